@@ -1,0 +1,139 @@
+namespace Tolvenix.Engine;
+
+/// <summary>
+/// One running instance of the engine: its scenes, clocks, input, services and the frame loop.
+/// Hosts (headless or windowed) own a runtime and call <see cref="Frame"/> once per frame.
+/// </summary>
+/// <remarks>
+/// <see cref="Current"/> is the runtime that static helpers (finding, singletons, the debug
+/// log) talk to. A new runtime becomes current; disposing it clears every class-wide event and
+/// singleton slot of the game so the next runtime starts clean.
+/// </remarks>
+public sealed partial class Runtime : IDisposable
+{
+    private static Runtime? s_current;
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IFixedStepService> _fixedServices = new();
+    private readonly List<IComponentObserver> _observers = new();
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        DataFolder = options.DataFolder;
+        Directory.CreateDirectory(DataFolder);
+        Logger = new Logger(options.LogToFile ? Path.Combine(DataFolder, "log.txt") : null, options.LogToConsole);
+        Clock = options.Clock ?? new SystemDeviceClock();
+        Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
+        Input = new Input();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        MessageQueue = new MessageQueue();
+        Scenes = new SceneManager(this);
+        Preferences = new Preferences(Path.Combine(DataFolder, "preferences.db"), Logger);
+        StaticState.Reset();
+        s_current = this;
+    }
+
+    /// <summary>The runtime static helpers talk to: the one created last and not yet disposed.</summary>
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No engine runtime is running.");
+    public static Runtime? CurrentOrNull => s_current;
+
+    public RuntimeOptions Options { get; }
+    public string DataFolder { get; }
+    public Logger Logger { get; }
+    public IDeviceClock Clock { get; set; }
+    public GameTime Time { get; }
+    public Input Input { get; }
+    public Screen Screen { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public MessageQueue MessageQueue { get; }
+    public SceneManager Scenes { get; }
+    public Preferences Preferences { get; }
+    public bool HasFocus { get; private set; } = true;
+    public bool QuitRequested { get; private set; }
+    public bool IsDisposed => _disposed;
+
+    /// <summary>The per-runtime service of type <typeparamref name="T"/>, made on first use.</summary>
+    public T GetService<T>(Func<Runtime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        if (made is IFixedStepService f)
+        {
+            _fixedServices.Add(f);
+            _fixedServices.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        }
+        if (made is IComponentObserver o) _observers.Add(o);
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Tells every live component that the application gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        Broadcast(static (c, f) => c.OnApplicationFocus(f), hasFocus);
+    }
+
+    /// <summary>Runs the quit callbacks of every live component and flags the host to stop.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Broadcast(static (c, _) => c.OnApplicationQuit(), false);
+        Preferences.Flush();
+    }
+
+    /// <summary>Asks the host to quit at the end of this frame (the game's own quit button).</summary>
+    public void RequestQuit() => _quitAtEndOfFrame = true;
+    private bool _quitAtEndOfFrame;
+
+    private readonly List<Component> _broadcastScratch = new();
+
+    private void Broadcast(Action<Component, bool> call, bool arg)
+    {
+        _broadcastScratch.Clear();
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.roots) CollectLive(root, _broadcastScratch);
+        foreach (var c in _broadcastScratch)
+        {
+            if (!c.liveEnabled) continue;
+            try { call(c, arg); } catch (Exception e) { Logger.Exception(e, c); }
+        }
+        _broadcastScratch.Clear();
+    }
+
+    private static void CollectLive(SceneObject o, List<Component> into)
+    {
+        if (!o.activeInHierarchy) return;
+        foreach (var c in o.components) if (c.liveEnabled) into.Add(c);
+        foreach (var child in o.Transform.children) CollectLive(child.SceneObject, into);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (s_current == this) s_current = this; // stay current while components tear down
+        foreach (var scene in Scenes.Loaded.ToArray())
+            foreach (var root in scene.roots.ToArray()) DestroyObject(root);
+        ProcessDestroys();
+        Tweens.Clear();
+        LeakedStaticSubscriptions = StaticState.FindSubscribed();
+        foreach (var leak in LeakedStaticSubscriptions) Logger.Warning("Still subscribed after teardown: " + leak);
+        foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
+        Preferences.Dispose();
+        StaticState.Reset();
+        Logger.Dispose();
+        _disposed = true;
+        if (s_current == this) s_current = null;
+    }
+
+    /// <summary>Class-wide events that still had handlers after every object was torn down.</summary>
+    public IReadOnlyList<string> LeakedStaticSubscriptions { get; private set; } = Array.Empty<string>();
+}

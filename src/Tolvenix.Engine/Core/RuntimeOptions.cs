@@ -1,0 +1,12 @@
+namespace Tolvenix.Engine;
+
+public sealed class RuntimeOptions
+{
+    public required string DataFolder { get; init; }
+    public float FixedDeltaTime { get; init; } = 0.02f;
+    public IDeviceClock? Clock { get; init; }
+    public bool LogToFile { get; init; } = true;
+    public bool LogToConsole { get; init; } = true;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
