@@ -1,0 +1,29 @@
+using Tolvenix.Engine;
+
+namespace TolvenixSDK;
+
+/// <summary>Frame-time overlay for test builds: smoothed frame time and rate at the top left.</summary>
+public partial class FPSOnScreen : Component, IUpdatable
+{
+    public float deltaTime;
+    private int _shownTenths = -1;
+
+    public void Update()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        int tenths = (int)MathF.Round(deltaTime * 10000f);
+        if (tenths == _shownTenths) return;
+        _shownTenths = tenths;
+        ShowText();
+    }
+
+    /// <summary>The overlay's text, e.g. "16.7 ms (60 fps)".</summary>
+    public string FormatText()
+    {
+        float msec = deltaTime * 1000f;
+        float fps = deltaTime > 0 ? 1f / deltaTime : 0f;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", msec, fps);
+    }
+
+    partial void ShowText();
+}

@@ -1,0 +1,64 @@
+using Tolvenix.Engine;
+
+namespace TolvenixSDK;
+
+/// <summary>
+/// Runs actions queued from any thread on the main thread, once per frame, in order.
+/// </summary>
+public class MainThreadDispatcher : Component, IUpdatable
+{
+    private static readonly Queue<Action> executionQueue = new();
+    [ResetOnNewRuntime] private static MainThreadDispatcher? instance;
+
+    /// <summary>The live dispatcher, found in the loaded scenes or made on the spot.</summary>
+    public static MainThreadDispatcher Instance()
+    {
+        if (instance != null && instance.IsAlive) return instance;
+        var rt = Runtime.Current;
+        var found = rt.FindFirst<MainThreadDispatcher>();
+        if (found != null) { instance = found; return found; }
+        var obj = rt.CreateObject("QuillonMainThreadDispatcher");
+        var made = obj.AddComponent<MainThreadDispatcher>();
+        instance = made;
+        return made;
+    }
+
+    public void Enqueue(IEnumerator<Wait> routine)
+    {
+        lock (executionQueue) executionQueue.Enqueue(() => StartRoutine(routine));
+    }
+
+    public void Enqueue(Action action) => Enqueue(ActionWrapper(action));
+
+    private static IEnumerator<Wait> ActionWrapper(Action action)
+    {
+        action();
+        yield return Wait.NextFrame;
+    }
+
+    public void Update()
+    {
+        lock (executionQueue)
+        {
+            while (executionQueue.Count > 0)
+            {
+                var a = executionQueue.Dequeue();
+                try { a(); } catch (Exception e) { Runtime.Logger.Exception(e, this); }
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance == null || !instance.IsAlive)
+        {
+            instance = this;
+            SceneObject.DontDestroyOnLoad();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
