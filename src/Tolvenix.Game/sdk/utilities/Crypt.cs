@@ -37,7 +37,12 @@ public static class Crypt
     private static TripleDES Create(string key)
     {
         var des = TripleDES.Create();
-        des.Key = MD5.HashData(Encoding.UTF8.GetBytes(key));
+        // Two-key Triple DES is K1|K2|K1; spelled out because some platform back ends take 24-byte keys only.
+        var k = MD5.HashData(Encoding.UTF8.GetBytes(key));
+        var full = new byte[24];
+        k.CopyTo(full, 0);
+        Array.Copy(k, 0, full, 16, 8);
+        des.Key = full;
         return des;
     }
 }

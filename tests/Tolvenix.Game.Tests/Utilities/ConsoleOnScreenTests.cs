@@ -1,0 +1,67 @@
+using Tolvenix.Engine;
+using TolvenixSDK;
+
+namespace Tolvenix.Game.Tests.Utilities;
+
+public class ConsoleOnScreenTests
+{
+    private static Log L(string m, LogType t = LogType.Log) => new() { count = 1, message = m, stackTrace = "", type = t };
+
+    private static ConsoleOnScreen MakeConsole(HeadlessHost host)
+    {
+        ConsoleOnScreen? console = null;
+        host.LoadScene("console", rt => console = rt.CreateObject("Console").AddComponent<ConsoleOnScreen>());
+        return console!;
+    }
+
+    [Fact]
+    public void IdenticalMessagesFold_DifferentOnesDoNot()
+    {
+        using var host = new HeadlessHost();
+        var console = MakeConsole(host);
+        console.ProcessLogItem(L("same")); console.ProcessLogItem(L("same")); console.ProcessLogItem(L("same"));
+        Assert.Single(console.logs);
+        Assert.Equal(3, console.logs[0].count);
+
+        console.Clear();
+        console.ProcessLogItem(L("a")); console.ProcessLogItem(L("b")); console.ProcessLogItem(L("a"));
+        Assert.Equal(3, console.logs.Count);
+        // Same text of another type is another entry.
+        console.ProcessLogItem(L("a", LogType.Warning));
+        Assert.Equal(4, console.logs.Count);
+    }
+
+    [Fact]
+    public void RestrictedCount_DropsTheOldest()
+    {
+        using var host = new HeadlessHost();
+        var console = MakeConsole(host);
+        console.restrictLogCount = true;
+        for (int i = 1; i <= 1001; i++) console.ProcessLogItem(L("message " + i));
+        Assert.Equal(1000, console.logs.Count);
+        Assert.Equal("message 2", console.logs[0].message);
+        Assert.Equal("message 1001", console.logs[^1].message);
+    }
+
+    [Fact]
+    public void LogFromAnotherThread_ArrivesOnTheNextFrame_AndBackQuoteToggles()
+    {
+        using var host = new HeadlessHost();
+        var console = MakeConsole(host);
+        host.Step();
+        Assert.True(console.isVisible);
+        var t = new Thread(() => host.Log.Warning("from a worker"));
+        t.Start(); t.Join();
+        host.Step();
+        Assert.Contains(console.logs, l => l.message == "from a worker" && l.type == LogType.Warning);
+        host.TapKey(Key.BackQuote);
+        Assert.False(console.isVisible);
+    }
+
+    [Fact]
+    public void LongMessage_IsShownCut()
+    {
+        var log = L(new string('x', Log.MaxMessageLength + 10));
+        Assert.Equal(Log.MaxMessageLength, log.GetTruncatedMessage().Length);
+    }
+}
