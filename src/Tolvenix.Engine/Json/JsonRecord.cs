@@ -1,0 +1,97 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tolvenix.Engine;
+
+/// <summary>
+/// JSON of plain records, in the form stored records and service answers use: compact, members
+/// in declaration order and named as declared (public instance fields, plus non-public fields
+/// marked <see cref="StoredAttribute"/>; properties are not members), absent strings as "",
+/// enums as numbers, floats in their shortest round-trip form.
+/// </summary>
+/// <remarks>
+/// The top level is always an object; wrap a list in a record (<c>{"Items":[...]}</c>) to store
+/// it. Reading keeps the defaults of missing members and ignores unknown ones. Bad text is not
+/// an exception: the read returns null (or the default) and logs a warning.
+/// </remarks>
+public static class JsonRecord
+{
+    private static readonly JsonWriterOptions s_compact = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+    };
+
+    private static readonly JsonWriterOptions s_pretty = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+        Indented = true,
+        IndentSize = 4,
+    };
+
+    private static readonly JsonDocumentOptions s_read = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>The JSON of <paramref name="record"/>; "{}" for null.</summary>
+    public static string ToJson(object? record, bool pretty = false)
+    {
+        if (record == null) return "{}";
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, pretty ? s_pretty : s_compact))
+            JsonRecordWriter.WriteRecord(w, record, record.GetType(), 0);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>A new <typeparamref name="T"/> read from <paramref name="text"/>, or null/default (with a warning) when the text is not a JSON object.</summary>
+    public static T? FromJson<T>(string? text)
+    {
+        var kind = JsonMembers.KindOf(typeof(T));
+        if (kind != JsonValueKind.Record)
+        {
+            Debug.LogWarning($"JSON cannot be read into {typeof(T).Name}: only records (classes or structs with fields) are supported.");
+            return default;
+        }
+        var record = JsonMembers.NewRecord(typeof(T));
+        return TryPopulate(text, record, typeof(T)) ? (T)record : default;
+    }
+
+    /// <summary>Reads <paramref name="text"/> into the existing <paramref name="record"/>; false (with a warning) on bad text, leaving it unchanged.</summary>
+    /// <remarks>For a struct, pass it boxed and read the box back.</remarks>
+    public static bool FromJsonOverwrite(string? text, object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return TryPopulate(text, record, record.GetType());
+    }
+
+    private static bool TryPopulate(string? text, object record, Type type)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Debug.LogWarning($"JSON for {type.Name} is empty.");
+            return false;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, s_read);
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+            {
+                Debug.LogWarning($"JSON for {type.Name} is not an object.");
+                return false;
+            }
+            JsonRecordReader.Populate(doc.RootElement, record);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            // The text itself stays out of the log: answers may carry tokens.
+            Debug.LogWarning($"JSON for {type.Name} cannot be read: {e.Message}");
+            return false;
+        }
+    }
+}
