@@ -1,0 +1,40 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.Scenes.Levels;
+
+/// <summary>A level as read from its file: header and grid.</summary>
+public sealed class LevelDefinition
+{
+    public required string File { get; init; }
+    public required string Id { get; init; }
+    public required string Name { get; init; }
+    public required IReadOnlyList<string> PaletteNames { get; init; }
+    public required IReadOnlyList<Color> Palette { get; init; }
+    public required IReadOnlyList<SolutionStep> Solution { get; init; }
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+    public required LevelCell[,] Cells { get; init; }
+    /// <summary>Header definitions of parameterised cells, by their character.</summary>
+    public required IReadOnlyDictionary<char, StoneSpawnerSpec> StoneSpawners { get; init; }
+    public required IReadOnlyDictionary<char, MovingTriggerSpec> MovingTriggers { get; init; }
+    /// <summary>Tutorial levels: tiles where the tutorial may ask for the first and the second portal.</summary>
+    public IReadOnlyList<GridPoint> TutorialFirst { get; init; } = Array.Empty<GridPoint>();
+    public IReadOnlyList<GridPoint> TutorialSecond { get; init; } = Array.Empty<GridPoint>();
+
+    public bool IsTutorial => TutorialFirst.Count > 0;
+
+    public LevelCell this[int column, int row] =>
+        column >= 0 && row >= 0 && column < Width && row < Height ? Cells[column, row] : default;
+
+    public LevelCell this[GridPoint p] => this[p.Column, p.Row];
+
+    public GridPoint Find(CourseElement element)
+    {
+        for (int r = 0; r < Height; r++)
+            for (int c = 0; c < Width; c++)
+                if (Cells[c, r].Element == element) return new GridPoint(c, r);
+        return new GridPoint(-1, -1);
+    }
+
+    public override string ToString() => Name + " (" + System.IO.Path.GetFileName(File) + ")";
+}
