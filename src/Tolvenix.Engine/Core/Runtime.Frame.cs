@@ -4,6 +4,9 @@ public sealed partial class Runtime
 {
     private float _fixedAccumulator;
 
+    /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
+    internal bool inFrame;
+
     /// <summary>Fixed steps run at most this many times per frame; the rest is dropped when behind.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
@@ -16,6 +19,7 @@ public sealed partial class Runtime
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Runtime));
         s_current = this;
+        inFrame = true;
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         MessageQueue.Deliver(this);
@@ -43,6 +47,7 @@ public sealed partial class Runtime
         ProcessDestroys();
         Scenes.ProcessPendingLoad();
         Time.EndFrame();
+        inFrame = false;
         if (_quitAtEndOfFrame) { _quitAtEndOfFrame = false; Quit(); }
     }
 

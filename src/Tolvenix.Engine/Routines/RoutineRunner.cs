@@ -52,7 +52,8 @@ public sealed class RoutineRunner
         if (!more || !r.IsRunning) { Stop(r); return false; }
         r.current = r.Body.Current;
         var t = _runtime.Time;
-        r.startedFrame = t.FrameCount;
+        // Between frames the next frame counts as the one after the yield.
+        r.startedFrame = _runtime.inFrame ? t.FrameCount : t.FrameCount - 1;
         switch (r.current.Kind)
         {
             case WaitKind.Seconds: r.resumeAt = t.Time + r.current.Seconds; break;
@@ -66,12 +67,14 @@ public sealed class RoutineRunner
     {
         var t = _runtime.Time;
         var w = r.current;
+        // Every wait lasts at least until the next frame, also one whose condition already holds.
+        if (t.FrameCount <= r.startedFrame) return false;
         switch (w.Kind)
         {
-            case WaitKind.NextFrame: return t.FrameCount > r.startedFrame;
+            case WaitKind.NextFrame: return true;
             case WaitKind.Frames: return --r.framesLeft <= 0;
-            case WaitKind.Seconds: return t.FrameCount > r.startedFrame && t.Time >= r.resumeAt - 1e-5;
-            case WaitKind.SecondsRealtime: return t.FrameCount > r.startedFrame && t.UnscaledTimeDouble >= r.resumeAt - 1e-6;
+            case WaitKind.Seconds: return t.Time >= r.resumeAt - 1e-5;
+            case WaitKind.SecondsRealtime: return t.UnscaledTimeDouble >= r.resumeAt - 1e-6;
             case WaitKind.Until: return w.Condition!();
             case WaitKind.While: return !w.Condition!();
             case WaitKind.Awaitable: return w.Awaitable!.IsDone;
