@@ -98,7 +98,17 @@ public sealed class Sequence
         if (!complete) { IsKilled = true; return; }
         IsKilled = true;
         if (!IsStarted) { IsStarted = true; Invoke(_onStart); }
-        foreach (var e in _tweens) if (!e.Done) { e.Done = true; e.Tween.Evaluate(e.Tween.Duration); }
+        // End values in the order the tweens would have ended, so of two tweens of one value
+        // the one that ends last wins, as it would in play.
+        while (true)
+        {
+            Entry? next = null;
+            foreach (var e in _tweens)
+                if (!e.Done && (next == null || e.At + e.Tween.Duration < next.At + next.Tween.Duration)) next = e;
+            if (next == null) break;
+            next.Done = true;
+            next.Tween.Evaluate(next.Tween.Duration);
+        }
         while (_nextCallback < _callbacks.Count) Invoke(_callbacks[_nextCallback++].callback);
         IsComplete = true;
         Invoke(_onComplete);
