@@ -3,6 +3,13 @@ namespace Tolvenix.Engine;
 public sealed partial class Runtime
 {
     private float _fixedAccumulator;
+    private readonly List<IPreUpdateService> _preUpdateServices = new();
+
+    /// <summary>Runs <paramref name="service"/> every frame before the fixed steps and updates.</summary>
+    public void AddPreUpdateService(IPreUpdateService service)
+    {
+        if (!_preUpdateServices.Contains(service)) _preUpdateServices.Add(service);
+    }
 
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     internal bool inFrame;
@@ -24,6 +31,10 @@ public sealed partial class Runtime
         Input.BeginFrame();
         MessageQueue.Deliver(this);
         RunStarts();
+        for (int i = 0; i < _preUpdateServices.Count; i++)
+        {
+            try { _preUpdateServices[i].PreUpdate(); } catch (Exception e) { Logger.Exception(e, null); }
+        }
 
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
