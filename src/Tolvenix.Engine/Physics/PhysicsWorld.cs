@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.LinearMath;
 
 namespace Tolvenix.Engine;
 
@@ -7,38 +8,103 @@ namespace Tolvenix.Engine;
 /// The runtime's physics: one Jitter2 world stepped once per fixed step, single-threaded and
 /// deterministic, with contact and trigger callbacks delivered on the main thread after it.
 /// </summary>
+/// <remarks>
+/// Colliders and bodies join the world when they go live (object active in the hierarchy,
+/// component enabled) and leave it when they stop being live; the contacts and overlaps they
+/// had end with an exit at the next step. Callbacks run after the step, never inside Jitter2,
+/// so handlers may create, destroy, enable and disable anything.
+/// </remarks>
 public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver, IDisposable
 {
+    /// <summary>Jitter2 advises steps of at most 1/60 s: the 0.02 s fixed step runs as two sub-steps.</summary>
+    public const int SubstepCount = 2;
+
     private readonly Runtime _runtime;
     private readonly World _world;
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private int _nextId;
+    private bool _disposed;
 
     public PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _world = new World();
-        _world.SolveMode = SolveMode.Deterministic;
-        _world.SubstepCount = 2;
-        _world.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = SubstepCount,
+            Gravity = new JVector(0, -9.81f, 0),
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+        _world.NarrowPhaseFilter = new FloorSeamFilter(_world);
+        _rayPre = RayPreFilter;
     }
 
+    /// <summary>Services step in this order; physics has nothing to wait for.</summary>
     public int Order => 0;
 
     public Vector3 Gravity { get => _world.Gravity; set => _world.Gravity = value; }
 
-    public void Step(float dt) => _world.Step(dt, false);
+    /// <summary>Physics steps taken so far.</summary>
+    public int StepCount { get; private set; }
 
-    public void ComponentLive(Component component, bool live) { }
+    /// <summary>The underlying Jitter2 world (tests and benchmarks).</summary>
+    internal World JitterWorld => _world;
 
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = false)
+    /// <summary>
+    /// One physics step of <paramref name="dt"/> seconds: transforms that code moved are copied
+    /// in, the world steps, poses are written back, then contact and trigger callbacks run.
+    /// </summary>
+    public void Step(float dt)
     {
-        hit = default;
-        return false;
+        if (_disposed || dt <= 0) return;
+        SyncStatics();
+        SyncBodiesIn(dt);
+        _world.Step(dt, false);
+        SyncBodiesOut();
+        StepCount++;
+        GatherContacts();
+        GatherTriggers();
+        DeliverEvents();
     }
 
-    internal void ColliderShapeChanged(Collider c) { }
-    internal void BodySettingsChanged(Rigidbody rb) { }
-    internal void BodyMassChanged(Rigidbody rb) { }
+    public void ComponentLive(Component component, bool live)
+    {
+        if (_disposed) return;
+        switch (component)
+        {
+            case Collider c:
+                if (live) AddCollider(c); else RemoveCollider(c);
+                break;
+            case Rigidbody rb:
+                if (live) AddBody(rb); else RemoveBody(rb);
+                break;
+        }
+    }
 
-    public void Dispose() => _world.Dispose();
+    internal void ColliderShapeChanged(Collider c)
+    {
+        if (!c.registered) return;
+        RemoveCollider(c);
+        AddCollider(c);
+    }
+
+    internal void BodySettingsChanged(Rigidbody rb)
+    {
+        if (rb.body != null) ApplyBodySettings(rb);
+    }
+
+    internal void BodyMassChanged(Rigidbody rb)
+    {
+        if (rb.body != null && !rb.IsKinematic) rb.body.SetMassInertia(rb.Mass);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
 }

@@ -21,12 +21,13 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private RigidbodyConstraints _constraints;
     private float _linearDamping;
-    private float _angularDamping = 0.05f;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
+    private float _angularDamping;
 
     internal PhysicsWorld? world;
     internal JBody? body;
+    internal Vector3 storedVelocity;
+    internal Vector3 storedAngularVelocity;
+    internal bool wasActive;
     internal long syncedVersion = -1;
     internal bool hasMovePosition;
     internal Vector3 movePosition;
@@ -52,10 +53,10 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity in units per second, world space.</summary>
     public Vector3 Velocity
     {
-        get => body != null ? (Vector3)body.Velocity : _velocity;
+        get => body != null ? (Vector3)body.Velocity : storedVelocity;
         set
         {
-            _velocity = value;
+            storedVelocity = value;
             if (body == null) return;
             body.Velocity = value;
             if (value != Vector3.Zero) body.SetActivationState(true);
@@ -65,10 +66,10 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second, world space.</summary>
     public Vector3 AngularVelocity
     {
-        get => body != null ? (Vector3)body.AngularVelocity : _angularVelocity;
+        get => body != null ? (Vector3)body.AngularVelocity : storedAngularVelocity;
         set
         {
-            _angularVelocity = value;
+            storedAngularVelocity = value;
             if (body == null) return;
             body.AngularVelocity = value;
             if (value != Vector3.Zero) body.SetActivationState(true);
@@ -109,7 +110,7 @@ public sealed class Rigidbody : Component
     /// <summary>Changes the velocity at once by <paramref name="impulse"/> / mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (body == null) { _velocity += impulse / _mass; return; }
+        if (body == null) { storedVelocity += impulse / _mass; return; }
         var i = (Jitter2.LinearMath.JVector)impulse;
         body.ApplyImpulse(i, true);
     }
