@@ -1,0 +1,10 @@
+namespace Tolvenix;
+
+public interface INetworkInterstitial
+{
+    void OnInitInterstitial();
+    void OnBeginLoadInterstitial();
+    bool IsInterstitialReady();
+    void ShowInterstitial();
+    bool IsInterstitialEnabled();
+}

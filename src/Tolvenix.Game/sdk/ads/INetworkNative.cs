@@ -1,0 +1,13 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+public interface INetworkNative
+{
+    void OnInitNative();
+    void LoadNative();
+    bool IsSupported();
+    void OnUpdateNative();
+    bool IsNativeLoaded();
+    Action? ShowNative(Component icon, Component label);
+}

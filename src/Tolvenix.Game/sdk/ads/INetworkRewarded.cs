@@ -1,0 +1,10 @@
+namespace Tolvenix;
+
+public interface INetworkRewarded
+{
+    void OnInitRewarded(Action onComplete, Action onClose);
+    void OnBeginLoadRewarded();
+    bool IsRewardedReady();
+    void ShowRewarded();
+    bool IsRewardedEnabled();
+}

@@ -1,0 +1,177 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+/// <summary>
+/// The mediation service in the advert queues: keeps one interstitial and one rewarded advert
+/// loaded, retries failed loads after 30 s of game time and reloads after every showing.
+/// </summary>
+public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewarded
+{
+    public const float RetryDelay = 30f;
+    private static readonly string[] MediatedNetworks = { "AdMob", "EngineAds", "AppLovin", "Facebook", "IronSource" };
+
+    public bool isInterstitialEnabled, isRewardedEnabled;
+    public volatile bool isInterstitialLoaded, isRewardedLoaded;
+    public volatile bool isInterstitialLoading, isRewardedLoading;
+    public Action? onComplete, onClose;
+    public string interstitialAdUnit = "", rewardedAdUnit = "";
+    public int lastTimeAdShown;
+    public bool isInited;
+
+    private static IMediationService Service => Mediation.Instance;
+
+    public void OnInitInterstitial()
+    {
+        interstitialAdUnit = SdkKeys.Get("mopub_interstitial");
+        isInterstitialEnabled = interstitialAdUnit.Length > 0;
+        isInterstitialLoading = false;
+        if (isInterstitialEnabled) Init(interstitialAdUnit);
+    }
+
+    private void Init(string adUnit)
+    {
+        if (isInited) return;
+        var networks = (string[])MediatedNetworks.Clone();
+        if (TolvenixLocator.getPlugin().CanShowPersonalizedAds) Service.GrantConsent();
+        else Service.RevokeConsent();
+        Service.InitializeSdk(new MediationConfiguration
+        {
+            AdUnitId = adUnit, MediatedNetworks = networks, AllowLegitimateInterest = false, LogLevel = 0,
+        });
+        Service.OnSdkInitializedEvent += OnSdkReady;
+    }
+
+    private void OnSdkReady(string adUnit)
+    {
+        if (isInterstitialEnabled) Service.LoadInterstitialPluginsForAdUnits(new[] { interstitialAdUnit });
+        if (isRewardedEnabled) Service.LoadRewardedVideoPluginsForAdUnits(new[] { rewardedAdUnit });
+        isInited = true;
+        LoadInterstitial();
+        LoadRewarded();
+    }
+
+    public void OnBeginLoadInterstitial()
+    {
+        Service.OnInterstitialFailedEvent += OnInterstitialFailed;
+        Service.OnInterstitialLoadedEvent += OnInterstitialLoaded;
+        Service.OnInterstitialExpiredEvent += OnInterstitialExpired;
+        Service.OnInterstitialDismissedEvent += OnInterstitialDismissed;
+    }
+
+    public bool IsInterstitialReady()
+    {
+        Debug.Log("MopubNetwork IsInterstitialReady");
+        return isInterstitialLoaded;
+    }
+
+    public void ShowInterstitial()
+    {
+        Debug.Log(nameof(MopubNetwork) + " interstitial show...");
+        lastTimeAdShown = 1;
+        Service.ShowInterstitialAd(interstitialAdUnit);
+    }
+
+    public bool IsInterstitialEnabled() => isInterstitialEnabled;
+
+    public void OnInitRewarded(Action onComplete, Action onClose)
+    {
+        this.onComplete = onComplete;
+        this.onClose = onClose;
+        rewardedAdUnit = SdkKeys.Get("mopub_rewarded");
+        isRewardedEnabled = rewardedAdUnit.Length > 0;
+        isRewardedLoading = false;
+    }
+
+    public void OnBeginLoadRewarded()
+    {
+        Service.OnRewardedVideoFailedEvent += OnRewardedFailed;
+        Service.OnRewardedVideoLoadedEvent += OnRewardedLoaded;
+        Service.OnRewardedVideoExpiredEvent += OnRewardedExpired;
+        Service.OnRewardedVideoClosedEvent += OnRewardedClosed;
+        Service.OnRewardedVideoReceivedRewardEvent += OnRewardedReceivedReward;
+    }
+
+    public bool IsRewardedReady() => isRewardedLoaded;
+
+    public void ShowRewarded()
+    {
+        Debug.Log(nameof(MopubNetwork) + " rewarded show...");
+        lastTimeAdShown = 2;
+        Service.ShowRewardedVideo(rewardedAdUnit);
+    }
+
+    public bool IsRewardedEnabled() => isRewardedEnabled;
+
+    public void LoadInterstitial()
+    {
+        if (isInterstitialLoading) return;
+        isInterstitialLoaded = false;
+        isInterstitialLoading = true;
+        Service.RequestInterstitialAd(interstitialAdUnit, "", "");
+        Debug.Log(nameof(MopubNetwork) + " interstitial ads begin to load...");
+    }
+
+    public void LoadRewarded()
+    {
+        if (isRewardedLoading) return;
+        isRewardedLoaded = false;
+        isRewardedLoading = true;
+        Service.RequestRewardedVideo(rewardedAdUnit, null, null, null, 99999, 99999, null);
+        Debug.Log(nameof(MopubNetwork) + " rewarded ads begin to load...");
+    }
+
+    public void LoadInterstitialIfNotLoaded() { if (!isInterstitialLoaded) LoadInterstitial(); }
+    public void LoadRewardedIfNotLoaded() { if (!isRewardedLoaded) LoadRewarded(); }
+
+    private void OnInterstitialLoaded(string adUnit)
+    {
+        if (adUnit != interstitialAdUnit) return;
+        isInterstitialLoading = false;
+        isInterstitialLoaded = true;
+        Debug.Log(nameof(MopubNetwork) + " interstitial ads loaded...");
+    }
+
+    private void OnInterstitialFailed(string adUnit, string error)
+    {
+        if (adUnit != interstitialAdUnit) return;
+        isInterstitialLoading = false;
+        TolvenixLocator.getPlugin().ExecuteWithDelay(RetryDelay, LoadInterstitialIfNotLoaded);
+        Debug.Log(nameof(MopubNetwork) + " interstitial ads failed to load... " + error);
+    }
+
+    private void OnInterstitialExpired(string adUnit) { if (adUnit == interstitialAdUnit) LoadInterstitial(); }
+    private void OnInterstitialDismissed(string adUnit) { if (adUnit == interstitialAdUnit) LoadInterstitial(); }
+
+    private void OnRewardedLoaded(string adUnit)
+    {
+        if (adUnit != rewardedAdUnit) return;
+        isRewardedLoading = false;
+        isRewardedLoaded = true;
+        Debug.Log(nameof(MopubNetwork) + " rewarded ads loaded...");
+    }
+
+    private void OnRewardedFailed(string adUnit, string error)
+    {
+        if (adUnit != rewardedAdUnit) return;
+        isRewardedLoading = false;
+        TolvenixLocator.getPlugin().ExecuteWithDelay(RetryDelay, LoadRewardedIfNotLoaded);
+        Debug.Log(nameof(MopubNetwork) + " rewarded ads failed to load... " + error);
+    }
+
+    private void OnRewardedExpired(string adUnit) { if (adUnit == rewardedAdUnit) LoadRewarded(); }
+
+    private void OnRewardedClosed(string adUnit)
+    {
+        if (adUnit != rewardedAdUnit) return;
+        onClose?.Invoke();
+        LoadRewarded();
+    }
+
+    private void OnRewardedReceivedReward(string adUnit, string label, float amount)
+    {
+        if (adUnit != rewardedAdUnit) return;
+        Debug.Log(nameof(MopubNetwork) + " rewarded shown...");
+        onComplete?.Invoke();
+    }
+}

@@ -1,0 +1,20 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+/// <summary>Hands out one analytics wrapper per network, made on first request.</summary>
+public static class AnalyticsFactory
+{
+    [ResetOnNewRuntime] private static DummyAnalytics? instanceDummyAnalytics;
+    [ResetOnNewRuntime] private static AmplitudeAnalytics? instanceAmplitudeAnalytics;
+    [ResetOnNewRuntime] private static TolvenixAnalytics? instanceTolvenixAnalytics;
+
+    public static AbstractAnalytics GetWrapperFor(AnalyticsNetwork network) => network switch
+    {
+        AnalyticsNetwork.Amplitude => instanceAmplitudeAnalytics ??= new AmplitudeAnalytics(),
+        AnalyticsNetwork.Tolvenix => instanceTolvenixAnalytics ??= new TolvenixAnalytics(),
+        _ => GetDummy(),
+    };
+
+    public static AbstractAnalytics GetDummy() => instanceDummyAnalytics ??= new DummyAnalytics();
+}
