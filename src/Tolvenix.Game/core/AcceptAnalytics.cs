@@ -1,0 +1,91 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Pawns;
+
+namespace Tolvenix;
+
+/// <summary>
+/// Turns the game's class-wide events into analytics events, sent through the SDK facade to
+/// the Amplitude network, and reports the session start and rewarded-advert requests.
+/// </summary>
+public class AcceptAnalytics : Singleton<AcceptAnalytics>
+{
+    public const string SessionStartEvent = "session_start";
+    public const string ShowingRewardedAdsEvent = "showing_rewarded_ads";
+    public const string PlayerRespawnEvent = "player_respawn";
+    public const string PlayerDeadEvent = "player_dead";
+    public const string LevelOpenedEvent = "level_opened";
+    public const string LevelPassedEvent = "level_passed";
+    public const string LevelNameKey = "levelName";
+
+    public bool sessionStartAccepted;
+
+    public bool SessionStartAccepted => sessionStartAccepted;
+
+    protected override void OnCreate()
+    {
+        sessionStartAccepted = false;
+        base.OnCreate();
+    }
+
+    protected override void OnEnable()
+    {
+        LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
+        LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
+        MovablePawn.OnSpawnEvent += MovablePawn_OnRespawnEvent;
+        MovablePawn.OnDiedEvent += MovablePawn_OnDiedEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+        LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
+        MovablePawn.OnSpawnEvent -= MovablePawn_OnRespawnEvent;
+        MovablePawn.OnDiedEvent -= MovablePawn_OnDiedEvent;
+    }
+
+    /// <summary>Once per launch: counts the session and sends "session_start".</summary>
+    public void SessionStart()
+    {
+        var owner = Instance ?? this;
+        if (owner.sessionStartAccepted) return;
+        PlayerProfile.Instance?.UserProperties.IncrementSessionNumber();
+        TolvenixLocator.getPlugin().SendEventForced(SessionStartEvent, AnalyticsNetwork.Amplitude);
+        owner.sessionStartAccepted = true;
+    }
+
+    /// <summary>A rewarded advert was asked for (shown or not).</summary>
+    public void ConfirmAds()
+    {
+        TolvenixLocator.getPlugin().SendEventForced(ShowingRewardedAdsEvent, AnalyticsNetwork.Amplitude);
+        Debug.Log(string.Format("AcceptAnalytics: confirmAds {0}", ShowingRewardedAdsEvent));
+    }
+
+    public void MovablePawn_OnRespawnEvent(object aSender)
+    {
+        TolvenixLocator.getPlugin().SendEventForced(PlayerRespawnEvent, AnalyticsNetwork.Amplitude);
+        Debug.Log("AcceptAnalytics: MovablePawn_OnRespawnEvent");
+    }
+
+    public void MovablePawn_OnDiedEvent(object aSender)
+    {
+        TolvenixLocator.getPlugin().SendEventForced(PlayerDeadEvent, AnalyticsNetwork.Amplitude);
+        Debug.Log("AcceptAnalytics: MovablePawn_OnDiedEvent");
+    }
+
+    public void LevelBase_OnEnabledEvent(object aSender)
+    {
+        var name = LevelName(aSender);
+        TolvenixLocator.getPlugin().SendEventForced(LevelOpenedEvent, new Dictionary<string, object> { [LevelNameKey] = name });
+        Debug.Log(string.Format("AcceptAnalytics: LevelBase_OnEnabledEvent. Key: levelName, Value: {0}", name));
+    }
+
+    public void LevelBase_OnPassedGlobalEvent(object aSender)
+    {
+        var name = LevelName(aSender);
+        TolvenixLocator.getPlugin().SendEventForced(LevelPassedEvent, new Dictionary<string, object> { [LevelNameKey] = name });
+        Debug.Log(string.Format("AcceptAnalytics: LevelBase_OnPassedGlobalEvent. Key: levelName, Value: {0}", name));
+    }
+
+    private static string LevelName(object aSender) => (aSender as LevelBase)?.SceneObject.Name ?? aSender?.ToString() ?? "";
+}

@@ -1,0 +1,55 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.Utility;
+
+/// <summary>
+/// Downloads the remote experiment list for the player profile and says when it is done; the
+/// profile parses the text. One download at a time; a new one abandons the old without its callback.
+/// </summary>
+public class ExperimentNetworkManager : Component
+{
+    /// <summary>Bodies above this many bytes are refused as if nothing came: the list is a few small records.</summary>
+    public const int MaxBodyBytes = 64 * 1024;
+
+    /// <summary>Scene setting: the experiment server's host, optionally with a path (the build's setting).</summary>
+    public string webAddress = "";
+    public string configFileName = "config.txt";
+
+    private WebRequest? request;
+
+    /// <summary>The body of the last completed request; "" while one runs and after a failure.</summary>
+    public string RequstResult { get; set; } = "";
+    public Routine? LoadingProcess { get; private set; }
+    public string FullAddress => string.Format("{0}/{1}", webAddress, configFileName);
+
+    public void BeginLoading(Action onComplete)
+    {
+        if (LoadingProcess != null)
+        {
+            StopRoutine(LoadingProcess);
+            request?.Abort();
+            request = null;
+        }
+        LoadingProcess = StartRoutine(Download(onComplete));
+    }
+
+    private IEnumerator<Wait> Download(Action onComplete)
+    {
+        RequstResult = "";
+        var current = request = WebRequest.Get(WebRequest.WithScheme(FullAddress), maxBodyBytes: MaxBodyBytes);
+        yield return Wait.For(current);
+        if (current.Result == WebResult.Success) RequstResult = current.Text;
+        else Debug.LogWarning("Experiment list not loaded from " + current.Url + ": " + current.Error);
+        if (ReferenceEquals(request, current)) request = null;
+        LoadingProcess = null;
+        onComplete?.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        // Routines stop with the object; the request goes with them.
+        request?.Abort();
+        request = null;
+        LoadingProcess = null;
+    }
+}

@@ -1,0 +1,80 @@
+using Tolvenix.Controllers;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.LevelsManagment;
+using Tolvenix.TimeControl;
+
+namespace Tolvenix;
+
+/// <summary>
+/// The scene registry: the scene's managers, found once when it is created, and the class-wide
+/// pause flag. The flag changes no clock; readers (the ball controller, the drag cursor) skip
+/// their work while it is set.
+/// </summary>
+public class GameInstance : Singleton<GameInstance>
+{
+    [ResetOnNewRuntime] private static bool s_isPaused;
+
+    public static event GameInstanceEventHandle? OnPauseEvent;
+    public static event GameInstanceEventHandle? OnResumeEvent;
+
+    public static bool IsPaused
+    {
+        get => s_isPaused;
+        set => s_isPaused = value;
+    }
+
+    /// <summary>The gameplay screen's controller (found by its type name; none when absent).</summary>
+    public Component? GameplayUiController { get; private set; }
+    public BusterManager? BusterManager { get; private set; }
+    public PortalsManager? PortalsManager { get; private set; }
+    public PortalTransformManager? PortalTransformManager { get; private set; }
+    public LevelSectionManager? LevelSectionManager { get; private set; }
+    public Camera? MainCamera { get; private set; }
+    public CursorControllerBase[] CursorControllers { get; private set; } = Array.Empty<CursorControllerBase>();
+    public FreeBallsTimeController? FreeBallsTimeController { get; private set; }
+    /// <summary>The rewarded-advert wrapper (found by its type name; none when absent).</summary>
+    public Component? ShowAdsWrapper { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var rt = Runtime;
+        CursorControllers = rt.FindAll<CursorControllerBase>().ToArray();
+        BusterManager = rt.FindFirst<BusterManager>();
+        PortalsManager = rt.FindFirst<PortalsManager>();
+        PortalTransformManager = rt.FindFirst<PortalTransformManager>();
+        LevelSectionManager = rt.FindFirst<LevelSectionManager>();
+        FreeBallsTimeController = rt.FindFirst<FreeBallsTimeController>();
+        MainCamera = Camera.MainOf(rt);
+        var all = rt.FindAll<Component>();
+        GameplayUiController = FirstNamed(all, "GameplayUiController");
+        ShowAdsWrapper = FirstNamed(all, "ShowAdsWrapper");
+    }
+
+    private static Component? FirstNamed(List<Component> all, string typeName)
+    {
+        foreach (var c in all)
+            for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+                if (t.Name == typeName) return c;
+        return null;
+    }
+
+    public void Pause()
+    {
+        IsPaused = true;
+        OnPauseEvent?.Invoke(this);
+    }
+
+    public void Resume()
+    {
+        IsPaused = false;
+        OnResumeEvent?.Invoke(this);
+    }
+
+    /// <summary>The main menu was shown: play pauses.</summary>
+    public void MainUiController_OnShowMainMenuEvent(object aSender) => Pause();
+
+    /// <summary>The gameplay panel was shown: play resumes.</summary>
+    public void MainUiController_OnShowGameplayEvent(object aSender) => Resume();
+}

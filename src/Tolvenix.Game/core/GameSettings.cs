@@ -1,0 +1,82 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+/// <summary>The player's settings, stored under "GameSettings".</summary>
+[Serializable]
+public class GameSettings
+{
+    public string currentVersion = "";
+    public bool soundsAreEnabled = true;
+    public int selectedCarID;
+
+    public bool SoundsAreEnabled
+    {
+        get => soundsAreEnabled;
+        set
+        {
+            soundsAreEnabled = value;
+            ApplyChanges();
+        }
+    }
+
+    /// <summary>The version under which experiment settings were applied; set without saving.</summary>
+    public string CurrentVersion
+    {
+        get => currentVersion ?? "";
+        set => currentVersion = value ?? "";
+    }
+
+    public int SelectedCarID => selectedCarID;
+
+    public void SaveSelectedCarID(int newID)
+    {
+        selectedCarID = newID;
+        Save();
+    }
+
+    public void Init()
+    {
+        Init(Load());
+        ApplyChanges();
+    }
+
+    /// <summary>Takes over the values of <paramref name="newSettings"/>, applies the volume and saves.</summary>
+    public void Init(GameSettings newSettings)
+    {
+        currentVersion = newSettings.currentVersion ?? "";
+        soundsAreEnabled = newSettings.soundsAreEnabled;
+        selectedCarID = newSettings.selectedCarID;
+        ApplyChanges();
+    }
+
+    public void ApplyChanges()
+    {
+        ApplyVolume();
+        Save();
+    }
+
+    public void SetDefaultValues()
+    {
+        soundsAreEnabled = true;
+        selectedCarID = 1;
+        ApplyChanges();
+    }
+
+    /// <summary>The stored settings, or first-launch defaults (saved before they are returned).</summary>
+    public GameSettings Load()
+    {
+        var stored = StoredRecords.Load<GameSettings>(PreferenceKeys.GameSettings);
+        if (stored != null) return stored;
+        var fresh = new GameSettings();
+        fresh.SetDefaultValues();
+        return fresh;
+    }
+
+    public void Save() => StoredRecords.Save(PreferenceKeys.GameSettings, this);
+
+    /// <summary>The global listener volume these settings ask for: 1 with sound, 0 without.</summary>
+    public float Volume => soundsAreEnabled ? 1f : 0f;
+
+    private void ApplyVolume() => GameVolume.Apply(Volume);
+}

@@ -1,0 +1,131 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Pawns;
+
+namespace Tolvenix;
+
+/// <summary>
+/// The game process: started on the first frame and whenever a section opens, restarted a
+/// delay after a lost ball, ended when the balance is empty or a section is passed.
+/// </summary>
+/// <remarks>
+/// States: idle (not in process, not alive), running (in process, alive), ball lost with a
+/// restart pending (in process, not alive), over (not in process). A game over does not cancel
+/// a pending delayed restart. Restart always resumes the pause flag; game over always sets it.
+/// </remarks>
+public class GameState : Singleton<GameState>, IFixedUpdatable
+{
+    public static event GameStateEventHandler? RestartGameProccessEvent;
+    public static event GameStateEventHandler? OnGameOverEvent;
+    public event GameStateEventHandler? ScoreUpdatedEvent;
+
+    public bool inProccess;
+    public bool isPlayerAlive;
+    public float restartDelayValue = 2.0f;
+    public bool beginGameProccessOnStart = true;
+    public float totalSecondsInSession;
+    public PlayerProfile? playerProfile;
+    public Sequence? delayRestartSequence;
+
+    public bool IsGameCyrcleInProcess
+    {
+        get => inProccess;
+        set => inProccess = value;
+    }
+
+    /// <summary>Seconds in the process, rounded to the nearest whole number, halves to even.</summary>
+    public int TotalSecondsInSession
+    {
+        get => (int)MathF.Round(totalSecondsInSession, MidpointRounding.ToEven);
+        set => totalSecondsInSession = value;
+    }
+
+    public bool IsPlayerAbleToPlay => (playerProfile ?? PlayerProfile.InstanceOrNull)?.MoneyBalance.CurrentValue > 0;
+
+    public bool IsPlayerWon => isPlayerAlive && IsPlayerAbleToPlay;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        playerProfile = PlayerProfile.Instance;
+    }
+
+    protected override void Start()
+    {
+        if (beginGameProccessOnStart) RestartGameprocess();
+    }
+
+    protected override void OnEnable()
+    {
+        LevelSection.SubscribePassedFirst(LevelSection_OnPassedEvent);
+        MoneyBalance.OnReachedMinimumEvent += MoneyBalance_OnReachedMinimumEvent;
+        MovablePawn.OnDiedEvent += OnPawnDied_EventHandle;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelSection.OnPassedEvent -= LevelSection_OnPassedEvent;
+        MoneyBalance.OnReachedMinimumEvent -= MoneyBalance_OnReachedMinimumEvent;
+        MovablePawn.OnDiedEvent -= OnPawnDied_EventHandle;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A restart must not run on a torn-down process.
+        delayRestartSequence?.Kill();
+        delayRestartSequence = null;
+    }
+
+    public void RestartGameprocess()
+    {
+        ScoreUpdatedEvent?.Invoke(this);
+        totalSecondsInSession = 0f;
+        inProccess = true;
+        isPlayerAlive = true;
+        GameInstance.Instance?.Resume();
+        RestartGameProccessEvent?.Invoke(this);
+    }
+
+    /// <summary>Runs <see cref="RestartGameprocess()"/> after <paramref name="withDelay"/> seconds, replacing a pending one.</summary>
+    public void RestartGameprocess(float withDelay)
+    {
+        delayRestartSequence?.Kill();
+        delayRestartSequence = Runtime.Tweens.Sequence()
+            .AppendInterval(withDelay)
+            .AppendCallback(RestartGameprocess);
+    }
+
+    public void GameOver()
+    {
+        inProccess = false;
+        GameInstance.Instance?.Pause();
+        OnGameOverEvent?.Invoke(this);
+    }
+
+    /// <summary>Back to the idle values, raising nothing.</summary>
+    public void Clear()
+    {
+        inProccess = false;
+        isPlayerAlive = true;
+        totalSecondsInSession = 0f;
+    }
+
+    /// <summary>A ball died: it costs one ball; the game ends at an empty balance, else restarts after the delay.</summary>
+    public void OnPawnDied_EventHandle(object aSender)
+    {
+        isPlayerAlive = false;
+        var balance = (playerProfile ??= PlayerProfile.Instance)?.MoneyBalance;
+        balance?.Decrease(1);
+        if (balance == null || balance.CurrentValue <= 0) GameOver();
+        else RestartGameprocess(restartDelayValue);
+    }
+
+    public void LevelSection_OnPassedEvent(object aSender) => GameOver();
+
+    public void MoneyBalance_OnReachedMinimumEvent(object aSender) => GameOver();
+
+    void IFixedUpdatable.FixedUpdate()
+    {
+        if (inProccess) totalSecondsInSession += Time.DeltaTime;
+    }
+}

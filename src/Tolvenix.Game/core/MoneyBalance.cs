@@ -1,0 +1,98 @@
+namespace Tolvenix;
+
+/// <summary>
+/// The player's balls: a value within a capacity, with bound events, stored as one JSON text
+/// under "MoneyBalance".
+/// </summary>
+/// <remarks>
+/// <see cref="Increase"/> and <see cref="Decrease"/> keep the value within the capacity;
+/// <see cref="UpdateBalance"/> and <see cref="UpdateMaxCapacity"/> do not. Bound events come
+/// before the increase or decrease event and are raised whenever the result sits on a bound.
+/// Every change is written to the store at once, so a killed process loses no ball earned or
+/// spent; <see cref="Init"/> holds the writes back until the stored balance is adopted.
+/// </remarks>
+[Serializable]
+public class MoneyBalance
+{
+    public static event MoneyBalanceEventHeader? OnReachedMinimumEvent;
+    public static event MoneyBalanceEventHeader? OnReachedMaximumEvent;
+    public static event MoneyBalanceEventHeader? OnIncreasedEvent;
+    public static event MoneyBalanceEventHeader? OnDecreasedEvent;
+
+    public int currentValue;
+    public IntRange balanceCapacity = new(0, 5);
+    public int defaultMaxValue = 20;
+
+    private bool _saveOnChange;
+
+    public int CurrentValue => currentValue;
+    public int MaxValue => balanceCapacity.max;
+
+    /// <summary>Adopts the stored value and capacity maximum, or the first-launch defaults.</summary>
+    public void Init()
+    {
+        _saveOnChange = false;
+        var loaded = Load();
+        if (loaded != null)
+        {
+            // The stored minimum and default are not adopted: the minimum is always 0.
+            UpdateMaxCapacity(loaded.balanceCapacity.max);
+            currentValue = loaded.currentValue;
+        }
+        else
+        {
+            currentValue = defaultMaxValue;
+            balanceCapacity = new IntRange(0, defaultMaxValue);
+        }
+        _saveOnChange = true;
+        Save();
+    }
+
+    /// <summary>The stored balance, or a default one when none (or no readable one) is stored. Nothing is saved.</summary>
+    public MoneyBalance Load()
+    {
+        var stored = StoredRecords.Load<MoneyBalance>(PreferenceKeys.MoneyBalanceField);
+        if (stored != null) return stored;
+        var fresh = new MoneyBalance();
+        fresh.SetDefaultValues();
+        return fresh;
+    }
+
+    public void SetDefaultValues()
+    {
+        currentValue = defaultMaxValue;
+        balanceCapacity = new IntRange(0, defaultMaxValue);
+    }
+
+    public void Increase(int byValue)
+    {
+        UpdateBalance(balanceCapacity.Clamp(currentValue + byValue));
+        OnIncreasedEvent?.Invoke(this);
+    }
+
+    public void Decrease(int byValue)
+    {
+        UpdateBalance(balanceCapacity.Clamp(currentValue - byValue));
+        OnDecreasedEvent?.Invoke(this);
+    }
+
+    /// <summary>Sets the value as given (unclamped) and raises the bound events it sits on.</summary>
+    public void UpdateBalance(int aNewValue)
+    {
+        currentValue = aNewValue;
+        if (_saveOnChange) Save();
+        if (aNewValue == balanceCapacity.min) OnReachedMinimumEvent?.Invoke(this);
+        // Read again: a handler of the minimum may have changed it.
+        if (currentValue == balanceCapacity.max) OnReachedMaximumEvent?.Invoke(this);
+    }
+
+    /// <summary>Sets the capacity to (0, <paramref name="aNewValue"/>); the value stays as it is.</summary>
+    public void UpdateMaxCapacity(int aNewValue)
+    {
+        balanceCapacity = new IntRange(0, aNewValue);
+        if (_saveOnChange) Save();
+        OnIncreasedEvent?.Invoke(this);
+    }
+
+    public void Save() => StoredRecords.Save(PreferenceKeys.MoneyBalanceField, this);
+}

@@ -1,0 +1,3 @@
+namespace Tolvenix;
+
+public delegate void MoneyBalanceEventHeader(object aSender);

@@ -1,0 +1,3 @@
+namespace Tolvenix.LevelsManagment;
+
+public delegate void LevelEventHandler(object aSender);
