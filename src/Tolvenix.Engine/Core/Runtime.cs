@@ -24,6 +24,7 @@ public sealed partial class Runtime : IDisposable
         Directory.CreateDirectory(DataFolder);
         Logger = new Logger(options.LogToFile ? Path.Combine(DataFolder, "log.txt") : null, options.LogToConsole);
         Clock = options.Clock ?? new SystemDeviceClock();
+        Settings = options.Settings ?? BuildSettings.Empty;
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
         Input = new Input();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
@@ -43,6 +44,7 @@ public sealed partial class Runtime : IDisposable
     public RuntimeOptions Options { get; }
     public string DataFolder { get; }
     public Logger Logger { get; }
+    public BuildSettings Settings { get; }
     public IDeviceClock Clock { get; set; }
     public GameTime Time { get; }
     public Input Input { get; }

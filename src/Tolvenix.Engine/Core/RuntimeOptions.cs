@@ -9,4 +9,6 @@ public sealed class RuntimeOptions
     public bool LogToConsole { get; init; } = true;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Build settings; none (every key at its default) unless given.</summary>
+    public BuildSettings? Settings { get; init; }
 }

@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private bool _ownsFolder;
 
-    public HeadlessHost(string? dataFolder = null, float frameLength = 1f / 60f, DateTime? clockStartUtc = null, bool logToConsole = false)
+    public HeadlessHost(string? dataFolder = null, float frameLength = 1f / 60f, DateTime? clockStartUtc = null, bool logToConsole = false, BuildSettings? settings = null)
     {
         if (dataFolder == null)
         {
@@ -19,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
         }
         FrameLength = frameLength;
         Clock = new ManualDeviceClock(clockStartUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Clock = Clock, LogToConsole = logToConsole });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Clock = Clock, LogToConsole = logToConsole, Settings = settings });
     }
 
     public Runtime Runtime { get; }
