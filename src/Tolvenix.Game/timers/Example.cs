@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Tolvenix;
 using Tolvenix.Engine;
 
-namespace Tolvenix;
+// The demonstration component lives in the global namespace: "Tolvenix.Example" is the namespace
+// of the SDK example scenes, and a type of that full name cannot sit beside it.
 
 /// <summary>
 /// Shows how the general controller is used and how a record is extended: a plain 10 s timer

@@ -1,4 +1,5 @@
 using Tolvenix.Engine;
+using TimerExample = global::Example;
 
 namespace Tolvenix.Game.Tests.Timers;
 
@@ -103,18 +104,18 @@ public class TimeControllerTests
         host.LoadScene("example", rt =>
         {
             controller = rt.CreateObject("Timers").AddComponent<TimeController>();
-            rt.CreateObject("Example").AddComponent<Example>();
+            rt.CreateObject("Example").AddComponent<TimerExample>();
         });
 
         host.Advance(11);
         var left = Assert.Single(controller!.GetTimers());
-        Assert.IsType<Example.CustomTimerObject>(left);
+        Assert.IsType<TimerExample.CustomTimerObject>(left);
         Assert.Equal(1, host.Runtime.Preferences.GetInt("Timer Count"));
 
         host.Advance(40);
         Assert.Single(controller.GetTimers());
         Assert.Single(host.Log.Recent, e => e.Message == "Custom timer handled");
-        Assert.True(((Example.CustomTimerObject)left).IsWaiting);
-        Assert.Equal(777, ((Example.CustomTimerObject)left).AdditionalInformation);
+        Assert.True(((TimerExample.CustomTimerObject)left).IsWaiting);
+        Assert.Equal(777, ((TimerExample.CustomTimerObject)left).AdditionalInformation);
     }
 }

@@ -1,4 +1,5 @@
 using Tolvenix.Engine;
+using TimerExample = global::Example;
 
 namespace Tolvenix.Game.Tests.Timers;
 
@@ -25,7 +26,7 @@ public class TimerRecordTests
     [Fact]
     public void CustomRecord_ComesBackThroughTheFactory_AsAPlainRecordWithoutItsExtraField()
     {
-        var custom = new Example.CustomTimerObject();
+        var custom = new TimerExample.CustomTimerObject();
         custom.Initialize(Now, Now + 50, new object?[] { 777 });
         custom.Stop();
 
@@ -62,7 +63,7 @@ public class TimerRecordTests
     [Fact]
     public void MapDeserialize_TakesDoublesOnly()
     {
-        var custom = new Example.CustomTimerObject();
+        var custom = new TimerExample.CustomTimerObject();
         custom.Deserialize(new Dictionary<string, object?> { ["TimeStart"] = 1.0, ["TimeEnd"] = 2.0, ["AdditionalInformation"] = 9 });
         Assert.Equal((1.0, 2.0, 9), (custom.TimeStart, custom.TimeEnd, custom.AdditionalInformation));
 
