@@ -1,8 +1,126 @@
+using System.Numerics;
 using Tolvenix.Engine;
 
 namespace Tolvenix.Environments;
 
-/// <summary>Carries a body from the portal it entered to the next portal of the cycle.</summary>
+/// <summary>
+/// Carries a body from the portal it entered to the next portal of the cycle: it sinks into
+/// the entry portal while squashed, is put under the receiving one, rises out of it and takes
+/// its shape back. One carrying at a time, and only while the set is complete.
+/// </summary>
+/// <remarks>
+/// With T = <see cref="teleportationDelay"/> the body sinks during [0, T/2], is squashed during
+/// [0.2, 0.2 + T/2], is handed over at T/2, rises during [T/2, T] and regains its scale during
+/// [0.2 + T/2, 0.2 + 3T/4]; the carrying ends at max(0.2 + 3T/4, T): 0.7625 s for T = 0.75.
+/// The body's rotation is never touched, so it leaves with the heading it came in with.
+/// </remarks>
 public class PortalTransformManager : Component
 {
+    private const float ScaleLead = 0.2f;
+    private static readonly Vector3 SquashDelta = new(-0.5f, 0.5f, -0.5f);
+
+    public float teleportationDelay = 0.75f;
+    public ParticleEffect? lightJumpParticle;
+    public ParticleEffect? glowParticle;
+
+    private bool isInProccess;
+    private Sequence? transformationSequence;
+    private PortalsManager? contextPortalsManager;
+    // The body of the latest carrying and where it ends, to finish it when it is cut short.
+    private Transform? carriedBody;
+    private Teleport? receivingPortal;
+
+    public bool IsInProccess => isInProccess;
+    public bool IsReady => contextPortalsManager != null && contextPortalsManager.IsFullQueue && !isInProccess;
+    /// <summary>Length of one carrying with the current <see cref="teleportationDelay"/>.</summary>
+    public float SequenceDuration => MathF.Max(ScaleLead + 0.75f * teleportationDelay, teleportationDelay);
+
+    protected override void OnCreate()
+    {
+        contextPortalsManager = GetComponent<PortalsManager>() ?? GameInstance.Instance?.PortalsManager;
+    }
+
+    protected override void OnEnable() => Teleport.OnBeginTransformationEvent += OnTransformation_EventHandle;
+    protected override void OnDisable() => Teleport.OnBeginTransformationEvent -= OnTransformation_EventHandle;
+
+    private void OnTransformation_EventHandle(object aSender, Transform aTargetTransform)
+    {
+        if (!IsReady) return;
+        var entry = aSender as Teleport;
+        var next = contextPortalsManager!.GetNextTeleport(entry);
+        if (next == null) return;
+        BeginTransformationSequence(aTargetTransform, entry, next);
+    }
+
+    private void BeginTransformationSequence(Transform body, Teleport? currentTeleport, Teleport nextTeleport)
+    {
+        if (transformationSequence != null && transformationSequence.IsActive)
+        {
+            transformationSequence.Kill(complete: true);
+            // Jumping to the end runs the hand-over after the rise's end value; put the cut-short
+            // body where a full carrying would have left it.
+            if (carriedBody != null && receivingPortal != null && carriedBody.SceneObject.IsAlive)
+                carriedBody.Position = ExitPoint(receivingPortal);
+        }
+
+        float t = teleportationDelay;
+        var collider = body.SceneObject.GetComponent<Collider>();
+        var rigidbody = body.SceneObject.GetComponent<Rigidbody>();
+        Vector3 scale = body.LocalScale;
+        Vector3 squashed = scale + SquashDelta;
+        Vector3 sinkTo = (currentTeleport != null ? currentTeleport.Transform.Position : body.Position) - Vector3.UnitY;
+        carriedBody = body;
+        receivingPortal = nextTeleport;
+
+        var sequence = Runtime.Tweens.Sequence();
+        sequence.OnStart(() =>
+        {
+            isInProccess = true;
+            if (collider != null) collider.Enabled = false;
+            StopBody(rigidbody);
+        });
+        sequence.Insert(0f, body.TweenPosition(sinkTo, t / 2f));
+        sequence.InsertCallback(t / 2f, () =>
+        {
+            nextTeleport.GetTransformedObject(body);
+            body.Position = UnderPoint(nextTeleport);
+            EnableVFX(nextTeleport, body);
+        });
+        sequence.Insert(ScaleLead, body.TweenScale(squashed, t / 2f));
+        // The rise reads both ends when it runs: the hand-over may turn the spawn point.
+        sequence.Insert(t / 2f, Tween.To(static () => 0f, p => body.Position = Vector3.Lerp(UnderPoint(nextTeleport), ExitPoint(nextTeleport), p), 1f, t / 2f));
+        sequence.Insert(ScaleLead + t / 2f, body.TweenScale(scale, t / 4f));
+        sequence.InsertCallback(SequenceDuration, () =>
+        {
+            isInProccess = false;
+            // Gravity kept pulling while the tweens held the body; it leaves at rest.
+            StopBody(rigidbody);
+            if (collider != null) collider.Enabled = true;
+        });
+        transformationSequence = sequence;
+    }
+
+    private void EnableVFX(Teleport newTeleport, Transform aTargetInTeleport)
+    {
+        if (glowParticle != null) glowParticle.StartColor = newTeleport.CurrentColor;
+        if (lightJumpParticle != null)
+        {
+            lightJumpParticle.Clear();
+            var fx = lightJumpParticle.Transform;
+            fx.Position = newTeleport.Transform.Position;
+            var back = -aTargetInTeleport.Forward;
+            if (back.LengthSquared() > 1e-6f) fx.Rotation = MathUtil.LookRotation(back, Vector3.UnitY);
+            lightJumpParticle.Play();
+        }
+    }
+
+    private static void StopBody(Rigidbody? rigidbody)
+    {
+        if (rigidbody == null) return;
+        rigidbody.Velocity = Vector3.Zero;
+        rigidbody.AngularVelocity = Vector3.Zero;
+    }
+
+    private static Vector3 UnderPoint(Teleport portal) => portal.Transform.Position - Vector3.UnitY;
+    private static Vector3 ExitPoint(Teleport portal) => portal.SpawnTransform.Position + Vector3.UnitY * 0.5f;
 }

@@ -1,8 +1,203 @@
+using System.Numerics;
+using Tolvenix.Controllers;
 using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Utility;
 
 namespace Tolvenix.Environments;
 
-/// <summary>The set of standing portals: palette, free colours, cycle order, completeness.</summary>
+/// <summary>
+/// The set of standing portals: hands portals out to the cursor, gives each new one the first
+/// free palette colour, keeps the cycle along which bodies travel (the order of putting down)
+/// and declares the set complete when it holds one portal per palette colour.
+/// </summary>
 public class PortalsManager : Component
 {
+    /// <summary>Raised once per released portal, after it has been counted in again.</summary>
+    public static event PortalsManagerEventHandler? OnPortalPlacedEvent;
+    /// <summary>Raised by every state update that finds the set complete; handlers are idempotent.</summary>
+    public static event PortalsManagerEventHandler? OnFullQueueEvent;
+
+    /// <summary>The palette: one portal per entry makes a complete set; free colours go in this order.</summary>
+    public List<Color> defaultColorsList = new();
+
+    private List<Teleport>? activeTeleportList;
+    private Teleport? draggingTeleport;
+    private Teleport? currentTeleport;
+    private ObjectPoolManager? objectPool;
+    private Transform? cameraTransform;
+    private static readonly List<StaticPortalPlatform> s_platforms = new();
+
+    public int Count => activeTeleportList?.Count ?? 0;
+    public bool IsFullQueue => defaultColorsList.Count == Count;
+    /// <summary>The standing portals in cycle order.</summary>
+    public IReadOnlyList<Teleport> ActiveTeleports => (IReadOnlyList<Teleport>?)activeTeleportList ?? Array.Empty<Teleport>();
+    public Teleport? DraggingTeleport => draggingTeleport;
+    public Teleport? CurrentTeleport => currentTeleport;
+
+    protected override void OnCreate()
+    {
+        objectPool = GetComponent<ObjectPoolManager>();
+        activeTeleportList = new List<Teleport>();
+        cameraTransform = Camera.Main?.Transform;
+        Init();
+    }
+
+    protected override void OnEnable()
+    {
+        LevelBase.OnEnabledEvent += RestartGameProccess_EventHandle;
+        CursorControllerBase.OnPickingUpEvent += CursorControllerBase_OnPickingUpEvent;
+        CursorControllerBase.OnPullingDownEvent += CursorControllerBase_OnPullingDownEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= RestartGameProccess_EventHandle;
+        CursorControllerBase.OnPickingUpEvent -= CursorControllerBase_OnPickingUpEvent;
+        CursorControllerBase.OnPullingDownEvent -= CursorControllerBase_OnPullingDownEvent;
+    }
+
+    /// <summary>Starts a new set from the fixed portals of the scene.</summary>
+    public void Init()
+    {
+        Clear();
+        s_platforms.Clear();
+        Runtime.FindAll(s_platforms);
+        foreach (var platform in s_platforms)
+            if (platform.LinkedPortal != null) activeTeleportList!.Add(platform.LinkedPortal);
+        s_platforms.Clear();
+    }
+
+    /// <summary>Returns every placed portal to the pool and empties the set; fixed portals stay.</summary>
+    public void Clear()
+    {
+        activeTeleportList ??= new List<Teleport>();
+        foreach (var portal in activeTeleportList)
+            if (portal != null && !portal.IsFixed) Recycle(portal);
+        activeTeleportList.Clear();
+    }
+
+    /// <summary>
+    /// The portal for a new pick-up: a fresh one in the first free colour while the set is
+    /// incomplete, otherwise the next standing portal of the cycle, taken off its tile.
+    /// </summary>
+    public Teleport? GetTeleport()
+    {
+        activeTeleportList ??= new List<Teleport>();
+        if (IsFullQueue)
+        {
+            // Fixed portals are part of the cycle but never leave their platform.
+            for (int tries = 0; tries < activeTeleportList.Count; tries++)
+            {
+                var next = GetNextTeleport(currentTeleport);
+                if (next == null) return null;
+                if (next.IsFixed) continue;
+                next.Tile?.Clear();
+                return next;
+            }
+            return null;
+        }
+        var fresh = GetNewTeleport();
+        if (fresh != null && !activeTeleportList.Contains(fresh)) activeTeleportList.Add(fresh);
+        return fresh;
+    }
+
+    /// <summary>The portal after <paramref name="aCurrentTeleport"/> in the cycle, wrapping; becomes the cycle position.</summary>
+    public Teleport? GetNextTeleport(Teleport? aCurrentTeleport)
+    {
+        activeTeleportList ??= new List<Teleport>();
+        int n = activeTeleportList.Count;
+        if (n == 0)
+        {
+            Debug.LogError("PortalsManager: no standing portal to take the next one from.");
+            return null;
+        }
+        int i = aCurrentTeleport == null ? -1 : activeTeleportList.IndexOf(aCurrentTeleport);
+        currentTeleport = i < n - 1 ? activeTeleportList[i + 1] : activeTeleportList[0];
+        return currentTeleport;
+    }
+
+    /// <summary>Takes the portal out of the set and back to the pool.</summary>
+    public void Remove(Teleport? targetTeleport)
+    {
+        if (targetTeleport == null) return;
+        activeTeleportList?.Remove(targetTeleport);
+        if (!targetTeleport.IsFixed) Recycle(targetTeleport);
+    }
+
+    /// <summary>Shows the ready effect on every standing portal exactly while the set is complete.</summary>
+    public void UpdatePortalsState()
+    {
+        activeTeleportList ??= new List<Teleport>();
+        bool full = IsFullQueue;
+        SetPortalsActive(full);
+        if (full) OnFullQueueEvent?.Invoke(this);
+    }
+
+    private Teleport? GetNewTeleport()
+    {
+        if (objectPool == null)
+        {
+            Debug.LogError("PortalsManager: no object pool of portals on " + Name);
+            return null;
+        }
+        var obj = objectPool.GetNewObject();
+        var portal = obj?.GetComponent<Teleport>();
+        if (portal == null) return null;
+        // Out of sight until the cursor takes it.
+        cameraTransform ??= Camera.Main?.Transform;
+        if (cameraTransform != null) portal.Transform.Position = cameraTransform.Position + cameraTransform.Up * 100f;
+        portal.Init(GetAvaliableColor());
+        return portal;
+    }
+
+    private Color GetAvaliableColor()
+    {
+        if (defaultColorsList.Count == 0)
+        {
+            Debug.LogError("PortalsManager: the palette is empty; it needs at least one colour.");
+            return Color.Clear;
+        }
+        foreach (var color in defaultColorsList)
+        {
+            bool used = false;
+            foreach (var portal in activeTeleportList!)
+                if (portal != null && portal.CurrentColor == color) { used = true; break; }
+            if (!used) return color;
+        }
+        return Color.Clear;
+    }
+
+    private void SetPortalsActive(bool isActive)
+    {
+        foreach (var portal in activeTeleportList!)
+            if (portal != null && portal.IsAlive) portal.SetActive(isActive);
+    }
+
+    private void Recycle(Teleport portal)
+    {
+        portal.Tile?.Clear();
+        if (objectPool != null) objectPool.HideObject(portal.SceneObject);
+        else portal.SceneObject.SetActive(false);
+    }
+
+    private void CursorControllerBase_OnPickingUpEvent(object aSender)
+    {
+        if (aSender is not CursorControllerBase cursor) return;
+        draggingTeleport = cursor.CurrentTeleport;
+        if (draggingTeleport != null) activeTeleportList?.Remove(draggingTeleport);
+        UpdatePortalsState();
+    }
+
+    private void CursorControllerBase_OnPullingDownEvent(object aSender)
+    {
+        if (aSender is not CursorControllerBase || draggingTeleport == null) return;
+        activeTeleportList ??= new List<Teleport>();
+        if (!activeTeleportList.Contains(draggingTeleport)) activeTeleportList.Add(draggingTeleport);
+        draggingTeleport = null;
+        UpdatePortalsState();
+        OnPortalPlacedEvent?.Invoke(this);
+    }
+
+    private void RestartGameProccess_EventHandle(object aSender) => Init();
 }

@@ -1,0 +1,4 @@
+namespace Tolvenix.Controllers;
+
+/// <summary>Raised by a cursor controller; <paramref name="aSender"/> is the controller.</summary>
+public delegate void CursorControllerEventHandle(object aSender);

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Tolvenix.Controllers;
+using Tolvenix.Engine;
+using Tolvenix.Utility;
+
+namespace Tolvenix.Environments;
+
+/// <summary>
+/// The portal assets and the pieces a level or scene builder places: floor tiles, fixed portal
+/// platforms, the managers' object and the placing cursor. Positions are the centre of a tile's
+/// top face; one tile is <see cref="TileSize"/> square.
+/// </summary>
+/// <remarks>
+/// Works inside a scene build and outside one: each piece is assembled inactive and switched on
+/// at the end, so its components are created with their settings in place.
+/// </remarks>
+public static class PortalsKit
+{
+    public const float TileSize = 1f;
+    public const float TileThickness = 0.2f;
+    /// <summary>Height of a tile's portal socket above its top face.</summary>
+    public const float TileSocketHeight = 0.02f;
+    /// <summary>Radius of a portal's trigger; a ball touches it when its centre comes within this plus its own radius.</summary>
+    public const float TriggerRadius = 0.3f;
+    public const float TriggerHeight = 0.6f;
+    /// <summary>
+    /// How far ahead of the receiving portal, along the body's heading, a carried body comes out:
+    /// clear of the trigger for a ball of radius up to 0.5, on the next tile of a 1-unit grid.
+    /// </summary>
+    public const float SpawnDistance = 0.85f;
+    /// <summary>Height of the cursor's socket (where a held portal hangs) above the point under the pointer.</summary>
+    public const float CursorSocketHeight = 0.6f;
+
+    public const string GroundTag = "Ground";
+    public const string TeleportTag = "Teleport";
+    public const string CursorTag = "Cursor";
+
+    private static readonly Color TileColor = new(0.78f, 0.8f, 0.84f);
+    private static readonly Color PlatformColor = new(0.36f, 0.38f, 0.44f);
+    private static readonly Color PortalInside = new(0.06f, 0.07f, 0.1f);
+
+    /// <summary>The pooled portal: a coloured ring with a trigger volume and a spawn point.</summary>
+    public static readonly Template Portal = new("Portal", BuildPortal);
+
+    /// <summary>A floor tile at <paramref name="topCentre"/> that takes one portal.</summary>
+    public static TileGround PlaceFloorTile(Vector3 topCentre, SceneObject? parent = null, string name = "TileGround")
+    {
+        var root = Begin(name, parent, topCentre);
+        root.Tag = GroundTag;
+        AddSlab(root, TileColor);
+        var socket = Runtime.Current.CreateObject("PortalSocket", root);
+        socket.Transform.LocalPosition = new Vector3(0, TileSocketHeight, 0);
+        var tile = root.AddComponent<TileGround>();
+        tile.portalSocket = socket.Transform;
+        root.SetActive(true);
+        return tile;
+    }
+
+    /// <summary>A fixed portal in <paramref name="color"/> standing at <paramref name="topCentre"/>; never picked up.</summary>
+    public static StaticPortalPlatform PlaceFixedPortal(Vector3 topCentre, Color color, SceneObject? parent = null, string name = "StaticPortalPlatform")
+    {
+        var root = Begin(name, parent, topCentre);
+        root.IsStatic = true;
+        AddSlab(root, PlatformColor);
+        var portalObject = Runtime.Current.CreateObject("Portal", root);
+        portalObject.Transform.LocalPosition = new Vector3(0, TileSocketHeight, 0);
+        portalObject.IsStatic = true;
+        BuildPortal(portalObject);
+        var platform = root.AddComponent<StaticPortalPlatform>();
+        platform.portalColor = color;
+        platform.teleport = portalObject.GetComponent<Teleport>();
+        root.SetActive(true);
+        return platform;
+    }
+
+    /// <summary>
+    /// One object with the portals manager, its pool of <paramref name="poolSize"/> portals and the
+    /// carrying manager (with its glow and burst effects).
+    /// </summary>
+    public static PortalsManager CreateManagers(IEnumerable<Color> palette, int poolSize = 6, SceneObject? parent = null)
+    {
+        var root = Begin("PortalsManager", parent, Vector3.Zero);
+        var pool = root.AddComponent<ObjectPoolManager>();
+        pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = Portal, PoolSize = poolSize } };
+        var manager = root.AddComponent<PortalsManager>();
+        manager.defaultColorsList = new List<Color>(palette);
+        var carrier = root.AddComponent<PortalTransformManager>();
+        carrier.glowParticle = AddEffect(root, "Glow", loop: true, rate: 12f);
+        carrier.lightJumpParticle = AddEffect(root, "LightJump", loop: false, rate: 0f, burst: 24);
+        root.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>The placing cursor, tagged "Cursor", with its socket and the failed-placement effect.</summary>
+    public static TapAndDragCursorController CreateCursor(SceneObject? parent = null)
+    {
+        var root = Begin("PortalCursor", parent, Vector3.Zero);
+        root.Tag = CursorTag;
+        root.Layer = Layers.IgnoreRaycast;
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var socket = Runtime.Current.CreateObject("PortalSocket", root);
+        socket.Transform.LocalPosition = new Vector3(0, CursorSocketHeight, 0);
+        socket.Layer = Layers.IgnoreRaycast;
+        var marker = Runtime.Current.CreateObject("Marker", root);
+        marker.Layer = Layers.IgnoreRaycast;
+        marker.Transform.LocalScale = new Vector3(0.3f, 0.01f, 0.3f);
+        var mesh = marker.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Cylinder;
+        mesh.Color = new Color(1, 1, 1, 0.6f);
+
+        var failed = Runtime.Current.CreateObject("FailedToPlace", parent);
+        failed.Layer = Layers.IgnoreRaycast;
+        var failedEffect = failed.AddComponent<ParticleEffect>();
+        failedEffect.Loop = false;
+        failedEffect.PlayOnAwake = false;
+        failedEffect.EmissionRate = 0f;
+        failedEffect.AddBurst(0f, 16);
+        failedEffect.StartColor = new Color(0.35f, 0.35f, 0.38f);
+
+        var cursor = root.AddComponent<TapAndDragCursorController>();
+        cursor.groundTag = GroundTag;
+        cursor.portalSocketTransform = socket.Transform;
+        cursor.failedToPlaceParticle = failedEffect;
+        // The glide ends at the height the tile's socket snaps the portal to.
+        cursor.pullDownHeight = TileSocketHeight;
+        root.SetActive(true);
+        return cursor;
+    }
+
+    private static void BuildPortal(SceneObject root)
+    {
+        var rt = root.Runtime;
+        root.Tag = TeleportTag;
+        var trigger = root.AddComponent<CylinderCollider>();
+        trigger.Radius = TriggerRadius;
+        trigger.Height = TriggerHeight;
+        trigger.Center = new Vector3(0, TriggerHeight / 2f, 0);
+        trigger.IsTrigger = true;
+
+        var ring = rt.CreateObject("Ring", root);
+        ring.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+        ring.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
+        var ringMesh = ring.AddComponent<MeshRenderer>();
+        ringMesh.Shape = PrimitiveShape.Torus;
+
+        var inside = rt.CreateObject("Inside", root);
+        inside.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        inside.Transform.LocalScale = new Vector3(0.62f, 0.02f, 0.62f);
+        var insideMesh = inside.AddComponent<MeshRenderer>();
+        insideMesh.Shape = PrimitiveShape.Cylinder;
+        insideMesh.Color = PortalInside;
+
+        var swirl = AddEffect(root, "Swirl", loop: true, rate: 8f);
+        swirl.SceneObject.SetActive(false);
+
+        var ready = rt.CreateObject("Ready", root);
+        var halo = rt.CreateObject("Halo", ready);
+        halo.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        halo.Transform.LocalScale = new Vector3(1.05f, 0.6f, 1.05f);
+        var haloMesh = halo.AddComponent<MeshRenderer>();
+        haloMesh.Shape = PrimitiveShape.Torus;
+        haloMesh.Color = new Color(1, 1, 1, 0.45f);
+        haloMesh.EmissiveColor = new Color(0.9f, 0.9f, 0.9f);
+        var readyEffect = ready.AddComponent<ParticleEffect>();
+        readyEffect.EmissionRate = 14f;
+        readyEffect.ShapeRadius = 0.35f;
+        readyEffect.StartSpeed = 0.6f;
+        ready.SetActive(false);
+
+        var cueObject = rt.CreateObject("Cue", root);
+        var cue = cueObject.AddComponent<PortalShapeCue>();
+        cue.pips = new MeshRenderer[PortalColors.Standard.Count];
+        for (int i = 0; i < cue.pips.Length; i++)
+        {
+            var pip = rt.CreateObject("Pip" + (i + 1), cueObject);
+            pip.Transform.LocalScale = new Vector3(0.09f);
+            var pipMesh = pip.AddComponent<MeshRenderer>();
+            pipMesh.Shape = PrimitiveShape.Sphere;
+            cue.pips[i] = pipMesh;
+            pip.SetActive(false);
+        }
+
+        var pivot = rt.CreateObject("SpawnPivot", root);
+        var spawn = rt.CreateObject("Spawn", pivot);
+        spawn.Transform.LocalPosition = new Vector3(0, 0, SpawnDistance);
+
+        var teleport = root.AddComponent<Teleport>();
+        teleport.spawnTransform = spawn.Transform;
+        teleport.spawnPivot = pivot.Transform;
+        teleport.mainPortalParticle = swirl;
+        teleport.onEnabledParticle = readyEffect;
+        teleport.colorRenderers = new[] { ringMesh };
+        teleport.shapeCue = cue;
+    }
+
+    private static SceneObject Begin(string name, SceneObject? parent, Vector3 position)
+    {
+        var root = Runtime.Current.CreateObject(name, parent);
+        root.SetActive(false);
+        root.Transform.Position = position;
+        return root;
+    }
+
+    private static void AddSlab(SceneObject root, Color color)
+    {
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(TileSize, TileThickness, TileSize);
+        collider.Center = new Vector3(0, -TileThickness / 2f, 0);
+        var slab = root.Runtime.CreateObject("Slab", root);
+        slab.Transform.LocalPosition = new Vector3(0, -TileThickness / 2f, 0);
+        slab.Transform.LocalScale = new Vector3(TileSize * 0.96f, TileThickness, TileSize * 0.96f);
+        var mesh = slab.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Box;
+        mesh.Color = color;
+    }
+
+    private static ParticleEffect AddEffect(SceneObject parent, string name, bool loop, float rate, int burst = 0)
+    {
+        var obj = parent.Runtime.CreateObject(name, parent);
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Loop = loop;
+        effect.PlayOnAwake = loop;
+        effect.EmissionRate = rate;
+        if (burst > 0) effect.AddBurst(0f, burst);
+        return effect;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Environments;
+
+/// <summary>
+/// A portal: a trigger volume that asks for a body to be carried to the next portal of the set
+/// once the set is complete, and holds the one body waiting inside it until then.
+/// </summary>
+public class Teleport : Component, ITriggerHandler
+{
+    /// <summary>A body is to be carried away from the raising portal.</summary>
+    public static event TeleportTransformationEventHandler? OnBeginTransformationEvent;
+    /// <summary>The raising portal has just put a carried body at its spawn point.</summary>
+    public static event TeleportTransformationEventHandler? OnEndTransformationEvent;
+
+    /// <summary>Where a carried body reappears; falls back to the portal itself when unset.</summary>
+    public Transform? spawnTransform;
+    /// <summary>
+    /// Optional parent of <see cref="spawnTransform"/>, turned about the vertical to face the
+    /// arriving body's heading, so the body comes out ahead of the portal and rolls away from it
+    /// instead of back into it.
+    /// </summary>
+    public Transform? spawnPivot;
+    public List<string> ingoreTeleportationList = new() { "Teleport", "Cursor" };
+    public ParticleEffect? mainPortalParticle;
+    /// <summary>The ready effect; its object is shown while the set is complete.</summary>
+    public ParticleEffect? onEnabledParticle;
+    public ParticleEffect[] particleSystems = Array.Empty<ParticleEffect>();
+    /// <summary>Meshes drawn in the portal's colour (the ring).</summary>
+    public MeshRenderer[] colorRenderers = Array.Empty<MeshRenderer>();
+    /// <summary>Optional colour-independent marker of the palette entry.</summary>
+    public PortalShapeCue? shapeCue;
+
+    private SceneObject? delayedBody;
+    private Collider? contextCollider;
+    private static readonly List<ParticleEffect> s_found = new();
+
+    public Color CurrentColor { get; private set; } = Color.White;
+    public Transform SpawnTransform => spawnTransform ?? Transform;
+    /// <summary>The body waiting inside while the set is incomplete, if any.</summary>
+    public SceneObject? DelayedBody => delayedBody;
+    /// <summary>The tile this portal stands on; kept by <see cref="TileGround"/>.</summary>
+    public TileGround? Tile { get; internal set; }
+    /// <summary>Fixed portals belong to a platform and never go to a pool.</summary>
+    public bool IsFixed => SceneObject.IsStatic || SceneObject.GetComponentInParent<StaticPortalPlatform>() != null;
+
+    protected override void OnCreate()
+    {
+        contextCollider = GetComponent<Collider>();
+        if (contextCollider != null) contextCollider.IsTrigger = true;
+        FillParticleSystems();
+    }
+
+    protected override void OnEnable() => PortalsManager.OnFullQueueEvent += PortalsManager_OnFullQueueEvent;
+    protected override void OnDisable() => PortalsManager.OnFullQueueEvent -= PortalsManager_OnFullQueueEvent;
+
+    /// <summary>Prepares the portal for use in <paramref name="aNewColor"/>, ready effect hidden.</summary>
+    public void Init(Color aNewColor)
+    {
+        delayedBody = null;
+        CurrentColor = aNewColor;
+        FillParticleSystems();
+        foreach (var effect in particleSystems)
+            if (effect != null) effect.StartColor = aNewColor;
+        foreach (var mesh in colorRenderers)
+        {
+            if (mesh == null) continue;
+            mesh.Color = aNewColor;
+            mesh.EmissiveColor = aNewColor * 0.35f;
+        }
+        shapeCue?.Show(aNewColor);
+        mainPortalParticle?.SceneObject.SetActive(true);
+        SetActive(false);
+    }
+
+    /// <summary>Shows or hides the ready effect; nothing else changes.</summary>
+    public void SetActive(bool isActive) => onEnabledParticle?.SceneObject.SetActive(isActive);
+
+    /// <summary>Puts the carried body at this portal's spawn point and announces it.</summary>
+    public void GetTransformedObject(Transform aTargetTransform)
+    {
+        AimSpawnAlong(aTargetTransform.Forward);
+        aTargetTransform.Position = SpawnTransform.Position;
+        OnEndTransformationEvent?.Invoke(this, aTargetTransform);
+    }
+
+    /// <summary>Turns the spawn pivot so the spawn point lies ahead along <paramref name="heading"/>.</summary>
+    public void AimSpawnAlong(Vector3 heading)
+    {
+        if (spawnPivot == null) return;
+        heading.Y = 0;
+        if (heading.LengthSquared() < 1e-6f) return;
+        spawnPivot.Rotation = MathUtil.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (IsIgnored(other)) return;
+        var body = BodyOf(other);
+        var manager = GameInstance.Instance?.PortalsManager;
+        if (manager != null && manager.IsFullQueue)
+            OnBeginTransformationEvent?.Invoke(this, body.Transform);
+        else
+            delayedBody = body;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (IsIgnored(other)) return;
+        if (BodyOf(other) == delayedBody) delayedBody = null;
+    }
+
+    private void PortalsManager_OnFullQueueEvent(object aSender)
+    {
+        if (delayedBody == null) return;
+        var body = delayedBody;
+        delayedBody = null;
+        if (body.IsAlive) OnBeginTransformationEvent?.Invoke(this, body.Transform);
+    }
+
+    private bool IsIgnored(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        for (int i = 0; i < ingoreTeleportationList.Count; i++)
+            if (ingoreTeleportationList[i] == tag) return true;
+        return false;
+    }
+
+    // A collider on a child of a body carries the body, not the child.
+    private static SceneObject BodyOf(Collider other) => other.AttachedRigidbody?.SceneObject ?? other.SceneObject;
+
+    private void FillParticleSystems()
+    {
+        if (particleSystems.Length > 0) return;
+        s_found.Clear();
+        SceneObject.GetComponentsInChildren(s_found, includeInactive: true);
+        particleSystems = s_found.ToArray();
+        s_found.Clear();
+    }
+}
