@@ -54,13 +54,18 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
+    private int _substep;
+
     /// <summary>
-    /// Reads Jitter2's contact list after the step: every shape pair with at least one contact
-    /// point touches. Pairs seen before stay, new ones enter, missing ones exit (this covers
-    /// separation, removed bodies and disabled colliders alike).
+    /// Reads Jitter2's contact list right after its narrow phase (first sub-step): every shape
+    /// pair with at least one contact point touches. After the step Jitter2 has already dropped
+    /// the points of sliding contacts, so reading then would make rolling balls flicker. Pairs
+    /// seen before stay, new ones enter, missing ones exit (this covers separation, removed
+    /// bodies and disabled colliders alike). Only records: callbacks run after the step.
     /// </summary>
-    private void GatherContacts()
+    private void OnPreSubStep(Jitter2.TimeStep step)
     {
+        if (_substep++ != 0) return;
         var contacts = _world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -81,7 +86,6 @@ public sealed partial class PhysicsWorld
             pair.ForA.Normal = aFirst ? -normal : normal;
             pair.ForB.Normal = aFirst ? normal : -normal;
         }
-        CollectChanges(_contactPairs, _contactList, EventKind.ContactEnter, EventKind.ContactStay, EventKind.ContactExit);
     }
 
     private static ref ContactData.Contact FirstContact(ref ContactData cd, uint used)

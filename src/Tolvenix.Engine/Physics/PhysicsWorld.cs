@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         _world.NarrowPhaseFilter = new FloorSeamFilter(_world);
+        _world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
     }
 
@@ -62,10 +63,11 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
         if (_disposed || dt <= 0) return;
         SyncStatics();
         SyncBodiesIn(dt);
+        StepCount++;
+        _substep = 0;
         _world.Step(dt, false);
         SyncBodiesOut();
-        StepCount++;
-        GatherContacts();
+        CollectChanges(_contactPairs, _contactList, EventKind.ContactEnter, EventKind.ContactStay, EventKind.ContactExit);
         GatherTriggers();
         DeliverEvents();
     }
