@@ -32,8 +32,9 @@ public partial class SynchronizedTime
 
     private string ResolveHost()
     {
-        if (string.IsNullOrWhiteSpace(TimeServiceHost)) Debug.LogWarning("Time service host is not set (" + HostSettingKey + ").");
-        return TimeServiceHost;
+        string host = string.IsNullOrWhiteSpace(TimeServiceHost) ? Runtime.Settings.Get(HostSettingKey) : TimeServiceHost;
+        if (string.IsNullOrWhiteSpace(host)) Debug.LogWarning("Time service host is not set (" + HostSettingKey + ").");
+        return host;
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public partial class SynchronizedTime : Component
     /// <summary>True: the reference comes from the device clock. False: from the time service.</summary>
     public bool AllowOfflineWork = true;
 
-    /// <summary>Scene setting; when empty the host comes from the build settings.</summary>
+    /// <summary>Scene setting that overrides the build setting "timeServiceHost" when not empty.</summary>
     public string TimeServiceHost = "";
 
     private double _startInternalTime;

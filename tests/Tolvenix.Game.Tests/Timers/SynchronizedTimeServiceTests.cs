@@ -91,6 +91,17 @@ public class SynchronizedTimeServiceTests
     }
 
     [Fact]
+    public void HostComesFromTheBuildSettings_WhenTheSceneSetsNone()
+    {
+        using var service = new LoopbackTimeService(_ => (200, "1767268800"));
+        var settings = new BuildSettings(new[] { new KeyValuePair<string, string>("timeServiceHost", service.Host) });
+        using var host = new HeadlessHost(settings: settings);
+        var clock = LoadClock(host, "");
+        Assert.True(StepPaced(host, () => clock.IsTimeSynced));
+        Assert.Equal(1767268800.0, clock.CurrentTime, 0);
+    }
+
+    [Fact]
     public void RefusedConnection_IsRetried_UntilTheServiceComesUp()
     {
         int port = LoopbackTimeService.FreePort();
