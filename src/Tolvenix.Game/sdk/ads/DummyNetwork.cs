@@ -20,5 +20,5 @@ public class DummyNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
     public bool IsSupported() => false;
     public void OnUpdateNative() { }
     public bool IsNativeLoaded() => false;
-    public Action? ShowNative(Component icon, Component label) => null;
+    public Action? ShowNative(Image icon, Label label) => null;
 }

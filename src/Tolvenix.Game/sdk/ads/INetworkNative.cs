@@ -9,5 +9,5 @@ public interface INetworkNative
     bool IsSupported();
     void OnUpdateNative();
     bool IsNativeLoaded();
-    Action? ShowNative(Component icon, Component label);
+    Action? ShowNative(Image icon, Label label);
 }

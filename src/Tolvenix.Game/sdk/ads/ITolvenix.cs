@@ -14,7 +14,7 @@ public interface ITolvenix
     void DisableAds();
     void ShowInterstitial();
     void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose);
-    Action? ShowNativeOn(Component icon, Component label);
+    Action? ShowNativeOn(Image icon, Label label);
     void ExecuteWithDelay(float delay, Action? callback);
     void SendSessionStart(IDictionary<string, object> dict);
     void setUserProperties(IDictionary<string, object> dict);

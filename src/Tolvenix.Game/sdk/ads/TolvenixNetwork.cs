@@ -60,7 +60,7 @@ public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkN
     public bool IsNativeLoaded() => button != null;
     public void OnUpdateNative() { }
 
-    public Action? ShowNative(Component icon, Component label)
+    public Action? ShowNative(Image icon, Label label)
     {
         var b = button;
         if (b == null) return null;

@@ -182,7 +182,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     public void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose) => _adsManager?.ShowRewarded(onWatchCompleted, onClose);
 
     /// <summary>Native adverts are not part of this build.</summary>
-    public Action? ShowNativeOn(Component icon, Component label) => null;
+    public Action? ShowNativeOn(Image icon, Label label) => null;
 
     public void ExecuteWithDelay(float delay, Action? callback)
     {

@@ -1,23 +1,138 @@
+using System.Collections.Concurrent;
 using Tolvenix.Engine;
 
 namespace Tolvenix;
 
-/// <summary>The desktop stand-in of the advert-mediation service.</summary>
-public sealed partial class MediationStandIn : IMediationService
+/// <summary>
+/// The desktop stand-in of the advert-mediation service. A request is answered after the
+/// configured delay, filled at the configured rate; showing draws an <see cref="AdOverlay"/>.
+/// As the real plugin does, it reports a rewarded video's reward and close from a worker thread;
+/// everything else is reported on the main thread at the start of a frame.
+/// </summary>
+public sealed class MediationStandIn : IMediationService, IPreUpdateService
 {
+    private enum Kind { Interstitial, Rewarded }
+
     private readonly Runtime _runtime;
-    public MediationStandIn(Runtime runtime) => _runtime = runtime;
-    public void GrantConsent() { }
-    public void RevokeConsent() { }
-    public void InitializeSdk(MediationConfiguration configuration) { _ = _runtime; }
+    private readonly ConcurrentQueue<(string unit, Kind kind)> _requests = new();
+    private readonly List<(string unit, Kind kind, float due)> _pending = new();
+    private readonly HashSet<string> _loadedInterstitials = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loadedRewarded = new(StringComparer.Ordinal);
+    private Random? _random;
+    private string? _initUnit;
+    private bool _initialized;
+    private AdOverlay? _showing;
+
+    public MediationStandIn(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddPreUpdateService(this);
+    }
+
+    public bool ConsentGranted { get; private set; }
+    public bool IsInitialized => _initialized;
+    public AdOverlay? Showing => _showing != null && _showing.IsAlive ? _showing : null;
+    /// <summary>Reports sent from a worker thread so far (tests check the thread).</summary>
+    public int WorkerReports;
+
+    private static SdkBuildSettings Settings => SdkBuildSettings.Current;
+
+    public void GrantConsent() => ConsentGranted = true;
+    public void RevokeConsent() => ConsentGranted = false;
+
+    public void InitializeSdk(MediationConfiguration configuration)
+    {
+        // Ready at the start of the next frame, after the caller has subscribed.
+        _initUnit = configuration.AdUnitId ?? "";
+    }
+
     public void LoadInterstitialPluginsForAdUnits(string[] adUnits) { }
     public void LoadRewardedVideoPluginsForAdUnits(string[] adUnits) { }
-    public void RequestInterstitialAd(string adUnit, string keywords = "", string userDataKeywords = "") { }
-    public void ShowInterstitialAd(string adUnit) { }
+
+    public void RequestInterstitialAd(string adUnit, string keywords = "", string userDataKeywords = "") =>
+        _requests.Enqueue((adUnit ?? "", Kind.Interstitial));
+
     public void RequestRewardedVideo(string adUnit, object[]? mediationSettings = null, string? keywords = null, string? userDataKeywords = null,
-        double latitude = 99999, double longitude = 99999, string? customerId = null) { }
-    public void ShowRewardedVideo(string adUnit, string? customData = null) { }
-#pragma warning disable CS0067
+        double latitude = 99999, double longitude = 99999, string? customerId = null) =>
+        _requests.Enqueue((adUnit ?? "", Kind.Rewarded));
+
+    public void ShowInterstitialAd(string adUnit) => Show(adUnit ?? "", Kind.Interstitial);
+    public void ShowRewardedVideo(string adUnit, string? customData = null) => Show(adUnit ?? "", Kind.Rewarded);
+
+    public bool IsLoaded(string adUnit, bool rewarded) => (rewarded ? _loadedRewarded : _loadedInterstitials).Contains(adUnit);
+
+    public void PreUpdate()
+    {
+        if (_initUnit != null && !_initialized)
+        {
+            _initialized = true;
+            OnSdkInitializedEvent?.Invoke(_initUnit);
+        }
+        float now = _runtime.Time.UnscaledTime;
+        while (_requests.TryDequeue(out var r)) _pending.Add((r.unit, r.kind, now + Math.Max(0f, Settings.MediationLoadDelay)));
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.due > now) continue;
+            _pending.RemoveAt(i--);
+            Answer(p.unit, p.kind);
+        }
+    }
+
+    private void Answer(string unit, Kind kind)
+    {
+        _random ??= Settings.MediationSeed != 0 ? new Random(Settings.MediationSeed) : new Random();
+        bool filled = unit.Length > 0 && _random.NextDouble() < Math.Clamp(Settings.MediationFillRate, 0f, 1f);
+        if (kind == Kind.Interstitial)
+        {
+            if (filled) { _loadedInterstitials.Add(unit); OnInterstitialLoadedEvent?.Invoke(unit); }
+            else OnInterstitialFailedEvent?.Invoke(unit, "NO_FILL");
+        }
+        else
+        {
+            if (filled) { _loadedRewarded.Add(unit); OnRewardedVideoLoadedEvent?.Invoke(unit); }
+            else OnRewardedVideoFailedEvent?.Invoke(unit, "NO_FILL");
+        }
+    }
+
+    private void Show(string unit, Kind kind)
+    {
+        var loaded = kind == Kind.Rewarded ? _loadedRewarded : _loadedInterstitials;
+        if (Showing != null || !loaded.Remove(unit))
+        {
+            _runtime.Logger.Info("Mediation stand-in: no advert ready to show for this unit.");
+            return;
+        }
+        bool rewarded = kind == Kind.Rewarded;
+        _showing = AdOverlay.Show(_runtime, unit, rewarded, Settings.AdCountdownSeconds, watched => OnOverlayClosed(unit, rewarded, watched));
+        if (rewarded) OnRewardedVideoShownEvent?.Invoke(unit);
+        else OnInterstitialShownEvent?.Invoke(unit);
+    }
+
+    private void OnOverlayClosed(string unit, bool rewarded, bool watched)
+    {
+        _showing = null;
+        if (!rewarded)
+        {
+            OnInterstitialDismissedEvent?.Invoke(unit);
+            return;
+        }
+        // The real plugin calls back from its own thread: reward (when earned), then close.
+        var reward = OnRewardedVideoReceivedRewardEvent;
+        var closed = OnRewardedVideoClosedEvent;
+        var log = _runtime.Logger;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Interlocked.Increment(ref WorkerReports);
+                if (watched) reward?.Invoke(unit, "balls", 1f);
+                closed?.Invoke(unit);
+            }
+            catch (Exception e) { log.Exception(e, "mediation callback"); }
+        });
+    }
+
     public event Action<string>? OnSdkInitializedEvent;
     public event Action<string, string>? OnInterstitialFailedEvent;
     public event Action<string>? OnInterstitialLoadedEvent;
@@ -30,5 +145,11 @@ public sealed partial class MediationStandIn : IMediationService
     public event Action<string>? OnRewardedVideoExpiredEvent;
     public event Action<string>? OnRewardedVideoClosedEvent;
     public event Action<string, string, float>? OnRewardedVideoReceivedRewardEvent;
-#pragma warning restore CS0067
+
+    /// <summary>Tells the subscribers that the loaded advert of <paramref name="adUnit"/> expired.</summary>
+    public void Expire(string adUnit, bool rewarded)
+    {
+        if (rewarded) { if (_loadedRewarded.Remove(adUnit)) OnRewardedVideoExpiredEvent?.Invoke(adUnit); }
+        else if (_loadedInterstitials.Remove(adUnit)) OnInterstitialExpiredEvent?.Invoke(adUnit);
+    }
 }

@@ -1,13 +1,95 @@
+using System.Text.Json;
 using Tolvenix.Engine;
 
 namespace Tolvenix;
 
-/// <summary>The desktop stand-in of the publisher's native SDK class.</summary>
+/// <summary>
+/// The desktop stand-in of the publisher's native SDK class: answers its static calls by name and
+/// sends its messages back by object name through the engine's message queue. Its interstitials
+/// are house adverts, always at hand once the SDK is initialised.
+/// </summary>
 public sealed class NativeSdkStandIn : INativeClass
 {
     private readonly Runtime _runtime;
+    private bool _inited;
+    private bool _interstitialLoaded;
+    private AdOverlay? _showing;
+
     public NativeSdkStandIn(Runtime runtime) => _runtime = runtime;
+
+    public bool IsInitialized => _inited;
+    public bool PersonalizedEnabled { get; private set; }
+    public AdOverlay? Showing => _showing != null && _showing.IsAlive ? _showing : null;
+    public int PromotionClicks { get; private set; }
+
     public void CallStatic(string method, params object?[] args) => Call(method, args);
-    public T CallStatic<T>(string method, params object?[] args) => (T)Call(method, args)!;
-    private object? Call(string method, object?[] args) { _ = _runtime; _ = args; return method switch { "getUser" => "", _ => false }; }
+
+    public T CallStatic<T>(string method, params object?[] args) => Call(method, args) is T t ? t : default!;
+
+    private object? Call(string method, object?[] args)
+    {
+        switch (method)
+        {
+            case "init":
+                // (activity, token, debug, personalised); the token is a secret and stays out of the log.
+                _inited = true;
+                PersonalizedEnabled = Arg(args, 3) is true;
+                return true;
+            case "loadInterstitial":
+                _interstitialLoaded = _inited;
+                return null;
+            case "isInterstitialLoaded":
+                return _interstitialLoaded && Showing == null;
+            case "showInterstitial":
+                ShowInterstitial(Arg(args, 0) as string, Arg(args, 1) as string);
+                return null;
+            case "loadSeeAlso":
+                SendButton(Arg(args, 0) as string, Arg(args, 1) as string);
+                return null;
+            case "clickSeeAlso":
+                PromotionClicks++;
+                _runtime.Logger.Info("Publisher promotion opened.");
+                return null;
+            case "getUser":
+                return InstallationId.Get(_runtime);
+            case "logEvent":
+                LogEvent(args);
+                return null;
+            default:
+                throw new MissingMethodException("Native SDK has no static method '" + method + "'.");
+        }
+    }
+
+    private static object? Arg(object?[] args, int i) => args != null && i < args.Length ? args[i] : null;
+
+    private void ShowInterstitial(string? objectName, string? method)
+    {
+        if (!_interstitialLoaded || Showing != null || string.IsNullOrEmpty(objectName) || string.IsNullOrEmpty(method)) return;
+        _interstitialLoaded = false;
+        _showing = AdOverlay.Show(_runtime, "house", rewarded: false, SdkBuildSettings.Current.AdCountdownSeconds, _ =>
+        {
+            _showing = null;
+            _interstitialLoaded = true; // the next house advert is at hand at once
+            _runtime.MessageQueue.Enqueue(objectName, method, "ad_closed");
+        });
+    }
+
+    private void SendButton(string? objectName, string? method)
+    {
+        if (string.IsNullOrEmpty(objectName) || string.IsNullOrEmpty(method)) return;
+        var json = JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["text"] = "More puzzles",
+            ["image"] = PngCodec.EncodeBase64(AdBadge.Make(96, 48)),
+        });
+        _runtime.MessageQueue.Enqueue(objectName, method, json);
+    }
+
+    private void LogEvent(object?[] args)
+    {
+        if (args == null || args.Length == 0 || args[0] is not string name) return;
+        var properties = new Dictionary<string, object>();
+        for (int i = 1; i < args.Length && i <= 4; i++) properties["parameter " + i] = args[i]?.ToString() ?? "";
+        if (Amplitude.Instance is LocalAnalyticsClient local) local.Record(name, properties, AnalyticsSource.Native);
+    }
 }
