@@ -1,0 +1,57 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.Utility;
+
+/// <summary>Splash screen: moves on to the next scene of the build after a delay or at the first touch.</summary>
+public class LoadNextSceneUiController : Component, IUpdatable
+{
+    public bool skipOnAnyTouch = true;
+    public bool skipOnDelay = true;
+    public float switchingDelay = 2f;
+
+    private Routine? delayRoutine;
+
+    protected override void Start()
+    {
+        if (skipOnDelay) BeginCountdownRoutine();
+    }
+
+    public void BeginCountdownRoutine()
+    {
+        StopDelayRoutine();
+        delayRoutine = StartRoutine(Countdown());
+    }
+
+    public void StopDelayRoutine()
+    {
+        StopRoutine(delayRoutine);
+        delayRoutine = null;
+    }
+
+    private IEnumerator<Wait> Countdown()
+    {
+        yield return Wait.ForSeconds(switchingDelay);
+        delayRoutine = null;
+        LoadNextScene();
+    }
+
+    public void Update()
+    {
+        if (!skipOnAnyTouch) return;
+        var input = Runtime.Input;
+        if (input.GetPointerDown() || input.AnyKey || input.TouchCount > 0)
+        {
+            Debug.Log("CLICK!");
+            LoadNextScene();
+        }
+    }
+
+    public void LoadNextScene()
+    {
+        var scenes = Runtime.Scenes;
+        int next = scenes.ActiveSceneIndex + 1;
+        if (next > 0 && next < scenes.SceneCount && !scenes.LoadPending) scenes.Load(next);
+    }
+
+    protected override void OnDestroy() => StopDelayRoutine();
+}

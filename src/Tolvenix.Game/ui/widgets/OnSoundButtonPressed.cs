@@ -1,0 +1,60 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.Utility;
+
+/// <summary>The sound on/off button: flips the stored sound setting and the global volume.</summary>
+public class OnSoundButtonPressed : Component
+{
+    public bool isOn;
+    public Image? targetImage;
+    public string? enabledSprite;
+    public string? disabledSpite;
+    public Label? targetText;
+    public string enabledTextValue = "Sounds On";
+    public string disabledTextValue = "Sounds Off";
+
+    private Button? button;
+    private Action? _onClick;
+
+    protected override void OnCreate() => button = GetComponent<Button>();
+
+    protected override void OnEnable()
+    {
+        if (button == null) return;
+        _onClick ??= OnClick;
+        button.OnClick.AddListener(_onClick);
+    }
+
+    protected override void OnDisable()
+    {
+        if (button != null && _onClick != null) button.OnClick.RemoveListener(_onClick);
+    }
+
+    protected override void Start()
+    {
+        isOn = true;
+        var profile = Runtime.FindFirst<PlayerProfile>();
+        if (profile != null) isOn = profile.CurrentSettings.soundsAreEnabled;
+        UpdateView();
+    }
+
+    private void OnClick()
+    {
+        isOn = !isOn;
+        var profile = Runtime.FindFirst<PlayerProfile>();
+        if (profile != null)
+        {
+            profile.CurrentSettings.SoundsAreEnabled = isOn;
+            AudioListener.Volume = isOn ? 1f : 0f;
+            profile.CurrentSettings.Save();
+        }
+        UpdateView();
+    }
+
+    public void UpdateView()
+    {
+        if (targetImage != null && enabledSprite != null && disabledSpite != null)
+            targetImage.Sprite = isOn ? enabledSprite : disabledSpite;
+        if (targetText != null) targetText.Text = isOn ? enabledTextValue : disabledTextValue;
+    }
+}
