@@ -37,6 +37,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         _runtime = runtime;
         _dbPath = Path.Combine(runtime.DataFolder, "preferences.db");
         _sessionId = new DateTimeOffset(runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
+        BatchSize = SdkBuildSettings.Current.AnalyticsBatchSize;
         _worker = Task.Run(RunAsync);
     }
 

@@ -23,6 +23,8 @@ public sealed class SdkBuildSettings
 
     public string PublisherBackendHost { get; set; } = "";
     public string AnalyticsEndpoint { get; set; } = "";
+    /// <summary>Rows per upload of the analytics client.</summary>
+    public int AnalyticsBatchSize { get; set; } = 20;
     public string ApplicationIdentifier { get; set; } = "com.tolvenix.portals";
     public string ApplicationVersion { get; set; } = "1.0";
     public string PolicyUrl1 { get; set; } = "";
