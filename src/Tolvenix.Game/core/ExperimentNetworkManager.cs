@@ -36,6 +36,14 @@ public class ExperimentNetworkManager : Component
     private IEnumerator<Wait> Download(Action onComplete)
     {
         RequstResult = "";
+        if (string.IsNullOrWhiteSpace(webAddress))
+        {
+            Debug.LogWarning("No experiment server is configured; the experiment list is empty.");
+            yield return Wait.NextFrame;
+            LoadingProcess = null;
+            onComplete?.Invoke();
+            yield break;
+        }
         var current = request = WebRequest.Get(WebRequest.WithScheme(FullAddress), maxBodyBytes: MaxBodyBytes);
         yield return Wait.For(current);
         if (current.Result == WebResult.Success) RequstResult = current.Text;
