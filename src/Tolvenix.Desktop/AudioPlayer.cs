@@ -1,0 +1,123 @@
+using Raylib_cs;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Desktop;
+
+/// <summary>
+/// Plays the engine's queued sound requests. Without a sound device (no card, CI) every call is
+/// skipped: raylib would hand out invalid sounds there.
+/// </summary>
+internal sealed unsafe class AudioPlayer : IDisposable
+{
+    private const int VoicesPerClip = 6;
+    private readonly List<AudioRequest> _requests = new();
+    private readonly Dictionary<AudioClip, ClipVoices> _voices = new();
+    private readonly Dictionary<AudioSource, (AudioClip clip, Sound sound, float volume)> _looping = new();
+    private readonly List<AudioSource> _scratch = new();
+
+    private sealed class ClipVoices
+    {
+        public Sound Main;
+        public readonly List<Sound> Aliases = new();
+        public int Next;
+    }
+
+    public AudioPlayer()
+    {
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool Ready { get; }
+
+    public void Update(Runtime runtime)
+    {
+        var system = AudioSystem.Of(runtime);
+        _requests.Clear();
+        system.Drain(_requests);
+        if (!Ready) return;
+        float master = system.Paused ? 0f : system.Volume;
+        foreach (var r in _requests)
+        {
+            if (r.Clip == null) continue;
+            switch (r.Kind)
+            {
+                case AudioRequestKind.Stop:
+                    if (r.Source != null && _looping.Remove(r.Source, out var l)) Raylib.StopSound(l.sound);
+                    break;
+                case AudioRequestKind.Play:
+                case AudioRequestKind.PlayOneShot:
+                {
+                    var voice = NextVoice(r.Clip);
+                    if (voice is not { } s) break;
+                    Raylib.SetSoundVolume(s, r.Volume * master);
+                    Raylib.PlaySound(s);
+                    if (r.Kind == AudioRequestKind.Play && r.Loop && r.Source != null) _looping[r.Source] = (r.Clip, s, r.Volume);
+                    break;
+                }
+            }
+        }
+        // Raylib sounds do not loop by themselves: restart looping sources that ended.
+        _scratch.Clear();
+        foreach (var (src, entry) in _looping)
+        {
+            if (!src.IsAlive || !src.IsActiveAndEnabled) { _scratch.Add(src); continue; }
+            Raylib.SetSoundVolume(entry.sound, src.EffectiveVolume * master);
+            if (!Raylib.IsSoundPlaying(entry.sound)) Raylib.PlaySound(entry.sound);
+        }
+        foreach (var s in _scratch) if (_looping.Remove(s, out var e)) Raylib.StopSound(e.sound);
+    }
+
+    private Sound? NextVoice(AudioClip clip)
+    {
+        if (!_voices.TryGetValue(clip, out var v))
+        {
+            v = new ClipVoices();
+            v.Main = Load(clip);
+            if (v.Main.FrameCount == 0) { _voices[clip] = v; return null; }
+            for (int i = 1; i < VoicesPerClip; i++) v.Aliases.Add(Raylib.LoadSoundAlias(v.Main));
+            _voices[clip] = v;
+        }
+        if (v.Main.FrameCount == 0) return null;
+        // Round-robin over the main sound and its aliases so overlapping one-shots do not cut each other.
+        int k = v.Next++ % VoicesPerClip;
+        return k == 0 ? v.Main : v.Aliases[k - 1];
+    }
+
+    private static Sound Load(AudioClip clip)
+    {
+        if (clip.Samples is { Length: > 0 } samples)
+        {
+            var pcm = new short[samples.Length];
+            for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)(samples[i] * 32767f), short.MinValue, short.MaxValue);
+            fixed (short* p = pcm)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)(samples.Length / clip.Channels),
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 16,
+                    Channels = (uint)clip.Channels,
+                    Data = p,
+                };
+                return Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        if (clip.FilePath != null && File.Exists(clip.FilePath)) return Raylib.LoadSound(clip.FilePath);
+        return default;
+    }
+
+    public void Dispose()
+    {
+        if (Ready)
+        {
+            foreach (var v in _voices.Values)
+            {
+                foreach (var a in v.Aliases) Raylib.UnloadSoundAlias(a);
+                if (v.Main.FrameCount != 0) Raylib.UnloadSound(v.Main);
+            }
+            Raylib.CloseAudioDevice();
+        }
+        _voices.Clear();
+    }
+}

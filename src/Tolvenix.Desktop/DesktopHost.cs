@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Desktop;
+
+/// <summary>
+/// Runs a runtime in a native window: feeds input once per frame, steps the engine, draws the
+/// scene and the UI, plays sounds, forwards focus changes, and runs the quit callbacks when the
+/// window closes or the frame limit is reached.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private FontSet? _fonts;
+    private AudioPlayer? _audio;
+    private bool _windowOpen;
+
+    public DesktopHost(Runtime runtime, DesktopOptions options)
+    {
+        Runtime = runtime;
+        _options = options;
+    }
+
+    public Runtime Runtime { get; }
+    public int FramesDrawn { get; private set; }
+    /// <summary>Called after the engine frame, inside drawing, after the UI (overlays, benchmarks).</summary>
+    public Action? AfterDraw { get; set; }
+
+    /// <summary>Opens the window (after checking for a display) and creates the renderers.</summary>
+    public void Open()
+    {
+        if (_windowOpen) return;
+        if (!Display.IsAvailable(out var reason)) throw new InvalidOperationException(reason);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetWindowMinSize(320, 240);
+        if (_options.Fullscreen) ToggleFullscreen();
+        _fonts = new FontSet();
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_fonts, _options.ContentFolder);
+        _audio = new AudioPlayer();
+        if (!_audio.Ready) Runtime.Logger.Info("No audio device: sounds are skipped.");
+        SyncScreen();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached.</summary>
+    public void Run()
+    {
+        Open();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            if (Runtime.QuitRequested) break;
+            bool last = _options.MaxFrames > 0 && FramesDrawn + 1 >= _options.MaxFrames;
+            RunFrame(last ? _options.ScreenshotPath : null);
+            if (last) { Runtime.Quit(); break; }
+        }
+    }
+
+    /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
+    public void RunFrame(string? screenshotPath = null)
+    {
+        HandleWindowKeys();
+        SyncScreen();
+        Runtime.SetFocus(Raylib.IsWindowFocused());
+        FeedInput(Runtime.Input);
+        float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+        if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
+        Runtime.Frame(dt);
+        _audio!.Update(Runtime);
+
+        Raylib.BeginDrawing();
+        _scene!.Draw(Runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        _ui!.Draw(Runtime);
+        AfterDraw?.Invoke();
+        Rlgl.DrawRenderBatchActive(); // the screenshot reads the framebuffer: flush what is batched first
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+        FramesDrawn++;
+        if ((FramesDrawn & 1023) == 0) _ui.Prune();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+    }
+
+    private void SyncScreen()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) { w = Raylib.GetScreenWidth(); h = Raylib.GetScreenHeight(); }
+        if (w != Runtime.Screen.Width || h != Runtime.Screen.Height) Runtime.Screen.Resize(w, h);
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop resolution and switches back cleanly.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void FeedInput(Input input)
+    {
+        input.FeedPointer(Raylib.GetMousePosition());
+        input.FeedButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.FeedButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.FeedButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.FeedScroll(wheel);
+        KeyMap.Feed(input);
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _audio = null; _ui = null; _scene = null; _fonts = null;
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

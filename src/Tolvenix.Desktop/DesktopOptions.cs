@@ -1,0 +1,19 @@
+namespace Tolvenix.Desktop;
+
+/// <summary>How the window host runs: window, frame limit, screenshot.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Tolvenix";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    public bool Msaa { get; set; } = true;
+    /// <summary>Quit (running the quit callbacks) after this many frames; 0 runs until closed.</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>PNG written from the last frame drawn.</summary>
+    public string? ScreenshotPath { get; set; }
+    public string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>Use a fixed frame length (seconds) instead of the measured one (repeatable captures).</summary>
+    public float? FixedFrameLength { get; set; }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Desktop;
+
+/// <summary>
+/// The GLSL 330 surface shader: hemispheric ambient, one wrapped directional light with a soft
+/// highlight, emission (packed into the texture coordinates), and distance fog.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragEmissive;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            // Emission packed as x = R*255 + G*255/256 (whole and fraction), y = B.
+            float r = floor(vertexTexCoord.x);
+            float g = fract(vertexTexCoord.x) * 256.0;
+            fragEmissive = vec3(r / 255.0, g / 255.0, vertexTexCoord.y);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragEmissive;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            float ndl = dot(n, l);
+            float wrap = clamp((ndl + 0.25) / 1.25, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * step(0.0, ndl);
+            vec3 albedo = fragColor.rgb * colDiffuse.rgb;
+            vec3 lit = albedo * (ambient + lightColor * wrap) + lightColor * spec + fragEmissive;
+            float d = length(viewPos - fragPosition);
+            float fog = 1.0 - exp(-pow(d * fogDensity, 2.0));
+            vec3 c = mix(lit, fogColor, clamp(fog, 0.0, 1.0));
+            finalColor = vec4(pow(c, vec3(1.0 / 1.1)), fragColor.a * colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogDensity;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(Vector3 lightDir, Engine.Color light, RenderSettings settings, Vector3 viewPos, Engine.Color fog)
+    {
+        Set(_lightDir, lightDir);
+        Set(_lightColor, new Vector3(light.R, light.G, light.B));
+        Set(_ambientSky, new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B));
+        Set(_ambientGround, new Vector3(settings.GroundAmbientColor.R, settings.GroundAmbientColor.G, settings.GroundAmbientColor.B));
+        Set(_viewPos, viewPos);
+        Set(_fogColor, new Vector3(fog.R, fog.G, fog.B));
+        Raylib.SetShaderValue(Shader, _fogDensity, settings.FogDensity, ShaderUniformDataType.Float);
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

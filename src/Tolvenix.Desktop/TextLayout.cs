@@ -1,0 +1,69 @@
+using System.Text;
+using Raylib_cs;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Desktop;
+
+/// <summary>
+/// A label's text broken into lines (NUL-terminated UTF-8, ready for raylib) with their widths;
+/// remade only when the text, size, width or wrapping changes, so steady frames allocate nothing.
+/// </summary>
+internal sealed unsafe class TextLayout
+{
+    private readonly List<byte[]> _lines = new();
+    private readonly List<float> _widths = new();
+    private int _version = -1;
+    private float _size = -1, _width = -1;
+    private bool _wrap;
+    private Font _font;
+
+    public int LineCount => _lines.Count;
+    public byte[] Line(int i) => _lines[i];
+    public float Width(int i) => _widths[i];
+
+    public void Update(Label label, Font font, float pixelSize, float maxWidth)
+    {
+        if (_version == label.TextVersion && _size == pixelSize && _width == maxWidth && _wrap == label.Wrap && _font.Texture.Id == font.Texture.Id) return;
+        _version = label.TextVersion; _size = pixelSize; _width = maxWidth; _wrap = label.Wrap; _font = font;
+        _lines.Clear(); _widths.Clear();
+        foreach (var paragraph in label.Text.Split('\n'))
+        {
+            if (!label.Wrap) { Add(paragraph); continue; }
+            var words = paragraph.Split(' ');
+            var line = new StringBuilder();
+            foreach (var w in words)
+            {
+                var candidate = line.Length == 0 ? w : line + " " + w;
+                if (line.Length > 0 && Measure(candidate) > maxWidth)
+                {
+                    Add(line.ToString());
+                    line.Clear().Append(w);
+                }
+                else line.Clear().Append(candidate);
+            }
+            Add(line.ToString());
+        }
+    }
+
+    private void Add(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        _lines.Add(bytes);
+        _widths.Add(Measure(bytes));
+    }
+
+    private float Measure(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        return Measure(bytes);
+    }
+
+    private float Measure(byte[] bytes)
+    {
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(_font, (sbyte*)p, _size, Spacing(_size)).X;
+    }
+
+    public static float Spacing(float size) => size * 0.02f;
+}

@@ -1,0 +1,71 @@
+namespace Tolvenix.App;
+
+/// <summary>The executable's command-line options.</summary>
+internal sealed class AppOptions
+{
+    public string? DataDir;
+    public bool Headless;
+    public int Frames;
+    public string? Screenshot;
+    public string? Scene;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Fullscreen;
+    public string? SettingsFile;
+    public bool Help;
+
+    public const string Usage = """
+        Usage: Tolvenix [options]
+          --data-dir DIR        folder for preferences and the log (default: the per-user data folder)
+          --headless            run the scenes without a window, frames of 1/60 s as fast as possible
+          --frames N            quit after N frames, running the quit callbacks
+          --screenshot FILE     save the last frame as PNG (window mode)
+          --scene NAME|INDEX    start in this scene instead of scene 0
+          --window WxH          window size in pixels (default 1280x720)
+          --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
+          --settings FILE       build settings file (default content/settings.json)
+          --help                show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) return Fail($"{a} needs a folder", out error); break;
+                case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;
+                case "--scene": o.Scene = Value(); if (o.Scene == null) return Fail($"{a} needs a name or index", out error); break;
+                case "--settings": o.SettingsFile = Value(); if (o.SettingsFile == null) return Fail($"{a} needs a file", out error); break;
+                case "--frames":
+                    if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
+                    break;
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                        || o.Width < 64 || o.Height < 64)
+                        return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
+                    break;
+                }
+                default: return Fail($"unknown option '{a}'", out error);
+            }
+        }
+        return o;
+    }
+
+    private static AppOptions? Fail(string message, out string? error) { error = message; return null; }
+}

@@ -1,0 +1,20 @@
+using Tolvenix.App;
+using Tolvenix.Desktop;
+using Tolvenix.Engine;
+
+var options = AppOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine("Tolvenix: " + error);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+if (!options.Headless && !Display.IsAvailable(out var reason))
+{
+    Console.Error.WriteLine($"Tolvenix: {reason}");
+    Console.Error.WriteLine("Run it under a virtual display:   xvfb-run -a dotnet run --project src/Tolvenix -- [options]");
+    Console.Error.WriteLine("or without a window:              dotnet run --project src/Tolvenix -- --headless --frames 600");
+    return 3;
+}
+return AppRunner.Run(options);
