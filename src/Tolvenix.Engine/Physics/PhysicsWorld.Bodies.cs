@@ -7,6 +7,8 @@ namespace Tolvenix.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _bodyColliders = new();
+
     private void AddCollider(Collider c)
     {
         if (c.registered) return;
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld
             if (!rb.IsKinematic) rb.body.SetMassInertia(rb.Mass);
             rb.colliders.Add(c);
             c.attached = rb;
+            _bodyColliders.Add(c);
         }
         c.shape = shape;
         _byShapeId[shape.ShapeId] = c;
@@ -67,6 +70,7 @@ public sealed partial class PhysicsWorld
             if (!rb.IsKinematic) body.SetMassInertia(rb.Mass);
             body.SetActivationState(true);
             rb.colliders.Remove(c);
+            _bodyColliders.Remove(c);
         }
         if (c.IsTrigger) _triggers.Remove(c);
         _byShapeId.Remove(c.shape!.ShapeId);

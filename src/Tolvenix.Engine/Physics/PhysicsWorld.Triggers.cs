@@ -18,28 +18,47 @@ public sealed partial class PhysicsWorld
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
-            var shapeA = trigger.shape!;
-            var bodyA = shapeA.RigidBody;
+            var shape = trigger.shape!;
+            if (trigger.attached == null)
+            {
+                // A static trigger can only meet colliders on bodies: test those directly
+                // instead of walking the tree full of tiles.
+                var box = shape.WorldBoundingBox;
+                for (int i = 0; i < _bodyColliders.Count; i++)
+                {
+                    var other = _bodyColliders[i];
+                    var otherBox = other.shape!.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(box, otherBox)) TestOverlap(trigger, other);
+                }
+                continue;
+            }
             _overlapScratch.Clear();
-            var box = shapeA.WorldBoundingBox;
-            _world.DynamicTree.Query(_overlapScratch, box);
+            var query = shape.WorldBoundingBox;
+            _world.DynamicTree.Query(_overlapScratch, query);
             for (int i = 0; i < _overlapScratch.Count; i++)
             {
-                if (_overlapScratch[i] is not RigidBodyShape shapeB || shapeB is not IColliderShape { Owner: var other }) continue;
-                if (other == trigger || !other.registered) continue;
-                var bodyB = shapeB.RigidBody;
-                if (bodyA == bodyB) continue;
-                // Two static volumes never report; two triggers report once.
-                if (trigger.attached == null && other.attached == null) continue;
-                if (other.IsTrigger && other.id < trigger.id) continue;
-                var oriA = bodyA.Orientation; var posA = bodyA.Position;
-                var oriB = bodyB.Orientation; var posB = bodyB.Position;
-                if (!NarrowPhase.Overlap(shapeA, shapeB, oriA, oriB, posA, posB)) continue;
-                Touch(_triggerPairs, _triggerList, trigger, other);
+                if (_overlapScratch[i] is not IColliderShape { Owner: var other }) continue;
+                if (other.IsTrigger && (other.attached == null || other.id < trigger.id)) continue; // reported from the other side
+                TestOverlap(trigger, other);
             }
         }
         _overlapScratch.Clear();
         CollectChanges(_triggerPairs, _triggerList, EventKind.TriggerEnter, null, EventKind.TriggerExit);
+    }
+
+    private void TestOverlap(Collider trigger, Collider other)
+    {
+        if (other == trigger || !other.registered) return;
+        var shapeA = trigger.shape!;
+        var shapeB = other.shape!;
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
+        if (bodyA == bodyB) return;
+        if (trigger.attached == null && other.attached == null) return; // two static volumes never report
+        var oriA = bodyA.Orientation; var posA = bodyA.Position;
+        var oriB = bodyB.Orientation; var posB = bodyB.Position;
+        if (!NarrowPhase.Overlap(shapeA, shapeB, oriA, oriB, posA, posB)) return;
+        Touch(_triggerPairs, _triggerList, trigger, other);
     }
 
     /// <summary>Triggers push nothing: their pairs never reach the narrow phase.</summary>
