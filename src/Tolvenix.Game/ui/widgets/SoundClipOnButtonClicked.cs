@@ -37,6 +37,6 @@ public class SoundClipOnButtonClicked : Component
             return;
         }
         if (clickAudioClips.Length == 0) return;
-        Audio.PlayClipAtPoint(clickAudioClips.GetRandomElement(), audioListener.Transform.Position, 1f);
+        Tolvenix.Engine.Audio.PlayClipAtPoint(clickAudioClips.GetRandomElement(), audioListener.Transform.Position, 1f);
     }
 }
