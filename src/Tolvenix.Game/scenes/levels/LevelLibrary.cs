@@ -14,15 +14,15 @@ public sealed class LevelLibrary
 
     public IEnumerable<LevelDefinition> AllLevels => Sections.SelectMany(s => s.Levels);
 
-    /// <summary>The shipped levels: content/levels beside the executable or, in a source tree, above it.</summary>
+    /// <summary>The shipped levels: content/levels beside the executable or above it, else above the working folder.</summary>
     public static string DefaultFolder()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        for (var d = dir; d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "content", "levels");
-            if (File.Exists(Path.Combine(candidate, SectionsFileName))) return candidate;
-        }
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "content", "levels");
+                if (File.Exists(Path.Combine(candidate, SectionsFileName))) return candidate;
+            }
         return Path.Combine(AppContext.BaseDirectory, "content", "levels");
     }
 

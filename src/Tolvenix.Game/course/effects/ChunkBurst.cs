@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Pawns;
+
+/// <summary>
+/// One piece of a broken ball: when shown it flies out from the centre, falls and settles on
+/// the floor level under the ball. Purely visual; the pieces have no bodies.
+/// </summary>
+public class ChunkBurst : Component, IUpdatable
+{
+    public Vector3 direction = Vector3.UnitY;
+    public float speed = 1.6f;
+    public float lift = 2.2f;
+    /// <summary>Lowest local height: the floor under the ball centre, in the ball's own units.</summary>
+    public float floorLocalY = -0.3f;
+    private Vector3 velocity;
+    private float age;
+
+    protected override void OnEnable()
+    {
+        var d = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;
+        velocity = new Vector3(d.X * speed, lift + d.Y * 0.5f, d.Z * speed);
+        age = 0;
+    }
+
+    void IUpdatable.Update()
+    {
+        if (age > 1.2f) return;
+        float dt = Time.DeltaTime;
+        age += dt;
+        velocity.Y -= 9.81f * dt;
+        var p = Transform.LocalPosition + velocity * dt;
+        if (p.Y < floorLocalY) { p.Y = floorLocalY; velocity *= 0.35f; velocity.Y = MathF.Abs(velocity.Y); }
+        Transform.LocalPosition = p;
+    }
+}

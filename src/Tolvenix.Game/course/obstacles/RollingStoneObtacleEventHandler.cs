@@ -1,0 +1,3 @@
+namespace Tolvenix.Environments.Obstacles;
+
+public delegate void RollingStoneObtacleEventHandler(object aSender);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Pawns;
+
+/// <summary>
+/// The ball: a body with a solid collider that its controller pushes along the course. It dies
+/// once per life on contact with a dangerous tag or in a death zone, and lives again on <see cref="Init"/>.
+/// </summary>
+public class MovablePawn : Component, ICollisionHandler
+{
+    /// <summary>Raised at the end of <see cref="Init"/>; sender: the ball.</summary>
+    public static event MovablePawnEventHandle? OnSpawnEvent;
+    /// <summary>Raised by <see cref="Die"/>; sender: the ball.</summary>
+    public static event MovablePawnEventHandle? OnDiedEvent;
+
+    private bool isAlive;
+    /// <summary>Rolling speed in units per second and the cap on the body's speed while pushed.</summary>
+    public float movementSpeed = 2f;
+    public List<string> dangerObjectsTagList = new() { "Obstacles", "Walls" };
+    public BallChunksSystem? chunksSystem;
+    /// <summary>The intact ball's visible mesh.</summary>
+    public SceneObject? mainMesh;
+    public Trail? trailRenderer;
+    private Collider? contextCollider;
+    private Rigidbody? contextRigidbody;
+
+    /// <summary>Whether the ball lives (not whether its component exists: that is <see cref="Component.IsAlive"/>).</summary>
+    public new bool IsAlive => isAlive;
+    public bool IsMoving => contextRigidbody != null && contextRigidbody.Velocity.Length() > 0.1f;
+    public Rigidbody? Body => contextRigidbody;
+
+    protected override void OnCreate()
+    {
+        contextCollider = GetComponent<Collider>();
+        contextRigidbody = GetComponent<Rigidbody>();
+        chunksSystem ??= SceneObject.GetComponentInChildren<BallChunksSystem>(includeInactive: true);
+        trailRenderer ??= SceneObject.GetComponentInChildren<Trail>(includeInactive: true);
+        if (contextCollider != null) contextCollider.IsTrigger = false;
+    }
+
+    public void Init()
+    {
+        isAlive = true;
+        UpdateView();
+        OnSpawnEvent?.Invoke(this);
+    }
+
+    /// <summary>One physics step of rolling along <paramref name="inDirection"/> (its vertical part is dropped).</summary>
+    public void Move(Vector3 inDirection)
+    {
+        if (contextRigidbody == null) return;
+        if ((inDirection - Vector3.Zero).LengthSquared() < 1e-10f) return;
+        var state = GameState.InstanceOrNull;
+        if (state == null || !state.IsGameCyrcleInProcess) return;
+
+        var flat = new Vector3(inDirection.X, 0, inDirection.Z);
+        float len = flat.Length();
+        var dir = len > 1e-6f ? flat / len : Vector3.Zero;
+        contextRigidbody.MovePosition(Transform.Position + dir * movementSpeed * Time.FixedDeltaTime);
+        var v = contextRigidbody.Velocity;
+        float speed = v.Length();
+        if (speed > movementSpeed) contextRigidbody.Velocity = v / speed * movementSpeed;
+    }
+
+    public void StopMoving()
+    {
+        if (contextRigidbody == null) return;
+        contextRigidbody.Velocity = Vector3.Zero;
+        contextRigidbody.AngularVelocity = Vector3.Zero;
+    }
+
+    public void Die()
+    {
+        if (!isAlive) return;
+        isAlive = false;
+        UpdateView();
+        OnDiedEvent?.Invoke(this);
+        Debug.Log("MovablePawn " + SceneObject.Name + " is dead");
+    }
+
+    public void UpdateView()
+    {
+        mainMesh?.SetActive(isAlive);
+        if (contextCollider != null) contextCollider.Enabled = isAlive;
+        if (contextRigidbody != null) contextRigidbody.IsKinematic = !isAlive;
+        chunksSystem?.SetChunksEnabled(!isAlive);
+        trailRenderer?.Clear();
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (dangerObjectsTagList.Contains(collision.SceneObject.Tag)) Die();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tolvenix.Pawns;
+
+public delegate void MovablePawnEventHandle(object aSender);

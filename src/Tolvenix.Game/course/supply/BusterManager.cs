@@ -1,0 +1,82 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Pawns;
+using Tolvenix.Utility;
+
+namespace Tolvenix.Environments;
+
+/// <summary>
+/// The ball supply: hands out balls from its pool (reusing the oldest beyond
+/// <see cref="maxPawnOnScene"/>) and switches all ball controllers on when the portal set is complete.
+/// </summary>
+public class BusterManager : Component
+{
+    /// <summary>Most balls handed out at a time before the oldest is reused.</summary>
+    public int maxPawnOnScene = 3;
+    private Queue<MovablePawn>? pawnsQueue;
+    public ObjectPoolManager? objectPool;
+
+    /// <summary>The balls handed out, oldest first.</summary>
+    public IReadOnlyCollection<MovablePawn> Pawns => (IReadOnlyCollection<MovablePawn>?)pawnsQueue ?? Array.Empty<MovablePawn>();
+
+    protected override void OnCreate() => Init();
+
+    protected override void OnEnable()
+    {
+        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
+        LevelBase.OnEnabledEvent += LevelBase_OnPassedEvent;
+        PortalsManager.OnFullQueueEvent += PortalsManager_OnFullQueueEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+        LevelBase.OnEnabledEvent -= LevelBase_OnPassedEvent;
+        PortalsManager.OnFullQueueEvent -= PortalsManager_OnFullQueueEvent;
+    }
+
+    public void Init()
+    {
+        objectPool ??= GetComponent<ObjectPoolManager>();
+        pawnsQueue ??= new Queue<MovablePawn>();
+        SetPawnControllersEnabled(false);
+        Clear();
+    }
+
+    public void Clear()
+    {
+        if (pawnsQueue == null) return;
+        foreach (var pawn in pawnsQueue)
+            if (pawn.SceneObject.IsAlive) objectPool?.HideObject(pawn.SceneObject);
+        pawnsQueue.Clear();
+    }
+
+    public MovablePawn? GetNewPawn()
+    {
+        if (pawnsQueue == null) Init();
+        MovablePawn? pawn;
+        if (pawnsQueue!.Count < maxPawnOnScene)
+        {
+            var obj = objectPool?.GetNewObject();
+            pawn = obj?.GetComponent<MovablePawn>();
+            if (pawn == null) return null;
+        }
+        else pawn = pawnsQueue.Dequeue();
+        pawnsQueue.Enqueue(pawn);
+        return pawn;
+    }
+
+    public void BeginMovement() => SetPawnControllersEnabled(true);
+    public void StopMovement() => SetPawnControllersEnabled(false);
+
+    private void SetPawnControllersEnabled(bool isEnabled)
+    {
+        if (pawnsQueue == null) return;
+        foreach (var pawn in pawnsQueue)
+            pawn.GetComponent<SimplePawnController>()?.SetEnabled(isEnabled);
+    }
+
+    private void GameState_RestartGameProccessEvent(object aSender) => Init();
+    private void LevelBase_OnPassedEvent(object aSender) => Init();
+    private void PortalsManager_OnFullQueueEvent(object aSender) => SetPawnControllersEnabled(true);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Pawns;
+
+namespace Tolvenix.Environments;
+
+/// <summary>
+/// The tube at the start of a level. It plays its animation on every game-process restart; the
+/// animation calls <see cref="Respawn"/> by name at the moment the ball leaves the tube.
+/// </summary>
+public class RespawnTube : Component
+{
+    /// <summary>The outlet, where a new ball is placed.</summary>
+    public Transform? playerSocketTransform;
+    private BusterManager? busterManager;
+    private AnimationPlayer? contextAnimation;
+
+    protected override void OnCreate()
+    {
+        busterManager = GameInstance.InstanceOrNull?.BusterManager;
+        contextAnimation = GetComponent<AnimationPlayer>();
+    }
+
+    protected override void OnEnable() => GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
+    protected override void OnDisable() => GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+
+    public void BeginRespawnAnimation()
+    {
+        if (contextAnimation == null) return;
+        if (contextAnimation.IsPlaying) contextAnimation.Stop();
+        contextAnimation.Play();
+    }
+
+    /// <summary>Brings a ball out of the tube; called by the tube's animation.</summary>
+    public void Respawn()
+    {
+        busterManager ??= GameInstance.InstanceOrNull?.BusterManager;
+        var pawn = busterManager?.GetNewPawn();
+        if (pawn == null) return;
+        var controller = pawn.GetComponent<SimplePawnController>();
+        Spawn(pawn.Transform);
+        pawn.Init();
+        var portals = GameInstance.InstanceOrNull?.PortalsManager;
+        controller?.SetEnabled(portals != null && portals.IsFullQueue);
+    }
+
+    private void Spawn(Transform targetTransform)
+    {
+        targetTransform.SceneObject.SetActive(true);
+        targetTransform.Position = (playerSocketTransform ?? Transform).Position;
+        targetTransform.LocalScale = new Vector3(0.8f);
+        targetTransform.LocalEulerAngles = new Vector3(0, -90, 0);
+        var body = targetTransform.SceneObject.GetComponent<Rigidbody>();
+        if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
+    }
+
+    private void GameState_RestartGameProccessEvent(object aSender) => BeginRespawnAnimation();
+}

@@ -1,0 +1,3 @@
+namespace Tolvenix.Environments;
+
+public delegate void TargetPositionEventHandler(object aSender);

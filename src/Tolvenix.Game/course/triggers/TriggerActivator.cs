@@ -1,0 +1,30 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.Environments;
+
+/// <summary>Runs the actions configured in the scene when a body with <see cref="targetTag"/> enters or leaves.</summary>
+public class TriggerActivator : Component, ITriggerHandler
+{
+    public List<Action> OnTargetEnterEvent = new();
+    public List<Action> OnTargetExitEvent = new();
+    public string targetTag = "Player";
+    private Collider? contextCollider;
+
+    protected override void OnCreate()
+    {
+        contextCollider = GetComponent<Collider>();
+        if (contextCollider != null) contextCollider.IsTrigger = true;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(targetTag)) return;
+        for (int i = 0; i < OnTargetEnterEvent.Count; i++) OnTargetEnterEvent[i]();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(targetTag)) return;
+        for (int i = 0; i < OnTargetExitEvent.Count; i++) OnTargetExitEvent[i]();
+    }
+}

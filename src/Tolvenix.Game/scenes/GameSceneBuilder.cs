@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Utility;
+
+namespace Tolvenix.Scenes;
+
+/// <summary>
+/// Assembles the game scene: the core singletons, camera and light, the ball supply, the
+/// portals' managers and cursor, and every section with its levels from the level files.
+/// The screens are added on top by the interface's own builder.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "Game";
+
+    /// <summary>Builds the scene from the shipped levels; a broken level file stops the build with its file, line and column.</summary>
+    public static void Build(Runtime runtime) => Build(runtime, LevelLibrary.Load(LevelLibrary.DefaultFolder()));
+
+    /// <param name="addBeforeRegistry">Adds further managers and screens (the interface) before the
+    /// scene registry is made, so that the registry finds them.</param>
+    /// <remarks>
+    /// Order matters at the end of a build: objects are switched on one top-level object after the
+    /// other, in the order they were made, and a component that searches the scene when it is
+    /// created only finds what is already on. So the game state comes first (the section manager
+    /// restarts the game process when it is created) and the registry, which looks up every
+    /// manager once, comes last.
+    /// </remarks>
+    public static GameSceneParts Build(Runtime runtime, LevelLibrary library, Action<Runtime>? addBeforeRegistry = null)
+    {
+        var process = runtime.CreateObject("GameState");
+        process.AddComponent<PlayerProfile>();
+        process.AddComponent<GameState>();
+        process.AddComponent<AcceptAnalytics>();
+
+        var cameraObject = runtime.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 42f;
+        camera.BackgroundColor = new Color(0.11f, 0.13f, 0.19f);
+        cameraObject.Transform.Position = new Vector3(4, 10, 12);
+        cameraObject.Transform.Rotation = MathUtil.FromEuler(56, 180, 0);
+
+        var light = runtime.CreateObject("Directional Light");
+        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.55f), Vector3.UnitY);
+        var sun = light.AddComponent<DirectionalLight>();
+        sun.Intensity = 1.05f;
+        sun.Color = new Color(1f, 0.97f, 0.92f);
+        var settings = RenderSettings.Of(runtime);
+        settings.AmbientColor = new Color(0.42f, 0.45f, 0.55f);
+        settings.FogDensity = 0.004f;
+
+        var supply = runtime.CreateObject("BusterManager");
+        var pool = supply.AddComponent<ObjectPoolManager>();
+        pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.BallPlayer, PoolSize = 3 } };
+        var buster = supply.AddComponent<BusterManager>();
+        buster.objectPool = pool;
+
+        var firstPalette = library.AllLevels.First().Palette;
+        var portals = PortalsKit.CreateManagers(firstPalette, poolSize: 6);
+        var cursor = PortalsKit.CreateCursor();
+
+        var managerObject = runtime.CreateObject("LevelSectionManager");
+        var sections = new List<LevelSection>();
+        var levels = new List<LevelBase>();
+        foreach (var def in library.Sections)
+        {
+            var sectionObject = runtime.CreateObject("Section " + def.Id, managerObject);
+            var section = sectionObject.AddComponent<LevelSection>();
+            section.id = def.Id;
+            section.sectionName = def.Name;
+            var built = def.Levels.Select(l => LevelBuilder.Build(l, sectionObject)).ToArray();
+            section.levelArray = built;
+            levels.AddRange(built);
+            sections.Add(section);
+        }
+        var sectionManager = managerObject.AddComponent<LevelSectionManager>();
+        sectionManager.sectionsArray = sections.ToArray();
+
+        addBeforeRegistry?.Invoke(runtime);
+        runtime.CreateObject("GameInstance").AddComponent<GameInstance>();
+
+        return new GameSceneParts(camera, buster, portals, cursor, sectionManager, levels);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.Environments.Obstacles;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Utility;
+
+namespace Tolvenix.Scenes;
+
+public static partial class LevelBuilder
+{
+    /// <summary>Height of the ball's outlet above the floor: it drops a little and rolls off.</summary>
+    public const float OutletHeight = 0.42f;
+    /// <summary>Underside of a low beam: above a shrunk ball (0.3 high), below a normal one (0.48).</summary>
+    public const float BeamBottom = 0.38f;
+
+    private static MeshRenderer Visual(SceneObject parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color, Color? emissive = null)
+    {
+        var o = parent.Runtime.CreateObject(name, parent);
+        o.Layer = Layers.IgnoreRaycast;
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+        if (emissive != null) r.EmissiveColor = emissive.Value;
+        return r;
+    }
+
+    /// <summary>A floor slab like a tile's, without a socket: a portal cannot be put on it.</summary>
+    private static SceneObject Floor(SceneObject course, Vector3 top, string name, Color color)
+    {
+        var o = course.Runtime.CreateObject(name, course);
+        o.Transform.LocalPosition = top;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, PortalsKit.TileThickness, 1);
+        box.Center = new Vector3(0, -PortalsKit.TileThickness / 2, 0);
+        Visual(o, "Slab", PrimitiveShape.Box, new Vector3(0, -PortalsKit.TileThickness / 2, 0), new Vector3(0.98f, PortalsKit.TileThickness, 0.98f), color);
+        return o;
+    }
+
+    private static SceneObject Wall(SceneObject course, Vector3 top, string name)
+    {
+        var o = course.Runtime.CreateObject(name, course);
+        o.Tag = "Walls";
+        o.Transform.LocalPosition = top;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 1f, 1);
+        box.Center = new Vector3(0, 0.3f, 0);
+        Visual(o, "Block", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(1, 1f, 1), CoursePalette.Wall);
+        Visual(o, "Cap", PrimitiveShape.Box, new Vector3(0, 0.81f, 0), new Vector3(1.001f, 0.02f, 1.001f), CoursePalette.WallTop);
+        return o;
+    }
+
+    private static void Obstacle(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("Obstacle", floor);
+        o.Tag = "Obstacles";
+        o.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+        o.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        Visual(o, "Spikes", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.5f), CoursePalette.Obstacle, CoursePalette.Obstacle * 0.25f);
+        Visual(o, "Tip", PrimitiveShape.Sphere, new Vector3(0, 0.3f, 0), new Vector3(0.22f), CoursePalette.Obstacle);
+    }
+
+    private static RespawnTube RespawnTubePiece(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("RespawnTube", floor);
+        var outlet = floor.Runtime.CreateObject("Outlet", o);
+        outlet.Transform.LocalPosition = new Vector3(0, OutletHeight, 0);
+        var body = floor.Runtime.CreateObject("Body", o);
+        body.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        Visual(body, "Pipe", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 1.2f, 0.7f), CoursePalette.Tube);
+        Visual(body, "Ring", PrimitiveShape.Torus, new Vector3(0, -0.6f, 0), new Vector3(0.8f, 0.8f, 0.8f), CoursePalette.TubeRing, CoursePalette.TubeRing * 0.6f);
+        Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.8f, 0.02f, 0.8f), CoursePalette.TubeRing * 0.7f);
+
+        var animation = o.AddComponent<AnimationPlayer>();
+        animation.PlayOnAwake = false;
+        var clip = new AnimationClip("Respawn")
+            .ScaleKey("Body", 0f, Vector3.One)
+            .ScaleKey("Body", 0.25f, new Vector3(1.18f, 0.82f, 1.18f))
+            .ScaleKey("Body", 0.45f, new Vector3(0.9f, 1.12f, 0.9f))
+            .ScaleKey("Body", 0.7f, Vector3.One)
+            .PositionKey("Body", 0f, new Vector3(0, 1.5f, 0))
+            .PositionKey("Body", 0.45f, new Vector3(0, 1.35f, 0))
+            .PositionKey("Body", 0.7f, new Vector3(0, 1.5f, 0));
+        // The ball leaves the tube at the bottom of the squeeze.
+        clip.AddEvent(0.45f, nameof(RespawnTube.Respawn));
+        animation.AddClip(clip);
+        animation.Clip = clip;
+        var tube = o.AddComponent<RespawnTube>();
+        tube.playerSocketTransform = outlet.Transform;
+        return tube;
+    }
+
+    private static ExitTube ExitTubePiece(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("ExitTube", floor);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.7f, 0.8f, 0.7f);
+        box.Center = new Vector3(0, 0.4f, 0);
+        box.IsTrigger = true;
+        Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.85f, 0.02f, 0.85f), CoursePalette.Exit, CoursePalette.Exit * 0.8f);
+        Visual(o, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.9f, 0), new Vector3(0.85f), CoursePalette.Exit, CoursePalette.Exit * 0.5f);
+        Visual(o, "Pipe", PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.72f, 1.3f, 0.72f), CoursePalette.Tube);
+        var exit = o.AddComponent<ExitTube>();
+        exit.swallowLocalPoint = new Vector3(0, 1.2f, 0);
+        return exit;
+    }
+
+    private static Waypoint WaypointOn(SceneObject o)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.4f, 0.8f, 0.4f);
+        box.Center = new Vector3(0, 0.4f, 0);
+        box.IsTrigger = true;
+        var waypoint = o.AddComponent<Waypoint>();
+        // Balls come in on the cell's centre line: reach within one push step of the centre.
+        waypoint.minDistanceToReach = 0.1f;
+        return waypoint;
+    }
+
+    private static void WaypointPiece(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("Waypoint", floor);
+        WaypointOn(o);
+        Visual(o, "Mark", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.35f, 0.02f, 0.35f), CoursePalette.Waypoint, CoursePalette.Waypoint * 0.4f);
+    }
+
+    private static void FloorButtonPiece(SceneObject floor, GridDirection direction)
+    {
+        var o = floor.Runtime.CreateObject("RotationFloorButton", floor);
+        WaypointOn(o);
+        var arrow = floor.Runtime.CreateObject("Arrow", o);
+        arrow.Transform.LocalRotation = MathUtil.LookRotation(direction.ToWorld(), Vector3.UnitY);
+        Visual(arrow, "Shaft", PrimitiveShape.Box, new Vector3(0, 0.012f, -0.08f), new Vector3(0.14f, 0.02f, 0.42f), CoursePalette.Arrow, CoursePalette.Arrow * 0.5f);
+        var head = Visual(arrow, "Head", PrimitiveShape.Box, new Vector3(0, 0.012f, 0.16f), new Vector3(0.26f, 0.02f, 0.26f), CoursePalette.Arrow, CoursePalette.Arrow * 0.5f);
+        head.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        var button = o.AddComponent<RotationFloorButton>();
+        button.arrowDirection = arrow.Transform;
+        button.ignoreTagsList = new List<string> { "Obstacles" };
+    }
+
+    private static void DeathZonePiece(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("AcidZone", floor);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.8f, 0.5f, 0.8f);
+        box.Center = new Vector3(0, 0.25f, 0);
+        box.IsTrigger = true;
+        o.AddComponent<DeathTriggerZone>();
+        Visual(o, "Acid", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(0.9f, 0.02f, 0.9f), CoursePalette.Acid, CoursePalette.Acid * 0.7f);
+        var glow = Visual(o, "Bubbles", PrimitiveShape.Plane, new Vector3(0, 0.03f, 0), new Vector3(0.9f, 1f, 0.9f), CoursePalette.Acid.WithAlpha(0.5f));
+        glow.SceneObject.AddComponent<MovingOffset>().scrollSpeedY = 0.3f;
+    }
+
+    private static void StoneSpawnerPiece(SceneObject floor, StoneSpawnerSpec spec)
+    {
+        var rt = floor.Runtime;
+        var o = rt.CreateObject("RollingStoneSpawner", floor);
+        o.Transform.LocalPosition = new Vector3(0, CourseTemplates.StoneRadius + 0.01f, 0);
+        var spawnPoint = rt.CreateObject("SpawnPoint", o);
+        spawnPoint.Transform.LocalPosition = spec.Direction.ToWorld() * 0.72f;
+        var hut = rt.CreateObject("Hut", o);
+        hut.Tag = "Walls";
+        hut.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        var box = hut.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.44f, 0.7f, 0.44f);
+        Visual(hut, "Block", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.44f, 0.7f, 0.44f), CoursePalette.Spawner);
+        Visual(hut, "Mouth", PrimitiveShape.Box, spec.Direction.ToWorld() * 0.2f + new Vector3(0, -0.1f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.08f, 0.06f, 0.05f));
+        var pool = o.AddComponent<ObjectPoolManager>();
+        pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.RollingStone(spec.Speed), PoolSize = 4 } };
+        var spawner = o.AddComponent<RollingStoneSpawner>();
+        spawner.spawningTransform = spawnPoint.Transform;
+        spawner.spawnRateSeconds = spec.RateSeconds;
+        spawner.spawnOnStart = spec.SpawnOnStart;
+    }
+
+    private static void LowBeamPiece(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("LowBeam", floor);
+        o.Tag = "Walls";
+        const float thickness = 0.22f;
+        o.Transform.LocalPosition = new Vector3(0, BeamBottom + thickness / 2, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, thickness, 1f);
+        Visual(o, "Beam", PrimitiveShape.Box, Vector3.Zero, new Vector3(1f, thickness, 1f), CoursePalette.Beam, CoursePalette.Beam * 0.2f);
+    }
+
+    private static void ScalingRegion(SceneObject course, Vector3 minTop, Vector3 maxTop)
+    {
+        var o = course.Runtime.CreateObject("ObjectScalingTrigger", course);
+        o.Transform.LocalPosition = (minTop + maxTop) * 0.5f;
+        var size = maxTop - minTop + new Vector3(1, 0, 1);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, 1f, size.Z);
+        box.Center = new Vector3(0, 0.5f, 0);
+        box.IsTrigger = true;
+        o.AddComponent<ObjectScalingTrigger>();
+        Visual(o, "Field", PrimitiveShape.Box, new Vector3(0, 0.012f, 0), new Vector3(size.X - 0.06f, 0.02f, size.Z - 0.06f), CoursePalette.Shrink, CoursePalette.Shrink * 0.5f);
+    }
+
+    private static void MovingTriggerPiece(SceneObject floor, MovingTriggerSpec spec)
+    {
+        var rt = floor.Runtime;
+        var o = rt.CreateObject("PlayerMovingTrigger", floor);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.6f, 0.8f, 0.6f);
+        box.Center = new Vector3(0, 0.4f, 0);
+        box.IsTrigger = true;
+        var target = rt.CreateObject("MoveTarget", o);
+        target.Transform.Position = floor.Transform.Parent!.TransformPoint(CellTop(spec.Target) + new Vector3(0, 0.3f, 0));
+        var mover = o.AddComponent<PlayerMovingTrigger>();
+        mover.targetPosition = target.Transform;
+        mover.timeToComplete = spec.Seconds;
+        Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.7f, 0.02f, 0.7f), CoursePalette.Mover, CoursePalette.Mover * 0.5f);
+        Visual(o, "Claw", PrimitiveShape.Torus, new Vector3(0, 1.1f, 0), new Vector3(0.5f), CoursePalette.Mover);
+    }
+
+    private static void DecorationPiece(SceneObject floor, GridPoint p)
+    {
+        var o = floor.Runtime.CreateObject("Decoration", floor);
+        if ((p.Column * 7 + p.Row * 3) % 2 == 0)
+        {
+            var crystal = Visual(o, "Crystal", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(0.22f, 0.55f, 0.22f), CoursePalette.Crystal, CoursePalette.Crystal * 0.5f);
+            crystal.Transform.LocalEulerAngles = new Vector3(12, 30 + p.Column * 17, 8);
+            Visual(o, "Shard", PrimitiveShape.Box, new Vector3(0.16f, 0.15f, 0.1f), new Vector3(0.12f, 0.3f, 0.12f), CoursePalette.Crystal, CoursePalette.Crystal * 0.4f)
+                .Transform.LocalEulerAngles = new Vector3(-20, 10, -25);
+        }
+        else
+        {
+            Visual(o, "Pot", PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.35f, 0.24f, 0.35f), new Color(0.7f, 0.45f, 0.3f));
+            Visual(o, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 0.42f, 0), new Vector3(0.45f), CoursePalette.Plant);
+        }
+    }
+}

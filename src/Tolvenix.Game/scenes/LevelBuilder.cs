@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Tutorial;
+
+namespace Tolvenix.Scenes;
+
+/// <summary>
+/// Builds a level's scene object from its definition: one piece per grid cell, the death zone
+/// under and around the course, the palette and the camera framing. The level object is left
+/// inactive; its section opens it.
+/// </summary>
+/// <remarks>Cell (column, row) has its top centre at world (column, 0, row): rows run along +z, towards the camera.</remarks>
+public static partial class LevelBuilder
+{
+    /// <summary>How far beyond the grid the death zone reaches, in units.</summary>
+    public const float DeathZoneMargin = 30f;
+    public const float DeathZoneDepth = 3f;
+
+    public static Vector3 CellTop(GridPoint p) => new(p.Column, 0, p.Row);
+    public static Vector3 CellTop(int column, int row) => new(column, 0, row);
+
+    public static LevelBase Build(LevelDefinition def, SceneObject parent)
+    {
+        var rt = parent.Runtime;
+        var root = rt.CreateObject(def.Name, parent);
+        root.SetActive(false);
+
+        var palette = root.AddComponent<LevelPalette>();
+        palette.colors = def.Palette.ToList();
+        var framing = root.AddComponent<CourseCameraFraming>();
+        framing.boundsMin = new Vector3(-0.5f, -0.2f, -0.5f);
+        framing.boundsMax = new Vector3(def.Width - 0.5f, 1.2f, def.Height - 0.5f);
+        var level = root.AddComponent<LevelBase>();
+        level.id = def.Id;
+
+        var course = rt.CreateObject("Course", root);
+        var tiles = new Dictionary<GridPoint, SceneObject>();
+        for (int r = 0; r < def.Height; r++)
+            for (int c = 0; c < def.Width; c++)
+            {
+                var p = new GridPoint(c, r);
+                var piece = BuildCell(def, p, course, level);
+                if (piece != null && def[p].Element == CourseElement.Tile) tiles[p] = piece;
+            }
+        BuildScalingRegions(def, course);
+        BuildDeathZone(def, root);
+
+        if (def.IsTutorial)
+        {
+            var tutorial = root.AddComponent<TutorialLevel>();
+            tutorial.tutorialSegmentsForFirstPortal = def.TutorialFirst.Select(p => tiles[p]).ToArray();
+            tutorial.tutorialSegmentsForSecondPortal = def.TutorialSecond.Select(p => tiles[p]).ToArray();
+        }
+        return level;
+    }
+
+    private static SceneObject? BuildCell(LevelDefinition def, GridPoint p, SceneObject course, LevelBase level)
+    {
+        var cell = def[p];
+        var top = CellTop(p);
+        string name = cell.Element + " " + p;
+        switch (cell.Element)
+        {
+            case CourseElement.Void:
+                return null;
+            case CourseElement.Tile:
+                return PortalsKit.PlaceFloorTile(top, course, name).SceneObject;
+            case CourseElement.FixedPortal:
+                return PortalsKit.PlaceFixedPortal(top, def.Palette[cell.PaletteIndex], course, name).SceneObject;
+            case CourseElement.Wall:
+                return Wall(course, top, name);
+        }
+        var floor = Floor(course, top, name, cell.Element == CourseElement.DeathZone ? CoursePalette.Acid * 0.6f : ((p.Column + p.Row) % 2 == 0 ? CoursePalette.Floor : CoursePalette.FloorAlt));
+        switch (cell.Element)
+        {
+            case CourseElement.Obstacle: Obstacle(floor); break;
+            case CourseElement.RespawnTube: level.respawnTube = RespawnTubePiece(floor); break;
+            case CourseElement.ExitTube: level.exitTube = ExitTubePiece(floor); break;
+            case CourseElement.Waypoint: WaypointPiece(floor); break;
+            case CourseElement.FloorButton: FloorButtonPiece(floor, cell.Direction); break;
+            case CourseElement.DeathZone: DeathZonePiece(floor); break;
+            case CourseElement.StoneSpawner: StoneSpawnerPiece(floor, def.StoneSpawners[cell.Symbol]); break;
+            case CourseElement.LowBeam: LowBeamPiece(floor); break;
+            case CourseElement.MovingTrigger: MovingTriggerPiece(floor, def.MovingTriggers[cell.Symbol]); break;
+            case CourseElement.Decoration: DecorationPiece(floor, p); break;
+        }
+        return floor;
+    }
+
+    /// <summary>One trigger per connected group of scaling cells and low beams, covering the group's box.</summary>
+    private static void BuildScalingRegions(LevelDefinition def, SceneObject course)
+    {
+        var seen = new HashSet<GridPoint>();
+        for (int r = 0; r < def.Height; r++)
+            for (int c = 0; c < def.Width; c++)
+            {
+                var start = new GridPoint(c, r);
+                if (!IsScaling(def, start) || !seen.Add(start)) continue;
+                int minC = c, maxC = c, minR = r, maxR = r;
+                var stack = new Stack<GridPoint>();
+                stack.Push(start);
+                while (stack.Count > 0)
+                {
+                    var q = stack.Pop();
+                    minC = Math.Min(minC, q.Column); maxC = Math.Max(maxC, q.Column);
+                    minR = Math.Min(minR, q.Row); maxR = Math.Max(maxR, q.Row);
+                    foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                    {
+                        var n = new GridPoint(q.Column + dc, q.Row + dr);
+                        if (IsScaling(def, n) && seen.Add(n)) stack.Push(n);
+                    }
+                }
+                ScalingRegion(course, new Vector3(minC, 0, minR), new Vector3(maxC, 0, maxR));
+            }
+    }
+
+    private static bool IsScaling(LevelDefinition def, GridPoint p) =>
+        def[p].Element is CourseElement.ScalingTrigger or CourseElement.LowBeam;
+
+    private static void BuildDeathZone(LevelDefinition def, SceneObject root)
+    {
+        var rt = root.Runtime;
+        var centre = new Vector3((def.Width - 1) * 0.5f, 0, (def.Height - 1) * 0.5f);
+        var zone = rt.CreateObject("DeathZone", root);
+        zone.Transform.LocalPosition = centre + new Vector3(0, -1.2f - DeathZoneDepth / 2, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(def.Width + DeathZoneMargin * 2, DeathZoneDepth, def.Height + DeathZoneMargin * 2);
+        box.IsTrigger = true;
+        zone.AddComponent<DeathTriggerZone>();
+
+        // Far below, a catcher takes back stones that roll off the course ("Walls" ends a stone).
+        var catcher = rt.CreateObject("StoneCatcher", root);
+        catcher.Tag = "Walls";
+        catcher.Layer = Layers.IgnoreRaycast;
+        catcher.Transform.LocalPosition = centre + new Vector3(0, -12f, 0);
+        var floor = catcher.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(def.Width + DeathZoneMargin * 4, 1f, def.Height + DeathZoneMargin * 4);
+    }
+}
