@@ -20,9 +20,11 @@ public static class PortalsKit
     public const float TileThickness = 0.2f;
     /// <summary>Height of a tile's portal socket above its top face.</summary>
     public const float TileSocketHeight = 0.02f;
-    /// <summary>Radius of a portal's trigger; a ball touches it when its centre comes within this plus its own radius.</summary>
+    /// <summary>
+    /// Radius of a portal's trigger, a sphere resting on the tile; a ball rolling on the floor
+    /// touches it when its centre comes within about this plus its own radius.
+    /// </summary>
     public const float TriggerRadius = 0.3f;
-    public const float TriggerHeight = 0.6f;
     /// <summary>
     /// How far ahead of the receiving portal, along the body's heading, a carried body comes out:
     /// clear of the trigger for a ball of radius up to 0.5, on the next tile of a 1-unit grid.
@@ -91,15 +93,15 @@ public static class PortalsKit
         return manager;
     }
 
-    /// <summary>The placing cursor, tagged "Cursor", with its socket and the failed-placement effect.</summary>
+    /// <summary>The placing cursor, tagged "Cursor", on "Ignore Raycast", with its socket and the failed-placement effect.</summary>
     public static TapAndDragCursorController CreateCursor(SceneObject? parent = null)
     {
         var root = Begin("PortalCursor", parent, Vector3.Zero);
         root.Tag = CursorTag;
         root.Layer = Layers.IgnoreRaycast;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        // No physics body: a held portal's trigger would be bound to it and stay bound after the
+        // put-down (the physics layer does not rebind colliders when they change parents).
+        // Without one the controller moves the transform.
         var socket = Runtime.Current.CreateObject("PortalSocket", root);
         socket.Transform.LocalPosition = new Vector3(0, CursorSocketHeight, 0);
         socket.Layer = Layers.IgnoreRaycast;
@@ -133,10 +135,9 @@ public static class PortalsKit
     {
         var rt = root.Runtime;
         root.Tag = TeleportTag;
-        var trigger = root.AddComponent<CylinderCollider>();
+        var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = TriggerRadius;
-        trigger.Height = TriggerHeight;
-        trigger.Center = new Vector3(0, TriggerHeight / 2f, 0);
+        trigger.Center = new Vector3(0, TriggerRadius, 0);
         trigger.IsTrigger = true;
 
         var ring = rt.CreateObject("Ring", root);
