@@ -116,4 +116,25 @@ public class PortalsManagerTests
         }
         Assert.Same(list[0], c.Manager.GetNextTeleport(null));
     }
+
+    [Fact]
+    public void GameProcessRestart_TilesForgetTheirPortalsWhileThePortalsKeepStanding()
+    {
+        using var c = new PortalCourse(tiles: 4, paletteSize: 3);
+        c.Place(0);
+        var standing = c.Tiles[0].Portal!;
+        var state = c.Runtime.CreateObject("GameState").AddComponent<GameState>();
+
+        state.RestartGameprocess();
+        Assert.True(c.Tiles[0].IsEmpty);
+        Assert.True(standing.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { standing }, c.Manager.ActiveTeleports);
+        Assert.Equal(c.Tiles[0].portalSocket!.Position, standing.Transform.Position);
+
+        // The forgotten tile takes a new portal.
+        c.Place(0);
+        Assert.NotNull(c.Tiles[0].Portal);
+        Assert.NotSame(standing, c.Tiles[0].Portal);
+        Assert.Equal(2, c.Manager.Count);
+    }
 }
