@@ -78,5 +78,8 @@ public class GameSettings
     /// <summary>The global listener volume these settings ask for: 1 with sound, 0 without.</summary>
     public float Volume => soundsAreEnabled ? 1f : 0f;
 
-    private void ApplyVolume() => GameVolume.Apply(Volume);
+    private void ApplyVolume()
+    {
+        if (Runtime.CurrentOrNull != null) AudioListener.Volume = Volume;
+    }
 }

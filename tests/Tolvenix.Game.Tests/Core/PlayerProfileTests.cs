@@ -41,7 +41,7 @@ public class PlayerProfileTests
             Assert.Equal("{\"currentVersion\":\"\",\"soundsAreEnabled\":true,\"selectedCarID\":1}", prefs.GetString("GameSettings"));
             Assert.Equal("{\"sessionNumber\":0,\"currentExperiment\":\"\"}", prefs.GetString("UserProperty"));
             Assert.Equal("{\"currentValue\":20,\"balanceCapacity\":{\"min\":0,\"max\":20},\"defaultMaxValue\":20}", prefs.GetString("MoneyBalance"));
-            Assert.Equal(1f, GameVolume.Current);
+            Assert.Equal(1f, AudioListener.Volume);
             host.Step();
             Assert.True(host.Log.Contains("The Player without experiment was detected. Time to load Experiment settings!"));
         }
@@ -112,14 +112,14 @@ public class PlayerProfileTests
         using (host)
         {
             WaitForSession(host);
-            Assert.Equal(0f, GameVolume.Current);
+            Assert.Equal(0f, AudioListener.Volume);
             Assert.Equal(7, profile.CurrentSettings.SelectedCarID);
         }
         (host, profile) = ProfileScene(folder.Path, server.Host);
         using (host)
         {
             host.Step(3);
-            Assert.Equal(0f, GameVolume.Current);
+            Assert.Equal(0f, AudioListener.Volume);
             Assert.Equal("B", profile.UserProperties.ActiveExperiment);
             Assert.Equal(2, profile.UserProperties.SessionNumber);
             Assert.Single(server.Paths);
