@@ -35,34 +35,59 @@ public sealed class Preferences : IDisposable
         }
         catch (SqliteException e)
         {
+            // Not a database, corrupt, or an unknown layout: keep the file for inspection and
+            // start a fresh store, so the game always starts.
             _db?.Dispose();
             _db = null;
+            _values.Clear();
             SqliteConnection.ClearAllPools();
-            var aside = Path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var aside = AsideName();
             _log.Warning($"Preference store '{Path}' cannot be read ({e.Message}); moved aside to '{aside}', starting fresh.");
             try
             {
-                File.Move(Path, aside, overwrite: true);
-                foreach (var side in new[] { "-wal", "-shm" }) if (File.Exists(Path + side)) File.Move(Path + side, aside + side, overwrite: true);
-                _values.Clear();
+                File.Move(Path, aside);
+                foreach (var side in new[] { "-wal", "-shm", "-journal" })
+                    if (File.Exists(Path + side)) File.Move(Path + side, aside + side, overwrite: true);
                 _db = Connect();
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException or SqliteException)
             {
-                _log.Error($"Preference store '{Path}' cannot be replaced ({e2.Message}); values live in memory only.");
+                _db?.Dispose();
                 _db = null;
+                _log.Error($"Preference store '{Path}' cannot be replaced ({e2.Message}); values live in memory only.");
             }
         }
     }
 
+    private string AsideName()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = Path + ".broken-" + stamp;
+        for (int i = 2; File.Exists(name); i++) name = Path + ".broken-" + stamp + "-" + i;
+        return name;
+    }
+
     private SqliteConnection Connect()
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY, value);";
-        cmd.ExecuteNonQuery();
-        return db;
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+        try
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            // WAL: a flush is one commit record, so a crash mid-flush leaves the previous flush.
+            cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY, value);";
+            cmd.ExecuteNonQuery();
+            // A damaged page may only show on a full read; find it now rather than at a later flush.
+            cmd.CommandText = "PRAGMA quick_check";
+            var check = cmd.ExecuteScalar() as string;
+            if (check != "ok") throw new SqliteException("integrity check failed: " + check, 11);
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
     }
 
     private void Load()
@@ -78,6 +103,7 @@ public sealed class Preferences : IDisposable
                 long l => l,
                 double d => d,
                 string s => s,
+                byte[] b => System.Text.Encoding.UTF8.GetString(b),
                 var other => Convert.ToString(other, CultureInfo.InvariantCulture) ?? "",
             };
             _values[r.GetString(0)] = v;

@@ -1,0 +1,109 @@
+namespace Tolvenix.Engine.Tests.Api;
+
+public class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tvx-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger _log = new(null, console: false);
+
+    public PreferencesTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() { _log.Dispose(); Directory.Delete(_dir, true); }
+
+    private string DbPath => Path.Combine(_dir, "preferences.db");
+    private Preferences Open() => new(DbPath, _log);
+
+    [Fact]
+    public void FlushedValues_RoundTripByType_AndUnflushedOnesAreLost()
+    {
+        using (var p = Open())
+        {
+            p.SetString("GameSettings", "{\"currentVersion\":\"\",\"soundsAreEnabled\":true,\"selectedCarID\":1}");
+            p.SetString("empty", "");
+            p.SetInt("Timer Count", -3);
+            p.SetFloat("volume", 0.1f);
+            p.SetInt("gone", 1);
+            p.Flush();
+            p.DeleteKey("gone");
+            p.SetInt("Timer Count", 4);
+            p.Flush();
+            p.SetInt("unflushed", 9);
+        }
+        using var q = Open();
+        Assert.Equal("{\"currentVersion\":\"\",\"soundsAreEnabled\":true,\"selectedCarID\":1}", q.GetString("GameSettings"));
+        Assert.True(q.HasKey("empty"));
+        Assert.Equal("", q.GetString("empty", "default"));
+        Assert.Equal(4, q.GetInt("Timer Count"));
+        Assert.Equal(0.1f, q.GetFloat("volume"));
+        Assert.False(q.HasKey("gone"));
+        Assert.False(q.HasKey("unflushed"));
+        Assert.Equal(7, q.GetInt("GameSettings", 7)); // a text is not an integer
+        Assert.Equal(5f, q.GetFloat("Timer Count", 5f));
+    }
+
+    [Fact]
+    public void DeleteAll_ThenSet_KeepsOnlyTheNewValues()
+    {
+        using (var p = Open())
+        {
+            p.SetInt("a", 1); p.SetInt("b", 2); p.Flush();
+            p.DeleteAll(); p.SetInt("c", 3); p.Flush();
+        }
+        using var q = Open();
+        Assert.False(q.HasKey("a"));
+        Assert.False(q.HasKey("b"));
+        Assert.Equal(3, q.GetInt("c"));
+    }
+
+    [Fact]
+    public void TheFileIsSqliteInWalMode_WithTheDocumentedTable()
+    {
+        using (var p = Open()) { p.SetString("k", "v"); p.Flush(); }
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", cmd.ExecuteScalar());
+        cmd.CommandText = "SELECT value FROM preferences WHERE key = 'k'";
+        Assert.Equal("v", cmd.ExecuteScalar());
+    }
+
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData("truncated database")]
+    [InlineData("foreign table")]
+    public void AnUnreadableFile_IsMovedAsideWithAWarning_AndAFreshStoreBegins(string damage)
+    {
+        switch (damage)
+        {
+            case "not a database":
+                File.WriteAllText(DbPath, "this is a text file, not SQLite, and long enough to have a header........");
+                break;
+            case "truncated database":
+                using (var p = Open()) { for (int i = 0; i < 500; i++) p.SetString("k" + i, new string('v', 200)); p.Flush(); }
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                var bytes = File.ReadAllBytes(DbPath);
+                foreach (var side in new[] { "-wal", "-shm" }) File.Delete(DbPath + side);
+                for (int i = 4096; i < bytes.Length; i += 7) bytes[i] = 0xEE; // every page after the first is garbage
+                File.WriteAllBytes(DbPath, bytes);
+                break;
+            case "foreign table":
+                using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    db.Open();
+                    using var cmd = db.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE preferences (name TEXT, other INTEGER)";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+        }
+        using (var p = Open())
+        {
+            Assert.True(_log.Contains("moved aside", LogLevel.Warning));
+            Assert.False(p.HasKey("k0"));
+            p.SetInt("fresh", 1);
+            p.Flush();
+        }
+        Assert.Single(Directory.GetFiles(_dir, "preferences.db.broken-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        using var q = Open();
+        Assert.Equal(1, q.GetInt("fresh"));
+    }
+}
