@@ -1,0 +1,47 @@
+using Tolvenix.Engine;
+using Tolvenix.TimeControl;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>The time to the next free ball, "{0:00}:{1:00}:{2:00}", written on opening and after each check.</summary>
+public class CountdownFreeBallUiView : Component
+{
+    public Label? contextText;
+    public FreeBallsTimeController? timeController;
+
+    private int _shownSeconds = -1;
+
+    protected override void OnCreate()
+    {
+        contextText = GetComponent<Label>();
+        timeController = GameInstance.InstanceOrNull?.FreeBallsTimeController ?? Runtime.FindFirst<FreeBallsTimeController>(includeInactive: true);
+    }
+
+    protected override void OnEnable()
+    {
+        _shownSeconds = -1;
+        UpdateText();
+        FreeBallsTimeController.TickEvent += FreeBallsTimeController_TickEvent;
+    }
+
+    protected override void OnDisable() => FreeBallsTimeController.TickEvent -= FreeBallsTimeController_TickEvent;
+
+    public void FreeBallsTimeController_TickEvent(object sender) => UpdateText();
+
+    public static string Format(float seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Floor(Math.Max(0.0, seconds)));
+        return string.Format("{0:00}:{1:00}:{2:00}", span.Hours, span.Minutes, span.Seconds);
+    }
+
+    private void UpdateText()
+    {
+        if (contextText == null) return;
+        float seconds = timeController?.SecondsToUpcomingEvent ?? 0f;
+        // Formatted only when the shown second changes: the check runs every second of play.
+        int whole = (int)Math.Max(0f, seconds);
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
+        contextText.Text = Format(seconds);
+    }
+}

@@ -1,0 +1,12 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>The balls-for-reward pop-up: "+{0} ball".</summary>
+public class GetBallsForRewardUiView : RewardOfferUiView
+{
+    public Label? rewardValueText;
+
+    protected override string RewardFormat => "+{0} ball";
+    protected override Label? RewardLabel => rewardValueText;
+}

@@ -1,0 +1,43 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// A reward pop-up of the main menu: the offer's value, "FOR FREE" or "Watch Ads" on the confirm
+/// button, which can be pressed only while a rewarded video is loaded, and which returns the
+/// menu to the level selection. Written each time the pop-up opens.
+/// </summary>
+public abstract class RewardOfferUiView : Component
+{
+    public const string FreeLabel = "FOR FREE";
+    public const string WatchAdsLabel = "Watch Ads";
+
+    public Label? confirmAdsButtonText;
+    public Button? confirmButton;
+    public ShowAdsWrapper? adsWrapper;
+    public MainMenuUiController? parentController;
+
+    private Action? _backToSelection;
+
+    /// <summary>The reward text's format, with the offer's value as {0}.</summary>
+    protected abstract string RewardFormat { get; }
+    protected abstract Label? RewardLabel { get; }
+
+    protected override void OnCreate()
+    {
+        adsWrapper = GameInstance.InstanceOrNull?.ShowAdsWrapper as ShowAdsWrapper ?? Runtime.FindFirst<ShowAdsWrapper>(includeInactive: true);
+        parentController = SceneObject.GetComponentInParent<MainMenuUiController>();
+        _backToSelection = () => parentController?.ShowLevelSelection();
+    }
+
+    protected override void OnEnable()
+    {
+        if (confirmButton != null) confirmButton.Interactable = TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
+        int value = adsWrapper?.RewardValue ?? 0;
+        if (RewardLabel != null) RewardLabel.Text = string.Format(RewardFormat, value);
+        if (confirmAdsButtonText != null) confirmAdsButtonText.Text = adsWrapper?.HasUserFreeDailyReward == true ? FreeLabel : WatchAdsLabel;
+        confirmButton?.OnClick.AddListener(_backToSelection!);
+    }
+
+    protected override void OnDisable() => confirmButton?.OnClick.RemoveListener(_backToSelection!);
+}

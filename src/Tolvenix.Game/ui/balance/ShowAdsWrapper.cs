@@ -1,0 +1,72 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+/// <summary>
+/// Decides what the current reward offer is worth (the free daily reward, the first video of the
+/// run, or a random later one), keeps the day of the last free reward and starts rewarded videos.
+/// </summary>
+public class ShowAdsWrapper : Component
+{
+    public const string FreeRewardDateKey = "FreeRewardRecievedDate";
+
+    public int freeRewardValue = 1;
+    public int firstRewardVideoValue = 2;
+    public IntRange othersRewardRange = new(1, 3);
+    public int rewardAdsCount;
+    public DateTime lastFreeRewardDate = DateTime.MinValue;
+    public PlayerProfile? playerProfile;
+
+    public int RewardValue { get; private set; }
+
+    /// <summary>Available unless the last free reward was taken today (a date in the future counts as another day).</summary>
+    public bool HasUserFreeDailyReward => lastFreeRewardDate == DateTime.MinValue || lastFreeRewardDate.Date != Today;
+
+    private DateTime Today => Runtime.Clock.Now.Date;
+
+    protected override void OnCreate()
+    {
+        playerProfile = PlayerProfile.InstanceOrNull;
+        rewardAdsCount = 0;
+        lastFreeRewardDate = JsonParseHelper.JsonToDateTime(Runtime.Preferences.GetString(FreeRewardDateKey));
+        UpdateRewardValue();
+    }
+
+    public void UpdateRewardValue()
+    {
+        if (HasUserFreeDailyReward) RewardValue = freeRewardValue;
+        else if (rewardAdsCount == 0) RewardValue = firstRewardVideoValue;
+        else RewardValue = othersRewardRange.GetRandom();
+    }
+
+    public void ShowRewardedVideo()
+    {
+        if (HasUserFreeDailyReward)
+        {
+            lastFreeRewardDate = Today;
+            Runtime.Preferences.SetString(FreeRewardDateKey, JsonParseHelper.DateTimeToJson(lastFreeRewardDate));
+            Runtime.Preferences.Flush();
+            Grant(RewardValue);
+            UpdateRewardValue();
+            Debug.Log("ADs wrapper: User got free reward");
+            return;
+        }
+        int offered = RewardValue;
+        TolvenixLocator.getPlugin().ShowRewardedVideoAd(() => Grant(offered), null);
+        rewardAdsCount++;
+        UpdateRewardValue();
+        AcceptAnalytics.InstanceOrNull?.ConfirmAds();
+        Debug.Log("ADs wrapper: ShowRewardedVideo");
+    }
+
+    private void Grant(int value)
+    {
+        var profile = playerProfile ??= PlayerProfile.InstanceOrNull;
+        if (profile == null)
+        {
+            Debug.LogError("ADs wrapper: PlayerProfile not found, reward of " + value + " lost");
+            return;
+        }
+        profile.MoneyBalance.Increase(value);
+    }
+}

@@ -1,0 +1,73 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// The level selection: one item per level of every section, built once when created, and the
+/// list scrolled so that the level being played is in view.
+/// </summary>
+public class LevelSectionUiController : Component
+{
+    public SceneObject? itemsContainer;
+    public ScrollView? scrollRect;
+    public Template? itemTemplate;
+    public List<LevelUiView>? spawnedItems = new();
+    public LevelSectionManager? sectionManager;
+
+    protected override void OnCreate()
+    {
+        itemsContainer ??= SceneObject;
+        scrollRect ??= SceneObject.GetComponentInChildren<ScrollView>(includeInactive: true);
+        sectionManager = GameInstance.InstanceOrNull?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
+        Init();
+    }
+
+    /// <summary>
+    /// Scrolls again each time the selection opens: at creation no level has been opened yet, and
+    /// the player expects to land on the level being played.
+    /// </summary>
+    protected override void OnEnable() => ScrollToCurrent();
+
+    public void Init()
+    {
+        Clear();
+        if (sectionManager?.sectionsArray != null && itemTemplate != null && itemsContainer != null)
+            foreach (var section in sectionManager.sectionsArray)
+            {
+                if (section?.levelArray == null) continue;
+                foreach (var level in section.levelArray)
+                {
+                    if (level == null) continue;
+                    var item = Runtime.Instantiate(itemTemplate, null);
+                    var view = item.GetComponent<LevelUiView>();
+                    item.SetParent(itemsContainer, keepWorld: true);
+                    item.Transform.LocalScale = System.Numerics.Vector3.One;
+                    if (view == null)
+                    {
+                        Debug.LogError("LevelSectionUiController: the item template carries no LevelUiView.");
+                        continue;
+                    }
+                    view.Init(level, section);
+                    spawnedItems!.Add(view);
+                }
+            }
+        ScrollToCurrent();
+        ScrollViewExtensions.ForceUpdateCanvases(Runtime);
+    }
+
+    /// <summary>The last current item wins; without one the list stays where it is.</summary>
+    public void ScrollToCurrent()
+    {
+        if (scrollRect == null || spawnedItems == null) return;
+        foreach (var item in spawnedItems)
+            if (item.IsAlive && item.IsCurrent) scrollRect.SetItemAsActiveVertical(RectTransform.Of(item.SceneObject));
+    }
+
+    public void Clear()
+    {
+        spawnedItems ??= new List<LevelUiView>();
+        foreach (var item in spawnedItems) if (item.IsAlive) Destroy(item);
+        spawnedItems.Clear();
+    }
+}

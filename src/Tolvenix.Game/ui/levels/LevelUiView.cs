@@ -1,0 +1,80 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// One item of the level selection: the level's name and whether it is passed, locked or the
+/// one being played. Passed and current items can be pressed; with no ball left a press only
+/// raises <see cref="OnErrorEvent"/>.
+/// </summary>
+public class LevelUiView : Component
+{
+    public static event LevelSectionUiViewEventHandler? OnPressedEvent;
+    public static event LevelSectionUiViewEventHandler? OnErrorEvent;
+
+    public Label? levelNameText;
+    public Image? backgroundImage;
+    public Color passedColor = new(0.30f, 0.69f, 0.49f);
+    public Color currentLevelColor = new(0.98f, 0.74f, 0.20f);
+    public Color lockedColor = new(0.36f, 0.39f, 0.47f);
+    public SceneObject? lockedImageGO;
+    public SceneObject? passedImageGO;
+    public Button? contextButton;
+
+    private Action? _onClick;
+
+    public LevelSection? CurrentSection { get; private set; }
+    public LevelBase? CurrentLevel { get; private set; }
+
+    public bool IsCurrent => backgroundImage != null && backgroundImage.Color == currentLevelColor;
+
+    protected override void OnCreate()
+    {
+        contextButton = GetComponent<Button>();
+        _onClick = Press;
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        if (contextButton != null) contextButton.OnClick.AddListener(_onClick!);
+    }
+
+    protected override void OnDisable()
+    {
+        if (contextButton != null) contextButton.OnClick.RemoveListener(_onClick!);
+    }
+
+    public void Init(LevelBase newLevel, LevelSection newSection)
+    {
+        CurrentLevel = newLevel;
+        CurrentSection = newSection;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (CurrentSection == null) return;
+        // The level's name as its file gives it (its object's name); the id is a GUID meant for storage only.
+        if (levelNameText != null && CurrentLevel != null) levelNameText.Text = CurrentLevel.SceneObject.Name;
+        if (backgroundImage == null) return;
+        bool passed = CurrentLevel != null && CurrentLevel.IsPassed;
+        backgroundImage.Color = passed ? passedColor : lockedColor;
+        lockedImageGO?.SetActive(!passed);
+        passedImageGO?.SetActive(passed);
+        if (CurrentLevel != null && CurrentSection.SceneObject.ActiveSelf && CurrentLevel.SceneObject.ActiveSelf)
+        {
+            backgroundImage.Color = currentLevelColor;
+            lockedImageGO?.SetActive(false);
+            passedImageGO?.SetActive(false);
+        }
+        if (contextButton != null) contextButton.Interactable = lockedImageGO == null || !lockedImageGO.ActiveSelf;
+    }
+
+    public void Press()
+    {
+        if (GameState.InstanceOrNull?.IsPlayerAbleToPlay == true) OnPressedEvent?.Invoke(this);
+        else OnErrorEvent?.Invoke(this);
+    }
+}

@@ -1,0 +1,71 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// Inside the main menu: the level selection and the two balance pop-ups, and the menu's close
+/// button, whose action follows the pop-up shown.
+/// </summary>
+public class MainMenuUiController : Component
+{
+    public SceneObject? levelSelectionPopUp;
+    public SceneObject? lackOfBallsNotification;
+    public SceneObject? getBallsForReward;
+    public Button? closeButton;
+    public SceneObject[] popUps = Array.Empty<SceneObject>();
+    public MainUiController? parentController;
+
+    private Action? _showGameplay;
+    private Action? _showLevelSelection;
+
+    /// <summary>The close button is there and can be pressed now (Esc acts on it).</summary>
+    public bool IsCloseButtonShown => closeButton != null && closeButton.SceneObject.ActiveInHierarchy && closeButton.IsInteractable();
+
+    protected override void OnCreate()
+    {
+        parentController = SceneObject.GetComponentInParent<MainUiController>();
+        _showGameplay = () => parentController?.ShowGameplayPanel();
+        _showLevelSelection = ShowLevelSelection;
+    }
+
+    protected override void OnEnable() => MoneyBalance.OnIncreasedEvent += MoneyBalance_OnIncreasedEvent;
+
+    protected override void OnDisable() => MoneyBalance.OnIncreasedEvent -= MoneyBalance_OnIncreasedEvent;
+
+    public void ShowLevelSelection()
+    {
+        MainUiController.ShowOnly(popUps, levelSelectionPopUp);
+        SetCloseAction(_showGameplay ??= () => parentController?.ShowGameplayPanel());
+        UpdateCloseButtonActive();
+    }
+
+    public void ShowLackOfBallsNotification()
+    {
+        MainUiController.ShowOnly(popUps, lackOfBallsNotification);
+        SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
+        closeButton?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Wired to the menu's get-balls button in the scene.</summary>
+    public void ShowBallsForReward()
+    {
+        MainUiController.ShowOnly(popUps, getBallsForReward);
+        SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
+        closeButton?.SceneObject.SetActive(true);
+    }
+
+    public void UpdateCloseButtonActive()
+    {
+        closeButton?.SceneObject.SetActive(GameState.InstanceOrNull?.IsPlayerAbleToPlay == true);
+    }
+
+    /// <summary>Code's listeners go, the scene's stay; so at most one action of code is present.</summary>
+    private void SetCloseAction(Action action)
+    {
+        if (closeButton == null) return;
+        closeButton.OnClick.RemoveAllListeners();
+        closeButton.OnClick.AddListener(action);
+    }
+
+    public void MoneyBalance_OnIncreasedEvent(object aSender) => UpdateCloseButtonActive();
+}

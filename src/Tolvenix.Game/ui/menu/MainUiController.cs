@@ -1,0 +1,77 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// Switches between the gameplay panel and the main menu in answer to the game process and the
+/// ball balance, and announces each switch (the scene registry pauses and resumes on them).
+/// </summary>
+public class MainUiController : Component
+{
+    public static event MainMenuUiControllerEventHandler? OnShowMainMenuEvent;
+    public static event MainMenuUiControllerEventHandler? OnShowGameplayEvent;
+
+    public SceneObject? gameplayPanel;
+    public SceneObject? mainMenuPanel;
+    public SceneObject[] panelsArray = Array.Empty<SceneObject>();
+    public SceneObject[] notificationsArray = Array.Empty<SceneObject>();
+    public MainMenuUiController? mainMenuUiController;
+
+    public bool IsMainMenuShown => mainMenuPanel != null && mainMenuPanel.ActiveSelf;
+    public bool IsGameplayShown => gameplayPanel != null && gameplayPanel.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        mainMenuUiController = mainMenuPanel?.GetComponent<MainMenuUiController>();
+        SetNotificatorEnabled(true);
+    }
+
+    protected override void OnEnable()
+    {
+        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
+        MoneyBalance.OnReachedMinimumEvent += MoneyBalance_OnReachedMinimumEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+        MoneyBalance.OnReachedMinimumEvent -= MoneyBalance_OnReachedMinimumEvent;
+    }
+
+    public void ShowMainMenuPanel()
+    {
+        ShowOnly(panelsArray, mainMenuPanel);
+        mainMenuUiController?.ShowLevelSelection();
+        OnShowMainMenuEvent?.Invoke(this);
+    }
+
+    public void ShowGameplayPanel()
+    {
+        ShowOnly(panelsArray, gameplayPanel);
+        OnShowGameplayEvent?.Invoke(this);
+    }
+
+    public void SetNotificatorEnabled(bool isEnabled)
+    {
+        foreach (var o in notificationsArray) o?.SetActive(isEnabled);
+    }
+
+    /// <summary>Every listed object on when it is the target, off otherwise, in array order.</summary>
+    internal static void ShowOnly(SceneObject[] objects, SceneObject? target)
+    {
+        foreach (var o in objects)
+            if (o != null) o.SetActive(target != null && ReferenceEquals(o, target));
+    }
+
+    public void GameState_RestartGameProccessEvent(object aSender)
+    {
+        if (GameState.InstanceOrNull?.IsPlayerAbleToPlay == true) ShowGameplayPanel();
+        else ShowMainMenuPanel();
+    }
+
+    public void MoneyBalance_OnReachedMinimumEvent(object aSender)
+    {
+        ShowMainMenuPanel();
+        mainMenuUiController?.ShowLackOfBallsNotification();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+
+namespace Tolvenix.Tutorial;
+
+/// <summary>
+/// The portal-placing tutorial: a marker on the floor piece where the first portal goes, then
+/// one where the second goes; the page switches itself off once the set of portals is complete.
+/// </summary>
+public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage
+{
+    public RectTransform? tutorialFirstPortalMarker;
+    public RectTransform? tutorialSecondPortalMarker;
+    public TutorialLevel? targetTutorialLevel;
+    public SceneObject? targetSegment;
+    public Camera? mainCamera;
+
+    protected override void OnEnable()
+    {
+        PortalsManager.OnFullQueueEvent += PortalsManager_OnFullQueueEvent;
+        PortalsManager.OnPortalPlacedEvent += PortalsManager_OnPortalPlacedEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        PortalsManager.OnFullQueueEvent -= PortalsManager_OnFullQueueEvent;
+        PortalsManager.OnPortalPlacedEvent -= PortalsManager_OnPortalPlacedEvent;
+    }
+
+    public void Init(TutorialLevel targetLevel)
+    {
+        mainCamera ??= Camera.MainOf(Runtime);
+        targetTutorialLevel = targetLevel;
+        tutorialFirstPortalMarker?.SceneObject.SetActive(true);
+        tutorialSecondPortalMarker?.SceneObject.SetActive(false);
+        targetSegment = targetLevel.GetFirstRandomSegment;
+        PlaceMarker(tutorialFirstPortalMarker, targetSegment);
+    }
+
+    public void PortalsManager_OnPortalPlacedEvent(object aSender)
+    {
+        if (aSender is not PortalsManager manager || manager.Count != 1) return;
+        if (tutorialFirstPortalMarker == null || !tutorialFirstPortalMarker.SceneObject.ActiveSelf) return;
+        tutorialFirstPortalMarker.SceneObject.SetActive(false);
+        tutorialSecondPortalMarker?.SceneObject.SetActive(true);
+        targetSegment = targetTutorialLevel?.GetSecondRandomSegment;
+        PlaceMarker(tutorialSecondPortalMarker, targetSegment);
+    }
+
+    public void PortalsManager_OnFullQueueEvent(object aSender)
+    {
+        if (aSender is PortalsManager manager && manager.IsFullQueue) SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Puts the marker's pivot on the segment's screen point. The projection is in pixels with y
+    /// down; the marker sits in canvas units from the bottom-left of the canvas.
+    /// </summary>
+    private void PlaceMarker(RectTransform? marker, SceneObject? segment)
+    {
+        if (marker == null || segment == null || mainCamera == null) return;
+        var p = mainCamera.WorldToScreenPoint(segment.Transform.Position);
+        var canvas = marker.SceneObject.GetComponentInParent<Canvas>();
+        float scale = canvas?.ScaleFactor ?? 1f;
+        marker.AnchorMin = Vector2.Zero;
+        marker.AnchorMax = Vector2.Zero;
+        marker.AnchoredPosition = new Vector2(p.X / scale, (Runtime.Screen.Height - p.Y) / scale);
+    }
+
+    /// <summary>The screen point (pixels, y down) the shown marker points at, for tests and tools.</summary>
+    public Vector2 MarkerScreenPoint(RectTransform marker)
+    {
+        var r = marker.ScreenRect;
+        return new Vector2(r.X + r.Width * marker.Pivot.X, r.Y + r.Height * (1 - marker.Pivot.Y));
+    }
+}
