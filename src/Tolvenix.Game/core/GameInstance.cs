@@ -3,6 +3,7 @@ using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
 using Tolvenix.TimeControl;
+using Tolvenix.UserInterface;
 
 namespace Tolvenix;
 
@@ -24,8 +25,7 @@ public class GameInstance : Singleton<GameInstance>
         set => s_isPaused = value;
     }
 
-    /// <summary>The gameplay screen's controller (found by its type name; none when absent).</summary>
-    public Component? GameplayUiController { get; private set; }
+    public GameplayUiController? GameplayUiController { get; private set; }
     public BusterManager? BusterManager { get; private set; }
     public PortalsManager? PortalsManager { get; private set; }
     public PortalTransformManager? PortalTransformManager { get; private set; }
@@ -33,8 +33,7 @@ public class GameInstance : Singleton<GameInstance>
     public Camera? MainCamera { get; private set; }
     public CursorControllerBase[] CursorControllers { get; private set; } = Array.Empty<CursorControllerBase>();
     public FreeBallsTimeController? FreeBallsTimeController { get; private set; }
-    /// <summary>The rewarded-advert wrapper (found by its type name; none when absent).</summary>
-    public Component? ShowAdsWrapper { get; private set; }
+    public ShowAdsWrapper? ShowAdsWrapper { get; private set; }
 
     protected override void OnCreate()
     {
@@ -47,17 +46,20 @@ public class GameInstance : Singleton<GameInstance>
         LevelSectionManager = rt.FindFirst<LevelSectionManager>();
         FreeBallsTimeController = rt.FindFirst<FreeBallsTimeController>();
         MainCamera = Camera.MainOf(rt);
-        var all = rt.FindAll<Component>();
-        GameplayUiController = FirstNamed(all, "GameplayUiController");
-        ShowAdsWrapper = FirstNamed(all, "ShowAdsWrapper");
+        GameplayUiController = rt.FindFirst<GameplayUiController>();
+        ShowAdsWrapper = rt.FindFirst<ShowAdsWrapper>();
     }
 
-    private static Component? FirstNamed(List<Component> all, string typeName)
+    protected override void OnEnable()
     {
-        foreach (var c in all)
-            for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
-                if (t.Name == typeName) return c;
-        return null;
+        MainUiController.OnShowMainMenuEvent += MainUiController_OnShowMainMenuEvent;
+        MainUiController.OnShowGameplayEvent += MainUiController_OnShowGameplayEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        MainUiController.OnShowMainMenuEvent -= MainUiController_OnShowMainMenuEvent;
+        MainUiController.OnShowGameplayEvent -= MainUiController_OnShowGameplayEvent;
     }
 
     public void Pause()

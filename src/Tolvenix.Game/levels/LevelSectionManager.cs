@@ -1,4 +1,5 @@
 using Tolvenix.Engine;
+using Tolvenix.UserInterface;
 
 namespace Tolvenix.LevelsManagment;
 
@@ -48,12 +49,14 @@ public class LevelSectionManager : Component
 
     protected override void OnEnable()
     {
+        LevelUiView.OnPressedEvent += LevelUiView_OnPressedEvent;
         LevelSection.OnPassedEvent += LevelSection_OnPassedEvent;
         LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
     }
 
     protected override void OnDisable()
     {
+        LevelUiView.OnPressedEvent -= LevelUiView_OnPressedEvent;
         LevelSection.OnPassedEvent -= LevelSection_OnPassedEvent;
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
         Save();
@@ -185,6 +188,13 @@ public class LevelSectionManager : Component
         if (sectionsArray == null) return;
         foreach (var s in sectionsArray)
             if (s != null) s.SceneObject.SetActive(ReferenceEquals(s, exceptSection));
+    }
+
+    /// <summary>A level button of the level selection: open its section at that level.</summary>
+    public void LevelUiView_OnPressedEvent(object aSender)
+    {
+        if (aSender is LevelUiView view && view.CurrentSection != null && view.CurrentLevel != null)
+            OpenSection(view.CurrentSection, view.CurrentLevel);
     }
 
     public void LevelSection_OnPassedEvent(object aSender)

@@ -1,6 +1,7 @@
 using Tolvenix.Engine;
 using Tolvenix.Game.Tests.Core;
 using Tolvenix.LevelsManagment;
+using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Levels;
 
@@ -60,7 +61,10 @@ public class LevelSectionManagerTests
         int restarts = 0, begins = 0;
         GameState.RestartGameProccessEvent += _ => restarts++;
         LevelSection.OnBeginLoadEvent += _ => begins++;
-        game.Manager.OpenSection(game.Section(2), game.Level(4));
+        var button = game.Runtime.CreateObject("Level button").AddComponent<LevelUiView>();
+        button.Init(game.Level(4), game.Section(2));
+        button.Press();
+        Assert.Same(game.Section(2), game.Manager.ActiveSection);
         Assert.Same(game.Level(4), game.Section(2).ActiveLevel);
         Assert.True(game.Level(4).SceneObject.ActiveInHierarchy);
         Assert.False(game.Section(1).SceneObject.ActiveSelf);
