@@ -67,9 +67,9 @@ public sealed class EventSystem : IPreUpdateService
         var hoverTarget = hit == null ? null : FindHandler<IPointerEnterHandler>(hit.SceneObject);
         if (hoverTarget != _hovered)
         {
-            if (_hovered is IPointerExitHandler exit && _hovered.IsAlive) Call(() => exit.OnPointerExit(_data));
+            if (_hovered is IPointerExitHandler exit && _hovered.IsAlive) Call(exit, static (h, d) => h.OnPointerExit(d));
             _hovered = hoverTarget;
-            if (hoverTarget is IPointerEnterHandler enter) Call(() => enter.OnPointerEnter(_data));
+            if (hoverTarget is IPointerEnterHandler enter) Call(enter, static (h, d) => h.OnPointerEnter(d));
         }
 
         if (input.GetPointerDown(0))
@@ -79,7 +79,7 @@ public sealed class EventSystem : IPreUpdateService
             _dragging = false;
             _pressed = hit == null ? null : (Component?)FindHandler<IPointerDownHandler>(hit.SceneObject) ?? FindHandler<IPointerClickHandler>(hit.SceneObject);
             _dragTarget = hit == null ? null : FindHandler<IDragHandler>(hit.SceneObject);
-            if (_pressed is IPointerDownHandler down) Call(() => down.OnPointerDown(_data));
+            if (_pressed is IPointerDownHandler down) Call(down, static (h, d) => h.OnPointerDown(d));
         }
 
         if (input.GetPointer(0) && _dragTarget != null && _dragTarget.IsAlive)
@@ -89,23 +89,25 @@ public sealed class EventSystem : IPreUpdateService
                 _dragging = true;
                 _data.Dragging = true;
                 if (_pressed is Selectable s && _pressed != _dragTarget) s.CancelPress();
-                if (_dragTarget is IBeginDragHandler begin) Call(() => begin.OnBeginDrag(_data));
+                if (_dragTarget is IBeginDragHandler begin) Call(begin, static (h, d) => h.OnBeginDrag(d));
+                // The first drag step carries the whole way from the press, so the content stays under the pointer.
+                _data.Delta = pos - _data.PressPosition;
             }
-            if (_dragging && _data.Delta != Vector2.Zero && _dragTarget is IDragHandler drag) Call(() => drag.OnDrag(_data));
+            if (_dragging && _data.Delta != Vector2.Zero && _dragTarget is IDragHandler drag) Call(drag, static (h, d) => h.OnDrag(d));
         }
 
         if (input.GetPointerUp(0))
         {
             var pressed = _pressed;
-            if (pressed is IPointerUpHandler up && pressed.IsAlive) Call(() => up.OnPointerUp(_data));
+            if (pressed is IPointerUpHandler up && pressed.IsAlive) Call(up, static (h, d) => h.OnPointerUp(d));
             if (_dragging)
             {
-                if (_dragTarget is IEndDragHandler end && _dragTarget.IsAlive) Call(() => end.OnEndDrag(_data));
+                if (_dragTarget is IEndDragHandler end && _dragTarget.IsAlive) Call(end, static (h, d) => h.OnEndDrag(d));
             }
             else if (pressed != null && pressed.IsAlive && hit != null && pressed is IPointerClickHandler click
                      && FindHandler<IPointerClickHandler>(hit.SceneObject) == pressed)
             {
-                Call(() => click.OnPointerClick(_data));
+                Call(click, static (h, d) => h.OnPointerClick(d));
             }
             _pressed = null; _dragTarget = null; _dragging = false; _data.Dragging = false;
         }
@@ -114,7 +116,7 @@ public sealed class EventSystem : IPreUpdateService
         if (wheel != 0 && hit != null && FindHandler<IScrollHandler>(hit.SceneObject) is IScrollHandler scroll)
         {
             _data.ScrollDelta = wheel;
-            Call(() => scroll.OnScroll(_data));
+            Call(scroll, static (h, d) => h.OnScroll(d));
             _data.ScrollDelta = 0;
         }
 
@@ -124,9 +126,10 @@ public sealed class EventSystem : IPreUpdateService
         input.PointerOverUi = PointerOverUi;
     }
 
-    private void Call(Action a)
+    // Static lambdas with the handler passed in: no closure is allocated per call.
+    private void Call<T>(T handler, Action<T, PointerEventData> call)
     {
-        try { a(); } catch (Exception e) { _runtime.Logger.Exception(e, null); }
+        try { call(handler, _data); } catch (Exception e) { _runtime.Logger.Exception(e, handler as Component); }
     }
 
     /// <summary>The nearest live, enabled component implementing <typeparamref name="T"/> on the object or above.</summary>

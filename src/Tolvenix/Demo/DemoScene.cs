@@ -55,6 +55,12 @@ internal static class DemoScene
                 r.Color = ((x + z) & 1) == 0 ? light : dark;
             }
 
+        var slab = rt.CreateObject("Base", course);
+        slab.IsStatic = true;
+        slab.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+        slab.Transform.LocalScale = new Vector3(12.4f, 0.2f, 10.4f);
+        slab.AddComponent<MeshRenderer>().Color = new Color(0.36f, 0.40f, 0.47f);
+
         Color[] balls = { new(0.92f, 0.30f, 0.32f), new(0.25f, 0.62f, 0.95f), new(0.30f, 0.80f, 0.45f), new(0.98f, 0.78f, 0.22f) };
         for (int i = 0; i < balls.Length; i++)
         {
