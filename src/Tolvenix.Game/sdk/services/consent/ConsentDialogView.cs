@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Utility;
+
+namespace Tolvenix;
+
+/// <summary>The consent dialog drawn in the window, above everything else.</summary>
+public sealed class ConsentDialogView : Component
+{
+    private Action<bool>? _onAnswer;
+
+    public Button? AcceptButton { get; private set; }
+    public Button? DeclineButton { get; private set; }
+    public Button? PolicyButton { get; private set; }
+
+    public static ConsentDialogView Open(Runtime rt, string policyUrl, Action<bool> onAnswer)
+    {
+        var root = rt.CreateObject("ConsentDialog");
+        root.DontDestroyOnLoad();
+        var view = root.AddComponent<ConsentDialogView>();
+        view._onAnswer = onAnswer;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 900;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+
+        var shade = Child(rt, "Shade", root);
+        RectTransform.Of(shade).Stretch();
+        shade.AddComponent<Image>().Color = new Color(0.05f, 0.07f, 0.12f, 0.72f);
+
+        var card = Child(rt, "Card", root);
+        RectTransform.Of(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Color = new Color(0.98f, 0.98f, 1f);
+        cardImage.CornerRadius = 28;
+
+        Text(rt, "Title", card, "Your privacy", 54, new Vector2(0, -40), new Vector2(820, 80), true);
+        var body = Text(rt, "Body", card,
+            "We and our advertising partners use your device's identifiers to show adverts that may interest you and to measure how the game is played. You can play either way; choose whether adverts may be personalised.",
+            30, new Vector2(0, -130), new Vector2(800, 200), false);
+        body.Wrap = true;
+
+        view.PolicyButton = MakeButton(rt, "PrivacyPolicy", card, "Read the privacy policy", new Vector2(0, -350), new Vector2(520, 60),
+            new Color(0, 0, 0, 0), new Color(0.0f, 0.45f, 0.70f));
+        var link = view.PolicyButton.SceneObject.AddComponent<OpenUrl>();
+        link.targetUrl = policyUrl;
+
+        view.DeclineButton = MakeButton(rt, "Decline", card, "No, thanks", new Vector2(-200, -450), new Vector2(340, 84),
+            new Color(0.86f, 0.88f, 0.92f), new Color(0.2f, 0.22f, 0.27f));
+        view.AcceptButton = MakeButton(rt, "Accept", card, "Accept", new Vector2(200, -450), new Vector2(340, 84),
+            new Color(0.0f, 0.45f, 0.70f), Color.White);
+        view.DeclineButton.OnClick.AddPersistentListener(() => view.Close(false));
+        view.AcceptButton.OnClick.AddPersistentListener(() => view.Close(true));
+        return view;
+    }
+
+    /// <summary>Closes the dialog; with an answer, reports it once.</summary>
+    public void Close(bool? answer)
+    {
+        var callback = _onAnswer;
+        _onAnswer = null;
+        Destroy(SceneObject);
+        if (answer.HasValue) callback?.Invoke(answer.Value);
+    }
+
+    private static SceneObject Child(Runtime rt, string name, SceneObject parent)
+    {
+        var o = rt.CreateObject(name, parent);
+        RectTransform.Of(o);
+        return o;
+    }
+
+    private static Label Text(Runtime rt, string name, SceneObject parent, string text, float size, Vector2 pos, Vector2 box, bool bold)
+    {
+        var o = Child(rt, name, parent);
+        RectTransform.Of(o).Place(new Vector2(0.5f, 1), pos, box);
+        var l = o.AddComponent<Label>();
+        l.Text = text; l.FontSize = size; l.Bold = bold;
+        l.Color = new Color(0.12f, 0.13f, 0.16f);
+        l.Alignment = TextAlignment.UpperCenter;
+        return l;
+    }
+
+    private static Button MakeButton(Runtime rt, string name, SceneObject parent, string text, Vector2 pos, Vector2 size, Color fill, Color textColor)
+    {
+        var o = Child(rt, name, parent);
+        RectTransform.Of(o).Place(new Vector2(0.5f, 1), pos, size);
+        var img = o.AddComponent<Image>();
+        img.Color = fill.A > 0 ? fill : new Color(1, 1, 1, 0.01f);
+        img.CornerRadius = size.Y / 2;
+        var b = o.AddComponent<Button>();
+        var l = Child(rt, "Label", o);
+        RectTransform.Of(l).Stretch();
+        var label = l.AddComponent<Label>();
+        label.Text = text; label.FontSize = 34; label.Bold = true; label.Color = textColor;
+        return b;
+    }
+}

@@ -1,0 +1,130 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+/// <summary>
+/// Stand-alone start-scene consent flow: shows the native consent dialog, stores the answer,
+/// initialises the mediation service, lets it show its own dialog when it asks to, then loads
+/// the next scene. One per process; it survives scene loads.
+/// </summary>
+public class PolicyChecker : Component
+{
+    public const string AnswerMethod = "OnPolicyCheckerClosed";
+    public const string CanShowPersonalizedAdsKey = "CanShowPersonalizedAds";
+    private static readonly string[] MediatedNetworks = { "AdMob", "EngineAds", "AppLovin", "Facebook", "IronSource" };
+
+    public bool testMode;
+
+    [ResetOnNewRuntime] private static PolicyChecker? instance;
+    [ResetOnNewRuntime] private static bool s_answered;
+    private Action<bool>? onClose;
+    private INativeClass? contestDialogClass;
+    private IMediationService? _service;
+
+    /// <summary>The consent answer; true until an answer arrives.</summary>
+    public static bool CanShowPersonalizedAds
+    {
+        get => !s_answered || s_canShow;
+        private set { s_canShow = value; s_answered = true; }
+    }
+    [ResetOnNewRuntime] private static bool s_canShow;
+
+    public static PolicyChecker? Instance => instance != null && instance.IsAlive ? instance : null;
+
+    protected override void Start()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        s_answered = false;
+        instance = this;
+        SceneObject.DontDestroyOnLoad();
+        contestDialogClass = NativeClass();
+        ShowDialog(false, OnPolicyClosed);
+    }
+
+    private INativeClass? NativeClass()
+    {
+        try { return contestDialogClass ??= NativePlatform.Of(Runtime).GetClass(ConsentDialogStandIn.ClassName); }
+        catch (NativeClassNotFoundException e) { Debug.LogError("PolicyChecker: " + e.Message); return null; }
+    }
+
+    public static void ShowDialog(bool forceAsk, Action<bool> onClose)
+    {
+        var checker = Instance;
+        if (checker == null) { Debug.LogWarning("PolicyChecker.ShowDialog: no live checker."); return; }
+        checker.onClose = onClose;
+        checker.NativeClass()?.CallStatic("showDialog", NativePlatform.CurrentActivity, forceAsk, checker.testMode,
+            GetPolicyUrl(), checker.SceneObject.Name, AnswerMethod);
+    }
+
+    public static bool IsEuUser()
+    {
+        var checker = Instance;
+        if (checker == null) { Debug.LogWarning("PolicyChecker.IsEuUser: no live checker."); return false; }
+        var native = checker.NativeClass();
+        return native != null && native.CallStatic<bool>("isEuUser", NativePlatform.CurrentActivity);
+    }
+
+    public static string GetPolicyUrl() => SettingsSDK.GetPolicyUrl();
+
+    /// <summary>The native dialog's answer: "1" for consent.</summary>
+    public void OnPolicyCheckerClosed(string message)
+    {
+        Debug.Log("OnClosed: " + message);
+        var handler = onClose;
+        if (handler == null) return;
+        onClose = null;
+        CanShowPersonalizedAds = message == "1";
+        Runtime.Preferences.SetInt(CanShowPersonalizedAdsKey, CanShowPersonalizedAds ? 1 : 0);
+        Runtime.Preferences.Flush();
+        handler(CanShowPersonalizedAds);
+    }
+
+    private void OnPolicyClosed(bool res)
+    {
+        Debug.Log("On policy close: " + (res ? "True" : "False"));
+        _service = Mediation.Instance;
+        if (res) _service.GrantConsent(); else _service.RevokeConsent();
+        _service.OnSdkInitializedEvent += OnServiceReady;
+        _service.InitializeSdk(new MediationConfiguration
+        {
+            AdUnitId = SdkBuildSettings.Current.GetKey("mopub_interstitial"),
+            MediatedNetworks = (string[])MediatedNetworks.Clone(),
+            AllowLegitimateInterest = false,
+            LogLevel = 0,
+        });
+    }
+
+    private void OnServiceReady(string adUnit)
+    {
+        if (_service != null) _service.OnSdkInitializedEvent -= OnServiceReady;
+        var consent = _service as IMediationConsent;
+        bool should = consent?.ShouldShowConsentDialog ?? false;
+        Debug.Log("Mopub inited, MoPub.ShouldShowConsentDialog = " + (should ? "True" : "False"));
+        if (!should || consent == null)
+        {
+            LoadNextScene();
+            return;
+        }
+        consent.OnConsentDialogLoadedEvent += () => { consent.ShowConsentDialog(); Debug.Log("ShowConsentDialog"); };
+        consent.OnConsentDialogFailedEvent += _ => { Debug.Log("OnConsentDialogFailedEvent"); LoadNextScene(); };
+        consent.OnConsentStatusChangedEvent += (_, _, _) => { Debug.Log("OnConsentStatusChangedEvent"); LoadNextScene(); };
+        consent.LoadConsentDialog();
+    }
+
+    public void LoadNextScene()
+    {
+        var scenes = Runtime.Scenes;
+        int next = scenes.ActiveSceneIndex + 1;
+        if (next >= 1 && next < scenes.SceneCount) scenes.Load(next);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_service != null) _service.OnSdkInitializedEvent -= OnServiceReady;
+        if (instance == this) instance = null;
+    }
+}
