@@ -8,7 +8,7 @@ public class TutorialLevel : Component
     public SceneObject[] tutorialSegmentsForFirstPortal = Array.Empty<SceneObject>();
     public SceneObject[] tutorialSegmentsForSecondPortal = Array.Empty<SceneObject>();
     /// <summary>The portal-placing tutorial page; handed this level when the level opens.</summary>
-    public Component? tutorialUiPage;
+    public TutorialUIPage_PlacingPortals? tutorialUiPage;
 
     /// <summary>A random floor piece for the first portal, drawn anew on every read.</summary>
     public SceneObject? GetFirstRandomSegment => tutorialSegmentsForFirstPortal.GetRandomElement();
@@ -20,7 +20,7 @@ public class TutorialLevel : Component
     {
         if (tutorialUiPage == null) return;
         tutorialUiPage.SceneObject.SetActive(true);
-        (tutorialUiPage as ITutorialLevelPage)?.Init(this);
+        tutorialUiPage.Init(this);
     }
 
     protected override void OnDisable()
