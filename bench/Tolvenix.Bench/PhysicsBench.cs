@@ -13,6 +13,8 @@ namespace Tolvenix.Bench;
 /// One physics step of a course: 300 static 1x1 tiles, 5 rolling spheres, 10 trigger volumes.
 /// Baseline: the same bodies in a bare Jitter2 world with the same settings (triggers kept out
 /// of the broad phase, no overlap queries, no callbacks). Ratio target: at most 1.25; 0 B/step.
+/// Balls that reach the end of the floor start over with their first speed in both worlds, so
+/// neither world's balls come to rest and sleep during a long run.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -22,7 +24,7 @@ public class PhysicsBench
 
     private HeadlessHost _host = null!;
     private PhysicsWorld _physics = null!;
-    private readonly List<Transform> _ballTransforms = new();
+    private readonly List<Rigidbody> _engineBalls = new();
     private World _raw = null!;
     private readonly List<RigidBody> _rawBalls = new();
 
@@ -48,15 +50,26 @@ public class PhysicsBench
     {
         _raw.Step(Dt, false);
         foreach (var b in _rawBalls)
-            if (b.Position.X > Columns - 2) b.Position = new JVector(1, b.Position.Y, b.Position.Z);
+        {
+            if (b.Position.X <= Columns - 2) continue;
+            b.Position = new JVector(1, b.Position.Y, b.Position.Z);
+            b.Velocity = new JVector(2, 0, 0); // raw balls lose speed at the seams: keep them rolling
+            b.AngularVelocity = new JVector(0, 0, -5);
+        }
     }
 
     [Benchmark(Description = "engine physics step")]
     public void EngineStep()
     {
         _physics.Step(Dt);
-        foreach (var t in _ballTransforms)
-            if (t.Position.X > Columns - 2) t.Position = new Vector3(1, t.Position.Y, t.Position.Z);
+        foreach (var rb in _engineBalls)
+        {
+            var t = rb.Transform;
+            if (t.Position.X <= Columns - 2) continue;
+            t.Position = new Vector3(1, t.Position.Y, t.Position.Z);
+            rb.Velocity = new Vector3(2, 0, 0);
+            rb.AngularVelocity = new Vector3(0, 0, -5);
+        }
     }
 
     private static Vector3 BallStart(int i) => new(1 + i * 3, 0.4f, 1 + i * 2);
@@ -87,7 +100,7 @@ public class PhysicsBench
             rb.Velocity = new Vector3(2, 0, 0);
             rb.AngularVelocity = new Vector3(0, 0, -5);
             ball.AddComponent<TriggerCounter>();
-            _ballTransforms.Add(ball.Transform);
+            _engineBalls.Add(rb);
         }
     }
 
