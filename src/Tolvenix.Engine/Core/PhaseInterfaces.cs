@@ -23,3 +23,9 @@ public interface IComponentObserver
 {
     void ComponentLive(Component component, bool live);
 }
+
+/// <summary>An engine service told when an object moved to another parent.</summary>
+public interface IHierarchyObserver
+{
+    void ParentChanged(SceneObject obj);
+}

@@ -80,6 +80,7 @@ public sealed partial class Runtime
             SetSceneRecursive(o, o.Scene);
         }
         if (!IsBuilding) RefreshHierarchy(o);
+        foreach (var h in _hierarchyObservers) h.ParentChanged(o);
     }
 
     private static void SetSceneRecursive(SceneObject o, Scene? scene)

@@ -15,6 +15,7 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFixedStepService> _fixedServices = new();
     private readonly List<IComponentObserver> _observers = new();
+    private readonly List<IHierarchyObserver> _hierarchyObservers = new();
     private bool _disposed;
 
     public Runtime(RuntimeOptions options)
@@ -70,6 +71,7 @@ public sealed partial class Runtime : IDisposable
             _fixedServices.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         }
         if (made is IComponentObserver o) _observers.Add(o);
+        if (made is IHierarchyObserver h) _hierarchyObservers.Add(h);
         return made;
     }
 

@@ -33,7 +33,7 @@ internal sealed class ColliderCapsuleShape(Collider owner, float radius, float l
     public Collider Owner { get; } = owner;
 }
 
-internal sealed class ColliderCylinderShape(Collider owner, float radius, float height) : CylinderShape(radius, height), IColliderShape
+internal sealed class ColliderCylinderShape(Collider owner, float radius, float height) : CylinderShape(height, radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
 }

@@ -14,7 +14,7 @@ namespace Tolvenix.Engine;
 /// had end with an exit at the next step. Callbacks run after the step, never inside Jitter2,
 /// so handlers may create, destroy, enable and disable anything.
 /// </remarks>
-public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver, IHierarchyObserver, IDisposable
 {
     /// <summary>Jitter2 advises steps of at most 1/60 s: the 0.02 s fixed step runs as two sub-steps.</summary>
     public const int SubstepCount = 2;
@@ -70,6 +70,12 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
         CollectChanges(_contactPairs, _contactList, EventKind.ContactEnter, EventKind.ContactStay, EventKind.ContactExit);
         GatherTriggers();
         DeliverEvents();
+    }
+
+    /// <summary>Colliders that moved under another body (or out from under one) follow it.</summary>
+    public void ParentChanged(SceneObject obj)
+    {
+        if (!_disposed) RebindColliders(obj);
     }
 
     public void ComponentLive(Component component, bool live)
