@@ -109,10 +109,14 @@ public static partial class LevelBuilder
         return exit;
     }
 
-    private static Waypoint WaypointOn(SceneObject o)
+    /// <summary>Volume of a standalone waypoint: it reaches over the neighbouring cells, so a ball
+    /// rolling along a neighbouring row or column is pulled onto its centre.</summary>
+    public const float WaypointReach = 1.7f;
+
+    private static Waypoint WaypointOn(SceneObject o, float width = 0.4f)
     {
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.4f, 0.8f, 0.4f);
+        box.Size = new Vector3(width, 0.8f, width);
         box.Center = new Vector3(0, 0.4f, 0);
         box.IsTrigger = true;
         var waypoint = o.AddComponent<Waypoint>();
@@ -124,7 +128,7 @@ public static partial class LevelBuilder
     private static void WaypointPiece(SceneObject floor)
     {
         var o = floor.Runtime.CreateObject("Waypoint", floor);
-        WaypointOn(o);
+        WaypointOn(o, WaypointReach);
         Visual(o, "Mark", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.35f, 0.02f, 0.35f), CoursePalette.Waypoint, CoursePalette.Waypoint * 0.4f);
     }
 

@@ -28,6 +28,7 @@ public static partial class LevelBuilder
         var root = rt.CreateObject(def.Name, parent);
         root.SetActive(false);
 
+        var activator = root.AddComponent<CourseActivator>();
         var palette = root.AddComponent<LevelPalette>();
         palette.colors = def.Palette.ToList();
         var framing = root.AddComponent<CourseCameraFraming>();
@@ -37,6 +38,7 @@ public static partial class LevelBuilder
         level.id = def.Id;
 
         var course = rt.CreateObject("Course", root);
+        activator.course = course;
         var tiles = new Dictionary<GridPoint, SceneObject>();
         for (int r = 0; r < def.Height; r++)
             for (int c = 0; c < def.Width; c++)
@@ -90,7 +92,10 @@ public static partial class LevelBuilder
         return floor;
     }
 
-    /// <summary>One trigger per connected group of scaling cells and low beams, covering the group's box.</summary>
+    /// <summary>
+    /// One trigger per connected group of scaling cells and the low beams touching them, covering
+    /// the group's box. A beam with no scaling cell beside it gets no trigger: it only blocks.
+    /// </summary>
     private static void BuildScalingRegions(LevelDefinition def, SceneObject course)
     {
         var seen = new HashSet<GridPoint>();
@@ -98,7 +103,7 @@ public static partial class LevelBuilder
             for (int c = 0; c < def.Width; c++)
             {
                 var start = new GridPoint(c, r);
-                if (!IsScaling(def, start) || !seen.Add(start)) continue;
+                if (def[start].Element != CourseElement.ScalingTrigger || !seen.Add(start)) continue;
                 int minC = c, maxC = c, minR = r, maxR = r;
                 var stack = new Stack<GridPoint>();
                 stack.Push(start);

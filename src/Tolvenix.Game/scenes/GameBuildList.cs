@@ -1,0 +1,31 @@
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Scenes;
+
+/// <summary>The scenes of the game in build order: SDK, splash, game, then the SDK's two test scenes.</summary>
+public static class GameBuildList
+{
+    public const string AdsTestScene = "TolvenixAdsTestScene";
+    public const string AdsTestScene2 = "TolvenixAdsTestScene2";
+
+    public static IReadOnlyList<SceneDefinition> Create() => Create(LevelLibrary.DefaultFolder());
+
+    /// <summary>The build list with levels from <paramref name="levelsFolder"/>; the files are read when the game scene loads.</summary>
+    public static IReadOnlyList<SceneDefinition> Create(string levelsFolder) => new[]
+    {
+        SdkSceneBuilder.Definition,
+        new SceneDefinition(SplashSceneBuilder.SceneName, SplashSceneBuilder.Build),
+        new SceneDefinition(GameSceneBuilder.SceneName, rt => BuildGame(rt, levelsFolder)),
+        PlaceholderSceneBuilder.Definition(AdsTestScene),
+        PlaceholderSceneBuilder.Definition(AdsTestScene2),
+    };
+
+    /// <summary>The course, its managers and the screens on top.</summary>
+    public static GameUiBuilder.Result BuildGame(Runtime rt, string levelsFolder)
+    {
+        var parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(levelsFolder));
+        return GameUiBuilder.Build(rt, parts);
+    }
+}
