@@ -1,0 +1,40 @@
+using Tolvenix.Scenes.Levels;
+
+namespace Tolvenix.Scenes;
+
+/// <summary>
+/// The "--verify-levels" check: loads every level file, plays each by its stored solution on a
+/// headless host through the real cursor, and checks that without portals the first ball dies.
+/// Writes one line per level and last "N levels, N solved".
+/// </summary>
+public static class LevelVerifier
+{
+    /// <returns>The process exit code: 0 when every level is solved, 1 otherwise, 2 for a broken file.</returns>
+    public static int Run(TextWriter output, string? folder = null, float timeLimit = LevelPlayer.DefaultTimeLimit)
+    {
+        LevelLibrary library;
+        try { library = LevelLibrary.Load(folder ?? LevelLibrary.DefaultFolder()); }
+        catch (LevelFormatException e)
+        {
+            output.WriteLine(e.Message);
+            output.WriteLine("0 levels, 0 solved");
+            return 2;
+        }
+        int total = 0, solved = 0;
+        foreach (var section in library.Sections)
+            foreach (var level in section.Levels)
+            {
+                total++;
+                var withSolution = LevelPlayer.PlaySolution(level, timeLimit);
+                var without = LevelPlayer.PlayWithoutPortals(level, timeLimit);
+                bool ok = withSolution.Passed && without.BallDied && !without.Passed;
+                if (ok) solved++;
+                string file = Path.GetFileName(level.File);
+                output.WriteLine(ok
+                    ? $"ok    {file} \"{level.Name}\": solved in {withSolution.Seconds:0.0} s; without portals the ball dies"
+                    : $"FAIL  {file} \"{level.Name}\": solution {withSolution}; without portals {without}");
+            }
+        output.WriteLine($"{total} levels, {solved} solved");
+        return solved == total ? 0 : 1;
+    }
+}
