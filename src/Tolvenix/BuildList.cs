@@ -1,4 +1,5 @@
 using Tolvenix.Engine;
+using Tolvenix.Scenes;
 
 namespace Tolvenix.App;
 
@@ -8,6 +9,6 @@ internal static class BuildList
     public static IReadOnlyList<SceneDefinition> Create(AppOptions options)
     {
         _ = options;
-        return new[] { new SceneDefinition(Demo.DemoScene.Name, Demo.DemoScene.Build) };
+        return GameBuildList.Create();
     }
 }

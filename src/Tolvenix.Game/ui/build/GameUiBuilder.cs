@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tolvenix.Audio;
+using Tolvenix.Engine;
+using Tolvenix.Scenes;
+using Tolvenix.TimeControl;
+using Tolvenix.Tutorial;
+using static Tolvenix.UserInterface.UiKit;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// Adds the screens to the game scene: the gameplay panel, the main menu with its pop-ups, the
+/// result window and the tutorial page, wired as an editor would wire them. Built on a canvas
+/// of 1920 x 1080 units matched by height, so it scales with the window.
+/// </summary>
+public static class GameUiBuilder
+{
+    public const string CanvasName = "UI";
+
+    public sealed record Result(MainUiController Main, GameplayUiController Gameplay, MainMenuUiController Menu,
+        LevelSectionUiController LevelSelection, TutorialUIPage_PlacingPortals Tutorial, ResultWindowUiController ResultWindow,
+        ShowAdsWrapper AdsWrapper);
+
+    public static Result Build(Runtime rt, GameSceneParts parts)
+    {
+        EnsureSceneServices(rt, parts);
+        var wrapperObject = rt.CreateObject("ShowAdsWrapper");
+        var wrapper = wrapperObject.AddComponent<ShowAdsWrapper>();
+
+        var root = rt.CreateObject(CanvasName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        var main = root.AddComponent<MainUiController>();
+        root.AddComponent<MenuKeyController>();
+
+        var gameplayPanel = Stretched(rt, "GameplayPanel", root);
+        var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
+        var countdown = GameplayHud(rt, gameplayPanel);
+        var tutorial = TutorialPage(rt, gameplayPanel);
+        var result = ResultWindow(rt, gameplayPanel);
+        gameplay.overlayImage = Overlay(rt, gameplayPanel);
+
+        var menuPanel = Stretched(rt, "MainMenuPanel", root);
+        var menu = MenuUiBuilder.Build(rt, menuPanel, out var selection);
+        menuPanel.SetActive(false);
+
+        main.gameplayPanel = gameplayPanel;
+        main.mainMenuPanel = menuPanel;
+        main.panelsArray = new[] { gameplayPanel, menuPanel };
+        main.notificationsArray = new[] { countdown };
+
+        foreach (var level in parts.Levels)
+        {
+            var t = level.SceneObject.GetComponent<TutorialLevel>();
+            if (t != null) t.tutorialUiPage = tutorial;
+        }
+        return new Result(main, gameplay, menu, selection, tutorial, result, wrapper);
+    }
+
+    /// <summary>What the screens talk to and the game scene may not have yet: the free-ball timers and an audio listener.</summary>
+    private static void EnsureSceneServices(Runtime rt, GameSceneParts parts)
+    {
+        if (rt.FindFirst<FreeBallsTimeManager>(includeInactive: true) == null)
+        {
+            var timers = rt.CreateObject("FreeBalls");
+            timers.AddComponent<FreeBallsTimeController>();
+            timers.AddComponent<FreeBallsTimeManager>();
+        }
+        if (rt.FindFirst<AudioListener>(includeInactive: true) == null) parts.Camera.SceneObject.AddComponent<AudioListener>();
+    }
+
+    /// <summary>Balance and countdown top-left, section name top-centre, restart and menu top-right. Returns the countdown widget.</summary>
+    private static SceneObject GameplayHud(Runtime rt, SceneObject panel)
+    {
+        var balance = Panel(rt, "Balance", panel, Glass, 44);
+        Place(balance.SceneObject, V(0, 1), V(36, -30), V(250, 92));
+        BallIcon(rt, balance.SceneObject, V(0, 0.5f), V(18, 0), 60);
+        var value = Text(rt, "Value", balance.SceneObject, "", 58, Ink, TextAlignment.MiddleLeft, bold: true);
+        RectTransform.Of(value.SceneObject).Stretch(left: 100);
+        var notificator = balance.SceneObject.AddComponent<BalanceNotificatorUiView>();
+        notificator.balanceText = value;
+        BalanceAnimations(balance.SceneObject);
+
+        var countdown = Panel(rt, "FreeBallCountdown", panel, Glass, 26);
+        Place(countdown.SceneObject, V(0, 1), V(36, -134), V(250, 52));
+        var caption = Text(rt, "Caption", countdown.SceneObject, "+1 in", 28, InkDim, TextAlignment.MiddleLeft);
+        RectTransform.Of(caption.SceneObject).Stretch(left: 22);
+        var time = Text(rt, "Time", countdown.SceneObject, "00:00:00", 30, Ink, TextAlignment.MiddleRight, bold: true);
+        RectTransform.Of(time.SceneObject).Stretch(right: 22);
+        time.SceneObject.AddComponent<CountdownFreeBallUiView>();
+
+        var section = Panel(rt, "Section", panel, Glass, 36);
+        Place(section.SceneObject, V(0.5f, 1), V(0, -30), V(360, 72));
+        var sectionText = Text(rt, "Name", section.SceneObject, "", 40, Ink, bold: true);
+        sectionText.SceneObject.AddComponent<CurrentSegmentUiView>();
+
+        var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
+        Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
+        restart.SceneObject.AddComponent<RestartUiButton>();
+        var menuButton = Button(rt, "MenuButton", panel, "Levels", AccentBlue, 36, out _);
+        Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
+        menuButton.OnClick.AddPersistentListener(panel.Parent!, nameof(MainUiController.ShowMainMenuPanel));
+
+        var hint = Text(rt, "Hint", panel, "Drag portals onto the floor tiles. The balls roll once every portal stands.", 30, InkDim);
+        Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
+        return countdown.SceneObject;
+    }
+
+    /// <summary>"tPlus" swells, "tMinus" shrinks; both rewrite the value halfway, when the change is most visible.</summary>
+    internal static void BalanceAnimations(SceneObject target)
+    {
+        var animator = target.AddComponent<Animator>();
+        animator.DefineTrigger("tPlus", new AnimatorPulse(1.25f, 1f, 0.35f));
+        animator.DefineTrigger("tMinus", new AnimatorPulse(0.85f, 1f, 0.3f));
+        animator.DefineTrigger("tShow", new AnimatorPulse(1.3f, 1f, 0.25f));
+        var player = target.AddComponent<AnimationPlayer>();
+        player.UnscaledTime = true;
+        player.PlayOnAwake = false;
+        player.AddClip(new AnimationClip("appear").AddEvent(0f, "UpdateValues"));
+        player.AddClip(new AnimationClip("tPlus").AddEvent(0.15f, "UpdateValues"));
+        player.AddClip(new AnimationClip("tMinus").AddEvent(0.12f, "UpdateValues"));
+        target.AddComponent<AnimationOnEnable>();
+    }
+
+    private static TutorialUIPage_PlacingPortals TutorialPage(Runtime rt, SceneObject panel)
+    {
+        var page = Stretched(rt, "TutorialPage", panel);
+        var tutorial = page.AddComponent<TutorialUIPage_PlacingPortals>();
+        tutorial.tutorialFirstPortalMarker = Marker(rt, page, "FirstPortalMarker", "Drag a portal here");
+        tutorial.tutorialSecondPortalMarker = Marker(rt, page, "SecondPortalMarker", "Now the second one here");
+        page.SetActive(false);
+        return tutorial;
+    }
+
+    private static RectTransform Marker(Runtime rt, SceneObject page, string name, string text)
+    {
+        var marker = Node(rt, name, page);
+        var rect = RectTransform.Of(marker);
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = V(150, 150);
+        var ring = Panel(rt, "Ring", marker, new Color(1, 1, 1, 0.08f), 75);
+        RectTransform.Of(ring.SceneObject).Stretch();
+        ring.OutlineWidth = 8;
+        ring.OutlineColor = Accent;
+        ring.RaycastTarget = false;
+        var bubble = Panel(rt, "Bubble", marker, Accent, 28);
+        Place(bubble.SceneObject, V(0.5f, 1), V(0, 90), V(460, 64));
+        bubble.RectTransform.Pivot = V(0.5f, 0);
+        bubble.RaycastTarget = false;
+        Text(rt, "Text", bubble.SceneObject, text, 34, new Color(0.12f, 0.08f, 0.02f), bold: true);
+        var stem = Panel(rt, "Stem", marker, Accent, 4);
+        Place(stem.SceneObject, V(0.5f, 1), V(0, 6), V(10, 84));
+        stem.RectTransform.Pivot = V(0.5f, 0);
+        stem.RaycastTarget = false;
+        var animator = marker.AddComponent<Animator>();
+        animator.DefineBool("pulse", new AnimatorPulse(1.12f, 1f, 0.9f));
+        animator.SetBool("pulse", true);
+        return rect;
+    }
+
+    private static ResultWindowUiController ResultWindow(Runtime rt, SceneObject panel)
+    {
+        var card = Panel(rt, "ResultWindow", panel, Card, 30);
+        Place(card.SceneObject, V(0.5f, 0), V(0, 110), V(720, 150));
+        card.OutlineWidth = 3;
+        card.OutlineColor = new Color(1, 1, 1, 0.12f);
+        var window = card.SceneObject.AddComponent<ResultWindowUiController>();
+        var success = Stretched(rt, "Success", card.SceneObject);
+        Text(rt, "Text", success, "Level passed!", 46, Good, TextAlignment.MiddleLeft, bold: true).RectTransform.Stretch(left: 40, right: 280);
+        var failed = Stretched(rt, "Failed", card.SceneObject);
+        var lost = Text(rt, "Text", failed, "Ball lost! Trying again...", 40, Ink, TextAlignment.MiddleLeft, bold: true);
+        lost.RectTransform.Stretch(left: 40, right: 280);
+        var cont = Button(rt, "ContinueButton", card.SceneObject, "Levels", AccentBlue, 36, out _, soundWiredInScene: true);
+        Place(cont.SceneObject, V(1, 0.5f), V(-36, 0), V(220, 84));
+        window.successPanel = success;
+        window.failedPanel = failed;
+        window.continueButton = cont;
+        var animator = card.SceneObject.AddComponent<Animator>();
+        animator.DefineTrigger("tShow", new AnimatorPulse(1.06f, 1f, 0.3f));
+        var trigger = panel.AddComponent<ResultWindowTrigger>();
+        trigger.resultWindow = window;
+        card.SceneObject.SetActive(false);
+        return window;
+    }
+
+    private static Image Overlay(Runtime rt, SceneObject panel)
+    {
+        var overlay = Panel(rt, "LoadingOverlay", panel, new Color(0.07f, 0.08f, 0.12f, 0f));
+        overlay.RectTransform.Stretch();
+        // Drawn over everything but never takes the pointer: a load must not swallow a click.
+        overlay.RaycastTarget = false;
+        return overlay;
+    }
+}

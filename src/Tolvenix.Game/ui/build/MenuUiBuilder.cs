@@ -1,0 +1,167 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Utility;
+using static Tolvenix.UserInterface.UiKit;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>The main menu panel: balance, get-balls, sound and close buttons, the level selection and the two reward pop-ups.</summary>
+public static class MenuUiBuilder
+{
+    public static MainMenuUiController Build(Runtime rt, SceneObject panel, out LevelSectionUiController selection)
+    {
+        var dim = panel.AddComponent<Image>();
+        dim.Color = new Color(0.03f, 0.04f, 0.08f, 0.78f);
+        var menu = panel.AddComponent<MainMenuUiController>();
+
+        var card = Panel(rt, "Card", panel, Card, 36);
+        Place(card.SceneObject, V(0.5f, 0.5f), Vector2.Zero, V(1240, 900));
+        card.OutlineWidth = 3;
+        card.OutlineColor = new Color(1, 1, 1, 0.10f);
+        var c = card.SceneObject;
+
+        var title = Text(rt, "Title", c, "TOLVENIX", 64, Ink, bold: true);
+        Place(title.SceneObject, V(0.5f, 1), V(0, -34), V(600, 80));
+
+        var balance = Panel(rt, "Balance", c, Glass, 40);
+        Place(balance.SceneObject, V(0, 1), V(40, -32), V(230, 84));
+        BallIcon(rt, balance.SceneObject, V(0, 0.5f), V(14, 0), 56);
+        var value = Text(rt, "Value", balance.SceneObject, "0", 52, Ink, TextAlignment.MiddleLeft, bold: true);
+        value.RectTransform.Stretch(left: 90);
+        var balanceView = balance.SceneObject.AddComponent<BalanceMenuUiView>();
+        balanceView.balanceText = value;
+        GameUiBuilder.BalanceAnimations(balance.SceneObject);
+        balance.SceneObject.AddComponent<ErrorBalanceNotificator>();
+
+        var getBalls = Button(rt, "GetBallsButton", c, "+ Balls", Good, 34, out _);
+        Place(getBalls.SceneObject, V(0, 1), V(290, -38), V(180, 72));
+        getBalls.OnClick.AddPersistentListener(panel, nameof(MainMenuUiController.ShowBallsForReward));
+
+        var close = Button(rt, "CloseButton", c, "X", Quiet, 44, out _, soundWiredInScene: true);
+        Place(close.SceneObject, V(1, 1), V(-36, -34), V(84, 84));
+        close.SceneObject.GetComponent<Image>()!.CornerRadius = 42;
+
+        var sound = Button(rt, "SoundButton", c, "Sounds On", Quiet, 30, out var soundLabel);
+        Place(sound.SceneObject, V(0, 0), V(40, 32), V(240, 72));
+        var toggle = sound.SceneObject.AddComponent<OnSoundButtonPressed>();
+        toggle.targetText = soundLabel;
+
+        var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
+        Place(footer.SceneObject, V(1, 0), V(-40, 32), V(500, 72));
+
+        var body = Node(rt, "Body", c);
+        RectTransform.Of(body).Stretch(left: 40, top: 150, right: 40, bottom: 130);
+        var levels = LevelSelection(rt, body, out selection);
+        var lack = LackOfBalls(rt, body);
+        var reward = BallsForReward(rt, body);
+
+        menu.levelSelectionPopUp = levels;
+        menu.lackOfBallsNotification = lack;
+        menu.getBallsForReward = reward;
+        menu.closeButton = close;
+        menu.popUps = new[] { levels, lack, reward };
+        return menu;
+    }
+
+    private static SceneObject LevelSelection(Runtime rt, SceneObject body, out LevelSectionUiController controller)
+    {
+        var popUp = Stretched(rt, "LevelSelection", body);
+        var heading = Text(rt, "Heading", popUp, "Choose a level", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
+        Place(heading.SceneObject, V(0, 1), V(10, 0), V(600, 56));
+        var section = Text(rt, "Section", popUp, "", 40, Accent, TextAlignment.MiddleRight, bold: true);
+        Place(section.SceneObject, V(1, 1), V(-10, 0), V(500, 56));
+        section.SceneObject.AddComponent<CurrentSegmentUiView>();
+
+        var view = Node(rt, "ScrollView", popUp);
+        RectTransform.Of(view).Stretch(top: 72);
+        var scroll = view.AddComponent<ScrollView>();
+        var content = Node(rt, "Content", view);
+        var contentRect = RectTransform.Of(content);
+        contentRect.AnchorMin = V(0, 1); contentRect.AnchorMax = V(1, 1); contentRect.Pivot = V(0.5f, 1);
+        contentRect.SizeDelta = V(0, 0);
+        var grid = content.AddComponent<GridLayout>();
+        grid.CellSize = V(268, 132);
+        grid.Spacing = V(20, 20);
+        grid.Columns = 4;
+        grid.CenterHorizontally = true;
+        grid.PaddingTop = 8;
+        grid.PaddingBottom = 8;
+        scroll.Content = contentRect;
+
+        controller = popUp.AddComponent<LevelSectionUiController>();
+        controller.itemsContainer = content;
+        controller.scrollRect = scroll;
+        controller.itemTemplate = LevelItemTemplate();
+        return popUp;
+    }
+
+    /// <summary>One level item: a coloured tile with the level's name and a mark for passed or locked.</summary>
+    public static Template LevelItemTemplate() => new("LevelItem", root =>
+    {
+        var rt = root.Runtime;
+        RectTransform.Of(root).SizeDelta = V(268, 132);
+        var bg = root.AddComponent<Image>();
+        bg.CornerRadius = 22;
+        bg.OutlineWidth = 3;
+        bg.OutlineColor = new Color(1, 1, 1, 0.16f);
+        var button = root.AddComponent<Button>();
+        button.DisabledColor = new Color(0.85f, 0.85f, 0.85f, 0.9f);
+        var name = Text(rt, "Name", root, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
+        name.Wrap = true;
+        name.RectTransform.Stretch(left: 14, top: 10, right: 14, bottom: 34);
+        var locked = Text(rt, "Locked", root, "locked", 24, new Color(1, 1, 1, 0.6f));
+        Place(locked.SceneObject, V(0.5f, 0), V(0, 8), V(200, 30));
+        var passed = Text(rt, "Passed", root, "passed", 24, new Color(0.9f, 1f, 0.92f));
+        Place(passed.SceneObject, V(0.5f, 0), V(0, 8), V(200, 30));
+        var item = root.AddComponent<LevelUiView>();
+        item.levelNameText = name;
+        item.backgroundImage = bg;
+        item.lockedImageGO = locked.SceneObject;
+        item.passedImageGO = passed.SceneObject;
+        var sound = root.AddComponent<SoundClipOnButtonClicked>();
+        sound.clickAudioClips = Tolvenix.Audio.SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
+    });
+
+    private static SceneObject LackOfBalls(Runtime rt, SceneObject body)
+    {
+        var popUp = Stretched(rt, "LackOfBalls", body);
+        var head = Text(rt, "Heading", popUp, "Out of balls", 72, Ink, bold: true);
+        Place(head.SceneObject, V(0.5f, 1), V(0, -40), V(1000, 100));
+        var text = Text(rt, "RewardText", popUp, "", 44, InkDim);
+        Place(text.SceneObject, V(0.5f, 1), V(0, -170), V(1000, 70));
+        var next = Text(rt, "NextFree", popUp, "A free ball comes back in", 34, InkDim);
+        Place(next.SceneObject, V(0.5f, 0.5f), V(0, -10), V(800, 50));
+        var time = Text(rt, "Countdown", popUp, "00:00:00", 56, Accent, bold: true);
+        Place(time.SceneObject, V(0.5f, 0.5f), V(0, -80), V(600, 70));
+        time.SceneObject.AddComponent<CountdownFreeBallUiView>();
+        var view = popUp.AddComponent<LackOfBallsNotificationUiView>();
+        view.rewardText = text;
+        view.confirmButton = Confirm(rt, popUp, out view.confirmAdsButtonText);
+        popUp.SetActive(false);
+        return popUp;
+    }
+
+    private static SceneObject BallsForReward(Runtime rt, SceneObject body)
+    {
+        var popUp = Stretched(rt, "BallsForReward", body);
+        var head = Text(rt, "Heading", popUp, "Get more balls", 64, Ink, bold: true);
+        Place(head.SceneObject, V(0.5f, 1), V(0, -40), V(1000, 90));
+        UiKit.BallIcon(rt, popUp, V(0.5f, 0.5f), V(-140, 40), 120);
+        var value = Text(rt, "RewardValue", popUp, "", 80, Ink, TextAlignment.MiddleLeft, bold: true);
+        Place(value.SceneObject, V(0.5f, 0.5f), V(140, 40), V(380, 120));
+        var view = popUp.AddComponent<GetBallsForRewardUiView>();
+        view.rewardValueText = value;
+        view.confirmButton = Confirm(rt, popUp, out view.confirmAdsButtonText);
+        popUp.SetActive(false);
+        return popUp;
+    }
+
+    private static Button Confirm(Runtime rt, SceneObject popUp, out Label? label)
+    {
+        var button = Button(rt, "ConfirmButton", popUp, "Watch Ads", Accent, 44, out var l);
+        Place(button.SceneObject, V(0.5f, 0), V(0, 30), V(460, 110));
+        button.SceneObject.AddComponent<MoneyForRewardAds>();
+        label = l;
+        return button;
+    }
+}
