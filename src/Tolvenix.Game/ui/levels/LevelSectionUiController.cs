@@ -27,7 +27,14 @@ public class LevelSectionUiController : Component
     /// Scrolls again each time the selection opens: at creation no level has been opened yet, and
     /// the player expects to land on the level being played.
     /// </summary>
-    protected override void OnEnable() => ScrollToCurrent();
+    protected override void OnEnable() => StartRoutine(ScrollWhenLaidOut());
+
+    /// <summary>The grid lays the items out only once the whole selection is switched on: a frame later.</summary>
+    private IEnumerator<Wait> ScrollWhenLaidOut()
+    {
+        yield return Wait.NextFrame;
+        ScrollToCurrent();
+    }
 
     public void Init()
     {
