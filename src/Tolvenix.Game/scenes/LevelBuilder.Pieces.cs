@@ -174,6 +174,8 @@ public static partial class LevelBuilder
         Visual(hut, "Block", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.44f, 0.7f, 0.44f), CoursePalette.Spawner);
         Visual(hut, "Mouth", PrimitiveShape.Box, spec.Direction.ToWorld() * 0.2f + new Vector3(0, -0.1f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.08f, 0.06f, 0.05f));
         var pool = o.AddComponent<ObjectPoolManager>();
+        // Idle stones wait at the mouth, so a stone handed out never starts inside the hut.
+        pool.containerObject = spawnPoint;
         pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.RollingStone(spec.Speed), PoolSize = 4 } };
         var spawner = o.AddComponent<RollingStoneSpawner>();
         spawner.spawningTransform = spawnPoint.Transform;

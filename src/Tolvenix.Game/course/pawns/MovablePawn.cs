@@ -83,7 +83,12 @@ public class MovablePawn : Component, ICollisionHandler
     {
         mainMesh?.SetActive(isAlive);
         if (contextCollider != null) contextCollider.Enabled = isAlive;
-        if (contextRigidbody != null) contextRigidbody.IsKinematic = !isAlive;
+        if (contextRigidbody != null)
+        {
+            contextRigidbody.IsKinematic = !isAlive;
+            // A kinematic body goes on moving by its velocity: a dead ball must stay where it died.
+            if (!isAlive) StopMoving();
+        }
         chunksSystem?.SetChunksEnabled(!isAlive);
         trailRenderer?.Clear();
     }

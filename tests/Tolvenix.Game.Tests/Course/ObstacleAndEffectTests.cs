@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Environments.Obstacles;
+
+namespace Tolvenix.Game.Tests.Course;
+
+public class ObstacleAndEffectTests
+{
+    [Fact]
+    public void Stones_come_at_the_rate_vanish_at_walls_for_reuse_and_roll_while_paused()
+    {
+        using var f = new CourseFixture("W......A\n#   E..S", defines: "define A: stones left 1 delayed\n");
+        var spawner = f.Host.Runtime.FindFirst<RollingStoneSpawner>()!;
+        // The spawner started with the level; it has run for about the level's start-up time.
+        Assert.True(f.Host.StepUntil(() => spawner.SpawnedRocks.Count == 1, 2f), "delayed: the first stone after one interval");
+        float first = f.Host.Runtime.Time.Time;
+        Assert.True(f.Host.StepUntil(() => spawner.SpawnedRocks.Count == 2, 2f));
+        Assert.InRange(f.Host.Runtime.Time.Time - first, 0.95f, 1.05f);
+
+        GameInstance.InstanceOrNull!.Pause();
+        var stone = spawner.SpawnedRocks[0];
+        float x = stone.Transform.Position.X;
+        f.Host.Advance(0.5f);
+        Assert.InRange(x - stone.Transform.Position.X, 0.4f, 0.6f); // 1 u/s, paused or not
+        GameInstance.InstanceOrNull!.Resume();
+
+        Assert.True(f.Host.StepUntil(() => !stone.SceneObject.ActiveSelf, 8f), "the wall took the stone back");
+        Assert.DoesNotContain(stone, spawner.SpawnedRocks);
+        Assert.True(f.Host.StepUntil(() => stone.SceneObject.ActiveSelf, 3f), "the pool handed it out again");
+    }
+
+    [Fact]
+    public void A_ball_touching_a_stone_dies()
+    {
+        using var f = new CourseFixture("W.......S..A\n#   E", defines: "define A: stones left 1\n");
+        f.Host.Advance(3f);
+        Assert.Single(f.Deaths); // the stone reached the waiting ball
+    }
+
+    [Fact]
+    public void Facing_turns_one_degree_per_physics_step_90_steps_for_90_degrees()
+    {
+        using var f = new CourseFixture("E#....S");
+        var rt = f.Host.Runtime;
+        var turret = rt.CreateObject("Turret");
+        turret.Transform.Position = f.Ball.Transform.Position + new Vector3(0, 0, 5); // ball straight ahead along -z
+        turret.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY); // facing +x: 90 degrees off
+        var body = turret.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var follower = turret.AddComponent<TargetFollowerRotation>();
+        Assert.Same(f.Ball.Transform, follower.targetToFollow);
+
+        for (int i = 0; i < 89; i++) StepPhysics(f);
+        float left = Angle(turret.Transform.Forward, -Vector3.UnitZ);
+        Assert.InRange(left, 0.5f, 1.5f);
+        StepPhysics(f);
+        Assert.True(Angle(turret.Transform.Forward, -Vector3.UnitZ) < 0.3f, "90 steps turn it 90 degrees");
+
+        follower.AddToOffset(new Vector3(0, 10, 0));
+        follower.UpdateOffset(new Vector3(0, 5, 0));
+        Assert.Equal(new Vector3(0, 5, 0), follower.RotationOffset);
+    }
+
+    private static void StepPhysics(CourseFixture f)
+    {
+        // One fixed step per frame of 0.02 s.
+        f.Host.FrameLength = 0.02f;
+        f.Host.Step();
+    }
+
+    private static float Angle(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(a.X, 0, a.Z)), b), -1f, 1f)) * MathUtil.Rad2Deg;
+}
