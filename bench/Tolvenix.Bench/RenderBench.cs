@@ -1,0 +1,136 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Raylib_cs;
+using Tolvenix.Desktop;
+using Tolvenix.Engine;
+using Transform = Tolvenix.Engine.Transform;
+
+namespace Tolvenix.Bench;
+
+/// <summary>
+/// One whole window frame of a course: 300 tile boxes, 20 moving spheres and a UI panel.
+/// Engine: the runtime's frame plus the desktop backend's drawing (batched lit meshes, UI).
+/// Baseline: bare raylib drawing the same shapes (DrawCube, DrawSphere, a rounded rectangle and
+/// text) in the same window. Needs a display (xvfb-run); vsync off. Ratio target: at most 1.3;
+/// 0 B per frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 30, iterationCount: 300, invocationCount: 1)]
+public class RenderBench
+{
+    private const int Columns = 30, Rows = 10, Spheres = 20;
+
+    private Runtime _runtime = null!;
+    private DesktopHost _host = null!;
+    private readonly List<Transform> _balls = new();
+    private Camera3D _camera;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!Display.IsAvailable(out var reason)) throw new InvalidOperationException(reason + " Run under xvfb-run.");
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"), LogToConsole = false, LogToFile = false,
+        });
+        _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
+        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f });
+        _host.Open();
+        _runtime.Scenes.LoadNow(0);
+        _camera = new Camera3D(new Vector3(Columns / 2f, 14, -8), new Vector3(Columns / 2f, 0, Rows / 2f), Vector3.UnitY, 55, CameraProjection.Perspective);
+        for (int i = 0; i < 60; i++) { EngineFrame(); BareFrame(); }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _runtime.Dispose();
+    }
+
+    [Benchmark(Baseline = true, Description = "bare raylib frame")]
+    public void BareFrame()
+    {
+        _frame++;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(158, 194, 230, 255));
+        Raylib.BeginMode3D(_camera);
+        for (int x = 0; x < Columns; x++)
+            for (int z = 0; z < Rows; z++)
+                Raylib.DrawCubeV(new Vector3(x + 0.5f, -0.1f, z + 0.5f), new Vector3(0.96f, 0.2f, 0.96f),
+                    ((x + z) & 1) == 0 ? new Raylib_cs.Color(204, 199, 189, 255) : new Raylib_cs.Color(158, 173, 189, 255));
+        for (int i = 0; i < Spheres; i++)
+            Raylib.DrawSphere(BallPosition(i, _frame), 0.25f, new Raylib_cs.Color(235, 77, 82, 255));
+        Raylib.EndMode3D();
+        Raylib.DrawRectangleRounded(new Rectangle(900, 60, 340, 600), 0.1f, 8, new Raylib_cs.Color(250, 250, 255, 240));
+        for (int i = 0; i < 8; i++)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(915, 130 + i * 62, 310, 52), 0.3f, 8, new Raylib_cs.Color(214, 227, 247, 255));
+            Raylib.DrawText("Level", 935, 145 + i * 62, 22, new Raylib_cs.Color(46, 56, 82, 255));
+        }
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "engine frame (update + draw)")]
+    public void EngineFrame()
+    {
+        _frame++;
+        for (int i = 0; i < _balls.Count; i++) _balls[i].Position = BallPosition(i, _frame);
+        _host.RunFrame();
+    }
+
+    private static Vector3 BallPosition(int i, int frame) =>
+        new(1 + i * 1.4f + 0.3f * MathF.Sin(frame * 0.05f + i), 0.25f, 2 + (i % 6) + 0.3f * MathF.Cos(frame * 0.05f + i));
+
+    private void Build(Runtime rt)
+    {
+        var cam = rt.CreateObject("Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Engine.Camera>().FieldOfView = 55;
+        cam.Transform.Position = new Vector3(Columns / 2f, 14, -8);
+        cam.Transform.LookAt(new Vector3(Columns / 2f, 0, Rows / 2f));
+        rt.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.LocalEulerAngles = new Vector3(55, -30, 0);
+        for (int x = 0; x < Columns; x++)
+            for (int z = 0; z < Rows; z++)
+            {
+                var t = rt.CreateObject("Tile");
+                t.IsStatic = true;
+                t.Transform.Position = new Vector3(x + 0.5f, -0.1f, z + 0.5f);
+                t.Transform.LocalScale = new Vector3(0.96f, 0.2f, 0.96f);
+                t.AddComponent<MeshRenderer>().Color = ((x + z) & 1) == 0 ? new Engine.Color(0.8f, 0.78f, 0.74f) : new Engine.Color(0.62f, 0.68f, 0.74f);
+            }
+        for (int i = 0; i < Spheres; i++)
+        {
+            var b = rt.CreateObject("Ball");
+            b.Transform.LocalScale = new Vector3(0.5f);
+            var r = b.AddComponent<MeshRenderer>();
+            r.Shape = PrimitiveShape.Sphere;
+            r.Color = new Engine.Color(0.92f, 0.3f, 0.32f);
+            _balls.Add(b.Transform);
+        }
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1280, 720);
+        var panel = rt.CreateObject("Panel", canvas);
+        RectTransform.Of(panel).Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(340, 600));
+        var img = panel.AddComponent<Engine.Image>();
+        img.Color = new Engine.Color(0.98f, 0.98f, 1f, 0.94f);
+        img.CornerRadius = 20;
+        for (int i = 0; i < 8; i++)
+        {
+            var row = rt.CreateObject("Row", panel);
+            RectTransform.Of(row).Place(new Vector2(0.5f, 1), new Vector2(0, -70 - i * 62), new Vector2(310, 52));
+            var ri = row.AddComponent<Engine.Image>();
+            ri.Color = new Engine.Color(0.84f, 0.89f, 0.97f);
+            ri.CornerRadius = 14;
+            row.AddComponent<Button>();
+            var label = rt.CreateObject("Text", row);
+            RectTransform.Of(label).Stretch(20, 0, 0, 0);
+            var l = label.AddComponent<Label>();
+            l.Text = "Level";
+            l.FontSize = 22;
+            l.Alignment = TextAlignment.MiddleLeft;
+        }
+    }
+}
