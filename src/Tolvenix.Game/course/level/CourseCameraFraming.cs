@@ -7,7 +7,7 @@ namespace Tolvenix.Environments;
 /// Places the main camera so that the whole course of its level is in view, from the front and
 /// above at <see cref="pitchDegrees"/>, when the level becomes active.
 /// </summary>
-public class CourseCameraFraming : Component
+public class CourseCameraFraming : Component, ILateUpdatable
 {
     /// <summary>World-space box of everything that should be visible.</summary>
     public Vector3 boundsMin, boundsMax;
@@ -15,12 +15,22 @@ public class CourseCameraFraming : Component
     /// <summary>Share of the screen left free on every side.</summary>
     public float margin = 0.06f;
 
+    private int framedWidth, framedHeight;
+
     protected override void OnEnable() => Frame();
+
+    // A resized window gets the whole course framed again.
+    void ILateUpdatable.LateUpdate()
+    {
+        if (Runtime.Screen.Width != framedWidth || Runtime.Screen.Height != framedHeight) Frame();
+    }
 
     public void Frame()
     {
         var camera = Camera.MainOf(Runtime);
         if (camera == null) return;
+        framedWidth = Runtime.Screen.Width;
+        framedHeight = Runtime.Screen.Height;
         var t = camera.Transform;
         var centre = (boundsMin + boundsMax) * 0.5f;
         float pitch = pitchDegrees * MathUtil.Deg2Rad;
