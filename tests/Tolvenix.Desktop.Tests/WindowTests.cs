@@ -21,7 +21,7 @@ public class WindowTests(ITestOutputHelper output)
         var shot = Path.Combine(dir, "shot.png");
         try
         {
-            var (code, log) = Run(exe, "--frames", "120", "--screenshot", shot, "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"));
+            var (code, log) = Run(exe, "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"));
             output.WriteLine(log);
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Assert.True(File.Exists(shot), "no screenshot written");
