@@ -34,7 +34,7 @@ public static class MenuUiBuilder
         balance.SceneObject.AddComponent<ErrorBalanceNotificator>();
 
         var getBalls = Button(rt, "GetBallsButton", c, "+ Balls", Good, 34, out _);
-        Place(getBalls.SceneObject, V(0, 1), V(290, -38), V(180, 72));
+        Place(getBalls.SceneObject, V(1, 1), V(-144, -40), V(180, 72));
         getBalls.OnClick.AddPersistentListener(panel, nameof(MainMenuUiController.ShowBallsForReward));
 
         var close = Button(rt, "CloseButton", c, "X", Quiet, 44, out _, soundWiredInScene: true);

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Tolvenix.Desktop.Tests;
+
+/// <summary>The real game from a first start, in a window: after the splash, the course and the screens are on the picture.</summary>
+public class GameWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_first_start_shows_the_course_of_the_first_level_under_the_gameplay_screen()
+    {
+        if (!Display.IsAvailable(out var reason))
+        {
+            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-game-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            // Splash 2 s, the first level's load 1.5 s and its fade 1 s. Frames are not capped at 60 a
+            // second, so give them plenty: at a few hundred a second 1200 frames are still past it all.
+            var (code, log) = Run("--frames", "1200", "--screenshot", shot, "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"));
+            output.WriteLine(log);
+            Assert.True(code == 0, $"exit code {code}\n{log}");
+            Assert.Contains("Scene 'Game' loaded.", log);
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                // The screens: the blue menu button top-right and the light ball of the balance top-left.
+                AssertNear(img, 1190, 60, (51, 140, 242), 30, "the Levels button");
+                AssertNear(img, 56, 56, (140, 204, 255), 40, "the ball of the balance");
+
+                // The course: lit tiles and pieces across the middle of the picture, not the backdrop.
+                int lit = 0, samples = 0;
+                for (int y = 250; y < 520; y += 10)
+                    for (int x = 100; x < 1180; x += 10)
+                    {
+                        var c = Raylib.GetImageColor(img, x, y);
+                        samples++;
+                        if (c.R + c.G + c.B > 300) lit++;
+                    }
+                Assert.True(lit > samples / 20, $"only {lit} of {samples} samples show the course");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void AssertNear(Image img, int x, int y, (int r, int g, int b) want, int tolerance, string what)
+    {
+        var c = Raylib.GetImageColor(img, x, y);
+        int d = Math.Max(Math.Abs(c.R - want.r), Math.Max(Math.Abs(c.G - want.g), Math.Abs(c.B - want.b)));
+        Assert.True(d <= tolerance, $"{what} at ({x}, {y}): expected about {want}, found ({c.R}, {c.G}, {c.B})");
+    }
+
+    private static (int code, string log) Run(params string[] args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet", new[] { FindExecutable() }.Concat(args))
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); return (-1, "timed out"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string FindExecutable()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            foreach (var c in new[]
+            {
+                Path.Combine(d.FullName, "Tolvenix", "debug", "Tolvenix.dll"),
+                Path.Combine(d.FullName, "src", "Tolvenix", "bin", "Debug", "net10.0", "Tolvenix.dll"),
+            })
+                if (File.Exists(c)) return c;
+        throw new FileNotFoundException("Tolvenix.dll not found near " + AppContext.BaseDirectory);
+    }
+}
