@@ -58,10 +58,15 @@ public sealed partial class Runtime
     public void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // Creation order follows build order: roots first as they were made.
+        // Every built tree is marked active before any creation step runs, so a component that
+        // searches the scene when it is created finds the objects built beside it.
         var roots = _builtRoots.ToArray();
         _builtRoots.Clear();
-        foreach (var r in roots) if (r.IsAlive) RefreshHierarchy(r);
+        var changed = RentList();
+        foreach (var r in roots)
+            if (r.IsAlive) Mark(r, ParentChainActive(r), changed);
+        RunActivation(changed);
+        ReturnList(changed);
     }
 
     internal void ParentChanged(SceneObject o)
@@ -103,38 +108,65 @@ public sealed partial class Runtime
         try { c.OnCreate(); } catch (Exception e) { Logger.Exception(e, c); }
     }
 
+    private static bool ParentChainActive(SceneObject o)
+    {
+        var parent = o.Transform.Parent;
+        return parent == null ? o.Scene != null : parent.SceneObject.activeInHierarchy;
+    }
+
     /// <summary>Recomputes "active in hierarchy" for <paramref name="o"/> and its subtree.</summary>
     internal void RefreshHierarchy(SceneObject o)
     {
         if (IsBuilding && !o.activeInHierarchy) return;
-        var parent = o.Transform.Parent;
-        bool want = o.IsAlive && o.ActiveSelf
-                    && (parent == null ? o.Scene != null : parent.SceneObject.activeInHierarchy);
-        ApplyActive(o, want);
+        var changed = RentList();
+        Mark(o, ParentChainActive(o), changed);
+        RunActivation(changed);
+        ReturnList(changed);
     }
 
-    private void ApplyActive(SceneObject o, bool parentChainActive)
+    /// <summary>Sets the flags of a subtree first, noting the objects whose state changed, in tree order.</summary>
+    private static void Mark(SceneObject o, bool parentChainActive, List<SceneObject> changed)
     {
         bool want = parentChainActive && o.ActiveSelf && o.IsAlive;
         if (want != o.activeInHierarchy)
         {
             o.activeInHierarchy = want;
             if (want) o.created = true;
+            changed.Add(o);
+        }
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Mark(children[i].SceneObject, o.activeInHierarchy, changed);
+    }
+
+    /// <summary>Then the callbacks: creation and enable of what became active, disable of what did not.</summary>
+    private void RunActivation(List<SceneObject> changed)
+    {
+        for (int n = 0; n < changed.Count; n++)
+        {
+            var o = changed[n];
+            if (!o.IsAlive) continue;
             // Index walk: callbacks may add components to this object.
             for (int i = 0; i < o.components.Count; i++)
             {
                 var c = o.components[i];
-                if (want)
+                if (o.activeInHierarchy)
                 {
                     CreateComponent(c);
-                    if (!o.activeInHierarchy) break; // deactivated by its own creation step
+                    if (!o.activeInHierarchy) break; // deactivated by a creation step; that call disabled the rest
                 }
                 RefreshComponent(c);
             }
-            if (want && !o.activeInHierarchy) return;
         }
-        for (int i = 0; i < o.Transform.children.Count; i++)
-            ApplyActive(o.Transform.children[i].SceneObject, o.activeInHierarchy);
+    }
+
+    private readonly Stack<List<SceneObject>> _listPool = new();
+
+    private List<SceneObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<SceneObject>();
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     /// <summary>Brings a component's live state (active, enabled, created) up to date.</summary>
