@@ -13,6 +13,7 @@ internal sealed class AppOptions
     public bool Fullscreen;
     public string? SettingsFile;
     public bool Help;
+    public bool VerifyLevels;
 
     public const string Usage = """
         Usage: Tolvenix [options]
@@ -24,6 +25,7 @@ internal sealed class AppOptions
           --window WxH          window size in pixels (default 1280x720)
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
           --settings FILE       build settings file (default content/settings.json)
+          --verify-levels       play every level by its stored solution, headless, and report
           --help                show this text
         """;
 
@@ -44,6 +46,7 @@ internal sealed class AppOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--verify-levels": o.VerifyLevels = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) return Fail($"{a} needs a folder", out error); break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;

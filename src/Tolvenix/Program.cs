@@ -10,6 +10,7 @@ if (options == null)
     return 2;
 }
 if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+if (options.VerifyLevels) return Tolvenix.Scenes.LevelVerifier.Run(Console.Out);
 if (!options.Headless && !Display.IsAvailable(out var reason))
 {
     Console.Error.WriteLine($"Tolvenix: {reason}");
