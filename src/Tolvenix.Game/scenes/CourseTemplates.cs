@@ -1,3 +1,4 @@
+using Tolvenix.Audio;
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments.Obstacles;
@@ -74,6 +75,7 @@ public static class CourseTemplates
         pawn.chunksSystem = system;
         pawn.trailRenderer = t;
         root.AddComponent<SimplePawnController>();
+        root.AddComponent<PawnAudioController>().landingAudioClips = SoundLibrary.Of(rt).GetAll("ball_land_1", "ball_land_2");
     }
 
     private static void BuildStone(SceneObject root, float speed)
@@ -88,6 +90,7 @@ public static class CourseTemplates
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
         var stone = root.AddComponent<RollingStoneObtacle>();
         stone.rollingSpeed = speed;
+        root.AddComponent<ObstacleAudioController>().playerCollisionAudioClips = SoundLibrary.Of(rt).GetAll("obstacle_hit_1", "obstacle_hit_2");
         var mesh = rt.CreateObject("Mesh", root);
         mesh.Layer = Layers.IgnoreRaycast;
         mesh.Transform.LocalScale = new Vector3(StoneRadius * 2);

@@ -1,3 +1,4 @@
+using Tolvenix.Audio;
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
@@ -42,6 +43,14 @@ public static class GameSceneBuilder
         camera.BackgroundColor = new Color(0.11f, 0.13f, 0.19f);
         cameraObject.Transform.Position = new Vector3(4, 10, 12);
         cameraObject.Transform.Rotation = MathUtil.FromEuler(56, 180, 0);
+        cameraObject.AddComponent<AudioListener>();
+
+        var sounds = SoundLibrary.Of(runtime);
+        var portalSounds = runtime.CreateObject("PortalsAudio").AddComponent<PortalsAudioController>();
+        portalSounds.successPlacedPortalAudioClips = sounds.GetAll("portal_place_1", "portal_place_2");
+        portalSounds.failedPlacedPortalAudioClips = sounds.GetAll("portal_fail_1");
+        portalSounds.enterThePortalAudioClips = sounds.GetAll("portal_enter_1");
+        portalSounds.leavingThePortalAudioClips = sounds.GetAll("portal_exit_1");
 
         var light = runtime.CreateObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.55f), Vector3.UnitY);

@@ -1,3 +1,4 @@
+using Tolvenix.Audio;
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
@@ -49,6 +50,7 @@ public static partial class LevelBuilder
         box.Center = new Vector3(0, 0.3f, 0);
         Visual(o, "Block", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(1, 1f, 1), CoursePalette.Wall);
         Visual(o, "Cap", PrimitiveShape.Box, new Vector3(0, 0.81f, 0), new Vector3(1.001f, 0.02f, 1.001f), CoursePalette.WallTop);
+        HitSound(o);
         return o;
     }
 
@@ -62,7 +64,14 @@ public static partial class LevelBuilder
         box.Size = new Vector3(0.5f, 0.5f, 0.5f);
         Visual(o, "Spikes", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.5f), CoursePalette.Obstacle, CoursePalette.Obstacle * 0.25f);
         Visual(o, "Tip", PrimitiveShape.Sphere, new Vector3(0, 0.3f, 0), new Vector3(0.22f), CoursePalette.Obstacle);
+        HitSound(o);
     }
+
+    private static void HitSound(SceneObject o) =>
+        o.AddComponent<ObstacleAudioController>().playerCollisionAudioClips = SoundLibrary.Of(o.Runtime).GetAll("obstacle_hit_1", "obstacle_hit_2");
+
+    private static void TriggerSound(SceneObject o, params string[] clips) =>
+        o.AddComponent<TriggerAudioController>().audioClips = SoundLibrary.Of(o.Runtime).GetAll(clips);
 
     private static RespawnTube RespawnTubePiece(SceneObject floor)
     {
@@ -106,6 +115,7 @@ public static partial class LevelBuilder
         Visual(o, "Pipe", PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.72f, 1.3f, 0.72f), CoursePalette.Tube);
         var exit = o.AddComponent<ExitTube>();
         exit.swallowLocalPoint = new Vector3(0, 1.2f, 0);
+        TriggerSound(o, "level_passed");
         return exit;
     }
 
@@ -122,6 +132,7 @@ public static partial class LevelBuilder
         var waypoint = o.AddComponent<Waypoint>();
         // Balls come in on the cell's centre line: reach within one push step of the centre.
         waypoint.minDistanceToReach = 0.1f;
+        TriggerSound(o, "trigger_1");
         return waypoint;
     }
 
