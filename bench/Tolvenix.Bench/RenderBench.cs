@@ -36,7 +36,7 @@ public class RenderBench
             DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"), LogToConsole = false, LogToFile = false,
         });
         _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
-        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f });
+        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f, TargetFps = 0 });
         _host.Open();
         _runtime.Scenes.LoadNow(0);
         _camera = new Camera3D(new Vector3(Columns / 2f, 14, -8), new Vector3(Columns / 2f, 0, Rows / 2f), Vector3.UnitY, 55, CameraProjection.Perspective);
