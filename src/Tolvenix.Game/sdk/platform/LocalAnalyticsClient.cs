@@ -47,6 +47,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     public TimeSpan UploadTimeout { get; set; } = TimeSpan.FromSeconds(15);
     /// <summary>How often stored rows are offered again while nothing new comes in.</summary>
     public TimeSpan IdleInterval { get; set; } = TimeSpan.FromSeconds(30);
+    public TimeSpan StoreRetryInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     public bool IsOptedOut => _optOut;
     public bool IsInitialized => _inited;
@@ -147,7 +148,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     private async Task RunAsync()
     {
         AnalyticsStore? store = null;
-        var backoff = InitialBackoff;
+        TimeSpan? backoff = null;
         var nextAttempt = DateTime.MinValue;
         while (true)
         {
@@ -165,22 +166,33 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
             }
             if (stopping) break;
 
-            var wait = IdleInterval;
-            if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
+            // A database busy at start (the preference store setting it up) is tried again soon.
+            var wait = store == null ? StoreRetryInterval : IdleInterval;
+            try
             {
-                var (ok, full) = await UploadOnce(store).ConfigureAwait(false);
-                if (ok) { backoff = InitialBackoff; nextAttempt = DateTime.MinValue; if (full) continue; }
-                else if (!_stop.IsCancellationRequested)
+                if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
                 {
-                    nextAttempt = DateTime.UtcNow + backoff;
-                    wait = backoff;
-                    backoff = TimeSpan.FromTicks(Math.Min(MaxBackoff.Ticks, backoff.Ticks * 2));
+                    var (ok, full) = await UploadOnce(store).ConfigureAwait(false);
+                    if (ok) { backoff = null; nextAttempt = DateTime.MinValue; if (full) continue; }
+                    else if (!_stop.IsCancellationRequested)
+                    {
+                        var b = backoff ?? InitialBackoff;
+                        nextAttempt = DateTime.UtcNow + b;
+                        backoff = TimeSpan.FromTicks(Math.Min(MaxBackoff.Ticks, b.Ticks * 2));
+                    }
+                }
+                // A retry is due: sleep until then and no longer (never the idle interval by a hair).
+                if (nextAttempt != DateTime.MinValue)
+                {
+                    var left = nextAttempt - DateTime.UtcNow;
+                    if (left < wait) wait = left > TimeSpan.Zero ? left : TimeSpan.Zero;
                 }
             }
-            else if (nextAttempt > DateTime.UtcNow)
+            catch (Exception e) when (e is not OperationCanceledException)
             {
-                var left = nextAttempt - DateTime.UtcNow;
-                if (left < wait) wait = left;
+                // The worker must outlive any one bad round; its rows stay stored.
+                _runtime.Logger.Warning("Analytics upload round failed: " + e.Message);
+                wait = StoreRetryInterval;
             }
             try { await _signal.WaitAsync(wait, _stop.Token).ConfigureAwait(false); }
             catch (OperationCanceledException) { }
