@@ -35,6 +35,8 @@ public static class GameUiBuilder
 
         var gameplayPanel = Stretched(rt, "GameplayPanel", root);
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
+        var order = Stretched(rt, "PortalOrder", gameplayPanel).AddComponent<PortalOrderBadges>();
+        order.portalsManager = parts.PortalsManager;
         var countdown = GameplayHud(rt, gameplayPanel);
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
