@@ -18,6 +18,8 @@ public class RewardedFlowTests
         Assert.False(f.Plugin.IsRewardedVideoLoaded);
         Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
         Assert.True(f.Runtime.Time.UnscaledTime >= 2f, "the stand-in answers after its delay");
+        f.Host.Step();
+        Assert.Equal("house|" + SdkFixture.RewardedUnit, f.Runtime.FindFirst<MopubReceiver>()!.RewardedString);
 
         var order = new List<string>();
         var threads = new List<int>();
@@ -37,14 +39,14 @@ public class RewardedFlowTests
         Assert.False(overlay.IsAlive);
 
         // Reported from a worker thread, delivered at the next poll of the facade.
-        Assert.True(f.StepUntil(() => order.Count == 2, 3f));
+        Assert.True(f.StepUntilReal(() => order.Count == 2));
         Assert.Equal(new[] { "complete", "close" }, order);
         Assert.All(threads, t => Assert.Equal(mainThread, t));
         Assert.Equal(1, f.Mediation.WorkerReports);
         Assert.False(f.Plugin.IsRewardedVideoShowing);
 
-        // After the close the next advert is requested and arrives.
-        Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
+        // After the close the next advert is requested (from the worker's report) and arrives.
+        Assert.True(f.StepUntilReal(() => f.Plugin.IsRewardedVideoLoaded));
     }
 
     [Fact]
@@ -60,6 +62,8 @@ public class RewardedFlowTests
         f.Plugin.ShowRewardedVideoAd(null, () => calls++);
         f.Host.Advance(3.1f);
         CloseOverlay(f, f.Mediation.Showing!);
+        // Wait for the worker's reports to be in, then for two polls.
+        Assert.True(f.StepUntilReal(() => f.Mediation.WorkerReports == 1 && f.Plugin.IsRewardedVideoLoaded));
         f.Host.Advance(2.5f);
         Assert.Equal(0, calls);
     }

@@ -32,7 +32,7 @@ public sealed class MediationStandIn : IMediationService, IPreUpdateService
     public bool ConsentGranted { get; private set; }
     public bool IsInitialized => _initialized;
     public AdOverlay? Showing => _showing != null && _showing.IsAlive ? _showing : null;
-    /// <summary>Reports sent from a worker thread so far (tests check the thread).</summary>
+    /// <summary>Rounds of reports finished on a worker thread so far.</summary>
     public int WorkerReports;
 
     private static SdkBuildSettings Settings => SdkBuildSettings.Current;
@@ -83,6 +83,9 @@ public sealed class MediationStandIn : IMediationService, IPreUpdateService
     {
         _random ??= Settings.MediationSeed != 0 ? new Random(Settings.MediationSeed) : new Random();
         bool filled = unit.Length > 0 && _random.NextDouble() < Math.Clamp(Settings.MediationFillRate, 0f, 1f);
+        // The native side of a real integration tells the price receiver which placement filled.
+        if (filled && _runtime.Find(MopubReceiver.ObjectName) != null)
+            _runtime.MessageQueue.Enqueue(MopubReceiver.ObjectName, kind == Kind.Interstitial ? "OnInterstitialLoaded" : "OnRewardedLoaded", "house|" + unit);
         if (kind == Kind.Interstitial)
         {
             if (filled) { _loadedInterstitials.Add(unit); OnInterstitialLoadedEvent?.Invoke(unit); }
@@ -125,11 +128,11 @@ public sealed class MediationStandIn : IMediationService, IPreUpdateService
         {
             try
             {
-                Interlocked.Increment(ref WorkerReports);
                 if (watched) reward?.Invoke(unit, "balls", 1f);
                 closed?.Invoke(unit);
             }
             catch (Exception e) { log.Exception(e, "mediation callback"); }
+            finally { Interlocked.Increment(ref WorkerReports); }
         });
     }
 
