@@ -71,6 +71,16 @@ public class PlacementPriceTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Theory]
+    [InlineData("backend.example:8080", "http://backend.example:8080/api/getPlacementsPrice/com.tolvenix.portals/google_play")]
+    [InlineData("https://backend.example/", "https://backend.example/api/getPlacementsPrice/com.tolvenix.portals/google_play")]
+    [InlineData("", "")]
+    public void Backend_address_is_plain_http_unless_a_scheme_is_given(string host, string url)
+    {
+        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = host }, load: false);
+        Assert.Equal(url, MopubReceiver.PricesUrl());
+    }
+
     [Fact]
     public void A_failed_answer_changes_nothing()
     {
