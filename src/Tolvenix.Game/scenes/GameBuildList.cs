@@ -18,8 +18,8 @@ public static class GameBuildList
         SdkSceneBuilder.Definition,
         new SceneDefinition(SplashSceneBuilder.SceneName, SplashSceneBuilder.Build),
         new SceneDefinition(GameSceneBuilder.SceneName, rt => BuildGame(rt, levelsFolder)),
-        PlaceholderSceneBuilder.Definition(AdsTestScene),
-        PlaceholderSceneBuilder.Definition(AdsTestScene2),
+        SdkTestScenes.Panel,
+        SdkTestScenes.Second,
     };
 
     /// <summary>The course, its managers and the screens on top.</summary>

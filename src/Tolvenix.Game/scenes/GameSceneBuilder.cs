@@ -29,9 +29,14 @@ public static class GameSceneBuilder
     /// restarts the game process when it is created) and the registry, which looks up every
     /// manager once, comes last.
     /// </remarks>
+    private static string WebRequestAddress(string setting) =>
+        setting.Length == 0 ? "" : WebRequest.WithScheme(setting).TrimEnd('/');
+
     public static GameSceneParts Build(Runtime runtime, LevelLibrary library, Action<Runtime>? addBeforeRegistry = null)
     {
         var process = runtime.CreateObject("GameState");
+        // The experiment list comes from the "experimentsUrl" build setting (empty: no download).
+        process.AddComponent<ExperimentNetworkManager>().webAddress = WebRequestAddress(runtime.Settings.Get("experimentsUrl").Trim());
         process.AddComponent<PlayerProfile>();
         process.AddComponent<GameState>();
         process.AddComponent<AcceptAnalytics>();

@@ -23,6 +23,8 @@ internal sealed class SdkFixture : IDisposable
             SdkSceneBuilder.Definition,
             new SceneDefinition("Game", static rt => rt.CreateObject("GameRoot")),
         });
+        // A player who already declined personalised adverts: the consent dialog answers at once.
+        Runtime.Preferences.SetString(ConsentDialogStandIn.AnswerKey, "0");
         beforeLoad?.Invoke(Runtime);
         if (load) { Host.Load(0); Host.Step(); }
     }

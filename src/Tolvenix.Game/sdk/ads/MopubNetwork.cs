@@ -44,6 +44,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
 
     private void OnSdkReady(string adUnit)
     {
+        Service.OnSdkInitializedEvent -= OnSdkReady;
         if (isInterstitialEnabled) Service.LoadInterstitialPluginsForAdUnits(new[] { interstitialAdUnit });
         if (isRewardedEnabled) Service.LoadRewardedVideoPluginsForAdUnits(new[] { rewardedAdUnit });
         isInited = true;

@@ -19,6 +19,8 @@ public static class TolvenixLocator
         if (found != null) return _instance = found;
         var obj = rt.CreateObject("TolvenixPlugin");
         obj.AddComponent<TolvenixAds>();
-        return _instance = obj.AddComponent<TolvenixPlugin>();
+        TolvenixPlugin.s_makingOnTheSpot = true;
+        try { return _instance = obj.AddComponent<TolvenixPlugin>(); }
+        finally { TolvenixPlugin.s_makingOnTheSpot = false; }
     }
 }

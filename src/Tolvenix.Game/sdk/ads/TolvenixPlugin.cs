@@ -44,8 +44,12 @@ public partial class TolvenixPlugin : Component, ITolvenix
     public bool IsRewardedVideoLoaded => _adsManager != null && _adsManager.IsRewardedVideoLoadedMethod();
     public bool IsRewardedVideoShowing => _adsManager != null && _adsManager.IsRewardedVideoShowingMethod();
 
+    [ResetOnNewRuntime] internal static bool s_makingOnTheSpot;
+    private bool _madeOnTheSpot;
+
     protected override void OnCreate()
     {
+        _madeOnTheSpot = s_makingOnTheSpot;
         SceneObject.Name = TolvenixAds.GAME_OBJECT_NAME;
         _analyticsManager = GetComponent<AnalyticsManager>();
         PreInit();
@@ -78,7 +82,8 @@ public partial class TolvenixPlugin : Component, ITolvenix
         SceneObject.DontDestroyOnLoad();
         try
         {
-            RunConsentStep();
+            if (_madeOnTheSpot) UseStoredConsent();
+            else RunConsentStep();
         }
         catch (Exception e)
         {
@@ -86,6 +91,17 @@ public partial class TolvenixPlugin : Component, ITolvenix
             SetShowPersonalizeAds(false);
             OnGdprDialogClosed?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// A facade made on the spot (a scene started on its own, without the SDK's first scene) asks
+    /// nothing: it keeps the stored answer, and without one personalised adverts stay off.
+    /// </summary>
+    private void UseStoredConsent()
+    {
+        var prefs = Runtime.Preferences;
+        CanShowPersonalizedAds = prefs.GetInt(CanShowPersonalizedAdsKey, 0) == 1;
+        OnGdprDialogClosed?.Invoke();
     }
 
     private void RunConsentStep()
@@ -121,6 +137,9 @@ public partial class TolvenixPlugin : Component, ITolvenix
 
     public void LoadNextScene()
     {
+        // A facade made on the spot for a scene started on its own (the SDK test panel) has no
+        // scene to hand over to: the player stays where they started.
+        if (_madeOnTheSpot) return;
         var scenes = Runtime.Scenes;
         int next = scenes.ActiveSceneIndex + 1;
         if (next >= 1 && next < scenes.SceneCount) scenes.Load(next);

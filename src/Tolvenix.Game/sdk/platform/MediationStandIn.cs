@@ -9,7 +9,7 @@ namespace Tolvenix;
 /// As the real plugin does, it reports a rewarded video's reward and close from a worker thread;
 /// everything else is reported on the main thread at the start of a frame.
 /// </summary>
-public sealed class MediationStandIn : IMediationService, IPreUpdateService
+public sealed class MediationStandIn : IMediationService, IMediationConsent, IPreUpdateService
 {
     private enum Kind { Interstitial, Rewarded }
 
@@ -19,7 +19,7 @@ public sealed class MediationStandIn : IMediationService, IPreUpdateService
     private readonly HashSet<string> _loadedInterstitials = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadedRewarded = new(StringComparer.Ordinal);
     private Random? _random;
-    private string? _initUnit;
+    private readonly Queue<string> _initRequests = new();
     private bool _initialized;
     private AdOverlay? _showing;
 
@@ -42,9 +42,26 @@ public sealed class MediationStandIn : IMediationService, IPreUpdateService
 
     public void InitializeSdk(MediationConfiguration configuration)
     {
-        // Ready at the start of the next frame, after the caller has subscribed.
-        _initUnit = configuration.AdUnitId ?? "";
+        // Ready at the start of the next frame, after the caller has subscribed. Every caller
+        // (the consent checker, each advert network) is told, not only the first.
+        _initRequests.Enqueue(configuration.AdUnitId ?? "");
     }
+
+    /// <summary>The stand-in has no consent dialog of its own unless the "mediationConsentDialog" setting asks for one.</summary>
+    public bool ShouldShowConsentDialog => _runtime.Settings.GetBool("mediationConsentDialog");
+
+    public void LoadConsentDialog()
+    {
+        if (ShouldShowConsentDialog) OnConsentDialogLoadedEvent?.Invoke();
+        else OnConsentDialogFailedEvent?.Invoke("the desktop service has no consent dialog");
+    }
+
+    public void ShowConsentDialog() =>
+        OnConsentStatusChangedEvent?.Invoke("unknown", ConsentGranted ? "explicit_yes" : "explicit_no", ConsentGranted);
+
+    public event Action? OnConsentDialogLoadedEvent;
+    public event Action<string>? OnConsentDialogFailedEvent;
+    public event Action<string, string, bool>? OnConsentStatusChangedEvent;
 
     public void LoadInterstitialPluginsForAdUnits(string[] adUnits) { }
     public void LoadRewardedVideoPluginsForAdUnits(string[] adUnits) { }
@@ -63,10 +80,10 @@ public sealed class MediationStandIn : IMediationService, IPreUpdateService
 
     public void PreUpdate()
     {
-        if (_initUnit != null && !_initialized)
+        while (_initRequests.Count > 0)
         {
             _initialized = true;
-            OnSdkInitializedEvent?.Invoke(_initUnit);
+            OnSdkInitializedEvent?.Invoke(_initRequests.Dequeue());
         }
         float now = _runtime.Time.UnscaledTime;
         while (_requests.TryDequeue(out var r)) _pending.Add((r.unit, r.kind, now + Math.Max(0f, Settings.MediationLoadDelay)));

@@ -19,6 +19,7 @@ public sealed class NativePlatform
     {
         _runtime = runtime;
         Register(TolvenixAds.NativeClassName, static rt => new NativeSdkStandIn(rt));
+        Register(ConsentDialogStandIn.ClassName, static rt => new ConsentDialogStandIn(rt));
     }
 
     public static NativePlatform Of(Runtime runtime) => runtime.GetService(static rt => new NativePlatform(rt));
