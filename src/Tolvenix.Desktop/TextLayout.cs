@@ -6,7 +6,8 @@ namespace Tolvenix.Desktop;
 
 /// <summary>
 /// A label's text broken into lines (NUL-terminated UTF-8, ready for raylib) with their widths;
-/// remade only when the text, size, width or wrapping changes, so steady frames allocate nothing.
+/// broken again only when the text or wrapping changes (or, for wrapped text, the size or width),
+/// so steady frames allocate nothing, also while a label is scaled.
 /// </summary>
 internal sealed unsafe class TextLayout
 {
@@ -23,8 +24,19 @@ internal sealed unsafe class TextLayout
 
     public void Update(Label label, Font font, float pixelSize, float maxWidth)
     {
-        if (_version == label.TextVersion && _size == pixelSize && _width == maxWidth && _wrap == label.Wrap && _font.Texture.Id == font.Texture.Id) return;
+        bool textChanged = _version != label.TextVersion || _wrap != label.Wrap;
+        bool metricsChanged = _size != pixelSize || _font.Texture.Id != font.Texture.Id;
+        bool widthChanged = _width != maxWidth;
+        if (!textChanged && !metricsChanged && !widthChanged) return;
         _version = label.TextVersion; _size = pixelSize; _width = maxWidth; _wrap = label.Wrap; _font = font;
+        // Unwrapped lines depend on the text alone: a label that pulses or slides keeps its
+        // lines and only measures them again at the new size.
+        if (!textChanged && !label.Wrap)
+        {
+            if (metricsChanged)
+                for (int i = 0; i < _lines.Count; i++) _widths[i] = Measure(_lines[i]);
+            return;
+        }
         _lines.Clear(); _widths.Clear();
         foreach (var paragraph in label.Text.Split('\n'))
         {
