@@ -3,7 +3,7 @@ using Tolvenix.Engine;
 namespace Tolvenix.Utility;
 
 /// <summary>The sound on/off button: flips the stored sound setting and the global volume.</summary>
-public class OnSoundButtonPressed : Component
+public class OnSoundButtonPressed : ButtonWidget
 {
     public bool isOn;
     public Image? targetImage;
@@ -13,23 +13,6 @@ public class OnSoundButtonPressed : Component
     public string enabledTextValue = "Sounds On";
     public string disabledTextValue = "Sounds Off";
 
-    private Button? button;
-    private Action? _onClick;
-
-    protected override void OnCreate() => button = GetComponent<Button>();
-
-    protected override void OnEnable()
-    {
-        if (button == null) return;
-        _onClick ??= OnClick;
-        button.OnClick.AddListener(_onClick);
-    }
-
-    protected override void OnDisable()
-    {
-        if (button != null && _onClick != null) button.OnClick.RemoveListener(_onClick);
-    }
-
     protected override void Start()
     {
         isOn = true;
@@ -38,7 +21,7 @@ public class OnSoundButtonPressed : Component
         UpdateView();
     }
 
-    private void OnClick()
+    protected override void OnButtonClicked()
     {
         isOn = !isOn;
         var profile = Runtime.FindFirst<PlayerProfile>();
