@@ -1,0 +1,154 @@
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.Pawns;
+using Tolvenix.Scenes;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Game.Tests.Performance;
+
+/// <summary>
+/// The real game scene with its screens, played on the headless host for several seconds of
+/// steady play, measured frame by frame on the test thread.
+/// </summary>
+/// <remarks>
+/// The course is a loop of floor buttons with two portals on it, so the ball rolls and is
+/// carried from one portal to the other for as long as the test wants. Frames in which a
+/// label's text changed (the free-ball countdown, once a second) may allocate the new text;
+/// frames in which a carrying starts or ends build and finish its tween sequence. Every other
+/// frame allocates nothing of ours; the physics library itself now and then allocates a little
+/// inside its step (160 B a few times in 15 s of play here), which a small budget over the
+/// whole run allows. Any per-frame allocation of our own (24 B or more every frame) breaks it.
+/// </remarks>
+public class SteadyPlayAllocationTests
+{
+    // Ball leaves the tube heading left along row 0; the arrows turn it down, right and up again.
+    private const string LoopLevel =
+        "id: 0f0e8a52-6d1f-4c3a-9e57-2f8d41c6a0ff\nname: Loop\npalette: blue orange\nsolution: place 3,0; place 5,2\ngrid:\n" +
+        "v.##.##.<.S\n" +
+        ".       .\n" +
+        ">.##.##.^\n" +
+        "\n" +
+        "E\n";
+
+    /// <summary>The countdown's new "00:00:00" text with its formatting (112 B measured).</summary>
+    private const long TextChangeBound = 128;
+    /// <summary>One carrying's sequence, tweens and their callbacks (about 1.5 KB measured at its start).</summary>
+    private const long CarryingBound = 2048;
+    /// <summary>The physics library's own occasional allocations over a whole run, and at most per frame.</summary>
+    private const long LibraryBudget = 1024, LibraryFrameBound = 256;
+
+    [Fact]
+    public void Rolling_balls_portal_carrying_and_the_countdown_allocate_nothing_on_other_frames()
+    {
+        using var game = new LoopGame();
+        game.PlaceSolution();
+        game.Host.Step(600); // warm-up: first contacts, first carryings, pools and lists grown
+
+        var run = game.Measure(frames: 900);
+        Assert.True(run.Carryings >= 2, $"expected the ball to be carried repeatedly, saw {run.Carryings} carryings");
+        Assert.Equal(0, run.Deaths);
+        Assert.True(run.TextFrames >= 10, $"expected the countdown to tick, saw {run.TextFrames} text changes");
+        Assert.True(run.Report.Length == 0, "frames that allocated:\n" + run.Report);
+    }
+
+    [Fact]
+    public void Idle_play_with_the_main_menu_open_allocates_nothing_on_other_frames()
+    {
+        using var game = new LoopGame();
+        game.PlaceSolution();
+        game.Host.TapKey(Key.Escape);
+        game.Host.Step(600);
+        Assert.True(game.Main.IsMainMenuShown, "the main menu did not open");
+
+        var run = game.Measure(frames: 600);
+        Assert.True(run.Report.Length == 0, "frames that allocated:\n" + run.Report);
+    }
+
+    private readonly record struct Run(int Carryings, int Deaths, int TextFrames, string Report);
+
+    private sealed class LoopGame : IDisposable
+    {
+        private readonly string _folder;
+        private readonly List<AudioRequest> _drained = new(512);
+        private Label[] _labels = Array.Empty<Label>();
+        private int _carryEvents, _deaths;
+
+        public LoopGame()
+        {
+            _folder = Path.Combine(Path.GetTempPath(), "tvx-loop-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_folder);
+            File.WriteAllText(Path.Combine(_folder, "sections.txt"), "section 1: none\n    loop.level\n");
+            File.WriteAllText(Path.Combine(_folder, "loop.level"), LoopLevel);
+            Host = new HeadlessHost(null, 1f / 60f, new DateTime(2026, 5, 4, 12, 0, 0, DateTimeKind.Utc));
+            GameUiBuilder.Result? ui = null;
+            Host.LoadScene(GameSceneBuilder.SceneName, rt => ui = GameBuildList.BuildGame(rt, _folder));
+            Main = ui!.Main;
+            Teleport.OnBeginTransformationEvent += (_, _) => _carryEvents++;
+            Teleport.OnEndTransformationEvent += (_, _) => _carryEvents++;
+            MovablePawn.OnDiedEvent += _ => _deaths++;
+            Host.Step(300);
+        }
+
+        public HeadlessHost Host { get; }
+        public MainUiController Main { get; }
+
+        /// <summary>Puts the level's portals down by its stored solution, through the real cursor.</summary>
+        public void PlaceSolution()
+        {
+            var level = LevelLibrary.Load(_folder).Sections[0].Levels[0];
+            var camera = Camera.Main!;
+            foreach (var step in level.Solution)
+            {
+                var at = LevelPlayer.ScreenPoint(camera, step.Cell);
+                if (step.Action == SolutionAction.Press) { Host.MovePointer(at); Host.Step(2); Host.Press(at); Host.Step(3); }
+                else if (step.Action == SolutionAction.Release) { Host.MovePointer(at); Host.Step(3); Host.Release(at); Host.Step(1); Host.Advance(0.25f); }
+            }
+        }
+
+        public Run Measure(int frames)
+        {
+            _labels = Host.Runtime.FindAll<Label>(includeInactive: true).ToArray();
+            var transfer = Host.Runtime.FindFirst<PortalTransformManager>(includeInactive: true)!;
+            var report = new System.Text.StringBuilder();
+            int carryings = 0, textFrames = 0, deathsBefore = _deaths;
+            var bytes = new long[frames];
+            var kinds = new int[frames]; // 0 plain, 1 text changed, 2 carrying started or ended
+            for (int i = 0; i < frames; i++)
+            {
+                int texts = TextVersions(), carry = _carryEvents;
+                bool busy = transfer.IsInProccess;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Host.Step();
+                // A backend drains the sound queue every frame; headless it would grow until full.
+                AudioSystem.Of(Host.Runtime).Drain(_drained);
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                _drained.Clear();
+                if (carry != _carryEvents || busy != transfer.IsInProccess) { kinds[i] = 2; carryings += busy ? 0 : 1; }
+                else if (texts != TextVersions()) { kinds[i] = 1; textFrames++; }
+            }
+            long plain = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                if (kinds[i] == 0) plain += bytes[i];
+                long bound = LibraryFrameBound + kinds[i] switch { 1 => TextChangeBound, 2 => CarryingBound, _ => 0 };
+                if (bytes[i] > bound) report.AppendLine($"frame {i}: {bytes[i]} B (bound {bound}, {(kinds[i] == 1 ? "text changed" : kinds[i] == 2 ? "carrying" : "nothing changed")})");
+            }
+            if (plain > LibraryBudget) report.AppendLine($"{plain} B on frames where nothing changed (budget {LibraryBudget})");
+            return new Run(carryings, _deaths - deathsBefore, textFrames, report.ToString());
+        }
+
+        private int TextVersions()
+        {
+            int sum = 0;
+            for (int i = 0; i < _labels.Length; i++) sum += _labels[i].TextVersion;
+            return sum;
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}
