@@ -11,6 +11,13 @@ if (options == null)
 }
 if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
 if (options.VerifyLevels) return Tolvenix.Scenes.LevelVerifier.Run(Console.Out);
+// A broken level file stops the game before it opens a window, naming the file, line and column.
+try { Tolvenix.Scenes.Levels.LevelLibrary.Load(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder()); }
+catch (Tolvenix.Scenes.Levels.LevelFormatException e)
+{
+    Console.Error.WriteLine("Tolvenix: a level file is broken: " + e.Message);
+    return 4;
+}
 if (!options.Headless && !Display.IsAvailable(out var reason))
 {
     Console.Error.WriteLine($"Tolvenix: {reason}");
