@@ -31,7 +31,14 @@ public class CountdownFreeBallUiView : Component
     public static string Format(float seconds)
     {
         var span = TimeSpan.FromSeconds(Math.Floor(Math.Max(0.0, seconds)));
-        return string.Format("{0:00}:{1:00}:{2:00}", span.Hours, span.Minutes, span.Seconds);
+        int h = span.Hours, m = span.Minutes, s = span.Seconds;
+        // Same text as "{0:00}:{1:00}:{2:00}", written without boxing the three numbers.
+        return string.Create(8, (h, m, s), static (chars, t) =>
+        {
+            chars[0] = (char)('0' + t.h / 10); chars[1] = (char)('0' + t.h % 10); chars[2] = ':';
+            chars[3] = (char)('0' + t.m / 10); chars[4] = (char)('0' + t.m % 10); chars[5] = ':';
+            chars[6] = (char)('0' + t.s / 10); chars[7] = (char)('0' + t.s % 10);
+        });
     }
 
     private void UpdateText()
