@@ -4,9 +4,44 @@ using Xunit.Abstractions;
 
 namespace Tolvenix.Desktop.Tests;
 
-/// <summary>The real game from a first start, in a window: after the splash, the course and the screens are on the picture.</summary>
+/// <summary>The real game from a first start, in a window: the consent dialog, then after the splash the course and the screens.</summary>
 public class GameWindowTests(ITestOutputHelper output)
 {
+    /// <summary>Where the consent dialog keeps its answer: a player who answered before is not asked again.</summary>
+    private const string ConsentAnswerKey = "ConsentDialogAnswer";
+
+    [Fact]
+    public void A_first_launch_asks_for_consent_before_anything_else()
+    {
+        if (!Display.IsAvailable(out var reason))
+        {
+            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-consent-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            var (code, log) = Run("--frames", "90", "--screenshot", shot, "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"));
+            output.WriteLine(log);
+            Assert.True(code == 0, $"exit code {code}\n{log}");
+            Assert.DoesNotContain("Scene 'Splash' loaded.", log);
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                AssertNear(img, 640, 215, (250, 250, 255), 30, "the dialog's card");
+                AssertNear(img, 773, 500, (0, 115, 178), 30, "the Accept button");
+                AssertNear(img, 60, 60, (20, 23, 33), 30, "the shaded backdrop");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_first_start_shows_the_course_of_the_first_level_under_the_gameplay_screen()
     {
@@ -20,9 +55,18 @@ public class GameWindowTests(ITestOutputHelper output)
         var shot = Path.Combine(dir, "shot.png");
         try
         {
-            // Splash 2 s, the first level's load 1.5 s and its fade 1 s. Frames are not capped at 60 a
-            // second, so give them plenty: at a few hundred a second 1200 frames are still past it all.
-            var (code, log) = Run("--frames", "1200", "--screenshot", shot, "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"));
+            // The player answered the consent question on an earlier launch.
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            using (var log0 = new Tolvenix.Engine.Logger(null, false))
+            using (var prefs = new Tolvenix.Engine.Preferences(Path.Combine(data, "preferences.db"), log0))
+            {
+                prefs.SetString(ConsentAnswerKey, "1");
+                prefs.Flush();
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            // Splash 2 s, the first level's load 1.5 s and its fade 1 s at 60 frames a second.
+            var (code, log) = Run("--frames", "480", "--screenshot", shot, "--window", "1280x720", "--data-dir", data);
             output.WriteLine(log);
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Assert.Contains("Scene 'Game' loaded.", log);
