@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tolvenix.Engine;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
@@ -8,8 +12,9 @@ namespace Tolvenix.Bench;
 /// <summary>
 /// One headless frame of the real game scene with its screens while a ball rolls around a loop
 /// of floor buttons and is carried between two portals (countdown ticking, UI laid out each
-/// frame by the event system). Baseline: an empty engine frame on the same host type, measured
-/// in the same run. Target: 0 B per frame apart from the countdown's text once a second and the
+/// frame by the event system). Baseline: raw Jitter2 stepping as many static boxes as the scene
+/// has colliders plus one rolling ball, one 1/60 s frame's share of fixed steps, in the same run;
+/// an empty engine frame is measured beside it. Target: 0 B per frame apart from the countdown's text once a second and the
 /// carryings (about 1.5 KB each).
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +31,10 @@ public class GameSceneBench
     private HeadlessHost _empty = null!;
     private HeadlessHost _game = null!;
     private string _folder = null!;
+
+    private World _raw = null!;
+    private RigidBody _rawBall = null!;
+    private float _rawAccumulator;
 
     [GlobalSetup]
     public void Setup()
@@ -50,6 +59,33 @@ public class GameSceneBench
             else if (step.Action == SolutionAction.Release) { _game.MovePointer(at); _game.Step(3); _game.Release(at); _game.Step(1); _game.Advance(0.25f); }
         }
         _game.Step(600); // first carryings, pools and lists grown
+
+        int colliders = _game.Runtime.FindAll<Collider>().Count;
+        _raw = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2, Gravity = new JVector(0, -9.81f, 0) };
+        for (int i = 0; i < colliders; i++)
+        {
+            var tile = _raw.CreateRigidBody();
+            tile.AddShape(new BoxShape(1), MassInertiaUpdateMode.Preserve);
+            tile.Position = new JVector(i % 20, -0.5f, i / 20);
+            tile.MotionType = MotionType.Static;
+        }
+        _rawBall = _raw.CreateRigidBody();
+        _rawBall.AddShape(new SphereShape(0.4f));
+        _rawBall.Position = new JVector(1, 0.4f, 0);
+        for (int i = 0; i < 120; i++) RawFrame();
+    }
+
+    [Benchmark(Baseline = true, Description = "raw Jitter2, same body count, one frame of steps")]
+    public void RawFrame()
+    {
+        _rawAccumulator += 1f / 60f;
+        while (_rawAccumulator >= 0.02f)
+        {
+            _rawAccumulator -= 0.02f;
+            _raw.Step(0.02f, false);
+        }
+        if (_rawBall.Position.X > 18) _rawBall.Position = new JVector(1, 0.4f, 0);
+        _rawBall.Velocity = new JVector(2, _rawBall.Velocity.Y, 0);
     }
 
     [GlobalCleanup]
@@ -57,10 +93,11 @@ public class GameSceneBench
     {
         _game.Dispose();
         _empty.Dispose();
+        _raw.Dispose();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    [Benchmark(Baseline = true, Description = "empty engine frame")]
+    [Benchmark(Description = "empty engine frame")]
     public void EmptyFrame() => _empty.Step();
 
     [Benchmark(Description = "game scene frame, ball rolling")]
