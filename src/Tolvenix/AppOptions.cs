@@ -14,6 +14,8 @@ internal sealed class AppOptions
     public string? SettingsFile;
     public bool Help;
     public bool VerifyLevels;
+    /// <summary>Developer option: open the game scene at this level (0 = the first level), or -1.</summary>
+    public int Level = -1;
 
     public const string Usage = """
         Usage: Tolvenix [options]
@@ -26,6 +28,7 @@ internal sealed class AppOptions
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
           --settings FILE       build settings file (default content/settings.json)
           --verify-levels       play every level by its stored solution, headless, and report
+          --level N             developer: start in the game scene at the N-th level (0 = tutorial)
           --help                show this text
         """;
 
@@ -52,6 +55,9 @@ internal sealed class AppOptions
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;
                 case "--scene": o.Scene = Value(); if (o.Scene == null) return Fail($"{a} needs a name or index", out error); break;
                 case "--settings": o.SettingsFile = Value(); if (o.SettingsFile == null) return Fail($"{a} needs a file", out error); break;
+                case "--level":
+                    if (!int.TryParse(Value(), out o.Level) || o.Level < 0) return Fail("--level needs a level number from 0", out error);
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
                     break;

@@ -53,7 +53,8 @@ internal static class AppRunner
 
     private static int StartScene(AppOptions options, Runtime runtime)
     {
-        if (options.Scene == null) return 0;
+        // A developer start at a level goes straight to the game scene.
+        if (options.Scene == null) return options.Level >= 0 ? runtime.Scenes.IndexOf(Tolvenix.Scenes.GameSceneBuilder.SceneName) : 0;
         if (int.TryParse(options.Scene, out int index) && index >= 0 && index < runtime.Scenes.SceneCount) return index;
         int named = runtime.Scenes.IndexOf(options.Scene);
         if (named >= 0) return named;

@@ -125,6 +125,7 @@ public static class PortalsKit
         cursor.groundTag = GroundTag;
         cursor.portalSocketTransform = socket.Transform;
         cursor.failedToPlaceParticle = failedEffect;
+        cursor.hoverMarker = marker;
         // The glide ends at the height the tile's socket snaps the portal to.
         cursor.pullDownHeight = TileSocketHeight;
         root.SetActive(true);

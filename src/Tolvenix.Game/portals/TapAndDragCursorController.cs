@@ -21,6 +21,10 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     private Camera? mainCamera;
 
+    /// <summary>The mark under the pointer: shown only while the pointer is over the course, so it
+    /// never hangs in the air where the previous level's course was.</summary>
+    public SceneObject? hoverMarker;
+
     /// <summary>The primary button went up this frame, a portal is held, outside a carrying and the UI.</summary>
     public bool IsAbleToPullDown =>
         !IsCarrying && IsHolding && !Runtime.Input.PointerOverUi && Runtime.Input.GetPointerUp(0);
@@ -61,6 +65,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
         ray = mainCamera.ScreenPointToRay(input.PointerPosition);
         hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
+        if (hoverMarker != null && hoverMarker.ActiveSelf != hasHit) hoverMarker.SetActive(hasHit);
         if (!hasHit) return;
 
         if (IsAbleToPullDown) SmoothPullingDown(CurrentTeleport);

@@ -8,9 +8,10 @@ internal static class CoursePalette
     public static readonly Color Floor = new(0.55f, 0.58f, 0.64f);
     public static readonly Color FloorAlt = new(0.5f, 0.53f, 0.6f);
     public static readonly Color Wall = new(0.24f, 0.27f, 0.34f);
-    public static readonly Color WallTop = new(0.32f, 0.36f, 0.45f);
+    public static readonly Color WallTop = new(0.5f, 0.55f, 0.68f);
     public static readonly Color Obstacle = new(0.86f, 0.32f, 0.22f);
-    public static readonly Color Tube = new(0.85f, 0.87f, 0.9f);
+    public static readonly Color Tube = new(0.5f, 0.62f, 0.8f);
+    public static readonly Color ExitPipe = new(0.3f, 0.68f, 0.45f);
     public static readonly Color TubeRing = new(0.25f, 0.75f, 0.95f);
     public static readonly Color Exit = new(0.3f, 0.9f, 0.45f);
     public static readonly Color Waypoint = new(0.95f, 0.85f, 0.35f);

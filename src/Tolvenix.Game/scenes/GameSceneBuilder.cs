@@ -44,7 +44,7 @@ public static class GameSceneBuilder
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 42f;
+        camera.FieldOfView = 32f;
         camera.BackgroundColor = new Color(0.11f, 0.13f, 0.19f);
         cameraObject.Transform.Position = new Vector3(4, 10, 12);
         cameraObject.Transform.Rotation = MathUtil.FromEuler(56, 180, 0);
@@ -60,10 +60,10 @@ public static class GameSceneBuilder
         var light = runtime.CreateObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.55f), Vector3.UnitY);
         var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 1.05f;
+        sun.Intensity = 0.85f;
         sun.Color = new Color(1f, 0.97f, 0.92f);
         var settings = RenderSettings.Of(runtime);
-        settings.AmbientColor = new Color(0.42f, 0.45f, 0.55f);
+        settings.AmbientColor = new Color(0.34f, 0.37f, 0.46f);
         settings.FogDensity = 0.004f;
 
         var supply = runtime.CreateObject("BusterManager");

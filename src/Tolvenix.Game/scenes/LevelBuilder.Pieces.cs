@@ -112,7 +112,7 @@ public static partial class LevelBuilder
         box.IsTrigger = true;
         Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.85f, 0.02f, 0.85f), CoursePalette.Exit, CoursePalette.Exit * 0.8f);
         Visual(o, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.9f, 0), new Vector3(0.85f), CoursePalette.Exit, CoursePalette.Exit * 0.5f);
-        Visual(o, "Pipe", PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.72f, 1.3f, 0.72f), CoursePalette.Tube);
+        Visual(o, "Pipe", PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.72f, 1.3f, 0.72f), CoursePalette.ExitPipe);
         var exit = o.AddComponent<ExitTube>();
         exit.swallowLocalPoint = new Vector3(0, 1.2f, 0);
         TriggerSound(o, "level_passed");

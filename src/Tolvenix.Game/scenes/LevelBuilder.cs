@@ -34,6 +34,10 @@ public static partial class LevelBuilder
         var framing = root.AddComponent<CourseCameraFraming>();
         framing.boundsMin = new Vector3(-0.5f, -0.2f, -0.5f);
         framing.boundsMax = new Vector3(def.Width - 0.5f, 1.2f, def.Height - 0.5f);
+        framing.points = FramingPoints(def);
+        framing.margin = FramingSideMargin;
+        framing.marginTop = FramingTopMargin;
+        framing.marginBottom = FramingBottomMargin;
         var level = root.AddComponent<LevelBase>();
         level.id = def.Id;
 
@@ -58,6 +62,37 @@ public static partial class LevelBuilder
         }
         return level;
     }
+
+    /// <summary>
+    /// Shares of the window the camera keeps the course out of: the gameplay panel's top bar
+    /// (balance, countdown, section name, buttons) reaches about 17% of the height at any window
+    /// size, the hint line sits in the bottom 7%.
+    /// </summary>
+    public const float FramingTopMargin = 0.2f, FramingBottomMargin = 0.1f, FramingSideMargin = 0.04f;
+
+    /// <summary>The corners of every piece's box, from the slab's underside to the top of what stands on it.</summary>
+    public static Vector3[] FramingPoints(LevelDefinition def)
+    {
+        var points = new List<Vector3>();
+        for (int r = 0; r < def.Height; r++)
+            for (int c = 0; c < def.Width; c++)
+            {
+                var element = def[new GridPoint(c, r)].Element;
+                if (element == CourseElement.Void) continue;
+                float top = PieceHeight(element);
+                for (int i = 0; i < 8; i++)
+                    points.Add(new Vector3(c + ((i & 1) == 0 ? -0.5f : 0.5f), (i & 2) == 0 ? -PortalsKit.TileThickness : top, r + ((i & 4) == 0 ? -0.5f : 0.5f)));
+            }
+        return points.ToArray();
+    }
+
+    private static float PieceHeight(CourseElement element) => element switch
+    {
+        CourseElement.RespawnTube or CourseElement.ExitTube => 2.3f,
+        CourseElement.MovingTrigger => 1.4f,
+        CourseElement.Wall or CourseElement.Obstacle or CourseElement.StoneSpawner or CourseElement.Decoration or CourseElement.LowBeam => 0.85f,
+        _ => 0.1f,
+    };
 
     private static SceneObject? BuildCell(LevelDefinition def, GridPoint p, SceneObject course, LevelBase level)
     {

@@ -149,4 +149,23 @@ public class CursorPlacementTests
         Assert.False(c.Cursor.IsHolding);
         Assert.True(c.Manager.IsFullQueue);
     }
+
+    [Fact]
+    public void HoverMark_ShowsOverTheCourseOnly_AndDoesNotStayWhereThePointerLeftIt()
+    {
+        using var c = new PortalCourse();
+        var mark = c.Cursor.hoverMarker!;
+        c.Host.MovePointer(c.TilePoint(2));
+        c.Host.Step();
+        Assert.True(mark.ActiveInHierarchy);
+        Assert.Equal(c.Tiles[2].Transform.Position.X, mark.Transform.Position.X, 1);
+
+        c.Host.MovePointer(PortalCourse.Sky);
+        c.Host.Step();
+        Assert.False(mark.ActiveInHierarchy);
+
+        c.Host.MovePointer(c.TilePoint(0));
+        c.Host.Step();
+        Assert.True(mark.ActiveInHierarchy);
+    }
 }

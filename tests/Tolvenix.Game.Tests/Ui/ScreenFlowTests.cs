@@ -16,6 +16,19 @@ public class ScreenFlowTests
         Assert.Equal(g.Sections.ActiveSection!.Name, section.Text);
     }
 
+    [Fact]
+    public void SectionLabel_FollowsTheNextSection_WhileThePanelStaysShown()
+    {
+        using var g = new UiGame();
+        var label = g.Runtime.Find("UI")!.FindChild("GameplayPanel/Section/Name")!.GetComponent<Label>()!;
+        var second = g.Sections.AllSections[1];
+        g.Sections.LevelSection_OnPassedEvent(g.Sections.ActiveSection!);
+        Assert.True(g.Host.StepUntil(() => g.ActiveLevel != null && !g.Fading, 5f), "the next section never opened");
+        Assert.Same(second, g.Sections.ActiveSection);
+        Assert.Equal("gameplay", g.Screen);
+        Assert.Equal(second.Name, label.Text);
+    }
+
     [Theory]
     [InlineData(true, "gameplay", false)]
     [InlineData(false, "LevelSelection", true)]

@@ -4,10 +4,15 @@ using Tolvenix.LevelsManagment;
 namespace Tolvenix.UserInterface;
 
 /// <summary>A label showing the name of the section being played.</summary>
-public class CurrentSegmentUiView : Component
+/// <remarks>
+/// The label follows the active section while it is shown: sections change under it when the
+/// last level of one is passed, and when a level is picked, without the panel being switched off.
+/// </remarks>
+public class CurrentSegmentUiView : Component, IUpdatable
 {
     public Label? contextText;
     public LevelSectionManager? levelSectionManager;
+    private LevelSection? shown;
 
     protected override void OnCreate()
     {
@@ -17,7 +22,17 @@ public class CurrentSegmentUiView : Component
 
     protected override void OnEnable()
     {
+        shown = null;
+        Refresh();
+    }
+
+    void IUpdatable.Update() => Refresh();
+
+    private void Refresh()
+    {
         var section = levelSectionManager?.ActiveSection;
-        if (contextText != null && section != null) contextText.Text = section.Name;
+        if (contextText == null || section == null || ReferenceEquals(section, shown)) return;
+        shown = section;
+        contextText.Text = section.Name;
     }
 }
