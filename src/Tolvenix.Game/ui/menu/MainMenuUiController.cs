@@ -24,7 +24,7 @@ public class MainMenuUiController : Component
     protected override void OnCreate()
     {
         parentController = SceneObject.GetComponentInParent<MainUiController>();
-        _showGameplay = () => parentController?.ShowGameplayPanel();
+        _showGameplay = BackToPlay;
         _showLevelSelection = ShowLevelSelection;
     }
 
@@ -35,7 +35,7 @@ public class MainMenuUiController : Component
     public void ShowLevelSelection()
     {
         MainUiController.ShowOnly(popUps, levelSelectionPopUp);
-        SetCloseAction(_showGameplay ??= () => parentController?.ShowGameplayPanel());
+        SetCloseAction(_showGameplay ??= BackToPlay);
         UpdateCloseButtonActive();
     }
 
@@ -52,6 +52,18 @@ public class MainMenuUiController : Component
         MainUiController.ShowOnly(popUps, getBallsForReward);
         SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
         closeButton?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The close button of the level selection. After a game over (the last ball lost, balls since
+    /// won back) the course stands still, so going back to it starts a new round; the restart
+    /// shows the gameplay panel itself.
+    /// </summary>
+    private void BackToPlay()
+    {
+        var state = GameState.InstanceOrNull;
+        if (state != null && !state.IsGameCyrcleInProcess && state.IsPlayerAbleToPlay) state.RestartGameprocess();
+        else parentController?.ShowGameplayPanel();
     }
 
     public void UpdateCloseButtonActive()
