@@ -23,12 +23,13 @@ internal sealed class Player : IDisposable
     public Runtime Runtime => Host.Runtime;
 
     /// <summary>Starts the game at scene 0 in <paramref name="dataFolder"/>, as the executable does.</summary>
-    public static Player Launch(string dataFolder, DateTime? clockUtc = null, params (string key, string value)[] settings)
+    public static Player Launch(string dataFolder, DateTime? clockUtc = null, TimeSpan localOffset = default, params (string key, string value)[] settings)
     {
         var file = Path.Combine(LevelLibrary.DefaultFolder(), "..", "settings.json");
         var overrides = settings.Select(s => new KeyValuePair<string, string>(s.key, s.value));
         var build = BuildSettings.Load(file, overrides, environment: new Hashtable());
         var host = new HeadlessHost(dataFolder, 1f / 60f, clockUtc ?? FirstDay, settings: build);
+        host.Clock.LocalOffset = localOffset;
         host.Install(GameBuildList.Create()).Load(0);
         host.Step();
         return new Player(host);
@@ -102,6 +103,14 @@ internal sealed class Player : IDisposable
         Assert.True(Host.StepUntil(() => Scene == 1, 1f), "accepting the consent did not move on to the splash");
         ClickEmptySpot();
         Assert.True(Host.StepUntil(() => Scene == 2, 0.2f), "a click did not skip the splash");
+        WaitForLevel();
+    }
+
+    /// <summary>A returning player: no question, the splash moves on by itself, up to the first open level.</summary>
+    public void WaitThroughSplash()
+    {
+        Assert.Null(ConsentDialog);
+        Assert.True(Host.StepUntil(() => Scene == 2, 4f), "the game scene did not follow the splash");
         WaitForLevel();
     }
 

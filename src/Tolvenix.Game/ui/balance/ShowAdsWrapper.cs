@@ -17,7 +17,22 @@ public class ShowAdsWrapper : Component
     public DateTime lastFreeRewardDate = DateTime.MinValue;
     public PlayerProfile? playerProfile;
 
-    public int RewardValue { get; private set; }
+    private int _rewardValue;
+    private bool _valueIsFree;
+
+    /// <summary>
+    /// Balls the current offer gives. A new local day that begins while the game runs makes the
+    /// free reward available; the offer follows it at once, so it never reads or grants a video's value for free.
+    /// </summary>
+    public int RewardValue
+    {
+        get
+        {
+            if (HasUserFreeDailyReward != _valueIsFree) UpdateRewardValue();
+            return _rewardValue;
+        }
+        private set => _rewardValue = value;
+    }
 
     /// <summary>Available unless the last free reward was taken today (a date in the future counts as another day).</summary>
     public bool HasUserFreeDailyReward => lastFreeRewardDate == DateTime.MinValue || lastFreeRewardDate.Date != Today;
@@ -34,7 +49,8 @@ public class ShowAdsWrapper : Component
 
     public void UpdateRewardValue()
     {
-        if (HasUserFreeDailyReward) RewardValue = freeRewardValue;
+        _valueIsFree = HasUserFreeDailyReward;
+        if (_valueIsFree) RewardValue = freeRewardValue;
         else if (rewardAdsCount == 0) RewardValue = firstRewardVideoValue;
         else RewardValue = othersRewardRange.GetRandom();
     }
@@ -43,10 +59,11 @@ public class ShowAdsWrapper : Component
     {
         if (HasUserFreeDailyReward)
         {
+            int value = RewardValue; // read before the day is marked taken
             lastFreeRewardDate = Today;
             Runtime.Preferences.SetString(FreeRewardDateKey, JsonParseHelper.DateTimeToJson(lastFreeRewardDate));
             Runtime.Preferences.Flush();
-            Grant(RewardValue);
+            Grant(value);
             UpdateRewardValue();
             Debug.Log("ADs wrapper: User got free reward");
             return;
