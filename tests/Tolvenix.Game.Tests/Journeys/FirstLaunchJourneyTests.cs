@@ -95,10 +95,15 @@ public class FirstLaunchJourneyTests
             }
             using (var p = Player.Launch(folder, Player.FirstDay.AddSeconds(30)))
             {
-                Assert.True(p.Host.StepUntil(() => p.Scene == 2, 4f), "the game did not start");
-                p.WaitForLevel();
+                p.WaitThroughSplash();
                 Assert.Same(p.Sections.GetAllLevels()[1], p.ActiveLevel);
                 Assert.Equal(19, p.Balance.CurrentValue);
+            }
+            // Ten minutes later the lost ball has come back while the game was closed.
+            using (var p = Player.Launch(folder, Player.FirstDay.AddMinutes(10)))
+            {
+                p.WaitThroughSplash();
+                Assert.Equal(20, p.Balance.CurrentValue);
             }
         }
         finally { Player.DeleteFolder(folder); }
