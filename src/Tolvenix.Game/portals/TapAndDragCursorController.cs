@@ -21,8 +21,9 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     private Camera? mainCamera;
 
-    /// <summary>The mark under the pointer: shown only while the pointer is over the course, so it
-    /// never hangs in the air where the previous level's course was.</summary>
+    /// <summary>The mark under the pointer: shown only while the pointer is over the top of the
+    /// course. The ray also meets the sides of the slabs, facing the camera, when the pointer is
+    /// between two rows; a mark there would hang in the air in front of the side.</summary>
     public SceneObject? hoverMarker;
 
     /// <summary>The primary button went up this frame, a portal is held, outside a carrying and the UI.</summary>
@@ -65,7 +66,8 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
         ray = mainCamera.ScreenPointToRay(input.PointerPosition);
         hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
-        if (hoverMarker != null && hoverMarker.ActiveSelf != hasHit) hoverMarker.SetActive(hasHit);
+        bool onTop = hasHit && hit.Normal.Y > 0.7f;
+        if (hoverMarker != null && hoverMarker.ActiveSelf != onTop) hoverMarker.SetActive(onTop);
         if (!hasHit) return;
 
         if (IsAbleToPullDown) SmoothPullingDown(CurrentTeleport);

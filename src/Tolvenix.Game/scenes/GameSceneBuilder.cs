@@ -44,7 +44,7 @@ public static class GameSceneBuilder
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 32f;
+        camera.FieldOfView = 28f;
         camera.BackgroundColor = new Color(0.11f, 0.13f, 0.19f);
         cameraObject.Transform.Position = new Vector3(4, 10, 12);
         cameraObject.Transform.Rotation = MathUtil.FromEuler(56, 180, 0);

@@ -151,21 +151,18 @@ public class CursorPlacementTests
     }
 
     [Fact]
-    public void HoverMark_ShowsOverTheCourseOnly_AndDoesNotStayWhereThePointerLeftIt()
+    public void HoverMark_ShowsOnTheTopOfTheCourseOnly_NotOnASlabsSideOrOverNothing()
     {
         using var c = new PortalCourse();
         var mark = c.Cursor.hoverMarker!;
-        c.Host.MovePointer(c.TilePoint(2));
-        c.Host.Step();
-        Assert.True(mark.ActiveInHierarchy);
-        Assert.Equal(c.Tiles[2].Transform.Position.X, mark.Transform.Position.X, 1);
-
-        c.Host.MovePointer(PortalCourse.Sky);
-        c.Host.Step();
-        Assert.False(mark.ActiveInHierarchy);
-
-        c.Host.MovePointer(c.TilePoint(0));
-        c.Host.Step();
-        Assert.True(mark.ActiveInHierarchy);
+        // The near side of a slab faces the camera: the pointer between two rows meets it.
+        var side = c.ScreenOf(c.Tiles[2].Transform.Position + new Vector3(0, -PortalsKit.TileThickness / 2, -0.5f));
+        foreach (var (pointer, shown) in new[] { (c.TilePoint(2), true), (side, false), (PortalCourse.Sky, false), (c.TilePoint(0), true) })
+        {
+            c.Host.MovePointer(pointer);
+            c.Host.Step();
+            Assert.Equal(shown, mark.ActiveInHierarchy);
+        }
+        Assert.Equal(c.Tiles[0].Transform.Position.X, mark.Transform.Position.X, 1);
     }
 }
