@@ -163,16 +163,8 @@ public static class PortalsKit
         halo.Transform.LocalScale = new Vector3(1.05f, 0.6f, 1.05f);
         var haloMesh = halo.AddComponent<MeshRenderer>();
         haloMesh.Shape = PrimitiveShape.Torus;
-        haloMesh.Color = new Color(1, 1, 1, 0.45f);
+        haloMesh.Color = new Color(1, 1, 1, 0.7f);
         haloMesh.EmissiveColor = new Color(0.9f, 0.9f, 0.9f);
-        // A faint column of light over the ring, so a ready portal reads from across the course.
-        var beam = rt.CreateObject("Beam", ready);
-        beam.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        beam.Transform.LocalScale = new Vector3(0.62f, 1.2f, 0.62f);
-        var beamMesh = beam.AddComponent<MeshRenderer>();
-        beamMesh.Shape = PrimitiveShape.Cylinder;
-        beamMesh.Color = new Color(1, 1, 1, 0.28f);
-        beamMesh.EmissiveColor = new Color(0.6f, 0.6f, 0.6f);
         var readyEffect = ready.AddComponent<ParticleEffect>();
         readyEffect.EmissionRate = 28f;
         readyEffect.ShapeRadius = 0.35f;
