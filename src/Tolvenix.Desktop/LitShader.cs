@@ -16,6 +16,7 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -23,7 +24,10 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragEmissive;
+        out vec3 fragPattern;
         void main() {
+            float kind = floor(vertexTexCoord2.x / 1000.0);
+            fragPattern = vec3(vertexTexCoord2.x - kind * 1000.0, vertexTexCoord2.y, kind);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -41,6 +45,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragEmissive;
+        in vec3 fragPattern;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -60,11 +65,25 @@ internal sealed class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * step(0.0, ndl);
             vec3 albedo = fragColor.rgb * colDiffuse.rgb;
+            float alpha = fragColor.a * colDiffuse.a;
+            if (fragPattern.z > 0.5) {
+                vec2 uv = fragPattern.xy * 3.0;
+                float mark;
+                if (fragPattern.z < 1.5) {
+                    // Bubbles: a round spot per cell, every other row shifted.
+                    vec2 cell = fract(uv + vec2(0.5 * floor(mod(uv.y, 2.0)), 0.0)) - 0.5;
+                    mark = 1.0 - smoothstep(0.16, 0.24, length(cell));
+                } else {
+                    mark = step(0.5, fract(uv.x + uv.y));
+                }
+                albedo = mix(albedo, vec3(1.0), mark * 0.45);
+                alpha = mix(alpha, 1.0, mark * 0.5);
+            }
             vec3 lit = albedo * (ambient + lightColor * wrap) + lightColor * spec + fragEmissive;
             float d = length(viewPos - fragPosition);
             float fog = 1.0 - exp(-pow(d * fogDensity, 2.0));
             vec3 c = mix(lit, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(pow(c, vec3(1.0 / 1.1)), fragColor.a * colDiffuse.a);
+            finalColor = vec4(pow(c, vec3(1.0 / 1.1)), alpha);
         }
         """;
 

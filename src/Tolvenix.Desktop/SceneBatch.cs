@@ -92,6 +92,7 @@ internal sealed unsafe class SceneBatch : IDisposable
             Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+            TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
         };
         Raylib.UploadMesh(ref _mesh, true);
@@ -105,6 +106,7 @@ internal sealed unsafe class SceneBatch : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords + start * 2, count * 8, start * 8);
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals + start * 3, count * 12, start * 12);
         Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors + start * 4, count * 4, start * 4);
+        Raylib.UpdateMeshBuffer(_mesh, 5, _mesh.TexCoords2 + start * 2, count * 8, start * 8);
     }
 
     private void Write(MeshRenderer r, int start)
@@ -122,6 +124,11 @@ internal sealed unsafe class SceneBatch : IDisposable
         float* nor = _mesh.Normals + start * 3;
         float* tex = _mesh.TexCoords + start * 2;
         byte* col = _mesh.Colors + start * 4;
+        float* pat = _mesh.TexCoords2 + start * 2;
+        // Pattern coordinates: the shape's own x/z plus the texture offset; the pattern kind rides
+        // in the thousands of u so that one attribute carries both.
+        var offset = r.TextureOffset;
+        float kind = (int)r.Pattern * 1000f;
         for (int i = 0; i < src.Length; i++)
         {
             var p = Vector3.Transform(src[i].Position, m);
@@ -132,8 +139,13 @@ internal sealed unsafe class SceneBatch : IDisposable
             nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
             tex[0] = eu; tex[1] = ev; tex += 2;
             col[0] = cr; col[1] = cg; col[2] = cb; col[3] = ca; col += 4;
+            var lp = src[i].Position;
+            pat[0] = kind + Wrap(lp.X + 0.5f + offset.X); pat[1] = lp.Z + 0.5f + offset.Y; pat += 2;
         }
     }
+
+    /// <summary>Keeps u in 0..8 so it never reaches the next pattern's thousand.</summary>
+    private static float Wrap(float u) => u - MathF.Floor(u / 8f) * 8f;
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

@@ -18,15 +18,20 @@ public class MeshRenderer : Component
     /// <summary>Light the surface gives off regardless of the lights; black for none.</summary>
     public Color EmissiveColor { get => _emissive; set { if (_emissive != value) { _emissive = value; MaterialVersion++; } } }
 
-    /// <summary>Offset of the material's texture coordinates (scrolling surfaces).</summary>
-    public Vector2 TextureOffset { get; set; }
+    /// <summary>Offset of the material's texture coordinates (scrolling surfaces); moves the <see cref="Pattern"/>.</summary>
+    public Vector2 TextureOffset { get => _offset; set { if (_offset != value) { _offset = value; MaterialVersion++; } } }
+    private Vector2 _offset;
+
+    /// <summary>A texture drawn on the surface in its own coordinates (one tile per unit of the shape's top).</summary>
+    public SurfacePattern Pattern { get => _pattern; set { if (_pattern != value) { _pattern = value; MaterialVersion++; } } }
+    private SurfacePattern _pattern;
 
     /// <summary>Optional texture file (relative to content) for backends that texture the shape.</summary>
     public string? TexturePath { get; set; }
 
     public bool Visible { get => _visible; set { if (_visible != value) { _visible = value; World?.Touch(); } } }
 
-    /// <summary>Grows when the colour or emission changes; lets the backend skip unchanged renderers.</summary>
+    /// <summary>Grows when the colour, emission, pattern or its offset changes; lets the backend skip unchanged renderers.</summary>
     public long MaterialVersion { get; private set; }
 
     private RenderWorld? World { get; set; }

@@ -167,6 +167,7 @@ public static partial class LevelBuilder
         o.AddComponent<DeathTriggerZone>();
         Visual(o, "Acid", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(0.9f, 0.02f, 0.9f), CoursePalette.Acid, CoursePalette.Acid * 0.7f);
         var glow = Visual(o, "Bubbles", PrimitiveShape.Plane, new Vector3(0, 0.03f, 0), new Vector3(0.9f, 1f, 0.9f), CoursePalette.Acid.WithAlpha(0.5f));
+        glow.Pattern = SurfacePattern.Bubbles;
         glow.SceneObject.AddComponent<MovingOffset>().scrollSpeedY = 0.3f;
     }
 
