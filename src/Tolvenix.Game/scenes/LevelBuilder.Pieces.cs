@@ -171,28 +171,28 @@ public static partial class LevelBuilder
         glow.SceneObject.AddComponent<MovingOffset>().scrollSpeedY = 0.3f;
     }
 
-    private static void StoneSpawnerPiece(SceneObject floor, StoneSpawnerSpec spec)
+    private static void StoneSpawnerPiece(SceneObject floor, StoneSpawnerSettings settings)
     {
         var rt = floor.Runtime;
         var o = rt.CreateObject("RollingStoneSpawner", floor);
         o.Transform.LocalPosition = new Vector3(0, CourseTemplates.StoneRadius + 0.01f, 0);
         var spawnPoint = rt.CreateObject("SpawnPoint", o);
-        spawnPoint.Transform.LocalPosition = spec.Direction.ToWorld() * 0.72f;
+        spawnPoint.Transform.LocalPosition = settings.Direction.ToWorld() * 0.72f;
         var hut = rt.CreateObject("Hut", o);
         hut.Tag = "Walls";
         hut.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         var box = hut.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.44f, 0.7f, 0.44f);
         Visual(hut, "Block", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.44f, 0.7f, 0.44f), CoursePalette.Spawner);
-        Visual(hut, "Mouth", PrimitiveShape.Box, spec.Direction.ToWorld() * 0.2f + new Vector3(0, -0.1f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.08f, 0.06f, 0.05f));
+        Visual(hut, "Mouth", PrimitiveShape.Box, settings.Direction.ToWorld() * 0.2f + new Vector3(0, -0.1f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.08f, 0.06f, 0.05f));
         var pool = o.AddComponent<ObjectPoolManager>();
         // Idle stones wait at the mouth, so a stone handed out never starts inside the hut.
         pool.containerObject = spawnPoint;
-        pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.RollingStone(spec.Speed), PoolSize = 4 } };
+        pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.RollingStone(settings.Speed), PoolSize = 4 } };
         var spawner = o.AddComponent<RollingStoneSpawner>();
         spawner.spawningTransform = spawnPoint.Transform;
-        spawner.spawnRateSeconds = spec.RateSeconds;
-        spawner.spawnOnStart = spec.SpawnOnStart;
+        spawner.spawnRateSeconds = settings.RateSeconds;
+        spawner.spawnOnStart = settings.SpawnOnStart;
     }
 
     private static void LowBeamPiece(SceneObject floor)
@@ -219,7 +219,7 @@ public static partial class LevelBuilder
         Visual(o, "Field", PrimitiveShape.Box, new Vector3(0, 0.012f, 0), new Vector3(size.X - 0.06f, 0.02f, size.Z - 0.06f), CoursePalette.Shrink, CoursePalette.Shrink * 0.5f);
     }
 
-    private static void MovingTriggerPiece(SceneObject floor, MovingTriggerSpec spec)
+    private static void MovingTriggerPiece(SceneObject floor, MovingTriggerSettings settings)
     {
         var rt = floor.Runtime;
         var o = rt.CreateObject("PlayerMovingTrigger", floor);
@@ -228,10 +228,10 @@ public static partial class LevelBuilder
         box.Center = new Vector3(0, 0.4f, 0);
         box.IsTrigger = true;
         var target = rt.CreateObject("MoveTarget", o);
-        target.Transform.Position = floor.Transform.Parent!.TransformPoint(CellTop(spec.Target) + new Vector3(0, 0.3f, 0));
+        target.Transform.Position = floor.Transform.Parent!.TransformPoint(CellTop(settings.Target) + new Vector3(0, 0.3f, 0));
         var mover = o.AddComponent<PlayerMovingTrigger>();
         mover.targetPosition = target.Transform;
-        mover.timeToComplete = spec.Seconds;
+        mover.timeToComplete = settings.Seconds;
         Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.7f, 0.02f, 0.7f), CoursePalette.Mover, CoursePalette.Mover * 0.5f);
         Visual(o, "Claw", PrimitiveShape.Torus, new Vector3(0, 1.1f, 0), new Vector3(0.5f), CoursePalette.Mover);
     }

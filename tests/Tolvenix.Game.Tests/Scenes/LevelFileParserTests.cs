@@ -31,7 +31,7 @@ public class LevelFileParserTests
         Assert.Equal(GridDirection.Right, level[3, 2].Direction);
         Assert.Equal(CourseElement.Void, level[6, 3].Element); // short rows are padded with void
         Assert.Equal(CourseElement.StoneSpawner, level[2, 3].Element);
-        Assert.Equal(new StoneSpawnerSpec(GridDirection.Left, 1.5f, 2f, false), level.StoneSpawners['A']);
+        Assert.Equal(new StoneSpawnerSettings(GridDirection.Left, 1.5f, 2f, false), level.StoneSpawners['A']);
         Assert.Equal(
             new[] { "press 1,1", "release 1,1", "wait 0.5", "press 3,1", "release 3,1" },
             level.Solution.Select(s => s.ToString()));

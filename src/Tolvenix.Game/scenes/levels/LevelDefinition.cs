@@ -15,8 +15,8 @@ public sealed class LevelDefinition
     public required int Height { get; init; }
     public required LevelCell[,] Cells { get; init; }
     /// <summary>Header definitions of parameterised cells, by their character.</summary>
-    public required IReadOnlyDictionary<char, StoneSpawnerSpec> StoneSpawners { get; init; }
-    public required IReadOnlyDictionary<char, MovingTriggerSpec> MovingTriggers { get; init; }
+    public required IReadOnlyDictionary<char, StoneSpawnerSettings> StoneSpawners { get; init; }
+    public required IReadOnlyDictionary<char, MovingTriggerSettings> MovingTriggers { get; init; }
     /// <summary>Tutorial levels: tiles where the tutorial may ask for the first and the second portal.</summary>
     public IReadOnlyList<GridPoint> TutorialFirst { get; init; } = Array.Empty<GridPoint>();
     public IReadOnlyList<GridPoint> TutorialSecond { get; init; } = Array.Empty<GridPoint>();

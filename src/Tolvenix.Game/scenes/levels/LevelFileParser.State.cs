@@ -12,8 +12,8 @@ public static partial class LevelFileParser
         private readonly List<Color> _palette = new();
         private bool _hasPalette, _hasSolution;
         private readonly List<(SolutionStep step, int line, int col)> _solution = new();
-        private readonly Dictionary<char, StoneSpawnerSpec> _stones = new();
-        private readonly Dictionary<char, MovingTriggerSpec> _movers = new();
+        private readonly Dictionary<char, StoneSpawnerSettings> _stones = new();
+        private readonly Dictionary<char, MovingTriggerSettings> _movers = new();
         private readonly Dictionary<char, int> _defineLines = new();
         private readonly List<(GridPoint p, int line, int col)> _moverTargets = new();
         private readonly List<(GridPoint p, int line, int col)> _tutorial1 = new(), _tutorial2 = new();
@@ -161,7 +161,7 @@ public static partial class LevelFileParser
                         else if (w.StartsWith("speed=", StringComparison.Ordinal) && TryFloat(w[6..], out speed) && speed > 0 && speed <= 10) { }
                         else throw Error(line, c, $"unknown stone setting \"{w}\" (delayed, speed=N)");
                     }
-                    _stones[ch] = new StoneSpawnerSpec(dir, rate, speed, onStart);
+                    _stones[ch] = new StoneSpawnerSettings(dir, rate, speed, onStart);
                     break;
                 }
                 case "mover":
@@ -170,7 +170,7 @@ public static partial class LevelFileParser
                     var target = Point(words[2].word, line, words[2].col);
                     if (!TryFloat(words[3].word, out var secs) || secs <= 0 || secs > 30) throw Error(line, words[3].col, "the move takes seconds above 0 and up to 30");
                     _moverTargets.Add((target, line, words[2].col));
-                    _movers[ch] = new MovingTriggerSpec(target, secs);
+                    _movers[ch] = new MovingTriggerSettings(target, secs);
                     break;
                 }
                 default:

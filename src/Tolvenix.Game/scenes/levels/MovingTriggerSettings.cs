@@ -1,4 +1,4 @@
 namespace Tolvenix.Scenes.Levels;
 
 /// <summary>A moving trigger defined in a level header: where it carries the first ball, and how long it takes.</summary>
-public sealed record MovingTriggerSpec(GridPoint Target, float Seconds);
+public sealed record MovingTriggerSettings(GridPoint Target, float Seconds);

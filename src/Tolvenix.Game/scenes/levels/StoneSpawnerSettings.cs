@@ -3,4 +3,4 @@ namespace Tolvenix.Scenes.Levels;
 /// <summary>A rolling-stone spawner defined in a level header.</summary>
 /// <param name="RateSeconds">Seconds between stones.</param>
 /// <param name="SpawnOnStart">Whether the first stone comes at once.</param>
-public sealed record StoneSpawnerSpec(GridDirection Direction, float RateSeconds, float Speed = 1f, bool SpawnOnStart = true);
+public sealed record StoneSpawnerSettings(GridDirection Direction, float RateSeconds, float Speed = 1f, bool SpawnOnStart = true);
