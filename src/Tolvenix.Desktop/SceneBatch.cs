@@ -29,7 +29,6 @@ internal sealed unsafe class SceneBatch : IDisposable
 
     public void Update(RenderWorld world)
     {
-        var renderers = world.Renderers;
         if (world.RendererSetVersion != _setVersion) Rebuild(world);
         int dirtyMin = int.MaxValue, dirtyMax = -1;
         for (int i = 0; i < _order.Count; i++)
@@ -44,7 +43,6 @@ internal sealed unsafe class SceneBatch : IDisposable
             dirtyMin = Math.Min(dirtyMin, s.Start);
             dirtyMax = Math.Max(dirtyMax, s.Start + s.Count);
         }
-        _ = renderers;
         if (dirtyMax > dirtyMin && _uploaded) Upload(dirtyMin, dirtyMax - dirtyMin);
     }
 

@@ -123,7 +123,6 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        if (s_current == this) s_current = this; // stay current while components tear down
         foreach (var scene in Scenes.Loaded.ToArray())
             foreach (var root in scene.roots.ToArray()) DestroyObject(root);
         ProcessDestroys();

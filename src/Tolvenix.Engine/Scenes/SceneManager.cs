@@ -61,6 +61,18 @@ public sealed class SceneManager
         Load(i);
     }
 
+    /// <summary>
+    /// Requests the scene after the active one in the build list; in the last scene (or a scene
+    /// outside the list) nothing is loaded. Returns whether a load was requested.
+    /// </summary>
+    public bool LoadNext()
+    {
+        int next = ActiveSceneIndex + 1;
+        if (next < 1 || next >= _buildList.Count) return false;
+        _pendingIndex = next;
+        return true;
+    }
+
     /// <summary>Loads a scene at once; hosts use it for the first scene.</summary>
     public void LoadNow(int index)
     {

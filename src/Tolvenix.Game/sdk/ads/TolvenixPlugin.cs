@@ -140,9 +140,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         // A facade made on the spot for a scene started on its own (the SDK test panel) has no
         // scene to hand over to: the player stays where they started.
         if (_madeOnTheSpot) return;
-        var scenes = Runtime.Scenes;
-        int next = scenes.ActiveSceneIndex + 1;
-        if (next >= 1 && next < scenes.SceneCount) scenes.Load(next);
+        Runtime.Scenes.LoadNext();
     }
 
     public void Init()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Example;
+using Tolvenix.UserInterface;
 using TolvenixSDK;
 
 namespace Tolvenix.Scenes;
@@ -96,25 +97,11 @@ public static class SdkTestScenes
 
     private static Label Text(Runtime rt, SceneObject parent, string name, string text, float size, Vector2 pos, Vector2 box, Color color)
     {
-        var o = rt.CreateObject(name, parent);
-        RectTransform.Of(o).Place(new Vector2(0.5f, 1), pos, box);
-        var l = o.AddComponent<Label>();
-        l.Text = text; l.FontSize = size; l.Color = color;
+        var l = UiKit.Text(rt, name, parent, text, size, color);
+        UiKit.Place(l.SceneObject, new Vector2(0.5f, 1), pos, box);
         return l;
     }
 
-    private static Button MakeButton(Runtime rt, SceneObject parent, string text)
-    {
-        var o = rt.CreateObject(text, parent);
-        RectTransform.Of(o);
-        var img = o.AddComponent<Image>();
-        img.Color = new Color(0.0f, 0.45f, 0.70f);
-        img.CornerRadius = 26;
-        var b = o.AddComponent<Button>();
-        var l = rt.CreateObject("Label", o);
-        RectTransform.Of(l).Stretch();
-        var label = l.AddComponent<Label>();
-        label.Text = text; label.FontSize = 38; label.Bold = true; label.Color = Color.White;
-        return b;
-    }
+    private static Button MakeButton(Runtime rt, SceneObject parent, string text) =>
+        UiKit.Button(rt, text, parent, text, new Color(0.0f, 0.45f, 0.70f), 38, out _);
 }

@@ -48,9 +48,7 @@ public class LoadNextSceneUiController : Component, IUpdatable
 
     public void LoadNextScene()
     {
-        var scenes = Runtime.Scenes;
-        int next = scenes.ActiveSceneIndex + 1;
-        if (next > 0 && next < scenes.SceneCount && !scenes.LoadPending) scenes.Load(next);
+        if (!Runtime.Scenes.LoadPending) Runtime.Scenes.LoadNext();
     }
 
     protected override void OnDestroy() => StopDelayRoutine();

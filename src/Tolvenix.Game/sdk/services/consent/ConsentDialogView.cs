@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvenix.Engine;
+using Tolvenix.UserInterface;
 using Tolvenix.Utility;
 
 namespace Tolvenix;
@@ -62,36 +63,23 @@ public sealed class ConsentDialogView : Component
         if (answer.HasValue) callback?.Invoke(answer.Value);
     }
 
-    private static SceneObject Child(Runtime rt, string name, SceneObject parent)
-    {
-        var o = rt.CreateObject(name, parent);
-        RectTransform.Of(o);
-        return o;
-    }
+    private static SceneObject Child(Runtime rt, string name, SceneObject parent) => UiKit.Node(rt, name, parent);
 
     private static Label Text(Runtime rt, string name, SceneObject parent, string text, float size, Vector2 pos, Vector2 box, bool bold)
     {
-        var o = Child(rt, name, parent);
-        RectTransform.Of(o).Place(new Vector2(0.5f, 1), pos, box);
-        var l = o.AddComponent<Label>();
-        l.Text = text; l.FontSize = size; l.Bold = bold;
-        l.Color = new Color(0.12f, 0.13f, 0.16f);
-        l.Alignment = TextAlignment.UpperCenter;
+        var l = UiKit.Text(rt, name, parent, text, size, new Color(0.12f, 0.13f, 0.16f), TextAlignment.UpperCenter, bold);
+        UiKit.Place(l.SceneObject, new Vector2(0.5f, 1), pos, box);
         return l;
     }
 
     private static Button MakeButton(Runtime rt, string name, SceneObject parent, string text, Vector2 pos, Vector2 size, Color fill, Color textColor)
     {
-        var o = Child(rt, name, parent);
-        RectTransform.Of(o).Place(new Vector2(0.5f, 1), pos, size);
-        var img = o.AddComponent<Image>();
-        img.Color = fill.A > 0 ? fill : new Color(1, 1, 1, 0.01f);
+        var b = UiKit.Button(rt, name, parent, text, fill.A > 0 ? fill : new Color(1, 1, 1, 0.01f), 34, out var label);
+        UiKit.Place(b.SceneObject, new Vector2(0.5f, 1), pos, size);
+        var img = b.GetComponent<Image>()!;
         img.CornerRadius = size.Y / 2;
-        var b = o.AddComponent<Button>();
-        var l = Child(rt, "Label", o);
-        RectTransform.Of(l).Stretch();
-        var label = l.AddComponent<Label>();
-        label.Text = text; label.FontSize = 34; label.Bold = true; label.Color = textColor;
+        img.OutlineWidth = 0;
+        label.Color = textColor;
         return b;
     }
 }

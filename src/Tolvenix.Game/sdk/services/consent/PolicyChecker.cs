@@ -117,9 +117,7 @@ public class PolicyChecker : Component
 
     public void LoadNextScene()
     {
-        var scenes = Runtime.Scenes;
-        int next = scenes.ActiveSceneIndex + 1;
-        if (next >= 1 && next < scenes.SceneCount) scenes.Load(next);
+        Runtime.Scenes.LoadNext();
     }
 
     protected override void OnDestroy()
