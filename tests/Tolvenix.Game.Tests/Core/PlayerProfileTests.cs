@@ -75,9 +75,9 @@ public class PlayerProfileTests
     [InlineData(-1, "", false)]
     public void ExperimentDownload_AssignsAnEntryOrTheDefault(int status, string body, bool assigned)
     {
-        using var server = status < 0 ? null : new LoopbackTimeService(_ => (status, body));
+        using var server = status < 0 ? null : new LoopbackServer(_ => new(status, body));
         var recording = new RecordingAnalyticsClient();
-        var (host, profile) = ProfileScene(null, server?.Host ?? "127.0.0.1:" + LoopbackTimeService.FreePort());
+        var (host, profile) = ProfileScene(null, server?.Host ?? "127.0.0.1:" + LoopbackServer.FreePort());
         using (host)
         {
             Amplitude.Use(recording);
@@ -106,7 +106,7 @@ public class PlayerProfileTests
     public void ExperimentWithSoundOff_MutesAtOnce_AndTheAssignmentIsStickyPerVersion()
     {
         const string muted = "{\"Items\":[{\"ExperimentName\":\"B\",\"CustomGameSettings\":{\"currentVersion\":\"\",\"soundsAreEnabled\":false,\"selectedCarID\":7}}]}";
-        using var server = new LoopbackTimeService(_ => (200, muted));
+        using var server = new LoopbackServer(_ => new(200, muted));
         using var folder = new TempFolder();
         var (host, profile) = ProfileScene(folder.Path, server.Host);
         using (host)
@@ -158,7 +158,7 @@ public class PlayerProfileTests
     [Fact]
     public void Loader_BuildsTheAddress_AndASecondStartAbandonsTheFirst()
     {
-        using var server = new LoopbackTimeService(_ => (200, "body")) { LaterAnswerDelay = TimeSpan.Zero };
+        using var server = new LoopbackServer(_ => new(200, "body"));
         using var host = new HeadlessHost();
         ExperimentNetworkManager loader = null!;
         host.LoadScene("loader", rt => loader = rt.CreateObject("L").AddComponent<ExperimentNetworkManager>());

@@ -42,7 +42,7 @@ public class PlacementPriceTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "tvx-sdk-prices-" + Guid.NewGuid().ToString("N"));
         string? requested = null;
-        using var server = new LoopbackServer((path, _) => { requested = path; return (200, "e|f|2.5"); });
+        using var server = new LoopbackServer(r => { requested = r.Path; return new(200, "e|f|2.5"); });
         try
         {
             using (var f = new SdkFixture(dataFolder: folder, beforeLoad: rt =>
@@ -57,7 +57,7 @@ public class PlacementPriceTests
             }
             var settings = new Dictionary<string, string>
             {
-                ["publisherBackendHost"] = server.Url.Replace("http://", ""),
+                ["publisherBackendHost"] = server.Host,
                 ["applicationId"] = "com.tolvenix.portals/../x",
             };
             using (var f = new SdkFixture(settings, dataFolder: folder))
@@ -84,8 +84,8 @@ public class PlacementPriceTests
     [Fact]
     public void A_failed_answer_changes_nothing()
     {
-        using var server = new LoopbackServer((_, _) => (500, "a|b|9"));
-        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url });
+        using var server = new LoopbackServer(_ => new(500, "a|b|9"));
+        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url() });
         Assert.True(f.StepUntilReal(() => server.Count == 1));
         f.StepUntilReal(() => false, 0.3f);
         Assert.Empty(Receiver(f).Prices);
