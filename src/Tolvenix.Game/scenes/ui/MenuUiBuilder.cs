@@ -5,7 +5,7 @@ using static Tolvenix.UserInterface.UiKit;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>The main menu panel: balance, get-balls, sound and close buttons, the level selection and the two reward pop-ups.</summary>
+/// <summary>The main menu panel: balance, get-balls, sound, privacy and close buttons, the level selection and the two reward pop-ups.</summary>
 public static class MenuUiBuilder
 {
     public static MainMenuUiController Build(Runtime rt, SceneObject panel, out LevelSectionUiController selection)
@@ -45,6 +45,11 @@ public static class MenuUiBuilder
         Place(sound.SceneObject, V(0, 0), V(40, 32), V(240, 72));
         var toggle = sound.SceneObject.AddComponent<OnSoundButtonPressed>();
         toggle.targetText = soundLabel;
+
+        // Reopens the consent question; the button hides itself where nobody can be asked.
+        var privacy = Button(rt, "PrivacyButton", c, "Privacy", Quiet, 30, out _);
+        Place(privacy.SceneObject, V(0, 0), V(300, 32), V(200, 72));
+        privacy.SceneObject.AddComponent<ConsentButton>();
 
         var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
         Place(footer.SceneObject, V(1, 0), V(-40, 32), V(500, 72));
