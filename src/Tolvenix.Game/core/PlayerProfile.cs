@@ -12,6 +12,8 @@ public class PlayerProfile : Singleton<PlayerProfile>
 {
     /// <summary>More entries than this is no experiment list this game serves: it counts as empty.</summary>
     public const int MaxExperiments = 64;
+    /// <summary>Experiment names come from a server and go into every analytics row: longer ones are cut.</summary>
+    public const int MaxExperimentNameLength = 256;
 
     public UserProperties userProperties = new();
     public GameSettings gameSettings = new();
@@ -121,6 +123,12 @@ public class PlayerProfile : Singleton<PlayerProfile>
         {
             Debug.LogWarning($"Experiment list with {list.Length} entries ignored (at most {MaxExperiments}).");
             return Array.Empty<ExperimentParametersContainer>();
+        }
+        foreach (var e in list)
+        {
+            if (e?.ExperimentName == null || e.ExperimentName.Length <= MaxExperimentNameLength) continue;
+            Debug.LogWarning($"Experiment name of {e.ExperimentName.Length} characters cut to {MaxExperimentNameLength}.");
+            e.ExperimentName = e.ExperimentName[..MaxExperimentNameLength];
         }
         return list;
     }

@@ -156,6 +156,16 @@ public class PlayerProfileTests
     }
 
     [Fact]
+    public void Experiment_names_from_the_server_are_cut_to_their_bound()
+    {
+        using var host = new HeadlessHost();
+        var list = PlayerProfile.ParseExperiments("{\"Items\":[{\"ExperimentName\":\"" + new string('n', 60_000) + "\"},{\"ExperimentName\":\"B\"}]}");
+        Assert.Equal(PlayerProfile.MaxExperimentNameLength, list[0].ExperimentName.Length);
+        Assert.Equal("B", list[1].ExperimentName);
+        Assert.True(host.Log.Contains("Experiment name of 60000 characters cut to 256."));
+    }
+
+    [Fact]
     public void Loader_BuildsTheAddress_AndASecondStartAbandonsTheFirst()
     {
         using var server = new LoopbackServer(_ => new(200, "body"));
