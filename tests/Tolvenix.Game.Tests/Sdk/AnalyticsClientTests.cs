@@ -289,9 +289,13 @@ public class AnalyticsClientTests : IDisposable
         Flush(c);
         Assert.Equal(5, Stored());
         Assert.Equal(3, Scalar("SELECT MIN(CAST(substr(name, 2) AS INTEGER)) FROM analytics_events"));
-        for (int i = 0; i < 3; i++) c.logEvent("more" + i);
+        // The native SDK's rows, which are never uploaded, go before events that wait to be sent.
+        c.Record("native", null, AnalyticsSource.Native);
+        for (int i = 0; i < 2; i++) c.logEvent("more" + i);
         Flush(c);
         Assert.Equal(5, Stored());
+        Assert.Equal(0, Scalar("SELECT COUNT(*) FROM analytics_events WHERE kind = 2"));
+        Assert.Equal(5, Scalar("SELECT COUNT(*) FROM analytics_events WHERE name IN ('e5', 'e6', 'e7', 'more0', 'more1')"));
         Assert.Single(host.Log.Recent, e => e.Message.Contains("the oldest are dropped", StringComparison.Ordinal));
     }
 

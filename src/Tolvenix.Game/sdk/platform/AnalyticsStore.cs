@@ -63,8 +63,11 @@ internal sealed class AnalyticsStore : IDisposable
         }
         using var trim = _db.CreateCommand();
         trim.Transaction = tx;
-        trim.CommandText = "DELETE FROM " + Table + " WHERE id IN (SELECT id FROM " + Table + " ORDER BY id DESC LIMIT -1 OFFSET $max)";
+        // Past the bound the oldest go, the native SDK's own rows (never uploaded) before events that wait to be sent.
+        trim.CommandText = "DELETE FROM " + Table + " WHERE id IN (SELECT id FROM " + Table +
+            " ORDER BY CASE WHEN kind = $native THEN 0 ELSE 1 END, id LIMIT MAX(0, (SELECT COUNT(*) FROM " + Table + ") - $max))";
         trim.Parameters.AddWithValue("$max", Math.Max(1, maxRows));
+        trim.Parameters.AddWithValue("$native", (int)AnalyticsSource.Native);
         int dropped = trim.ExecuteNonQuery();
         tx.Commit();
         return dropped;
