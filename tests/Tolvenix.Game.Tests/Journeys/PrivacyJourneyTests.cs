@@ -33,6 +33,25 @@ public class PrivacyJourneyTests
     }
 
     [Fact]
+    public void With_the_shipped_settings_a_player_who_declines_leaves_no_analytics_rows()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.Click(p.ConsentDialog!.DeclineButton!);
+            Assert.True(p.Host.StepUntil(() => p.Scene == 2, 6f));
+            p.WaitForLevel();
+            var tutorial = p.ActiveLevel!;
+            p.PlaceSolution();
+            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial level was not passed");
+            p.WaitForLevel(tutorial);
+            Assert.Equal(0, StoredRows(p));
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
     public void A_player_who_declines_is_not_recorded_and_the_menus_privacy_button_changes_the_answer_at_once()
     {
         var folder = Player.NewDataFolder();

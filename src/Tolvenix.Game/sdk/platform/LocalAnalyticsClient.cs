@@ -68,7 +68,11 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         if (endpoint.Length > 0)
         {
             if (Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            {
                 _endpoint = uri;
+                if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback && _apiKey.Length > 0)
+                    _runtime.Logger.Warning("Analytics upload address is plain http: the API key travels unencrypted.");
+            }
             else
                 _runtime.Logger.Warning("Analytics upload address is not an http(s) address; events stay on this device.");
         }
