@@ -300,6 +300,31 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void A_table_that_cannot_be_written_is_reported_once_and_its_rows_wait_in_memory()
+    {
+        Directory.CreateDirectory(_folder);
+        void Sql(string sql)
+        {
+            using var db = new SqliteConnection($"Data Source={Path.Combine(_folder, "preferences.db")};Pooling=False");
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        Sql("CREATE TABLE analytics_events (x INTEGER)");
+        using var host = Host();
+        var c = Client();
+        c.StoreRetryInterval = TimeSpan.FromMilliseconds(20);
+        c.logEvent("waiting");
+        Thread.Sleep(600);
+        Assert.Single(host.Log.Recent, e => e.Message.StartsWith("Analytics rows not stored yet", StringComparison.Ordinal));
+
+        Sql("DROP TABLE analytics_events");
+        Assert.True(WaitFor(() => Stored() == 1), Log(host));
+        Assert.True(WaitFor(() => host.Log.Recent.Any(e => e.Message.StartsWith("Analytics rows stored again after", StringComparison.Ordinal))));
+    }
+
+    [Fact]
     public void Rows_stored_before_insert_ids_get_one_and_keep_it()
     {
         Directory.CreateDirectory(_folder);

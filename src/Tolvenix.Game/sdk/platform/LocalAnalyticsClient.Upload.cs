@@ -9,7 +9,7 @@ public sealed partial class LocalAnalyticsClient
 
     private readonly Random _jitter = new();
     private long _attempts, _uploaded, _dropped;
-    private int _failures;
+    private int _failures, _storeFailures, _roundFailures;
     private volatile string? _refusedFor;
 
     public long UploadAttempts => Interlocked.Read(ref _attempts);
@@ -31,10 +31,16 @@ public sealed partial class LocalAnalyticsClient
             {
                 store ??= new AnalyticsStore(_dbPath);
                 DrainInto(store);
+                if (_storeFailures > 0)
+                {
+                    _runtime.Logger.Info("Analytics rows stored again after " + _storeFailures + " failed attempts.");
+                    _storeFailures = 0;
+                }
             }
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidOperationException)
             {
-                _runtime.Logger.Warning("Analytics rows not stored yet: " + e.Message);
+                // Tried again every second: said once, then counted.
+                if (_storeFailures++ == 0) _runtime.Logger.Warning("Analytics rows not stored yet: " + e.Message);
                 store?.Dispose();
                 store = null;
             }
@@ -47,6 +53,7 @@ public sealed partial class LocalAnalyticsClient
                 if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
                 {
                     var round = await UploadRound(store).ConfigureAwait(false);
+                    _roundFailures = 0;
                     if (round == Round.Backoff) nextAttempt = DateTime.UtcNow + NextBackoff();
                     else
                     {
@@ -64,7 +71,7 @@ public sealed partial class LocalAnalyticsClient
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 // The worker must outlive any one bad round; its rows stay stored.
-                _runtime.Logger.Warning("Analytics upload round failed: " + e.Message);
+                if (_roundFailures++ == 0) _runtime.Logger.Warning("Analytics upload round failed: " + e.Message);
                 wait = StoreRetryInterval;
             }
             try { await _signal.WaitAsync(wait, _stop.Token).ConfigureAwait(false); }

@@ -176,6 +176,8 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
             else if (item is TaskCompletionSource tcs) _markers.Add(tcs);
             else if (item == Purge) { _carry.Clear(); _purgePending = true; }
         }
+        // While the table cannot be written, rows wait in memory, as many as the table would keep.
+        if (_carry.Count > MaxRows) _carry.RemoveRange(0, _carry.Count - MaxRows);
         if (_purgePending)
         {
             store.DeleteAll();
