@@ -32,6 +32,7 @@ public static class GameUiBuilder
         canvas.SortOrder = 10;
         var main = root.AddComponent<MainUiController>();
         root.AddComponent<MenuKeyController>();
+        root.AddComponent<PauseOnFocusLoss>();
 
         var gameplayPanel = Stretched(rt, "GameplayPanel", root);
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
@@ -43,6 +44,7 @@ public static class GameUiBuilder
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
+        menuPanel.AddComponent<KeyboardScope>();
         var menu = MenuUiBuilder.Build(rt, menuPanel, out var selection);
         menuPanel.SetActive(false);
 
