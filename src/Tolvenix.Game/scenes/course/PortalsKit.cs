@@ -126,8 +126,6 @@ public static class PortalsKit
         cursor.portalSocketTransform = socket.Transform;
         cursor.failedToPlaceParticle = failedEffect;
         cursor.hoverMarker = marker;
-        // The glide ends at the height the tile's socket snaps the portal to.
-        cursor.pullDownHeight = TileSocketHeight;
         root.SetActive(true);
         return cursor;
     }
