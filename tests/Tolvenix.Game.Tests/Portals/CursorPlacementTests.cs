@@ -116,22 +116,25 @@ public class CursorPlacementTests
     }
 
     [Fact]
-    public void PutDown_RisesToThreeUnitsOverTheTile_ThenSnapsIntoTheTilesSocket()
+    public void PutDown_GlidesIntoTheTilesSocket_WithoutAJumpInItsLastFrame()
     {
         using var c = new PortalCourse(paletteSize: 3);
         c.Press(c.TilePoint(1));
         c.Host.Advance(0.2f);
         var portal = c.Cursor.CurrentTeleport!;
+        var last = portal.Transform.Position;
         c.Release(c.TilePoint(1));
-        float highest = 0f;
+        float longestStep = 0f;
         for (int i = 0; i < 12; i++)
         {
             c.Host.Step();
-            if (c.Tiles[1].Portal == null) highest = MathF.Max(highest, portal.Transform.Position.Y);
+            longestStep = MathF.Max(longestStep, Vector3.Distance(last, portal.Transform.Position));
+            last = portal.Transform.Position;
         }
-        Assert.True(highest > 1.5f, $"the portal rose only to {highest}");
         Assert.Same(portal, c.Tiles[1].Portal);
         Assert.Equal(c.Tiles[1].portalSocket!.Position, portal.Transform.Position);
+        // A rise to 3 units over the tile would end in a drop of about 3 units.
+        Assert.True(longestStep < 0.5f, $"the portal jumped {longestStep} units in one frame");
     }
 
     [Fact]

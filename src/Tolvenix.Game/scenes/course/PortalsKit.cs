@@ -126,6 +126,10 @@ public static class PortalsKit
         cursor.portalSocketTransform = socket.Transform;
         cursor.failedToPlaceParticle = failedEffect;
         cursor.hoverMarker = marker;
+        // The put-down glides from the cursor's socket down to the height the tile's socket holds
+        // the portal at. Rising 3 units and snapping down at the end reads, under this camera, as
+        // the portal flying over the row behind and then jumping back in the last frame.
+        cursor.pullDownHeight = TileSocketHeight;
         root.SetActive(true);
         return cursor;
     }
