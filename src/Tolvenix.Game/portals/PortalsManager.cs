@@ -148,6 +148,8 @@ public class PortalsManager : Component
     /// <summary>Every portal the player placed goes back to the pool, a held one too; fixed portals stay.</summary>
     public void LiftPortals()
     {
+        // A body on its way to a portal arrives first; its receiving portal is about to go.
+        GetComponent<PortalTransformManager>()?.FinishCarrying();
         var cursors = GameInstance.Instance?.CursorControllers;
         if (cursors != null)
             foreach (var cursor in cursors)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
+using Tolvenix.UserInterface;
 
 namespace Tolvenix.Controllers;
 
@@ -56,6 +57,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         LevelSection.OnEndLoadEvent += LevelSection_OnEndLoadEvent;
+        LevelUiView.OnPressedEvent += LevelUiView_OnPressedEvent;
         GameInstance.OnPauseEvent += GameInstance_OnPauseEvent;
     }
 
@@ -65,6 +67,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         LevelSection.OnEndLoadEvent -= LevelSection_OnEndLoadEvent;
+        LevelUiView.OnPressedEvent -= LevelUiView_OnPressedEvent;
         GameInstance.OnPauseEvent -= GameInstance_OnPauseEvent;
     }
 
@@ -141,5 +144,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     private void LevelBase_OnEnabledEvent(object aSender) => IsLevelChanging = false;
     private void LevelSection_OnEndLoadEvent(object aSender) => IsLevelChanging = false;
+    // A level picked in the list opens now; a load it starts blocks the course again when it begins.
+    private void LevelUiView_OnPressedEvent(object aSender) => IsLevelChanging = false;
     private void GameInstance_OnPauseEvent(object aSender) => CancelHolding();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 
@@ -157,5 +158,25 @@ public class PortalsManagerTests
         c.Release(c.TilePoint(1)); // the button going up later puts nothing down
         c.Settle();
         Assert.True(c.Tiles[1].IsEmpty);
+    }
+
+    [Fact]
+    public void LiftPortals_DuringACarrying_LetsTheBodyArriveBeforeThePortalsGo()
+    {
+        using var c = new PortalCourse(tiles: 4, paletteSize: 2);
+        c.Place(0);
+        c.Place(3);
+        var receiving = c.Tiles[3].Portal!;
+        var receivingAt = receiving.Transform.Position;
+        var ball = TestBodies.Ball(c.Runtime, new Vector3(0, 0.4f, 0));
+        c.Tiles[0].Portal!.OnTriggerEnter(ball.GetComponent<Collider>()!);
+        c.Host.Step(5);
+        Assert.True(c.Carrier.IsInProccess);
+
+        c.Manager.LiftPortals();
+        Assert.False(c.Carrier.IsInProccess);
+        // Out of the receiving portal, one step ahead of it, above the floor.
+        var at = ball.Transform.Position;
+        Assert.True(MathF.Abs(at.X - receivingAt.X) < 1f && MathF.Abs(at.Z - receivingAt.Z) < 0.1f && at.Y > 0.3f, $"the ball was left at {at}");
     }
 }
