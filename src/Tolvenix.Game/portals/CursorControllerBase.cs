@@ -24,7 +24,7 @@ public abstract class CursorControllerBase : Component
     public float timeForPickOrPullActions = 0.15f;
     /// <summary>Uniform scale of a held portal (min) and of a put-down one (max).</summary>
     public Range draggingScaleRange = new(0.1f, 1f);
-    /// <summary>Height above the tile's origin that the put-down rises to before the portal snaps into the tile's socket.</summary>
+    /// <summary>Height above the tile's origin that the put-down moves the portal to before it snaps into the tile's socket.</summary>
     public float pullDownHeight = 3f;
     public ParticleEffect? failedToPlaceParticle;
 
@@ -75,12 +75,9 @@ public abstract class CursorControllerBase : Component
     /// </summary>
     public void CancelHolding()
     {
-        if (!isHolding)
-        {
-            KillSmoothSequence();
-            return;
-        }
+        bool wasHolding = isHolding;
         KillSmoothSequence();
+        if (!wasHolding) return;
         isHolding = false;
         if (CurrentTeleport != null) ReturnHome(CurrentTeleport, homeTile);
     }
@@ -115,9 +112,10 @@ public abstract class CursorControllerBase : Component
     }
 
     /// <summary>
-    /// The put-down: the portal rises from the socket height over the tile under the pointer and
-    /// snaps into the tile's socket at the end. It counts as placed only then, and only on an
-    /// empty tile; otherwise it goes back where it came from.
+    /// The put-down: the portal moves from the cursor's socket height over the tile under the
+    /// pointer to <see cref="pullDownHeight"/> over it, growing to full size, and snaps into the
+    /// tile's socket at the end. It counts as placed only then, and only on an empty tile;
+    /// otherwise it goes back where it came from.
     /// </summary>
     protected void SmoothPullingDown(Teleport? thisTeleport)
     {
