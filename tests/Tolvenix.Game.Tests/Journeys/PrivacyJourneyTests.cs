@@ -20,9 +20,16 @@ public class PrivacyJourneyTests
         return (long)cmd.ExecuteScalar()!;
     }
 
+    private static void BackToPlay(Player p)
+    {
+        for (int i = 0; i < 3 && p.Screen != "gameplay"; i++) p.Host.TapKey(Key.Escape);
+        Assert.Equal("gameplay", p.Screen);
+    }
+
     private static void AnswerFromTheMenu(Player p, bool accept)
     {
         if (p.Screen == "gameplay") p.Host.TapKey(Key.Escape);
+        p.Click(p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == "SettingsButton"));
         p.Click(p.Runtime.FindFirst<ConsentButton>()!.GetComponent<Button>()!);
         p.Host.Step();
         var dialog = p.ConsentDialog;
@@ -52,7 +59,7 @@ public class PrivacyJourneyTests
     }
 
     [Fact]
-    public void A_player_who_declines_is_not_recorded_and_the_menus_privacy_button_changes_the_answer_at_once()
+    public void A_player_who_declines_is_not_recorded_and_privacy_in_the_menus_settings_changes_the_answer_at_once()
     {
         var folder = Player.NewDataFolder();
         using var collector = new AnalyticsCollector(ApiKey);
@@ -72,7 +79,7 @@ public class PrivacyJourneyTests
             Assert.Equal(1, p.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
             Assert.True(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
             // Back to play: passing the level is recorded and sent.
-            p.Host.TapKey(Key.Escape);
+            BackToPlay(p);
             var tutorial = p.ActiveLevel!;
             p.PlaceSolution();
             Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial level was not passed");
@@ -87,8 +94,7 @@ public class PrivacyJourneyTests
             Assert.Equal(0, p.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
             Assert.False(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
             int sent = collector.Server.Count;
-            p.Host.TapKey(Key.Escape);
-            Assert.Equal("gameplay", p.Screen);
+            BackToPlay(p);
             p.Host.Advance(3f);
             Assert.Equal(0, StoredRows(p));
             Thread.Sleep(200);

@@ -4,7 +4,7 @@ namespace Tolvenix.Scenes;
 
 /// <summary>
 /// The SDK's first scene: the SDK object (facade, analytics manager, publisher network bridge)
-/// the placement-price receiver, and the consent checker that the menu's Privacy button asks
+/// the placement-price receiver, and the consent checker that the Privacy button of the menu's settings asks
 /// through. The facade runs the consent step and then loads the scene with the next build index;
 /// the checker does not run a start flow of its own here (both would load the next scene).
 /// </summary>
