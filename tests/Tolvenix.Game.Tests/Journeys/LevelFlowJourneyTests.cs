@@ -11,7 +11,7 @@ namespace Tolvenix.Game.Tests.Journeys;
 public class LevelFlowJourneyTests
 {
     // On the tutorial: two portals side by side before the gap carry every ball into the void.
-    private static readonly GridPoint Before = new(8, 1), Beside = new(7, 1);
+    private static readonly GridPoint Before = new(8, 1), Beside = new(7, 1), FarSide = new(3, 1);
 
     private static LevelUiView Item(Player p, LevelBase level) =>
         p.Runtime.FindFirst<LevelSectionUiController>()!.spawnedItems!.First(i => i.CurrentLevel == level);
@@ -105,15 +105,24 @@ public class LevelFlowJourneyTests
             p.Place(Beside);
             Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
 
-            if (how == "Restart") p.Click("GameplayPanel/RestartButton");
-            else Choose(p, tutorial);
-            Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 5f), "no ball after the new start");
-            var ball = p.Registry.BusterManager!.Pawns.Last();
+            // A new start, and the course put right: the second portal over the gap, or the solution on the fresh level.
+            if (how == "Restart")
+            {
+                p.Click("GameplayPanel/RestartButton");
+                p.Drag(p.TilePoint(Beside), p.TilePoint(FarSide));
+            }
+            else
+            {
+                Choose(p, tutorial);
+                p.Host.Step(2);
+                p.PlaceSolution();
+            }
             int spawns = 0;
             MovablePawn.OnSpawnEvent += _ => spawns++;
             p.Host.Advance(3f); // beyond the restart the lost ball had scheduled
             Assert.Equal(0, spawns);
-            Assert.True(ball.SceneObject.ActiveSelf && ball.IsAlive, "the ball of the new start was taken away");
+            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the ball of the new start was taken away");
+            Assert.Equal(19, p.Balance.CurrentValue);
         }
         finally { Player.DeleteFolder(folder); }
     }
@@ -149,33 +158,38 @@ public class LevelFlowJourneyTests
         finally { Player.DeleteFolder(folder); }
     }
 
-    [Fact]
-    public void TheOpenList_FollowsALevelPassedBehindIt_AndStaysOpen()
+    [Theory]
+    [InlineData("00-tutorial.level", "01-change-lanes.level")]
+    [InlineData("04-three-rows.level", "05-arrow.level")] // the last level of a section
+    public void TheOpenList_FollowsALevelPassedBehindIt_AndStaysOpen(string played, string next)
     {
         var folder = Player.NewDataFolder();
         try
         {
+            Progress.Seed(folder, played, next);
             using var p = Player.Launch(folder);
             p.AcceptConsentAndSkipSplash();
             var levels = p.Sections.GetAllLevels();
             var tutorial = p.ActiveLevel!;
+            var following = levels[Array.IndexOf(levels, tutorial) + 1];
+            Assert.False(following.IsPassed);
             p.PlaceSolution();
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial was not passed");
+            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the level was not passed");
 
             // The menu opened while the loading fade covers the course.
             p.Host.TapKey(Key.Escape);
             Assert.Equal("LevelSelection", p.Screen);
-            Assert.True(p.Host.StepUntil(() => p.Sections.ActiveSection!.ActiveLevel == levels[1], 4f), "the next level did not open");
-            p.Host.Advance(1.5f);
+            Assert.True(p.Host.StepUntil(() => p.Sections.ActiveSection!.ActiveLevel == following && !p.Loading, 8f), "the next level did not open");
+            p.Host.Advance(0.5f);
             Assert.Equal("LevelSelection", p.Screen);
-            Assert.True(Item(p, levels[1]).IsCurrent, "the list still shows the old current level");
-            Assert.True(Item(p, levels[1]).contextButton!.Interactable, "the next level stays locked");
+            Assert.True(Item(p, following).IsCurrent, "the list still shows the old current level");
+            Assert.True(Item(p, following).contextButton!.Interactable, "the next level stays locked");
             Assert.False(Item(p, tutorial).IsCurrent);
             Assert.True(Item(p, tutorial).passedImageGO!.ActiveSelf);
 
             p.Click(p.Menu.closeButton!);
             Assert.Equal("gameplay", p.Screen);
-            Assert.Same(levels[1], p.ActiveLevel);
+            Assert.Same(following, p.ActiveLevel);
         }
         finally { Player.DeleteFolder(folder); }
     }
