@@ -28,8 +28,9 @@ public class FullBalanceJourneyTests
             p.Click("GameplayPanel/MenuButton");
             p.Click("MainMenuPanel/Card/GetBallsButton");
             var offer = p.Menu.getBallsForReward!.GetComponent<GetBallsForRewardUiView>()!;
-            Assert.Equal("Full", offer.confirmAdsButtonText!.Text);
+            Assert.Equal("FOR FREE", offer.confirmAdsButtonText!.Text);
             Assert.False(offer.confirmButton!.Interactable, "a reward that cannot be granted can be taken");
+            Assert.True(offer.fullBalanceNote!.SceneObject.ActiveInHierarchy, "nothing says why the offer waits");
             Assert.Equal("", p.Runtime.Preferences.GetString(ShowAdsWrapper.FreeRewardDateKey));
 
             // A ball lost: the countdown runs, and the day's free reward is there to take.
@@ -48,6 +49,7 @@ public class FullBalanceJourneyTests
             p.Click("GameplayPanel/MenuButton");
             p.Click("MainMenuPanel/Card/GetBallsButton");
             Assert.Equal("FOR FREE", offer.confirmAdsButtonText.Text);
+            Assert.False(offer.fullBalanceNote.SceneObject.ActiveSelf);
             int before = p.Balance.CurrentValue;
             p.Click(offer.confirmButton!);
             Assert.Equal(before + 1, p.Balance.CurrentValue);
