@@ -24,12 +24,11 @@ public class CourseSightsJourneyTests
             Progress.Seed(folder, unpassed: file);
             using var p = Player.Launch(folder);
             p.AcceptConsentAndSkipSplash();
-            Assert.Equal(Path.GetFileName(p.ActiveDefinition.File), file);
+            Assert.Equal(file, Path.GetFileName(p.ActiveDefinition.File));
             // Once the first stones have met their wall, every stone handed out is a reused one.
             p.Host.Step(600);
             int early = RollingStones(p);
             Assert.True(early > 0, "no stone rolled at all");
-            var positions = new List<float>();
             for (int i = 0; i < 6; i++)
             {
                 p.Host.Step(300);

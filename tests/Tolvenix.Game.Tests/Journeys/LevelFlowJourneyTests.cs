@@ -161,20 +161,20 @@ public class LevelFlowJourneyTests
     [Theory]
     [InlineData("00-tutorial.level", "01-change-lanes.level")]
     [InlineData("04-three-rows.level", "05-arrow.level")] // the last level of a section
-    public void TheOpenList_FollowsALevelPassedBehindIt_AndStaysOpen(string played, string next)
+    public void TheOpenList_FollowsALevelPassedBehindIt_AndStaysOpen(string playedFile, string nextFile)
     {
         var folder = Player.NewDataFolder();
         try
         {
-            Progress.Seed(folder, played, next);
+            Progress.Seed(folder, playedFile, nextFile);
             using var p = Player.Launch(folder);
             p.AcceptConsentAndSkipSplash();
             var levels = p.Sections.GetAllLevels();
-            var tutorial = p.ActiveLevel!;
-            var following = levels[Array.IndexOf(levels, tutorial) + 1];
+            var played = p.ActiveLevel!;
+            var following = levels[Array.IndexOf(levels, played) + 1];
             Assert.False(following.IsPassed);
             p.PlaceSolution();
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the level was not passed");
+            Assert.True(p.Host.StepUntil(() => played.IsPassed, 30f), "the level was not passed");
 
             // The menu opened while the loading fade covers the course.
             p.Host.TapKey(Key.Escape);
@@ -184,8 +184,8 @@ public class LevelFlowJourneyTests
             Assert.Equal("LevelSelection", p.Screen);
             Assert.True(Item(p, following).IsCurrent, "the list still shows the old current level");
             Assert.True(Item(p, following).contextButton!.Interactable, "the next level stays locked");
-            Assert.False(Item(p, tutorial).IsCurrent);
-            Assert.True(Item(p, tutorial).passedImageGO!.ActiveSelf);
+            Assert.False(Item(p, played).IsCurrent);
+            Assert.True(Item(p, played).passedImageGO!.ActiveSelf);
 
             p.Click(p.Menu.closeButton!);
             Assert.Equal("gameplay", p.Screen);
