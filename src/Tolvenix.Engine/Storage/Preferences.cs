@@ -253,7 +253,7 @@ public sealed class Preferences : IDisposable
             foreach (var key in _dirty) Exec(tx, "INSERT INTO preferences (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, _values[key]);
             tx.Commit();
             _dirty.Clear(); _deleted.Clear(); _clearAll = false;
-            _log.RepeatEnded(FlushFailedKey, $"Preference store '{Path}' flushes again.");
+            _log.RepeatEnded(FlushFailedKey, $"Preference store '{Path}' flushes again");
         }
         catch (SqliteException e)
         {
