@@ -36,7 +36,7 @@ public class CountdownFreeBallUiView : Component
         // NaN and negative times show 0; huge or infinite ones the longest countdown.
         double whole = seconds > 0f ? Math.Floor(Math.Min(seconds, MaxShownSeconds)) : 0.0;
         var span = TimeSpan.FromSeconds(whole);
-        int h = span.Hours, m = span.Minutes, s = span.Seconds;
+        int h = (int)span.TotalHours, m = span.Minutes, s = span.Seconds;
         // Same text as "{0:00}:{1:00}:{2:00}", written without boxing the three numbers.
         return string.Create(8, (h, m, s), static (chars, t) =>
         {
