@@ -62,6 +62,37 @@ public class ObstacleAndEffectTests
         Assert.Equal(new Vector3(0, 5, 0), follower.RotationOffset);
     }
 
+    [Fact]
+    public void Animation_hooks_reveal_a_hidden_stand_in_and_put_the_real_ball_in_its_place()
+    {
+        using var f = new CourseFixture("E#....S");
+        var rt = f.Host.Runtime;
+        var fake = rt.CreateObject("Ball_FAKE");
+        fake.SetActive(false);
+        var stage = rt.CreateObject("Stage");
+        stage.Transform.Position = new Vector3(3, 2, 1);
+        var finder = stage.AddComponent<FindFakeBall>();
+        var replace = stage.AddComponent<BallReplace>();
+        var clip = new AnimationClip("reveal").AddEvent(0.1f, nameof(FindFakeBall.FindFakeBallEvent)).AddEvent(0.2f, nameof(BallReplace.FindOriginalBallEvent));
+        var player = stage.AddComponent<AnimationPlayer>();
+        player.AddClip(clip);
+        player.Play("reveal");
+        f.Host.Advance(0.5f);
+
+        Assert.Same(fake, finder.BallFake);
+        Assert.True(fake.ActiveSelf);
+        Assert.Same(f.Ball.SceneObject, replace.BallOriginal);
+        var at = f.Ball.Transform.Position;
+        Assert.True(MathF.Abs(at.X - 3) < 0.05f && MathF.Abs(at.Z - 1) < 0.05f, "ball at " + at); // then it falls from there
+        Assert.False(stage.ActiveSelf);
+
+        // Nothing to find: nothing is moved or switched.
+        var empty = rt.CreateObject("Empty").AddComponent<FindFakeBall>();
+        rt.Find("Ball_FAKE")!.Name = "Renamed";
+        empty.FindFakeBallEvent();
+        Assert.Null(empty.BallFake);
+    }
+
     private static void StepPhysics(CourseFixture f)
     {
         // One fixed step per frame of 0.02 s.

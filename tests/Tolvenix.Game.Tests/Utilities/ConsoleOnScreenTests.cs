@@ -64,4 +64,20 @@ public class ConsoleOnScreenTests
         var log = L(new string('x', Log.MaxMessageLength + 10));
         Assert.Equal(Log.MaxMessageLength, log.GetTruncatedMessage().Length);
     }
+
+    [Fact]
+    public void FrameTimeOverlay_FollowsAWindowResize()
+    {
+        using var host = new HeadlessHost();
+        FPSOnScreen? fps = null;
+        host.LoadScene("fps", rt => fps = rt.CreateObject("Fps").AddComponent<FPSOnScreen>());
+        host.Step(3);
+        var rect = RectTransform.Of(fps!.Label!.SceneObject);
+        Assert.Equal(host.Runtime.Screen.Height * 2 / 100, fps.Label.FontSize);
+        host.Runtime.Screen.Resize(1920, 1080);
+        fps.deltaTime = 0.5f; // the next frame shows another figure
+        host.Step();
+        Assert.Equal(21, fps.Label.FontSize);
+        Assert.Equal(new System.Numerics.Vector2(1920, 21), rect.SizeDelta);
+    }
 }
