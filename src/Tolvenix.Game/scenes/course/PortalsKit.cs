@@ -126,7 +126,9 @@ public static class PortalsKit
         cursor.portalSocketTransform = socket.Transform;
         cursor.failedToPlaceParticle = failedEffect;
         cursor.hoverMarker = marker;
-        // The glide ends at the height the tile's socket snaps the portal to.
+        // The put-down glides from the cursor's socket down to the height the tile's socket holds
+        // the portal at. Rising 3 units and snapping down at the end reads, under this camera, as
+        // the portal flying over the row behind and then jumping back in the last frame.
         cursor.pullDownHeight = TileSocketHeight;
         root.SetActive(true);
         return cursor;

@@ -11,6 +11,7 @@ public class MainMenuUiController : Component
     public SceneObject? levelSelectionPopUp;
     public SceneObject? lackOfBallsNotification;
     public SceneObject? getBallsForReward;
+    public SceneObject? settingsPopUp;
     public Button? closeButton;
     public SceneObject[] popUps = Array.Empty<SceneObject>();
     public MainUiController? parentController;
@@ -45,6 +46,16 @@ public class MainMenuUiController : Component
         SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
         closeButton?.SceneObject.SetActive(true);
     }
+
+    /// <summary>The settings page; the close button (and Esc) goes back to the level selection.</summary>
+    public void ShowSettings()
+    {
+        MainUiController.ShowOnly(popUps, settingsPopUp);
+        SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
+        closeButton?.SceneObject.SetActive(true);
+    }
+
+    public bool IsSettingsShown => settingsPopUp != null && settingsPopUp.ActiveSelf;
 
     /// <summary>Wired to the menu's get-balls button in the scene.</summary>
     public void ShowBallsForReward()
