@@ -12,8 +12,8 @@ public class PlayerProfile : Singleton<PlayerProfile>
 {
     /// <summary>More entries than this is no experiment list this game serves: it counts as empty.</summary>
     public const int MaxExperiments = 64;
-    /// <summary>Experiment names come from a server and go into every analytics row: longer ones are cut.</summary>
-    public const int MaxExperimentNameLength = 256;
+    /// <summary>Longest name taken from a server.</summary>
+    public const int MaxServerNameLength = 256;
 
     public UserProperties userProperties = new();
     public GameSettings gameSettings = new();
@@ -124,11 +124,12 @@ public class PlayerProfile : Singleton<PlayerProfile>
             Debug.LogWarning($"Experiment list with {list.Length} entries ignored (at most {MaxExperiments}).");
             return Array.Empty<ExperimentParametersContainer>();
         }
-        foreach (var e in list)
+        // The name is stored and copied into every analytics row: a server's name is cut to size.
+        foreach (var entry in list)
         {
-            if (e?.ExperimentName == null || e.ExperimentName.Length <= MaxExperimentNameLength) continue;
-            Debug.LogWarning($"Experiment name of {e.ExperimentName.Length} characters cut to {MaxExperimentNameLength}.");
-            e.ExperimentName = e.ExperimentName[..MaxExperimentNameLength];
+            if (entry?.ExperimentName is not { Length: > MaxServerNameLength } name) continue;
+            Debug.LogWarning($"Experiment name of {name.Length} characters cut to {MaxServerNameLength}: \"{LogText.Clip(name, 64)}\"");
+            entry.ExperimentName = name[..MaxServerNameLength];
         }
         return list;
     }

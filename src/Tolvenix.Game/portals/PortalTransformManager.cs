@@ -106,7 +106,16 @@ public class PortalTransformManager : Component
 
     private void EnableVFX(Teleport newTeleport, Transform aTargetInTeleport)
     {
-        if (glowParticle != null) glowParticle.StartColor = newTeleport.CurrentColor;
+        if (glowParticle != null)
+        {
+            glowParticle.StartColor = newTeleport.CurrentColor;
+            // A glow that does not loop flares where the body comes out.
+            if (!glowParticle.Loop)
+            {
+                glowParticle.Transform.Position = newTeleport.Transform.Position;
+                glowParticle.Play();
+            }
+        }
         if (lightJumpParticle != null)
         {
             lightJumpParticle.Clear();

@@ -30,6 +30,33 @@ public class ObstacleAndEffectTests
     }
 
     [Fact]
+    public void A_spawner_switched_off_and_on_carries_on_its_one_release_rhythm()
+    {
+        using var f = new CourseFixture("W......A\n#   E..S", defines: "define A: stones left 1\n");
+        var spawner = f.Host.Runtime.FindFirst<RollingStoneSpawner>()!;
+        var released = new List<float>();
+        var rt = f.Host.Runtime;
+        int seen = 0;
+        void Watch() { while (seen < spawner.SpawnedRocks.Count) { seen++; released.Add(rt.Time.Time); } }
+        Assert.True(f.Host.StepUntil(() => { Watch(); return released.Count == 2; }, 3f));
+        f.Host.Advance(0.4f); // 0.6 s left to the next stone
+        spawner.SceneObject.SetActive(false);
+        Assert.Empty(spawner.SpawnedRocks);
+        f.Host.Advance(3f);
+        spawner.SceneObject.SetActive(true);
+        seen = 0;
+        released.Clear();
+        float on = rt.Time.Time;
+        f.Host.StepUntil(() => { Watch(); return false; }, 3.1f);
+        // No stone at the switch-on, the next when the interval would have ended, then one a second:
+        // one routine, not a new one beside it.
+        Assert.Equal(3, released.Count);
+        Assert.InRange(released[0] - on, 0.5f, 0.7f);
+        Assert.InRange(released[1] - released[0], 0.95f, 1.05f);
+        Assert.InRange(released[2] - released[1], 0.95f, 1.05f);
+    }
+
+    [Fact]
     public void A_ball_touching_a_stone_dies()
     {
         using var f = new CourseFixture("W.......S..A\n#   E", defines: "define A: stones left 1\n");

@@ -95,6 +95,8 @@ public class AnalyticsClientTests : IDisposable
         c.setUserProperty("active_exp", "B");
         c.logEvent("level_opened", new Dictionary<string, object> { ["levelName"] = "L1" });
         c.Record("level_opened", new Dictionary<string, object> { ["parameter 1"] = "levelName: L1; " }, AnalyticsSource.Native);
+        // All stored before uploads may start, so the first batch is full.
+        Assert.True(WaitFor(() => Stored() == 4));
         c.setOptOut(false);
         c.init(Key);
 
@@ -199,6 +201,7 @@ public class AnalyticsClientTests : IDisposable
         // Over this collector's limit on its own: 413, halved down to itself, dropped.
         c.logEvent("large", new Dictionary<string, object> { ["pad"] = new string('l', 2500) });
         c.logEvent("small2");
+        Assert.True(WaitFor(() => Stored() == 4));
         c.init(Key);
 
         Assert.True(WaitFor(() => Stored() == 0, 15f), Log(host));
@@ -317,11 +320,14 @@ public class AnalyticsClientTests : IDisposable
         c.StoreRetryInterval = TimeSpan.FromMilliseconds(20);
         c.logEvent("waiting");
         Thread.Sleep(600);
-        Assert.Single(host.Log.Recent, e => e.Message.StartsWith("Analytics rows not stored yet", StringComparison.Ordinal));
+        // Said once; later lines only give the count so far.
+        var said = host.Log.Recent.Where(e => e.Message.StartsWith("Analytics rows not stored yet", StringComparison.Ordinal)).ToList();
+        Assert.Single(said, e => !e.Message.Contains("times so far", StringComparison.Ordinal));
+        Assert.True(said.Count < 4, Log(host));
 
         Sql("DROP TABLE analytics_events");
         Assert.True(WaitFor(() => Stored() == 1), Log(host));
-        Assert.True(WaitFor(() => host.Log.Recent.Any(e => e.Message.StartsWith("Analytics rows stored again after", StringComparison.Ordinal))));
+        Assert.True(WaitFor(() => host.Log.Recent.Any(e => e.Message.StartsWith("Analytics rows are stored again (after", StringComparison.Ordinal))));
     }
 
     [Fact]

@@ -87,7 +87,12 @@ public static class PortalsKit
         var manager = root.AddComponent<PortalsManager>();
         manager.defaultColorsList = new List<Color>(palette);
         var carrier = root.AddComponent<PortalTransformManager>();
-        carrier.glowParticle = AddEffect(root, "Glow", loop: true, rate: 12f);
+        // The glow is a short flare at the receiving portal, played with the burst; a looping one
+        // would stand at the manager's place, the world origin, for the whole level.
+        var glow = AddEffect(root, "Glow", loop: false, rate: 30f);
+        glow.Duration = 0.5f;
+        glow.ShapeRadius = 0.3f;
+        carrier.glowParticle = glow;
         carrier.lightJumpParticle = AddEffect(root, "LightJump", loop: false, rate: 0f, burst: 24);
         root.SetActive(true);
         return manager;

@@ -155,8 +155,12 @@ public static class MenuUiBuilder
         UiKit.BallIcon(rt, popUp, V(0.5f, 0.5f), V(-140, 40), 120);
         var value = Text(rt, "RewardValue", popUp, "", 80, Ink, TextAlignment.MiddleLeft, bold: true);
         Place(value.SceneObject, V(0.5f, 0.5f), V(140, 40), V(380, 120));
+        var full = Text(rt, "FullBalance", popUp, "Your balance is full", 38, InkDim);
+        Place(full.SceneObject, V(0.5f, 0), V(0, 160), V(800, 56));
+        full.SceneObject.SetActive(false);
         var view = popUp.AddComponent<GetBallsForRewardUiView>();
         view.rewardValueText = value;
+        view.fullBalanceNote = full;
         view.confirmButton = Confirm(rt, popUp, out view.confirmAdsButtonText);
         popUp.SetActive(false);
         return popUp;

@@ -19,7 +19,13 @@ internal sealed class AnalyticsUploader : IDisposable
     private static readonly byte[] EventsHead = ",\"events\":["u8.ToArray();
     private static readonly byte[] BodyTail = "]}"u8.ToArray();
 
-    private readonly HttpClient _http = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
+    private readonly HttpClient _http = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        UseCookies = false,
+        // An answer left unread at the cap closes its connection instead of being drained.
+        MaxResponseDrainSize = 0,
+    })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
@@ -101,7 +107,7 @@ internal sealed class AnalyticsUploader : IDisposable
             int status = (int)answer.StatusCode;
             if (status is >= 300 and < 400)
                 return AnalyticsAnswer.Retry(status, "redirect to " + RedirectHost(answer) + " not followed");
-            var text = await AnalyticsAnswerReader.ReadAsync(answer, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
+            var text = await Tolvenix.Engine.WebRequest.ReadCappedTextAsync(answer.Content, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
             return AnalyticsAnswer.Classify(status, text, eventCount, apiKey);
         }
         catch (OperationCanceledException) { return AnalyticsAnswer.Retry(0, stop.IsCancellationRequested ? "stopped" : "no answer in time"); }

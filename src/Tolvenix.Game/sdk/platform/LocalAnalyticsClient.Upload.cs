@@ -1,3 +1,5 @@
+using Tolvenix.Engine;
+
 namespace Tolvenix;
 
 // The worker: stores queued rows and uploads them. Rows are deleted only when the service took
@@ -7,9 +9,12 @@ public sealed partial class LocalAnalyticsClient
 {
     private enum Round { Idle, Done, Again, Backoff, Stopped }
 
+    // Keys of the recurring conditions the log says once, then counts.
+    private const string StoreProblemKey = "analytics-store", RoundProblemKey = "analytics-round", UploadProblemKey = "analytics-upload";
+
     private readonly Random _jitter = new();
     private long _attempts, _uploaded, _dropped;
-    private int _failures, _storeFailures, _roundFailures;
+    private int _failures;
     private volatile string? _refusedFor;
 
     public long UploadAttempts => Interlocked.Read(ref _attempts);
@@ -31,16 +36,12 @@ public sealed partial class LocalAnalyticsClient
             {
                 store ??= new AnalyticsStore(_dbPath);
                 DrainInto(store);
-                if (_storeFailures > 0)
-                {
-                    _runtime.Logger.Info("Analytics rows stored again after " + _storeFailures + " failed attempts.");
-                    _storeFailures = 0;
-                }
+                _runtime.Logger.RepeatEnded(StoreProblemKey, "Analytics rows are stored again");
             }
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidOperationException)
             {
-                // Tried again every second: said once, then counted.
-                if (_storeFailures++ == 0) _runtime.Logger.Warning("Analytics rows not stored yet: " + e.Message);
+                // Tried again every second: a damaged table is logged once, then counted.
+                _runtime.Logger.Repeating(LogLevel.Warning, StoreProblemKey, "Analytics rows not stored yet: " + e.Message);
                 store?.Dispose();
                 store = null;
             }
@@ -53,7 +54,7 @@ public sealed partial class LocalAnalyticsClient
                 if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
                 {
                     var round = await UploadRound(store).ConfigureAwait(false);
-                    _roundFailures = 0;
+                    _runtime.Logger.RepeatEnded(RoundProblemKey, "Analytics upload rounds run again");
                     if (round == Round.Backoff) nextAttempt = DateTime.UtcNow + NextBackoff();
                     else
                     {
@@ -71,7 +72,7 @@ public sealed partial class LocalAnalyticsClient
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 // The worker must outlive any one bad round; its rows stay stored.
-                if (_roundFailures++ == 0) _runtime.Logger.Warning("Analytics upload round failed: " + e.Message);
+                _runtime.Logger.Repeating(LogLevel.Warning, RoundProblemKey, "Analytics upload round failed: " + e.Message);
                 wait = StoreRetryInterval;
             }
             try { await _signal.WaitAsync(wait, _stop.Token).ConfigureAwait(false); }
@@ -164,15 +165,16 @@ public sealed partial class LocalAnalyticsClient
                 return Round.Stopped;
 
             default:
-                if (_failures++ == 0)
-                    _runtime.Logger.Info("Analytics upload failed (" + answer.Reason + "); the events are kept and sent again later.");
+                _failures++;
+                _runtime.Logger.Repeating(LogLevel.Info, UploadProblemKey,
+                    "Analytics upload failed (" + answer.Reason + "); the events are kept and sent again later.");
                 return Round.Backoff;
         }
     }
 
     private void Recovered()
     {
-        if (_failures > 0) _runtime.Logger.Info("Analytics upload works again after " + _failures + " failed attempts.");
+        _runtime.Logger.RepeatEnded(UploadProblemKey, "Analytics upload works again");
         _failures = 0;
     }
 

@@ -67,14 +67,13 @@ public class MainMenuUiController : Component
 
     /// <summary>
     /// The close button of the level selection. After a game over (the last ball lost, balls since
-    /// won back) the course stands still, so going back to it starts a new round; the restart
-    /// shows the gameplay panel itself.
+    /// won back) the course stands still, so going back to it starts a new round.
     /// </summary>
     private void BackToPlay()
     {
         var state = GameState.InstanceOrNull;
         if (state != null && !state.IsGameCyrcleInProcess && state.IsPlayerAbleToPlay) state.RestartGameprocess();
-        else parentController?.ShowGameplayPanel();
+        parentController?.ShowGameplayPanel();
     }
 
     public void UpdateCloseButtonActive()
