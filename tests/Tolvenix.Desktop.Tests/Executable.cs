@@ -28,16 +28,19 @@ internal static class Executable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>The built Tolvenix.dll: artifacts layout (TVX_OUT) or the project's own bin folder.</summary>
+    /// <summary>The built Tolvenix.dll of this test build's configuration: artifacts layout (TVX_OUT) or the project's own bin folder.</summary>
     public static string FindDll()
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            foreach (var c in new[]
-            {
-                Path.Combine(d.FullName, "Tolvenix", "debug", "Tolvenix.dll"),
-                Path.Combine(d.FullName, "src", "Tolvenix", "bin", "Debug", "net10.0", "Tolvenix.dll"),
-            })
-                if (File.Exists(c)) return c;
+        bool release = AppContext.BaseDirectory.Contains("release", StringComparison.OrdinalIgnoreCase);
+        string[] configurations = release ? ["release", "debug"] : ["debug", "release"];
+        foreach (var configuration in configurations)
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                foreach (var c in new[]
+                {
+                    Path.Combine(d.FullName, "Tolvenix", configuration, "Tolvenix.dll"),
+                    Path.Combine(d.FullName, "src", "Tolvenix", "bin", char.ToUpperInvariant(configuration[0]) + configuration[1..], "net10.0", "Tolvenix.dll"),
+                })
+                    if (File.Exists(c)) return c;
         throw new FileNotFoundException("Tolvenix.dll not found near " + AppContext.BaseDirectory);
     }
 }
