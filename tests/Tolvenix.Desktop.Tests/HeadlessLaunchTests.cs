@@ -6,7 +6,13 @@ namespace Tolvenix.Desktop.Tests;
 /// <summary>A first launch without a window: the consent question cannot be shown, so it is answered.</summary>
 public class HeadlessLaunchTests
 {
-    private static readonly (string, string)[] NoDisplay = { ("DISPLAY", ""), ("WAYLAND_DISPLAY", "") };
+    private static (int code, string output) RunWithoutDisplay(params string[] args)
+    {
+        var psi = GameProcess.StartInfo(args);
+        psi.Environment["DISPLAY"] = "";
+        psi.Environment["WAYLAND_DISPLAY"] = "";
+        return GameProcess.Run(psi);
+    }
 
     [Theory]
     [InlineData("accept", 1)]
@@ -19,7 +25,7 @@ public class HeadlessLaunchTests
         {
             var args = new List<string> { "--headless", "--frames", "900", "--data-dir", data };
             if (consent != null) args.AddRange(new[] { "--consent", consent });
-            var (code, output) = Executable.Run(args, NoDisplay);
+            var (code, output) = RunWithoutDisplay(args.ToArray());
             Assert.True(code == 0, output);
             Assert.Contains("Scene 'Game' loaded.", output);
             Assert.Contains($"Consent dialog: answered \"{consent ?? "decline"}\" without asking", output);
@@ -58,7 +64,7 @@ public class HeadlessLaunchTests
     [Fact]
     public void A_consent_answer_other_than_accept_or_decline_is_a_bad_option()
     {
-        var (code, output) = Executable.Run(new[] { "--headless", "--frames", "1", "--consent", "yes" }, NoDisplay);
+        var (code, output) = RunWithoutDisplay("--headless", "--frames", "1", "--consent", "yes");
         Assert.Equal(2, code);
         Assert.Contains("--consent needs accept or decline", output);
     }

@@ -21,7 +21,7 @@ public class WindowInputTests(ITestOutputHelper output)
         var shot = Path.Combine(dir, "shot.png");
         Directory.CreateDirectory(dir);
         // Long enough for every step below at a slow frame rate; the picture is the last frame.
-        var game = Process.Start(Executable.StartInfo(new[] { "--frames", "1500", "--window", "1280x720", "--data-dir", data, "--screenshot", shot }))!;
+        var game = Process.Start(GameProcess.StartInfo("--frames", "1500", "--window", "1280x720", "--data-dir", data, "--screenshot", shot))!;
         var printed = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         try
