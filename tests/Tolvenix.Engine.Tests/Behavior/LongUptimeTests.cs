@@ -43,4 +43,20 @@ public class LongUptimeTests
         // The single-precision reading follows the total to within its own step.
         Assert.Equal((float)t.TimeAsDouble, t.Time);
     }
+
+    [Fact]
+    public void A_trail_keeps_its_lifetime_of_points_after_a_month_of_uptime()
+    {
+        using var host = new HeadlessHost();
+        Trail? trail = null;
+        host.LoadScene("trail", rt => trail = rt.CreateObject("Mover").AddComponent<Trail>());
+        host.AddUptime(TimeSpan.FromDays(30));
+        for (int i = 0; i < 120; i++)
+        {
+            trail!.Transform.Position = new System.Numerics.Vector3(i * 0.1f, 0, 0);
+            host.Step();
+        }
+        // Half a second of frames at 60 a second; a float clock at this uptime steps by a quarter second.
+        Assert.InRange(trail!.PointCount, 29, 31);
+    }
 }
