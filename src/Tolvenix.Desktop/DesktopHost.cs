@@ -5,9 +5,9 @@ using Tolvenix.Engine;
 namespace Tolvenix.Desktop;
 
 /// <summary>
-/// Runs a runtime in a native window: feeds input once per frame (every edge since the last), steps the engine, draws the
-/// scene and the UI, plays sounds, forwards focus changes, and runs the quit callbacks when the
-/// window closes or the frame limit is reached.
+/// Runs a runtime in a native window: feeds input once per frame (every edge since the last),
+/// steps the engine, draws the scene and the UI, plays sounds, forwards focus changes, and runs
+/// the quit callbacks when the window closes or the frame limit is reached.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
