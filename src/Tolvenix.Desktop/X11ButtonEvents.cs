@@ -28,7 +28,8 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         _display = display;
         _opcode = opcode;
         _event = Marshal.AllocHGlobal(192); // sizeof(XEvent)
-        _mapped = XGetPointerMapping(display, _buttonMap, _buttonMap.Length);
+        // The count is of all the pointer's buttons; only the first ones fit the map.
+        _mapped = Math.Min(XGetPointerMapping(display, _buttonMap, _buttonMap.Length), _buttonMap.Length);
     }
 
     /// <summary>A reader for the X display in use, or null where there is none (Wayland without X, Windows, macOS) or XInput2 is missing.</summary>
