@@ -24,7 +24,8 @@ public sealed partial class Runtime : IDisposable
         DataFolder = options.DataFolder;
         Directory.CreateDirectory(DataFolder);
         Logger = new Logger(options.LogToFile ? Path.Combine(DataFolder, "log.txt") : null, options.LogToConsole);
-        Clock = options.Clock ?? new SystemDeviceClock();
+        TimeProvider = options.TimeProvider ?? TimeProvider.System;
+        Clock = new DeviceClock(TimeProvider);
         Settings = options.Settings ?? BuildSettings.Empty;
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
         Input = new Input();
@@ -52,7 +53,10 @@ public sealed partial class Runtime : IDisposable
     public string DataFolder { get; }
     public Logger Logger { get; }
     public BuildSettings Settings { get; }
-    public IDeviceClock Clock { get; set; }
+    /// <summary>Where this runtime's wall clock, elapsed time and timers come from.</summary>
+    public TimeProvider TimeProvider { get; }
+    /// <summary>The device clock the game reads, derived from <see cref="TimeProvider"/>.</summary>
+    public DeviceClock Clock { get; }
     public GameTime Time { get; }
     public Input Input { get; }
     public Screen Screen { get; }

@@ -4,7 +4,8 @@ public sealed class RuntimeOptions
 {
     public required string DataFolder { get; init; }
     public float FixedDeltaTime { get; init; } = 0.02f;
-    public IDeviceClock? Clock { get; init; }
+    /// <summary>Wall clock, elapsed time and timers; the machine's unless given.</summary>
+    public TimeProvider? TimeProvider { get; init; }
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
     public int ScreenWidth { get; init; } = 1280;

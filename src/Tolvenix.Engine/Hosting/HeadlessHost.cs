@@ -10,7 +10,8 @@ public sealed class HeadlessHost : IDisposable
 {
     private bool _ownsFolder;
 
-    public HeadlessHost(string? dataFolder = null, float frameLength = 1f / 60f, DateTime? clockStartUtc = null, bool logToConsole = false, BuildSettings? settings = null)
+    public HeadlessHost(string? dataFolder = null, float frameLength = 1f / 60f, DateTime? clockStartUtc = null, bool logToConsole = false, BuildSettings? settings = null,
+        TimeProvider? timers = null)
     {
         if (dataFolder == null)
         {
@@ -18,11 +19,12 @@ public sealed class HeadlessHost : IDisposable
             _ownsFolder = true;
         }
         FrameLength = frameLength;
-        Clock = new ManualDeviceClock(clockStartUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Clock = Clock, LogToConsole = logToConsole, Settings = settings });
+        Clock = new ManualDeviceClock(clockStartUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), timers: timers);
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings });
     }
 
     public Runtime Runtime { get; }
+    /// <summary>The device clock, set by hand; <c>timers</c> (the machine's by default) paces background waits.</summary>
     public ManualDeviceClock Clock { get; }
     public float FrameLength { get; set; }
     public Logger Log => Runtime.Logger;

@@ -1,31 +1,14 @@
 namespace Tolvenix.Engine;
 
-/// <summary>The device's wall clock, behind an interface so tests can set and move it.</summary>
-public interface IDeviceClock
+/// <summary>
+/// The device's wall clock as the game reads it: UTC and local now, read from the runtime's
+/// <see cref="System.TimeProvider"/> so that tests can set and move it.
+/// </summary>
+public sealed class DeviceClock
 {
-    DateTime UtcNow { get; }
-    DateTime Now { get; }
-}
+    public DeviceClock(TimeProvider time) => Time = time;
 
-public sealed class SystemDeviceClock : IDeviceClock
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-    public DateTime Now => DateTime.Now;
-}
-
-/// <summary>A clock that stands still until told to move.</summary>
-public sealed class ManualDeviceClock : IDeviceClock
-{
-    public ManualDeviceClock(DateTime utcNow, TimeSpan? localOffset = null)
-    {
-        UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
-        LocalOffset = localOffset ?? TimeSpan.Zero;
-    }
-
-    public DateTime UtcNow { get; private set; }
-    public TimeSpan LocalOffset { get; set; }
-    public DateTime Now => DateTime.SpecifyKind(UtcNow + LocalOffset, DateTimeKind.Local);
-
-    public void Set(DateTime utcNow) => UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
-    public void Advance(TimeSpan by) => UtcNow += by;
+    public TimeProvider Time { get; }
+    public DateTime UtcNow => Time.GetUtcNow().UtcDateTime;
+    public DateTime Now => DateTime.SpecifyKind(Time.GetLocalNow().DateTime, DateTimeKind.Local);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Tolvenix.Engine;
 
 namespace Tolvenix.Tests.Sdk;
@@ -15,12 +16,13 @@ public class AnalyticsClientTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    private HeadlessHost Host(string endpoint = "", int batch = 20) =>
+    // With a fake time provider the worker's back-off and idle waits pass only when the test moves it.
+    private HeadlessHost Host(string endpoint = "", int batch = 20, TimeProvider? time = null) =>
         new(_folder, settings: new BuildSettings(new Dictionary<string, string>
         {
             ["analyticsEndpoint"] = endpoint,
             ["analyticsBatchSize"] = batch.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        }));
+        }), timers: time);
 
     private static LocalAnalyticsClient Client(bool start = true, string key = Key)
     {
@@ -53,11 +55,17 @@ public class AnalyticsClientTests : IDisposable
         return condition();
     }
 
-    private static void Flush(LocalAnalyticsClient c)
-    {
-        var done = c.FlushAsync();
-        Assert.True(WaitFor(() => done.IsCompleted, 5f), "rows not stored");
-    }
+    // Moves the worker's clock on by a step for as long as the condition waits.
+    private static bool WaitMovingTime(FakeTimeProvider time, TimeSpan step, Func<bool> condition) =>
+        WaitFor(() =>
+        {
+            if (condition()) return true;
+            time.Advance(step);
+            return false;
+        });
+
+    /// <summary>Every row recorded so far is stored, and the worker has been round its loop since.</summary>
+    private static Task Flush(LocalAnalyticsClient c) => c.FlushAsync().WaitAsync(TimeSpan.FromSeconds(10));
 
     private static string Log(HeadlessHost host) => string.Join("\n", host.Log.Recent.Select(e => e.Message));
 
@@ -168,16 +176,20 @@ public class AnalyticsClientTests : IDisposable
         JsonDocument.Parse(r.Body).RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("insert_id").GetString()!).ToList();
 
     [Fact]
-    public void A_refused_request_stops_uploads_until_the_key_changes()
+    public async Task A_refused_request_stops_uploads_until_the_key_changes()
     {
+        var time = new FakeTimeProvider();
         using var collector = new AnalyticsCollector(Key);
-        using var host = Host(collector.Endpoint);
+        using var host = Host(collector.Endpoint, time: time);
         const string wrong = "ffffffffffffffffffffffffffffffff";
         var c = Client(key: wrong);
         c.logEvent("a");
         Assert.True(WaitFor(() => collector.Server.Count == 1));
         c.logEvent("b");
-        Thread.Sleep(600);
+        await Flush(c);
+        // Past every back-off and idle wait, and round the worker's loop again: nothing more went.
+        time.Advance(c.MaxBackoff + c.IdleInterval);
+        await Flush(c);
         Assert.Equal(1, collector.Server.Count);
         Assert.Equal(2, Stored());
         var stopped = Assert.Single(host.Log.Recent, e => e.Message.StartsWith("Analytics uploads stopped", StringComparison.Ordinal));
@@ -260,7 +272,7 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void Opting_out_deletes_what_was_recorded_and_records_and_sends_nothing_more()
+    public async Task Opting_out_deletes_what_was_recorded_and_records_and_sends_nothing_more()
     {
         using var collector = new AnalyticsCollector(Key);
         using var host = Host();
@@ -273,7 +285,7 @@ public class AnalyticsClientTests : IDisposable
         c.logEvent("secret");
         c.setUserProperty("active_exp", "b");
         c.Record("native", null, AnalyticsSource.Native);
-        Flush(c);
+        await Flush(c);
         Assert.Equal(0, Stored());
         Assert.Equal(0, collector.Server.Count);
 
@@ -283,19 +295,19 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void The_local_table_keeps_the_newest_rows_up_to_its_bound()
+    public async Task The_local_table_keeps_the_newest_rows_up_to_its_bound()
     {
         using var host = Host();
         var c = Client();
         c.MaxRows = 5;
         for (int i = 0; i < 8; i++) c.logEvent("e" + i);
-        Flush(c);
+        await Flush(c);
         Assert.Equal(5, Stored());
         Assert.Equal(3, Scalar("SELECT MIN(CAST(substr(name, 2) AS INTEGER)) FROM analytics_events"));
         // The native SDK's rows, which are never uploaded, go before events that wait to be sent.
         c.Record("native", null, AnalyticsSource.Native);
         for (int i = 0; i < 2; i++) c.logEvent("more" + i);
-        Flush(c);
+        await Flush(c);
         Assert.Equal(5, Stored());
         Assert.Equal(0, Scalar("SELECT COUNT(*) FROM analytics_events WHERE kind = 2"));
         Assert.Equal(5, Scalar("SELECT COUNT(*) FROM analytics_events WHERE name IN ('e5', 'e6', 'e7', 'more0', 'more1')"));
@@ -315,18 +327,21 @@ public class AnalyticsClientTests : IDisposable
             cmd.ExecuteNonQuery();
         }
         Sql("CREATE TABLE analytics_events (x INTEGER)");
-        using var host = Host();
+        var time = new FakeTimeProvider();
+        using var host = Host(time: time);
         var c = Client();
-        c.StoreRetryInterval = TimeSpan.FromMilliseconds(20);
         c.logEvent("waiting");
-        Thread.Sleep(600);
+        // Ten tries, a retry interval apart on the worker's clock.
+        List<LogEntry> Said() => host.Log.Recent.Where(e => e.Message.StartsWith("Analytics rows not stored yet", StringComparison.Ordinal)).ToList();
+        Assert.True(WaitMovingTime(time, c.StoreRetryInterval,
+            () => Said().Any(e => e.Message.EndsWith("(happened 10 times so far)", StringComparison.Ordinal))), Log(host));
         // Said once; later lines only give the count so far.
-        var said = host.Log.Recent.Where(e => e.Message.StartsWith("Analytics rows not stored yet", StringComparison.Ordinal)).ToList();
+        var said = Said();
         Assert.Single(said, e => !e.Message.Contains("times so far", StringComparison.Ordinal));
         Assert.True(said.Count < 4, Log(host));
 
         Sql("DROP TABLE analytics_events");
-        Assert.True(WaitFor(() => Stored() == 1), Log(host));
+        Assert.True(WaitMovingTime(time, c.StoreRetryInterval, () => Stored() == 1), Log(host));
         Assert.True(WaitFor(() => host.Log.Recent.Any(e => e.Message.StartsWith("Analytics rows are stored again (after", StringComparison.Ordinal))));
     }
 

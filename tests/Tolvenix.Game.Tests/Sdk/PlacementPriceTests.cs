@@ -89,8 +89,7 @@ public class PlacementPriceTests
         using var elsewhere = new LoopbackServer(_ => new(200, "c|d|7"));
         using var server = new LoopbackServer(_ => new(status, "a|b|9") { Headers = new[] { "Location: " + elsewhere.Url("/prices") } });
         using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url() });
-        Assert.True(f.StepUntilReal(() => server.Count == 1));
-        f.StepUntilReal(() => false, 0.3f);
+        Assert.True(f.StepUntilReal(() => server.Count == 1 && !Receiver(f).IsLoadingPrices));
         Assert.Empty(Receiver(f).Prices);
         Assert.False(f.Runtime.Preferences.HasKey(MopubReceiver.PrefsKey));
         Assert.Equal(0, elsewhere.Count);

@@ -24,6 +24,10 @@ public class MopubReceiver : Component
     public string RewardedString { get; private set; } = "";
     public float InterstitialPrice { get; private set; }
     public float RewardedPrice { get; private set; }
+    /// <summary>Whether the price list is still being fetched from the backend.</summary>
+    public bool IsLoadingPrices => _priceLoad is { IsRunning: true };
+
+    private Routine? _priceLoad;
 
     protected override void OnCreate()
     {
@@ -38,7 +42,7 @@ public class MopubReceiver : Component
         InterstitialPrice = 0;
         RewardedPrice = 0;
         ParseServerPrices(Runtime.Preferences.GetString(PrefsKey, ""), false);
-        StartRoutine(LoadPrices());
+        _priceLoad = StartRoutine(LoadPrices());
     }
 
     protected override void OnDestroy()

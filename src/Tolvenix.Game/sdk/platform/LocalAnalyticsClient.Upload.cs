@@ -28,7 +28,8 @@ public sealed partial class LocalAnalyticsClient
     private async Task RunAsync()
     {
         AnalyticsStore? store = null;
-        var nextAttempt = DateTime.MinValue;
+        // A timestamp of the runtime's time provider; 0: no retry waiting.
+        long nextAttempt = 0;
         while (true)
         {
             bool stopping = _stop.IsCancellationRequested;
@@ -51,21 +52,21 @@ public sealed partial class LocalAnalyticsClient
             var wait = store == null ? StoreRetryInterval : IdleInterval;
             try
             {
-                if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
+                if (store != null && UploadEnabled && (nextAttempt == 0 || _time.GetTimestamp() >= nextAttempt))
                 {
                     var round = await UploadRound(store).ConfigureAwait(false);
                     _runtime.Logger.RepeatEnded(RoundProblemKey, "Analytics upload rounds run again");
-                    if (round == Round.Backoff) nextAttempt = DateTime.UtcNow + NextBackoff();
+                    if (round == Round.Backoff) nextAttempt = _time.GetTimestamp() + (long)(NextBackoff().TotalSeconds * _time.TimestampFrequency);
                     else
                     {
-                        nextAttempt = DateTime.MinValue;
+                        nextAttempt = 0;
                         if (round == Round.Again) continue;
                     }
                 }
                 // A retry is due: sleep until then and no longer.
-                if (nextAttempt != DateTime.MinValue)
+                if (nextAttempt != 0)
                 {
-                    var left = nextAttempt - DateTime.UtcNow;
+                    var left = TimeSpan.FromSeconds((double)(nextAttempt - _time.GetTimestamp()) / _time.TimestampFrequency);
                     if (left < wait) wait = left > TimeSpan.Zero ? left : TimeSpan.Zero;
                 }
             }
@@ -75,10 +76,18 @@ public sealed partial class LocalAnalyticsClient
                 _runtime.Logger.Repeating(LogLevel.Warning, RoundProblemKey, "Analytics upload round failed: " + e.Message);
                 wait = StoreRetryInterval;
             }
-            try { await _signal.WaitAsync(wait, _stop.Token).ConfigureAwait(false); }
-            catch (OperationCanceledException) { }
+            await WaitForWork(wait).ConfigureAwait(false);
         }
         store?.Dispose();
+    }
+
+    // Until something is queued, the wait is over on the runtime's clock, or the client stops.
+    private async Task WaitForWork(TimeSpan wait)
+    {
+        using var timeout = new CancellationTokenSource(wait, _time);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _stop.Token);
+        try { await _signal.WaitAsync(either.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { }
     }
 
     /// <summary>Exponential from <see cref="InitialBackoff"/> to <see cref="MaxBackoff"/>, each wait drawn from its upper half.</summary>

@@ -13,6 +13,8 @@ namespace Tolvenix;
 public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 {
     private readonly Runtime _runtime;
+    // Paces the worker's back-off and idle waits.
+    private readonly TimeProvider _time;
     private readonly string _dbPath;
     private readonly ConcurrentQueue<object> _queue = new();
     private readonly SemaphoreSlim _signal = new(0);
@@ -37,6 +39,7 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     public LocalAnalyticsClient(Runtime runtime)
     {
         _runtime = runtime;
+        _time = runtime.TimeProvider;
         _dbPath = Path.Combine(runtime.DataFolder, "preferences.db");
         _sessionId = new DateTimeOffset(runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
         BatchSize = SdkBuildSettings.Current.AnalyticsBatchSize;
