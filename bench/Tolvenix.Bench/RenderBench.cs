@@ -33,7 +33,9 @@ public class RenderBench
         if (!Display.IsAvailable(out var reason)) throw new InvalidOperationException(reason + " Run under xvfb-run.");
         _runtime = new Runtime(new RuntimeOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"), LogToConsole = false, LogToFile = false,
+            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"),
+            LogToConsole = false,
+            LogToFile = false,
         });
         _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
         _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f, TargetFps = 0 });

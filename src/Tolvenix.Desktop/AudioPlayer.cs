@@ -47,14 +47,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
                     break;
                 case AudioRequestKind.Play:
                 case AudioRequestKind.PlayOneShot:
-                {
-                    var voice = NextVoice(r.Clip);
-                    if (voice is not { } s) break;
-                    Raylib.SetSoundVolume(s, r.Volume * master);
-                    Raylib.PlaySound(s);
-                    if (r.Kind == AudioRequestKind.Play && r.Loop && r.Source != null) _looping[r.Source] = (r.Clip, s, r.Volume);
-                    break;
-                }
+                    {
+                        var voice = NextVoice(r.Clip);
+                        if (voice is not { } s) break;
+                        Raylib.SetSoundVolume(s, r.Volume * master);
+                        Raylib.PlaySound(s);
+                        if (r.Kind == AudioRequestKind.Play && r.Loop && r.Source != null) _looping[r.Source] = (r.Clip, s, r.Volume);
+                        break;
+                    }
             }
         }
         // Raylib sounds do not loop by themselves: restart looping sources that ended.

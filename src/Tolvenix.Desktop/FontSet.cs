@@ -46,7 +46,9 @@ internal sealed class FontSet : IDisposable
         {
             var psi = new ProcessStartInfo("fc-match", "--format=%{file} sans:style=Regular")
             { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+#pragma warning disable RS0030 // asks the system font configuration for a face when the shipped one is missing
             using var proc = Process.Start(psi);
+#pragma warning restore RS0030
             if (proc != null)
             {
                 var file = proc.StandardOutput.ReadToEnd().Trim();

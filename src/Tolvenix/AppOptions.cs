@@ -71,15 +71,15 @@ internal sealed class AppOptions
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
                     break;
                 case "--window":
-                {
-                    var v = Value();
-                    var parts = v?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
-                        || o.Width < 64 || o.Height < 64)
-                        return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
-                    o.WindowGiven = true;
-                    break;
-                }
+                    {
+                        var v = Value();
+                        var parts = v?.Split('x', 'X');
+                        if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                            || o.Width < 64 || o.Height < 64)
+                            return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
+                        o.WindowGiven = true;
+                        break;
+                    }
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }

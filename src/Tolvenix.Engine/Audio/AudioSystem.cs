@@ -4,7 +4,7 @@ namespace Tolvenix.Engine;
 
 /// <summary>
 /// Per-runtime sound state: the global volume and the queue of play requests that the backend
-/// drains each frame. Tests read <see cref="Pending"/> and <see cref="History"/>.
+/// drains each frame. Tests read <see cref="Pending"/>.
 /// </summary>
 public sealed class AudioSystem
 {

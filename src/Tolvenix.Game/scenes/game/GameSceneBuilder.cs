@@ -20,8 +20,6 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene from the shipped levels; a broken level file stops the build with its file, line and column.</summary>
     public static void Build(Runtime runtime) => Build(runtime, LevelLibrary.Load(LevelLibrary.DefaultFolder()));
 
-    /// <param name="addBeforeRegistry">Adds further managers and screens (the interface) before the
-    /// scene registry is made, so that the registry finds them.</param>
     /// <remarks>
     /// Order matters at the end of a build: objects are switched on one top-level object after the
     /// other, in the order they were made, and a component that searches the scene when it is

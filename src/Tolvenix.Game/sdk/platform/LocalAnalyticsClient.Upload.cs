@@ -51,11 +51,15 @@ public sealed partial class LocalAnalyticsClient
             var wait = store == null ? StoreRetryInterval : IdleInterval;
             try
             {
+#pragma warning disable RS0030 // the upload worker paces itself on the wall clock, off the frames
                 if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
+#pragma warning restore RS0030
                 {
                     var round = await UploadRound(store).ConfigureAwait(false);
                     _runtime.Logger.RepeatEnded(RoundProblemKey, "Analytics upload rounds run again");
+#pragma warning disable RS0030 // the upload worker paces itself on the wall clock, off the frames
                     if (round == Round.Backoff) nextAttempt = DateTime.UtcNow + NextBackoff();
+#pragma warning restore RS0030
                     else
                     {
                         nextAttempt = DateTime.MinValue;
@@ -65,7 +69,9 @@ public sealed partial class LocalAnalyticsClient
                 // A retry is due: sleep until then and no longer.
                 if (nextAttempt != DateTime.MinValue)
                 {
+#pragma warning disable RS0030 // the upload worker paces itself on the wall clock, off the frames
                     var left = nextAttempt - DateTime.UtcNow;
+#pragma warning restore RS0030
                     if (left < wait) wait = left > TimeSpan.Zero ? left : TimeSpan.Zero;
                 }
             }
