@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen) ToggleFullscreen();
         _fonts = new FontSet();
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _audio = new AudioPlayer();
         if (!_audio.Ready) Runtime.Logger.Info("No audio device: sounds are skipped.");

@@ -60,7 +60,8 @@ public static class GameSceneBuilder
         var light = runtime.CreateObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.55f), Vector3.UnitY);
         var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 0.85f;
+        // Sun and sky add up to about 1 on a top face, so palette colours read as themselves.
+        sun.Intensity = 0.74f;
         sun.Color = new Color(1f, 0.97f, 0.92f);
         var settings = RenderSettings.Of(runtime);
         settings.AmbientColor = new Color(0.34f, 0.37f, 0.46f);
