@@ -32,7 +32,7 @@ public class PortalOrderBadgeTests
         }
 
         Click(page.targetSegment!);
-        Assert.Empty(Shown());
+        Assert.Equal(new[] { "1" }, Shown());
         Click(page.targetSegment!);
         Assert.Equal(new[] { "1", "2" }, Shown());
 
@@ -41,6 +41,11 @@ public class PortalOrderBadgeTests
         var shownAt = RectTransform.Of(firstBadge).ScreenRect.Center;
         var portal = camera.WorldToScreenPoint(manager.ActiveTeleports[0].Transform.Position + Vector3.UnitY * badges.heightAbovePortal);
         Assert.True(Vector2.Distance(shownAt, new Vector2(portal.X, portal.Y)) < 2f, $"badge at {shownAt}, portal at {portal}");
+
+        // Behind the loading fade nothing is numbered.
+        g.Runtime.FindFirst<Tolvenix.LevelsManagment.LevelSectionManager>()!.ActiveSection!.LoadSectionWithDelay(() => { });
+        g.Host.Step(); g.Host.Step();
+        Assert.Empty(Shown());
     }
 }
 

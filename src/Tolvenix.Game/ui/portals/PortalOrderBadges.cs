@@ -26,6 +26,23 @@ public class PortalOrderBadges : Component, ILateUpdatable
     private Camera? _camera;
     private Canvas? _canvas;
 
+    private bool _loading;
+
+    protected override void OnEnable()
+    {
+        LevelsManagment.LevelSection.OnBeginLoadEvent += OnBeginLoad;
+        LevelsManagment.LevelSection.OnEndLoadEvent += OnEndLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelsManagment.LevelSection.OnBeginLoadEvent -= OnBeginLoad;
+        LevelsManagment.LevelSection.OnEndLoadEvent -= OnEndLoad;
+    }
+
+    private void OnBeginLoad(object sender) => _loading = true;
+    private void OnEndLoad(object sender) => _loading = false;
+
     protected override void OnCreate()
     {
         _canvas = SceneObject.GetComponentInParent<Canvas>();
@@ -80,8 +97,9 @@ public class PortalOrderBadges : Component, ILateUpdatable
         var manager = portalsManager;
         var list = manager?.ActiveTeleports;
         int count = list == null || _camera == null ? 0 : Math.Min(list.Count, MaxBadges);
-        // One portal alone leads nowhere yet.
-        if (count < 2) count = 0;
+        // Numbered from the first portal on, so the order reads while the set is placed; nothing
+        // while a level loads behind the fade.
+        if (_loading) count = 0;
         float scale = _canvas?.ScaleFactor ?? 1f;
         int screenHeight = Runtime.Screen.Height;
         for (int i = 0; i < MaxBadges; i++)

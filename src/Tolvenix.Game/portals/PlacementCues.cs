@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+
+namespace Tolvenix.Controllers;
+
+/// <summary>
+/// What the player sees while placing: free sockets light up while a portal is carried, a
+/// preview snaps to the cell under the pointer (green where the portal can stand, red where it
+/// cannot), and the hover mark shows only over tiles that take a portal.
+/// </summary>
+public class PlacementCues : Component, ILateUpdatable
+{
+    private const float RayLength = 1000f;
+
+    public CursorControllerBase? cursor;
+    public MeshRenderer? preview;
+    public SceneObject? hoverMarker;
+    public Color canStand = new(0.25f, 0.95f, 0.4f, 0.55f);
+    public Color cannotStand = new(1f, 0.25f, 0.2f, 0.55f);
+
+    private bool _wasHolding;
+    private int _socketCount = -1;
+
+    public void LateUpdate()
+    {
+        if (cursor == null || preview == null) return;
+        var cam = Camera.Main;
+        bool holding = cursor.IsHolding && cursor.IsActiveAndEnabled && !GameInstance.IsPaused;
+        bool hasHit = false;
+        RaycastHit hit = default;
+        if (cam != null)
+        {
+            var ray = cam.ScreenPointToRay(Runtime.Input.PointerPosition);
+            hasHit = Physics.Raycast(ray, out hit, RayLength, Layers.DefaultRaycastLayers & ~(1 << Layers.IgnoreRaycast))
+                && hit.Normal.Y > 0.7f && !Runtime.Input.PointerOverUi;
+        }
+        var tile = hasHit ? hit.SceneObject.GetComponent<TileGround>() : null;
+
+        if (hoverMarker != null && hoverMarker.ActiveSelf && (tile == null || holding)) hoverMarker.SetActive(false);
+
+        var sockets = TileSocket.Active;
+        if (holding != _wasHolding || sockets.Count != _socketCount)
+        {
+            _wasHolding = holding;
+            _socketCount = sockets.Count;
+            for (int i = 0; i < sockets.Count; i++)
+                sockets[i].SetLit(holding && sockets[i].tile != null && sockets[i].tile!.IsEmpty);
+        }
+
+        bool show = holding && hasHit;
+        if (preview.SceneObject.ActiveSelf != show) preview.SceneObject.SetActive(show);
+        if (!show) return;
+        bool ok = tile != null && tile.IsEmpty;
+        preview.Color = ok ? canStand : cannotStand;
+        preview.EmissiveColor = ok ? new Color(0.1f, 0.5f, 0.2f) : new Color(0.5f, 0.1f, 0.08f);
+        var at = ok ? (tile!.portalSocket ?? tile.Transform).Position : hit.Transform.Position;
+        if (!ok) at.Y = hit.Point.Y;
+        preview.Transform.Position = at + Vector3.UnitY * 0.03f;
+    }
+}
