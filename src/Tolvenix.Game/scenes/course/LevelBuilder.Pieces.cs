@@ -175,7 +175,7 @@ public static partial class LevelBuilder
         box.IsTrigger = true;
         o.AddComponent<DeathTriggerZone>();
         // A glowing liquid in a dark basin, fizzing, its light spilling over the rim.
-        Visual(o, "Acid", PrimitiveShape.Box, new Vector3(0, 0.005f, 0), new Vector3(0.84f, 0.01f, 0.84f), CoursePalette.Acid * 0.5f, CoursePalette.Acid * 0.75f);
+        Visual(o, "Acid", PrimitiveShape.Box, new Vector3(0, 0.005f, 0), new Vector3(0.84f, 0.01f, 0.84f), (CoursePalette.Acid * 0.5f).WithAlpha(1f), CoursePalette.Acid * 0.75f);
         var glow = Visual(o, "Bubbles", PrimitiveShape.Plane, new Vector3(0, 0.015f, 0), new Vector3(0.84f, 1f, 0.84f), new Color(0.85f, 1f, 0.6f, 0.6f), CoursePalette.Acid * 0.3f);
         var spill = Visual(o, "Glow", PrimitiveShape.Plane, new Vector3(0, 0.02f, 0), new Vector3(1.5f, 1f, 1.5f), CoursePalette.Acid.WithAlpha(0.35f), CoursePalette.Acid * 0.5f);
         spill.Pattern = SurfacePattern.SoftSpot;

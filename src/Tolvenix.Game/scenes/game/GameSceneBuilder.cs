@@ -58,7 +58,7 @@ public static class GameSceneBuilder
         portalSounds.leavingThePortalAudioClips = sounds.GetAll("portal_exit_1");
 
         var light = runtime.CreateObject("Directional Light");
-        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.55f), Vector3.UnitY);
+        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, -0.4f), Vector3.UnitY);
         var sun = light.AddComponent<DirectionalLight>();
         // Sun and sky add up to about 1 on a top face, so palette colours read as themselves.
         sun.Intensity = 0.74f;
