@@ -45,7 +45,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen) ToggleFullscreen();
-        _fonts = new FontSet();
+        _fonts = new FontSet(contentFolder: _options.ContentFolder);
         _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _audio = new AudioPlayer();

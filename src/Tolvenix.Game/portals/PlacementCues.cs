@@ -7,7 +7,7 @@ namespace Tolvenix.Controllers;
 /// <summary>
 /// What the player sees while placing: free sockets light up while a portal is carried, a
 /// preview snaps to the cell under the pointer (green where the portal can stand, red where it
-/// cannot), and the hover mark shows only over tiles that take a portal.
+/// cannot).
 /// </summary>
 public class PlacementCues : Component, ILateUpdatable
 {
@@ -15,7 +15,6 @@ public class PlacementCues : Component, ILateUpdatable
 
     public CursorControllerBase? cursor;
     public MeshRenderer? preview;
-    public SceneObject? hoverMarker;
     public Color canStand = new(0.25f, 0.95f, 0.4f, 0.55f);
     public Color cannotStand = new(1f, 0.25f, 0.2f, 0.55f);
 
@@ -36,8 +35,6 @@ public class PlacementCues : Component, ILateUpdatable
                 && hit.Normal.Y > 0.7f && !Runtime.Input.PointerOverUi;
         }
         var tile = hasHit ? hit.SceneObject.GetComponent<TileGround>() : null;
-
-        if (hoverMarker != null && hoverMarker.ActiveSelf && (tile == null || holding)) hoverMarker.SetActive(false);
 
         var sockets = TileSocket.Active;
         if (holding != _wasHolding || sockets.Count != _socketCount)

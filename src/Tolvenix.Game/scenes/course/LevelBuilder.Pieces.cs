@@ -124,6 +124,23 @@ public static partial class LevelBuilder
         ContactShade(o, 1.3f);
         var exit = o.AddComponent<ExitTube>();
         exit.swallowLocalPoint = new Vector3(0, 1.2f, 0);
+        var burstObject = floor.Runtime.CreateObject("Burst", o);
+        burstObject.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        var burst = burstObject.AddComponent<ParticleEffect>();
+        burst.Loop = false;
+        burst.PlayOnAwake = false;
+        burst.EmissionRate = 0f;
+        burst.AddBurst(0f, 70);
+        burst.ConeAngle = 70f;
+        burst.StartSpeed = 4.5f;
+        burst.StartLifetime = 1.1f;
+        burst.StartSize = 0.2f;
+        burst.GravityModifier = 0.6f;
+        burst.StartColor = new Color(1f, 0.9f, 0.45f);
+        burst.EndColor = CoursePalette.Exit.WithAlpha(0f);
+        var celebration = o.AddComponent<ExitCelebration>();
+        celebration.exitTube = exit;
+        celebration.burst = burst;
         TriggerSound(o, "level_passed");
         return exit;
     }

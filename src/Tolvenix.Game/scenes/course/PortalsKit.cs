@@ -144,7 +144,6 @@ public static class PortalsKit
         var cues = root.AddComponent<PlacementCues>();
         cues.cursor = cursor;
         cues.preview = preview;
-        cues.hoverMarker = marker;
         root.SetActive(true);
         return cursor;
     }

@@ -73,6 +73,16 @@ public static class GameSceneBuilder
         var buster = supply.AddComponent<BusterManager>();
         buster.objectPool = pool;
 
+        var lostMark = runtime.CreateObject("LostBallMark");
+        lostMark.Layer = Layers.IgnoreRaycast;
+        var ringObject = runtime.CreateObject("Ring", lostMark);
+        ringObject.Layer = Layers.IgnoreRaycast;
+        var ring = ringObject.AddComponent<MeshRenderer>();
+        ring.Shape = PrimitiveShape.Torus;
+        ring.Color = new Color(1f, 0.22f, 0.18f, 0.9f);
+        ring.EmissiveColor = new Color(0.6f, 0.08f, 0.05f);
+        lostMark.AddComponent<LostBallMark>().ring = ring;
+
         var firstPalette = library.AllLevels.First().Palette;
         var portals = PortalsKit.CreateManagers(firstPalette, poolSize: 6);
         var cursor = PortalsKit.CreateCursor();
