@@ -24,6 +24,13 @@ public sealed class DesktopHost : IDisposable
         _options = options;
     }
 
+    /// <summary>
+    /// Below this size, or narrower than <see cref="MinAspect"/>, the top bar's balance, level
+    /// name and buttons would overlap: the window refuses to shrink further.
+    /// </summary>
+    public const int MinWidth = 1024, MinHeight = 576;
+    public const float MinAspect = 1.45f;
+
     public Runtime Runtime { get; }
     public int FramesDrawn { get; private set; }
     /// <summary>Called after the engine frame, inside drawing, after the UI (overlays, benchmarks).</summary>
@@ -42,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen) ToggleFullscreen();
         _fonts = new FontSet(contentFolder: _options.ContentFolder);
@@ -71,6 +78,7 @@ public sealed class DesktopHost : IDisposable
     public void RunFrame(string? screenshotPath = null)
     {
         HandleWindowKeys();
+        KeepWideEnough();
         SyncScreen();
         Runtime.SetFocus(Raylib.IsWindowFocused());
         FeedInput(Runtime.Input);
@@ -99,6 +107,13 @@ public sealed class DesktopHost : IDisposable
         var img = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+    }
+
+    private static void KeepWideEnough()
+    {
+        if (!Raylib.IsWindowResized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (h > 0 && w < h * MinAspect) Raylib.SetWindowSize(w, Math.Max(MinHeight, (int)(w / MinAspect)));
     }
 
     private void SyncScreen()

@@ -90,7 +90,7 @@ public static class GameUiBuilder
         RectTransform.Of(caption.SceneObject).Stretch(left: 22);
         var time = Text(rt, "Time", countdown.SceneObject, "00:00:00", 30, Ink, TextAlignment.MiddleRight, bold: true);
         RectTransform.Of(time.SceneObject).Stretch(right: 22);
-        time.SceneObject.AddComponent<CountdownFreeBallUiView>();
+        time.SceneObject.AddComponent<CountdownFreeBallUiView>().captionText = caption;
 
         var section = Panel(rt, "Section", panel, Glass, 30);
         Place(section.SceneObject, V(0.5f, 1), V(0, -24), V(640, 100));
