@@ -15,6 +15,18 @@ internal sealed class FontSet : IDisposable
 
     private readonly Pair _regular, _bold, _display;
 
+    /// <summary>Printable ASCII, Latin-1, and the few signs the interface draws (dashes, dot, tick, note).</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2022, 0x2026, 0x2713, 0x2714, 0x2715, 0x266A, 0x266B, 0x25B6, 0x25C0 });
+        return list.ToArray();
+    }
+
     private readonly struct Pair
     {
         public readonly Font Small, Large;
@@ -25,8 +37,8 @@ internal sealed class FontSet : IDisposable
             Small = Large = default;
             Loaded = false;
             if (path == null || !File.Exists(path)) return;
-            Small = Raylib.LoadFontEx(path, 36, null, 0);
-            Large = Raylib.LoadFontEx(path, 96, null, 0);
+            Small = Raylib.LoadFontEx(path, 36, Codepoints, Codepoints.Length);
+            Large = Raylib.LoadFontEx(path, 96, Codepoints, Codepoints.Length);
             Loaded = Small.Texture.Id != 0 && Large.Texture.Id != 0;
             if (!Loaded) return;
             Raylib.SetTextureFilter(Small.Texture, TextureFilter.Bilinear);

@@ -14,7 +14,9 @@ public class MomentsTests
         var section = g.Sections.ActiveSection!;
         var first = g.ActiveLevel!;
         var top = g.Runtime.FindFirst<CurrentLevelUiView>()!.contextText!;
-        Assert.Equal("Level 1  -  " + first.SceneObject.Name, top.Text);
+        Assert.Equal("Level 1  \u00b7  " + first.SceneObject.Name, top.Text);
+        var audio = AudioSystem.Of(g.Runtime);
+        Assert.Equal("music_lab_1", audio.Music?.Name);
 
         first.FinishElevator_OnPlayerEnterEvent(first.exitTube!);
         g.Host.Step();
@@ -26,7 +28,7 @@ public class MomentsTests
 
         Assert.True(g.Host.StepUntil(() => g.ActiveLevel == section.Levels[1] && !g.Fading, 6f));
         Assert.False(view.card.SceneObject.ActiveSelf);
-        Assert.Equal("Level 2  -  " + section.Levels[1].SceneObject.Name, top.Text);
+        Assert.Equal("Level 2  \u00b7  " + section.Levels[1].SceneObject.Name, top.Text);
 
         // The last level of the lab: its pass completes the lab, and the next lab's first level is named.
         var last = section.Levels[^1];
@@ -38,5 +40,10 @@ public class MomentsTests
         var nextLab = g.Sections.AllSections[1];
         g.Host.Step(); g.Host.Step();
         Assert.Equal(nextLab.Levels[0].SceneObject.Name, view.loadingName.Text);
+        // The lab's fanfare, and the next lab's own music.
+        var played = new List<string>();
+        for (int i = 0; i < audio.HistoryCount; i++) played.Add(audio.GetHistory(i).Clip!.Name);
+        Assert.Contains("lab_complete", played);
+        Assert.Equal("music_lab_2", audio.Music?.Name);
     }
 }

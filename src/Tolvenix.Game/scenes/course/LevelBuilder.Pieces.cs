@@ -28,10 +28,12 @@ public static partial class LevelBuilder
         return r;
     }
 
-    /// <summary>A floor slab like a tile's, without a socket: a portal cannot be put on it.</summary>
+    /// <summary>A floor slab like a tile's, without a socket: a portal cannot be put on it (it has no tile).</summary>
     private static SceneObject Floor(SceneObject course, Vector3 top, string name, Color color)
     {
         var o = course.Runtime.CreateObject(name, course);
+        // Ground like a tile, so a ball dropping out of the tube onto it lands with a sound.
+        o.Tag = PortalsKit.GroundTag;
         o.Transform.LocalPosition = top;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(1, PortalsKit.TileThickness, 1);

@@ -56,6 +56,13 @@ public static class GameSceneBuilder
         portalSounds.failedPlacedPortalAudioClips = sounds.GetAll("portal_fail_1");
         portalSounds.enterThePortalAudioClips = sounds.GetAll("portal_enter_1");
         portalSounds.leavingThePortalAudioClips = sounds.GetAll("portal_exit_1");
+        var moments = portalSounds.SceneObject.AddComponent<MomentsAudioController>();
+        moments.ballLostClip = sounds.Get("ball_lost");
+        moments.ballGrantedClip = sounds.Get("reward_granted");
+        moments.labCompleteClip = sounds.Get("lab_complete");
+        moments.menuOpenClip = sounds.Get("menu_open");
+        moments.menuCloseClip = sounds.Get("menu_close");
+        moments.labMusic = sounds.GetAll("music_lab_1", "music_lab_2", "music_lab_3").ToArray();
 
         var light = runtime.CreateObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, -0.4f), Vector3.UnitY);

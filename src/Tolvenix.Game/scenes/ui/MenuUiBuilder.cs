@@ -109,18 +109,39 @@ public static class MenuUiBuilder
         var name = Text(rt, "Name", root, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
         name.Wrap = true;
         name.RectTransform.Stretch(left: 14, top: 10, right: 14, bottom: 34);
-        var locked = Text(rt, "Locked", root, "locked", 24, new Color(1, 1, 1, 0.6f));
-        Place(locked.SceneObject, V(0.5f, 0), V(0, 8), V(200, 30));
-        var passed = Text(rt, "Passed", root, "passed", 24, new Color(0.9f, 1f, 0.92f));
-        Place(passed.SceneObject, V(0.5f, 0), V(0, 8), V(200, 30));
+        button.NormalColor = new Color(0.9f, 0.9f, 0.9f);
+        button.HighlightedColor = Color.White;
+        button.PressedColor = new Color(0.7f, 0.7f, 0.74f);
+        root.AddComponent<ButtonFeel>().button = button;
+        var locked = LockMark(rt, root);
+        var passed = Panel(rt, "Passed", root, new Color(0.18f, 0.62f, 0.38f), 17);
+        Place(passed.SceneObject, V(1, 1), V(-10, -10), V(34, 34)).Pivot = V(1, 1);
+        passed.RaycastTarget = false;
+        Text(rt, "Tick", passed.SceneObject, "\u2713", 26, Ink, bold: true);
         var item = root.AddComponent<LevelUiView>();
         item.levelNameText = name;
         item.backgroundImage = bg;
-        item.lockedImageGO = locked.SceneObject;
+        item.lockedImageGO = locked;
         item.passedImageGO = passed.SceneObject;
         var sound = root.AddComponent<SoundClipOnButtonClicked>();
         sound.clickAudioClips = Tolvenix.Audio.SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
     });
+
+    /// <summary>A padlock drawn from two shapes: a shackle (an outlined arch) over a body.</summary>
+    private static SceneObject LockMark(Runtime rt, SceneObject root)
+    {
+        var mark = Node(rt, "Locked", root);
+        Place(mark, V(1, 1), V(-12, -8), V(30, 36)).Pivot = V(1, 1);
+        var shackle = Panel(rt, "Shackle", mark, new Color(1, 1, 1, 0f), 9);
+        Place(shackle.SceneObject, V(0.5f, 1), V(0, 0), V(20, 24)).Pivot = V(0.5f, 1);
+        shackle.OutlineWidth = 4;
+        shackle.OutlineColor = new Color(1, 1, 1, 0.75f);
+        shackle.RaycastTarget = false;
+        var body = Panel(rt, "Body", mark, new Color(1, 1, 1, 0.75f), 5);
+        Place(body.SceneObject, V(0.5f, 0), V(0, 0), V(30, 22)).Pivot = V(0.5f, 0);
+        body.RaycastTarget = false;
+        return mark;
+    }
 
     private static SceneObject LackOfBalls(Runtime rt, SceneObject body)
     {

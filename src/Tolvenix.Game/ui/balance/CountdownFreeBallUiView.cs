@@ -96,7 +96,12 @@ public class CountdownFreeBallUiView : Component
     {
         if (contextText == null) return;
         bool full = BalanceFull();
-        if (captionText != null && captionText.SceneObject.ActiveSelf == full) captionText.SceneObject.SetActive(!full);
+        if (captionText != null && captionText.SceneObject.ActiveSelf == full)
+        {
+            captionText.SceneObject.SetActive(!full);
+            // Alone in its box, "Full" sits in the middle; the time sits right of its caption.
+            contextText.Alignment = full ? TextAlignment.MiddleCenter : TextAlignment.MiddleRight;
+        }
         if (full)
         {
             if (!_shownFull) contextText.Text = FullText;

@@ -27,6 +27,6 @@ public class CurrentLevelUiView : Component
 
     private void Show(LevelBase level)
     {
-        if (contextText != null) contextText.Text = "Level " + LevelNumbers.Of(level) + "  -  " + level.SceneObject.Name;
+        if (contextText != null) contextText.Text = "Level " + LevelNumbers.Of(level) + "  \u00b7  " + level.SceneObject.Name;
     }
 }
