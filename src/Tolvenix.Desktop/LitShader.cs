@@ -65,10 +65,10 @@ internal sealed class LitShader : IDisposable
 
         float lit(vec2 uv, float depth) { return depth <= texture(shadowMap, uv).r ? 1.0 : 0.0; }
 
-        // A two-texel box filter slid by the fraction of a texel: a 3x3 grid of taps, the outer
-        // rows and columns weighted by how far the point sits towards them. Soft, stable edges.
+        // Four taps weighted by where the point sits between texel centres: edges soft over a
+        // texel, at the cost of four fetches. Faces turned from the sun need no lookup.
         float sunlight(vec3 n, vec3 l) {
-            if (shadowOn < 0.5) return 1.0;
+            if (shadowOn < 0.5 || dot(n, l) < -0.25) return 1.0;
             vec4 ls = lightVP * vec4(fragPosition + n * 0.02, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -76,13 +76,11 @@ internal sealed class LitShader : IDisposable
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * shadowTexel;
-            vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
-            vec3 wy = vec3(1.0 - f.y, 1.0, f.y);
-            float s = 0.0;
-            for (int y = 0; y < 3; y++)
-                for (int x = 0; x < 3; x++)
-                    s += wx[x] * wy[y] * lit(base + vec2(float(x - 1), float(y - 1)) * shadowTexel, d);
-            return s / 4.0;
+            float a = lit(base, d);
+            float b = lit(base + vec2(shadowTexel, 0.0), d);
+            float c = lit(base + vec2(0.0, shadowTexel), d);
+            float e = lit(base + vec2(shadowTexel), d);
+            return mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
         }
 
         void main() {

@@ -16,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadows;
     private readonly Action<Material> _drawCasters;
     private Material _material;
+    private Vector3 _shadowCentre, _shadowLight;
+    private float _shadowRadius;
+    private bool _shadowValid, _shadowStale, _renderedLastFrame;
 
     public SceneRenderer(bool shadows = true)
     {
@@ -74,7 +77,21 @@ internal sealed class SceneRenderer : IDisposable
         along = Math.Clamp(along, 2f, 80f);
         var centre = pos + fwd * along;
         float halfView = along * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) * MathF.Max(1f, cam.Aspect);
-        _shadows!.Render(centre, halfView * 1.25f + 1f, lightDir, _drawCasters);
+        float radius = halfView * 1.25f + 1f;
+        bool viewMoved = !_shadowValid || centre != _shadowCentre || radius != _shadowRadius || lightDir != _shadowLight;
+        // A still scene under a still sun keeps its map. Pieces in motion under a still view
+        // redraw it every other frame: a shadow a frame behind its ball does not show, and the
+        // depth pass is the costliest part of the frame on a software renderer.
+        if (!viewMoved)
+        {
+            _shadowStale |= _batch.Changed;
+            if (!_shadowStale) return;
+            if (_renderedLastFrame) { _renderedLastFrame = false; return; }
+        }
+        _shadowCentre = centre; _shadowRadius = radius; _shadowLight = lightDir; _shadowValid = true;
+        _shadowStale = false;
+        _renderedLastFrame = true;
+        _shadows!.Render(centre, radius, lightDir, _drawCasters);
     }
 
     /// <summary>A sky-to-floor gradient in the background's hue, lighter at the top, instead of a flat fill.</summary>

@@ -10,7 +10,7 @@ namespace Tolvenix.Desktop;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     private const string Vertex = """
         #version 330

@@ -7,7 +7,8 @@ namespace Tolvenix.Controllers;
 /// <summary>
 /// What the player sees while placing: free sockets light up while a portal is carried, a
 /// preview snaps to the cell under the pointer (green where the portal can stand, red where it
-/// cannot).
+/// cannot). A portal that stands bursts in its colour; a refused put-down flashes the preview red
+/// and lets it swell away.
 /// </summary>
 public class PlacementCues : Component, ILateUpdatable
 {
@@ -18,8 +19,48 @@ public class PlacementCues : Component, ILateUpdatable
     public Color canStand = new(0.25f, 0.95f, 0.4f, 0.55f);
     public Color cannotStand = new(1f, 0.25f, 0.2f, 0.55f);
 
+    public ParticleEffect? standBurst;
+    public float failFlashSeconds = 0.4f;
+
     private bool _wasHolding;
     private int _socketCount = -1;
+    private float _failLeft;
+    private Vector3 _previewScale;
+
+    protected override void OnCreate()
+    {
+        if (preview != null) _previewScale = preview.Transform.LocalScale;
+    }
+
+    protected override void OnEnable()
+    {
+        CursorControllerBase.OnSuccessInstallEvent += OnStood;
+        CursorControllerBase.OnFailedInstallEvent += OnRefused;
+    }
+
+    protected override void OnDisable()
+    {
+        CursorControllerBase.OnSuccessInstallEvent -= OnStood;
+        CursorControllerBase.OnFailedInstallEvent -= OnRefused;
+    }
+
+    private void OnStood(object sender)
+    {
+        var portal = (sender as CursorControllerBase)?.CurrentTeleport;
+        if (standBurst == null || portal == null) return;
+        standBurst.Transform.Position = portal.Transform.Position + Vector3.UnitY * 0.1f;
+        standBurst.StartColor = portal.CurrentColor;
+        standBurst.Clear();
+        standBurst.Play();
+    }
+
+    private void OnRefused(object sender)
+    {
+        if (preview == null) return;
+        _failLeft = failFlashSeconds;
+        preview.Color = cannotStand;
+        preview.SceneObject.SetActive(true);
+    }
 
     public void LateUpdate()
     {
@@ -44,6 +85,22 @@ public class PlacementCues : Component, ILateUpdatable
             for (int i = 0; i < sockets.Count; i++)
                 sockets[i].SetLit(holding && sockets[i].tile != null && sockets[i].tile!.IsEmpty);
         }
+
+        if (_failLeft > 0 && !holding)
+        {
+            _failLeft -= Runtime.Time.DeltaTime;
+            float t = 1f - Math.Max(0f, _failLeft) / failFlashSeconds;
+            preview.Transform.LocalScale = _previewScale * (1f + 0.5f * t);
+            preview.Color = cannotStand.WithAlpha(cannotStand.A * (1f - t));
+            if (_failLeft <= 0)
+            {
+                preview.Transform.LocalScale = _previewScale;
+                preview.SceneObject.SetActive(false);
+            }
+            return;
+        }
+        _failLeft = 0;
+        if (preview.Transform.LocalScale != _previewScale) preview.Transform.LocalScale = _previewScale;
 
         bool show = holding && hasHit;
         if (preview.SceneObject.ActiveSelf != show) preview.SceneObject.SetActive(show);

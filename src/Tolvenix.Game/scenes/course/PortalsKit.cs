@@ -144,6 +144,18 @@ public static class PortalsKit
         var cues = root.AddComponent<PlacementCues>();
         cues.cursor = cursor;
         cues.preview = preview;
+        var stand = Runtime.Current.CreateObject("StandBurst", parent);
+        stand.Layer = Layers.IgnoreRaycast;
+        var standEffect = stand.AddComponent<ParticleEffect>();
+        standEffect.Loop = false;
+        standEffect.PlayOnAwake = false;
+        standEffect.EmissionRate = 0f;
+        standEffect.AddBurst(0f, 28);
+        standEffect.ConeAngle = 80f;
+        standEffect.StartSpeed = 2.2f;
+        standEffect.StartLifetime = 0.5f;
+        standEffect.StartSize = 0.14f;
+        cues.standBurst = standEffect;
         root.SetActive(true);
         return cursor;
     }

@@ -87,6 +87,7 @@ public static class MenuUiBuilder
         grid.PaddingTop = 8;
         grid.PaddingBottom = 8;
         scroll.Content = contentRect;
+        ScrollBar(rt, popUp, scroll);
 
         controller = popUp.AddComponent<LevelSectionUiController>();
         controller.itemsContainer = content;
@@ -127,12 +128,29 @@ public static class MenuUiBuilder
         sound.clickAudioClips = Tolvenix.Audio.SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
     });
 
+    /// <summary>A thin track right of the level list with a thumb that follows the scroll.</summary>
+    private static void ScrollBar(Runtime rt, SceneObject popUp, ScrollView scroll)
+    {
+        var track = Panel(rt, "ScrollBar", popUp, new Color(1, 1, 1, 0.06f), 5);
+        Place(track.SceneObject, V(1, 1), V(14, -80), V(10, 0));
+        track.RectTransform.AnchorMin = V(1, 0);
+        track.RectTransform.SizeDelta = V(10, -88);
+        track.RaycastTarget = false;
+        var thumb = Panel(rt, "Thumb", track.SceneObject, new Color(1, 1, 1, 0.35f), 5);
+        Place(thumb.SceneObject, V(0.5f, 1), Vector2.Zero, V(10, 80));
+        thumb.RaycastTarget = false;
+        var bar = popUp.AddComponent<ScrollBarView>();
+        bar.scrollView = scroll;
+        bar.track = track.RectTransform;
+        bar.thumb = thumb.RectTransform;
+    }
+
     /// <summary>A padlock drawn from two shapes: a shackle (an outlined arch) over a body.</summary>
     private static SceneObject LockMark(Runtime rt, SceneObject root)
     {
         var mark = Node(rt, "Locked", root);
         Place(mark, V(1, 1), V(-12, -8), V(30, 36)).Pivot = V(1, 1);
-        var shackle = Panel(rt, "Shackle", mark, new Color(1, 1, 1, 0f), 9);
+        var shackle = Panel(rt, "Shackle", mark, new Color(1, 1, 1, 0.01f), 9);
         Place(shackle.SceneObject, V(0.5f, 1), V(0, 0), V(20, 24)).Pivot = V(0.5f, 1);
         shackle.OutlineWidth = 4;
         shackle.OutlineColor = new Color(1, 1, 1, 0.75f);
