@@ -6,9 +6,42 @@ namespace Tolvenix.App;
 /// <summary>Builds the runtime for the options and runs it headless or in the window.</summary>
 internal static class AppRunner
 {
+    /// <summary>Exit codes of a data folder that cannot be used, and of one another copy is using.</summary>
+    public const int UnusableDataFolder = 5, DataFolderInUse = 6;
+
     public static int Run(AppOptions options)
     {
-        var dataFolder = DataFolder.Resolve(options.DataDir);
+        string dataFolder = options.DataDir ?? "";
+        DataFolderLock folderLock;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+            folderLock = DataFolderLock.Acquire(dataFolder);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine("Tolvenix: " + e.Message);
+            return DataFolderInUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tolvenix: the data folder '{dataFolder}' cannot be used: {e.Message}");
+            return UnusableDataFolder;
+        }
+        using (folderLock)
+        {
+            // The lock keeps other copies of the game out; a store locked by another program says so here.
+            try { return RunIn(options, dataFolder); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine("Tolvenix: " + e.Message);
+                return DataFolderInUse;
+            }
+        }
+    }
+
+    private static int RunIn(AppOptions options, string dataFolder)
+    {
         var settings = BuildSettings.Load(options.SettingsFile);
         var buildList = BuildList.Create(options);
         if (options.Headless) return RunHeadless(options, dataFolder, buildList);
@@ -22,7 +55,7 @@ internal static class AppRunner
         if (start < 0) return 2;
         using var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+            Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, RestoreWindow = !options.WindowGiven,
             MaxFrames = options.Frames, ScreenshotPath = options.Screenshot,
         });
         host.Open();

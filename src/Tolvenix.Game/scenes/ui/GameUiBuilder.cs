@@ -32,6 +32,7 @@ public static class GameUiBuilder
         canvas.SortOrder = 10;
         var main = root.AddComponent<MainUiController>();
         root.AddComponent<MenuKeyController>();
+        root.AddComponent<PauseOnFocusLoss>();
 
         var gameplayPanel = Stretched(rt, "GameplayPanel", root);
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
@@ -44,6 +45,7 @@ public static class GameUiBuilder
         Moments(rt, gameplayPanel, gameplay.overlayImage);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
+        menuPanel.AddComponent<KeyboardScope>();
         var menu = MenuUiBuilder.Build(rt, menuPanel, out var selection);
         menuPanel.SetActive(false);
 
@@ -105,6 +107,9 @@ public static class GameUiBuilder
         var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
         Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
         restart.SceneObject.AddComponent<RestartUiButton>();
+        var lift = Button(rt, "LiftPortalsButton", panel, "Lift portals", Quiet, 36, out _);
+        Place(lift.SceneObject, V(1, 1), V(-488, -30), V(240, 80));
+        lift.SceneObject.AddComponent<LiftPortalsUiButton>();
         var menuButton = Button(rt, "MenuButton", panel, "Levels", AccentBlue, 36, out _);
         Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
         menuButton.OnClick.AddPersistentListener(panel.Parent!, nameof(MainUiController.ShowMainMenuPanel));

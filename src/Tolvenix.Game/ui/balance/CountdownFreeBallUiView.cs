@@ -5,19 +5,20 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// The time to the next free ball, written on opening and after each check, as a player reads a
-/// clock ("1:27", "1:02:05"); "Full" while the balance is full and a free ball would be lost.
+/// clock ("1:27", "1:02:05"); "Full" while the balance is at its maximum, where a ball that comes
+/// would be thrown away.
 /// </summary>
 public class CountdownFreeBallUiView : Component
 {
+    public const string FullText = "Full";
+
     public Label? contextText;
+    /// <summary>Scene setting, optional: the words before the time ("+1 in"), hidden while full.</summary>
+    public Label? captionText;
     public FreeBallsTimeController? timeController;
 
-    public const string FullText = "Full";
-    /// <summary>The "+1 in" caption beside the time, hidden while the balance is full.</summary>
-    public Label? captionText;
-
+    private const int ShowingFull = -2;
     private int _shownSeconds = -1;
-    private bool _shownFull;
 
     protected override void OnCreate()
     {
@@ -30,26 +31,30 @@ public class CountdownFreeBallUiView : Component
         _shownSeconds = -1;
         UpdateText();
         FreeBallsTimeController.TickEvent += FreeBallsTimeController_TickEvent;
-        MoneyBalance.OnIncreasedEvent += OnBalanceChanged;
-        MoneyBalance.OnDecreasedEvent += OnBalanceChanged;
+        MoneyBalance.OnIncreasedEvent += MoneyBalance_OnChangedEvent;
+        MoneyBalance.OnDecreasedEvent += MoneyBalance_OnChangedEvent;
     }
 
     protected override void OnDisable()
     {
         FreeBallsTimeController.TickEvent -= FreeBallsTimeController_TickEvent;
-        MoneyBalance.OnIncreasedEvent -= OnBalanceChanged;
-        MoneyBalance.OnDecreasedEvent -= OnBalanceChanged;
+        MoneyBalance.OnIncreasedEvent -= MoneyBalance_OnChangedEvent;
+        MoneyBalance.OnDecreasedEvent -= MoneyBalance_OnChangedEvent;
     }
 
     public void FreeBallsTimeController_TickEvent(object sender) => UpdateText();
 
-    private void OnBalanceChanged(object sender) => UpdateText();
+    // A ball lost at a full balance starts the count at once, not at the next check.
+    private void MoneyBalance_OnChangedEvent(object sender) => UpdateText();
 
-    private static bool BalanceFull()
+    private static bool BalanceIsFull()
     {
         var balance = PlayerProfile.InstanceOrNull?.MoneyBalance;
         return balance != null && balance.CurrentValue >= balance.MaxValue;
     }
+
+    /// <summary>Longest countdown shown; also keeps a damaged time from overflowing the conversion.</summary>
+    private const double MaxShownSeconds = 99 * 3600 + 59 * 60 + 59;
 
     /// <summary>"m:ss" below an hour, "h:mm:ss" from one; never negative.</summary>
     public static string FormatShort(float seconds)
@@ -81,8 +86,10 @@ public class CountdownFreeBallUiView : Component
 
     public static string Format(float seconds)
     {
-        var span = TimeSpan.FromSeconds(Math.Floor(Math.Max(0.0, seconds)));
-        int h = span.Hours, m = span.Minutes, s = span.Seconds;
+        // NaN and negative times show 0; huge or infinite ones the longest countdown.
+        double whole = seconds > 0f ? Math.Floor(Math.Min(seconds, MaxShownSeconds)) : 0.0;
+        var span = TimeSpan.FromSeconds(whole);
+        int h = (int)span.TotalHours, m = span.Minutes, s = span.Seconds;
         // Same text as "{0:00}:{1:00}:{2:00}", written without boxing the three numbers.
         return string.Create(8, (h, m, s), static (chars, t) =>
         {
@@ -95,24 +102,24 @@ public class CountdownFreeBallUiView : Component
     private void UpdateText()
     {
         if (contextText == null) return;
-        bool full = BalanceFull();
-        if (captionText != null && captionText.SceneObject.ActiveSelf == full)
+        if (BalanceIsFull())
         {
-            captionText.SceneObject.SetActive(!full);
+            if (_shownSeconds == ShowingFull) return;
+            _shownSeconds = ShowingFull;
+            contextText.Text = FullText;
             // Alone in its box, "Full" sits in the middle; the time sits right of its caption.
-            contextText.Alignment = full ? TextAlignment.MiddleCenter : TextAlignment.MiddleRight;
-        }
-        if (full)
-        {
-            if (!_shownFull) contextText.Text = FullText;
-            _shownFull = true;
-            _shownSeconds = -1;
+            contextText.Alignment = TextAlignment.MiddleCenter;
+            captionText?.SceneObject.SetActive(false);
             return;
         }
-        _shownFull = false;
+        if (_shownSeconds == ShowingFull)
+        {
+            captionText?.SceneObject.SetActive(true);
+            contextText.Alignment = TextAlignment.MiddleRight;
+        }
         float seconds = timeController?.SecondsToUpcomingEvent ?? 0f;
         // Formatted only when the shown second changes: the check runs every second of play.
-        int whole = (int)Math.Max(0f, seconds);
+        int whole = seconds > 0f ? (int)Math.Min(seconds, (float)MaxShownSeconds) : 0;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
         contextText.Text = FormatShort(seconds);
