@@ -29,7 +29,7 @@ public sealed class DesktopHost : IDisposable
     /// Below this size, or narrower than <see cref="MinAspect"/>, the top bar's balance, level
     /// name and buttons would overlap: the window refuses to shrink further.
     /// </summary>
-    public const int MinWidth = 1024, MinHeight = 576;
+    public const int MinWidth = 960, MinHeight = 540;
     public const float MinAspect = 1.45f;
 
     public Runtime Runtime { get; }

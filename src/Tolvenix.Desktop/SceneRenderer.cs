@@ -98,9 +98,11 @@ internal sealed class SceneRenderer : IDisposable
     private static void DrawBackdrop(Engine.Color bg)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var top = RlColor.From(new Engine.Color(bg.R * 1.9f + 0.06f, bg.G * 1.9f + 0.07f, bg.B * 1.7f + 0.08f));
+        // A little towards white at the top and half as bright at the bottom: depth without
+        // changing the hue the scene chose.
+        var top = RlColor.From(new Engine.Color(bg.R + (1 - bg.R) * 0.08f, bg.G + (1 - bg.G) * 0.08f, bg.B + (1 - bg.B) * 0.08f));
         var mid = RlColor.From(bg);
-        var bottom = RlColor.From(new Engine.Color(bg.R * 0.45f, bg.G * 0.45f, bg.B * 0.5f));
+        var bottom = RlColor.From(new Engine.Color(bg.R * 0.5f, bg.G * 0.5f, bg.B * 0.55f));
         Raylib.DrawRectangleGradientV(0, 0, w, h / 2, top, mid);
         Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, mid, bottom);
         Rlgl.DrawRenderBatchActive();

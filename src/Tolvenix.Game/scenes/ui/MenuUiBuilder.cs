@@ -116,10 +116,10 @@ public static class MenuUiBuilder
         var name = Text(rt, "Name", root, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
         name.Wrap = true;
         name.RectTransform.Stretch(left: 14, top: 10, right: 14, bottom: 34);
-        button.NormalColor = new Color(0.9f, 0.9f, 0.9f);
-        button.HighlightedColor = Color.White;
         button.PressedColor = new Color(0.7f, 0.7f, 0.74f);
-        root.AddComponent<ButtonFeel>().button = button;
+        var feel = root.AddComponent<ButtonFeel>();
+        feel.button = button;
+        feel.rim = bg;
         var locked = LockMark(rt, root);
         var passed = Panel(rt, "Passed", root, new Color(0.18f, 0.62f, 0.38f), 17);
         Place(passed.SceneObject, V(1, 1), V(-10, -10), V(34, 34)).Pivot = V(1, 1);
