@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
     /// name and buttons would overlap: the window refuses to shrink further.
     /// </summary>
     public const int MinWidth = 960, MinHeight = 540;
-    public const float MinAspect = 1.45f;
+    public const float MinAspect = 1.6f;
 
     public Runtime Runtime { get; }
     public int FramesDrawn { get; private set; }

@@ -33,7 +33,11 @@ public class PortalOrderBadgeTests
 
         Click(page.targetSegment!);
         Assert.Equal(new[] { "1" }, Shown());
-        Click(page.targetSegment!);
+        // The portal in the hand already shows the number it will take.
+        var at = camera.WorldToScreenPoint(page.targetSegment!.Transform.Position);
+        g.Host.Press(new Vector2(at.X, at.Y)); g.Host.Step(); g.Host.Advance(0.2f);
+        Assert.Equal(new[] { "1", "2" }, Shown());
+        g.Host.Release(new Vector2(at.X, at.Y)); g.Host.Step(); g.Host.Advance(0.5f);
         Assert.Equal(new[] { "1", "2" }, Shown());
 
         // Badge n sits over the n-th portal put down.

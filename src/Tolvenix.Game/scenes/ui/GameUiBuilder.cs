@@ -94,12 +94,13 @@ public static class GameUiBuilder
         RectTransform.Of(time.SceneObject).Stretch(right: 22);
         time.SceneObject.AddComponent<CountdownFreeBallUiView>().captionText = caption;
 
+        // Beside the balance, clear of the buttons on the right at every allowed window shape.
         var section = Panel(rt, "Section", panel, Glass, 30);
-        Place(section.SceneObject, V(0.5f, 1), V(0, -24), V(640, 100));
+        Place(section.SceneObject, V(0, 1), V(310, -24), V(600, 100));
         var sectionText = Text(rt, "Name", section.SceneObject, "", 28, InkDim, bold: true);
         sectionText.RectTransform.Stretch(top: 8, bottom: 58);
         sectionText.SceneObject.AddComponent<CurrentSegmentUiView>();
-        var levelText = Text(rt, "Level", section.SceneObject, "", 40, Ink, bold: true);
+        var levelText = Text(rt, "Level", section.SceneObject, "", 38, Ink, bold: true);
         levelText.RectTransform.Stretch(top: 38, bottom: 6);
         levelText.Display = true;
         levelText.SceneObject.AddComponent<CurrentLevelUiView>();
