@@ -45,6 +45,15 @@ public static class MenuUiBuilder
         Place(sound.SceneObject, V(0, 0), V(40, 32), V(240, 72));
         var toggle = sound.SceneObject.AddComponent<OnSoundButtonPressed>();
         toggle.targetText = soundLabel;
+        // A speaker with sound waves, or crossed out, beside the words.
+        var icon = Panel(rt, "Icon", sound.SceneObject, Ink, 0);
+        Place(icon.SceneObject, V(0, 0.5f), V(14, 0), V(40, 40));
+        icon.RaycastTarget = false;
+        icon.Sprite = "ui/sound_on.png";
+        soundLabel.RectTransform.Stretch(left: 50);
+        toggle.targetImage = icon;
+        toggle.enabledSprite = "ui/sound_on.png";
+        toggle.disabledSpite = "ui/sound_off.png";
 
         var settingsButton = Button(rt, "SettingsButton", c, "Settings", Quiet, 30, out _);
         Place(settingsButton.SceneObject, V(0, 0), V(300, 32), V(220, 72));
