@@ -42,9 +42,9 @@ internal static class AppRunner
 
     private static int RunIn(AppOptions options, string dataFolder)
     {
-        var settings = BuildSettings.Load(options.SettingsFile);
+        var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
-        if (options.Headless) return RunHeadless(options, dataFolder, buildList);
+        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings);
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -65,10 +65,17 @@ internal static class AppRunner
         return 0;
     }
 
-    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList)
+    private static KeyValuePair<string, string>[]? ConsentOverride(AppOptions options) =>
+        options.Consent == null ? null : new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, options.Consent) };
+
+    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings)
     {
         if (options.Screenshot != null) Console.Error.WriteLine("Tolvenix: --screenshot needs a window; ignored with --headless.");
-        using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: BuildSettings.Load(options.SettingsFile));
+        // Nobody can see a consent dialog here: without an answer given, the question is declined.
+        bool declineByDefault = settings.Get(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, "").Trim().Length == 0;
+        if (declineByDefault) settings = settings.With(new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, "decline") });
+        using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: settings);
+        if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);
         int start = StartScene(options, host.Runtime);
         if (start < 0) return 2;
