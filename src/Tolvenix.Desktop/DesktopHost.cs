@@ -111,6 +111,8 @@ public sealed class DesktopHost : IDisposable
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
         Runtime.Frame(dt);
+        // Fast-forward: more whole frames of the same length, never a longer one.
+        for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(dt);
         _audio!.Update(Runtime);
 
         Raylib.BeginDrawing();
