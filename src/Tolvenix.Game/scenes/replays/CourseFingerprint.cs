@@ -11,15 +11,27 @@ namespace Tolvenix.Scenes.Replays;
 /// </summary>
 public static class CourseFingerprint
 {
-    public static ulong Of(Runtime runtime)
+    public static ulong Of(Runtime runtime) => Of(runtime, new List<MovablePawn>(), new List<Teleport>());
+
+    /// <summary>The same, with lists the caller keeps, so that a check every frame allocates nothing.</summary>
+    public static ulong Of(Runtime runtime, List<MovablePawn> pawns, List<Teleport> portals)
     {
         ulong h = 14695981039346656037UL;
-        foreach (var pawn in runtime.FindAll<MovablePawn>())
+        pawns.Clear();
+        runtime.FindAll(pawns);
+        foreach (var pawn in pawns)
             if (pawn.SceneObject.ActiveInHierarchy) h = Mix(h, pawn.Transform.Position);
-        foreach (var portal in runtime.FindAll<Teleport>())
+        portals.Clear();
+        runtime.FindAll(portals);
+        foreach (var portal in portals)
             if (portal.SceneObject.ActiveInHierarchy && !portal.IsFixed) h = Mix(h, portal.Transform.Position);
+        pawns.Clear();
+        portals.Clear();
         return h;
     }
+
+    /// <summary>The short form kept for every frame of a replay.</summary>
+    public static uint Short(ulong fingerprint) => (uint)(fingerprint ^ (fingerprint >> 32));
 
     public static string Text(ulong fingerprint) => fingerprint.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 

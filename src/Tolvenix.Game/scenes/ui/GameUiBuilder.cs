@@ -24,6 +24,7 @@ public static class GameUiBuilder
     public static Result Build(Runtime rt, GameSceneParts parts)
     {
         EnsureSceneServices(rt, parts);
+        rt.CreateObject("Replays").AddComponent<Tolvenix.Scenes.Replays.ReplayRecorder>();
         var wrapperObject = rt.CreateObject("ShowAdsWrapper");
         var wrapper = wrapperObject.AddComponent<ShowAdsWrapper>();
 

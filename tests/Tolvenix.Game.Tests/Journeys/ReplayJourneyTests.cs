@@ -1,0 +1,56 @@
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Scenes.Replays;
+
+namespace Tolvenix.Game.Tests.Journeys;
+
+/// <summary>A level played with the mouse is recorded in the data folder and plays back to the same end.</summary>
+public class ReplayJourneyTests
+{
+    [Fact]
+    public async Task APlayedLevel_IsSavedAsAReplay_ThatEndsTheSameWhenPlayedHeadless()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            Task<string?> saved;
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                var tutorial = p.ActiveLevel!;
+                // A wrong try first, fast-forwarded and paused on the way, then the solution.
+                p.Place(new GridPoint(8, 1));
+                p.Host.KeyDown(Key.Space);
+                p.Host.Advance(0.3f);
+                p.Host.KeyUp(Key.Space);
+                p.Host.TapKey(Key.P);
+                p.Host.Advance(0.2f);
+                p.Host.TapKey(Key.P);
+                p.Place(new GridPoint(3, 1));
+                Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the level was not passed");
+                var recorder = p.Runtime.FindFirst<ReplayRecorder>()!;
+                saved = recorder.LastSave;
+            }
+            string path = (await saved)!;
+            Assert.StartsWith(Path.Combine(folder, "replays"), path);
+            var text = File.ReadAllText(path);
+            Assert.Contains("level 3b0e8a52-6d1f-4c3a-9e57-2f8d41c6a001", text);
+            Assert.Contains(" k Space", text);
+
+            var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
+            var (same, report) = ReplayRunner.RunFile(path, library);
+            Assert.True(same, report);
+            Assert.Contains("the same end: passed", report);
+
+            // The same input on a level with an obstacle in the way no longer ends the same.
+            var replay = Replay.Parse(text, path);
+            var level = library.AllLevels.First(l => l.Id == replay.LevelId);
+            var changed = LevelFileParser.Parse(File.ReadAllText(level.File).Replace(" E.##  ##.S", " EO##  ##.S"), level.File);
+            var check = ReplayRunner.Run(replay, changed);
+            Assert.False(check.Same);
+            Assert.InRange(check.FirstDifferentFrame, 1, replay.EndFrame);
+            Assert.Contains($"differs from frame {check.FirstDifferentFrame}", check.Report("x"));
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+}
