@@ -8,6 +8,7 @@ internal static class AppRunner
 {
     public static int Run(AppOptions options)
     {
+        if (options.Replay != null) return ReplayCommand.Run(options);
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var settings = BuildSettings.Load(options.SettingsFile);
         var buildList = BuildList.Create(options);

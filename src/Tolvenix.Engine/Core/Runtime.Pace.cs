@@ -16,4 +16,14 @@ public sealed partial class Runtime
     }
 
     public const int MaxFramesPerTick = 8;
+
+    /// <summary>
+    /// Frame time not yet used up by a fixed step. It decides in which frames the coming fixed
+    /// steps fall; a replay sets it as it was when the recording began.
+    /// </summary>
+    public float FixedStepRemainder
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = Math.Max(0f, value);
+    }
 }

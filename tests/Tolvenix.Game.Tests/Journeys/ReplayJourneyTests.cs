@@ -53,4 +53,36 @@ public class ReplayJourneyTests
         }
         finally { Player.DeleteFolder(folder); }
     }
+
+    [Fact]
+    public async Task TheNextLevel_OpenedAfterAPassedOne_AlsoPlaysBackToTheSameEnd()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                var tutorial = p.ActiveLevel!;
+                p.PlaceSolution();
+                Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the first level was not passed");
+                // Opened some frames into a later frame than the replay opens it: the fixed steps
+                // must still fall in the same frames.
+                p.WaitForLevel(tutorial);
+                var next = p.ActiveLevel!;
+                p.PlaceSolution();
+                Assert.True(p.Host.StepUntil(() => next.IsPassed, 20f), "the second level was not passed");
+                await p.Runtime.FindFirst<ReplayRecorder>()!.LastSave;
+            }
+            var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
+            var files = Directory.GetFiles(Path.Combine(folder, "replays"), "*.replay").Order().ToArray();
+            Assert.Equal(2, files.Length);
+            foreach (var file in files)
+            {
+                var (same, report) = ReplayRunner.RunFile(file, library);
+                Assert.True(same, report);
+            }
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
 }

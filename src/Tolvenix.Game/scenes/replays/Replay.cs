@@ -12,7 +12,7 @@ namespace Tolvenix.Scenes.Replays;
 /// </summary>
 /// <remarks>
 /// Text form, one item a line: a header ("tolvenix-replay 1", "version", "level", "screen W H",
-/// "frame-length"), then one line per frame: "N HASH" followed by what changed in that frame
+/// "frame-length", "fixed-remainder"), then one line per frame: "N HASH" followed by what changed in that frame
 /// ("t LENGTH" when it differs from the frame length, "p X Y" for the pointer, "d", "u", "b" for
 /// the masks of buttons that went down, up, and are held, "k KEY" and "K KEY" for keys that went
 /// down and up, "h KEY" for a key held at the frame's end after going up and down), and last
@@ -26,6 +26,8 @@ public sealed class Replay
     public string LevelId = "";
     public int ScreenWidth = 1280, ScreenHeight = 720;
     public float FrameLength = 1f / 60f;
+    /// <summary>The runtime's fixed-step remainder as the level opened: the phase of the fixed steps.</summary>
+    public float FixedStepRemainder;
     /// <summary>Index k holds frame k + 1 (frame 0 is the level's opening, before any input).</summary>
     public readonly List<ReplayFrame> Frames = new(4096);
     public readonly List<ReplayKey> Keys = new();
@@ -42,6 +44,7 @@ public sealed class Replay
         w.WriteLine("level " + LevelId);
         w.WriteLine($"screen {ScreenWidth} {ScreenHeight}");
         w.WriteLine("frame-length " + FrameLength.ToString("R", c));
+        w.WriteLine("fixed-remainder " + FixedStepRemainder.ToString("R", c));
         var pointer = new Vector2(float.NaN);
         int key = 0;
         var line = new StringBuilder();
@@ -127,6 +130,7 @@ public sealed class Replay
                     case "level": r.LevelId = t[1]; break;
                     case "screen": r.ScreenWidth = int.Parse(t[1], c); r.ScreenHeight = int.Parse(t[2], c); break;
                     case "frame-length": r.FrameLength = float.Parse(t[1], c); break;
+                    case "fixed-remainder": r.FixedStepRemainder = float.Parse(t[1], c); break;
                     case "end":
                         r.EndFrame = int.Parse(t[1], c);
                         r.Outcome = t[2];

@@ -104,6 +104,8 @@ public sealed class ReplayCheck : IPreUpdateService
     {
         if (Started) { if (!Done) Finish("left", runtime.Time.FrameCount - startFrame); return; }
         startFrame = runtime.Time.FrameCount;
+        // The fixed steps fall in the same frames as they did in the recording.
+        runtime.FixedStepRemainder = replay.FixedStepRemainder;
     }
 
     private void OnLevelPassed(object aSender)

@@ -65,6 +65,7 @@ public class ReplayRecorder : Component, IPreUpdateService
             ScreenWidth = Runtime.Screen.Width,
             ScreenHeight = Runtime.Screen.Height,
             FrameLength = 1f / 60f,
+            FixedStepRemainder = Runtime.FixedStepRemainder,
         };
         startFrame = Time.FrameCount;
     }

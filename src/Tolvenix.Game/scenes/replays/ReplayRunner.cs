@@ -11,13 +11,36 @@ namespace Tolvenix.Scenes.Replays;
 public static class ReplayRunner
 {
     /// <summary>The scene a replay plays in: the game with the one level, its screens, no recorder.</summary>
-    public static void BuildScene(Runtime rt, LevelDefinition level, bool record)
+    public static GameSceneParts BuildScene(Runtime rt, LevelDefinition level, bool record)
     {
         var library = new LevelLibrary(new[] { new SectionDefinition { Id = 1, Name = "", Levels = new[] { level } } });
         var parts = GameSceneBuilder.Build(rt, library);
         GameUiBuilder.Build(rt, parts);
         var recorder = rt.FindFirst<ReplayRecorder>(includeInactive: true);
         if (recorder != null) { recorder.recording = record; recorder.saveToDisk = false; }
+        return parts;
+    }
+
+    /// <summary>
+    /// Plays the level's stored solution with the recorder on, then plays that recording again:
+    /// both runs must end alike (the check "--verify-levels" makes of every level).
+    /// </summary>
+    public static (bool Same, string Report) CheckSolution(LevelDefinition level, float timeLimit = LevelPlayer.DefaultTimeLimit)
+    {
+        Replay? replay;
+        using (var host = new HeadlessHost(frameLength: 1f / 60f))
+        {
+            GameSceneParts? parts = null;
+            host.LoadScene(GameSceneBuilder.SceneName, rt => parts = BuildScene(rt, level, record: true));
+            var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
+            if (!host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f)) return (false, "no ball came out of the respawn tube");
+            foreach (var step in level.Solution) LevelPlayer.Perform(host, parts!, step);
+            host.StepUntil(() => recorder.LastReplay != null, timeLimit);
+            replay = recorder.LastReplay;
+        }
+        if (replay == null) return (false, "the recorded solution did not end");
+        var check = Run(replay, level);
+        return (check.Same, check.Report("replay of the solution"));
     }
 
     /// <summary>Reads a replay file and plays it; the report names the file.</summary>
