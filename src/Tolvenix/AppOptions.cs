@@ -22,6 +22,8 @@ internal sealed class AppOptions
     public string? Replay;
     /// <summary>Reload a level file when it changes on disk and reopen that level.</summary>
     public bool WatchLevels;
+    /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
+    public string? Consent;
 
     public const string Usage = """
         Usage: Tolvenix [options]
@@ -37,6 +39,7 @@ internal sealed class AppOptions
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
           --replay FILE         play a recorded replay back and report whether it ends the same
           --watch-levels        reload a level file when it changes and reopen that level
+          --consent accept|decline  answer the consent question without asking (headless default: decline)
           --help                show this text
         """;
 
@@ -67,6 +70,10 @@ internal sealed class AppOptions
                 case "--settings": o.SettingsFile = Value(); if (o.SettingsFile == null) return Fail($"{a} needs a file", out error); break;
                 case "--level":
                     if (!int.TryParse(Value(), out o.Level) || o.Level < 0) return Fail("--level needs a level number from 0", out error);
+                    break;
+                case "--consent":
+                    o.Consent = Value();
+                    if (o.Consent is not ("accept" or "decline")) return Fail("--consent needs accept or decline", out error);
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);

@@ -15,7 +15,7 @@ public sealed class PlayClock
     public double Lead { get; private set; }
 
     /// <summary>The scaled game clock less the lead, in seconds.</summary>
-    public double Now(GameTime time) => time.Time - Lead;
+    public double Now(GameTime time) => time.TimeAsDouble - Lead;
 
     public void AddLead(double seconds) => Lead += seconds;
 }

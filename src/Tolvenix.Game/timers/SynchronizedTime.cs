@@ -35,7 +35,8 @@ public partial class SynchronizedTime : Component
     /// <summary>Seconds since 1970-01-01 00:00:00 UTC; the plain game clock before any reference.</summary>
     public double CurrentTime => GameClock - _startInternalTime + _startExternalTime;
 
-    // Fast-forward and the pause key change how fast play runs, not how fast the free balls come.
+    // The engine's double total: a single-precision reading loses whole seconds after days of
+    // uptime. Fast-forward and the pause key change how fast play runs, not how fast free balls come.
     private double GameClock => (_playClock ??= PlayClock.Of(Runtime)).Now(Time);
     private PlayClock? _playClock;
 
