@@ -13,22 +13,44 @@ public static class CourseFingerprint
 {
     public static ulong Of(Runtime runtime) => Of(runtime, new List<MovablePawn>(), new List<Teleport>());
 
-    /// <summary>The same, with lists the caller keeps, so that a check every frame allocates nothing.</summary>
+
     public static ulong Of(Runtime runtime, List<MovablePawn> pawns, List<Teleport> portals)
     {
-        ulong h = 14695981039346656037UL;
-        pawns.Clear();
-        runtime.FindAll(pawns);
-        foreach (var pawn in pawns)
-            if (pawn.SceneObject.ActiveInHierarchy) h = Mix(h, pawn.Transform.Position);
-        portals.Clear();
-        runtime.FindAll(portals);
-        foreach (var portal in portals)
-            if (portal.SceneObject.ActiveInHierarchy && !portal.IsFixed) h = Mix(h, portal.Transform.Position);
+        Collect(runtime, pawns, portals);
+        ulong h = Of(pawns, portals);
         pawns.Clear();
         portals.Clear();
         return h;
     }
+
+    /// <summary>Finds the balls and portals of the scene, those in pools too, for <see cref="Of(List{MovablePawn}, List{Teleport})"/>.</summary>
+    public static void Collect(Runtime runtime, List<MovablePawn> pawns, List<Teleport> portals)
+    {
+        pawns.Clear();
+        runtime.FindAll(pawns, includeInactive: true);
+        portals.Clear();
+        runtime.FindAll(portals, includeInactive: true);
+    }
+
+    /// <summary>The fingerprint over balls and portals collected before: a check every frame finds nothing anew and allocates nothing.</summary>
+    /// <remarks>
+    /// Each object is hashed on its own and the hashes are summed, so the order in which the scene
+    /// holds them (pools reparent their objects) does not count, only where they are.
+    /// </remarks>
+    public static ulong Of(List<MovablePawn> pawns, List<Teleport> portals)
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = 0; i < pawns.Count; i++)
+            if (pawns[i].IsAlive && pawns[i].SceneObject.ActiveInHierarchy) h += Mix(Basis, pawns[i].Transform.Position);
+        for (int i = 0; i < portals.Count; i++)
+            if (portals[i].IsAlive && portals[i].SceneObject.ActiveInHierarchy && !portals[i].IsFixed)
+                h += Mix(Basis ^ 0x9e3779b97f4a7c15UL, portals[i].Transform.Position);
+        return h;
+    }
+
+    private const ulong Basis = 14695981039346656037UL;
+
+
 
     /// <summary>The short form kept for every frame of a replay.</summary>
     public static uint Short(ulong fingerprint) => (uint)(fingerprint ^ (fingerprint >> 32));

@@ -86,7 +86,9 @@ public sealed class ReplayCheck : IPreUpdateService
         int n = runtime.Time.FrameCount - startFrame;
         if (n >= 1 && n <= replay.Frames.Count && FirstDifferentFrame < 0)
         {
-            uint found = CourseFingerprint.Short(CourseFingerprint.Of(runtime, pawns, portals));
+            // The pools are made with the scene: collected once, as the play begins.
+            if (n == 1) CourseFingerprint.Collect(runtime, pawns, portals);
+            uint found = CourseFingerprint.Short(CourseFingerprint.Of(pawns, portals));
             if (found != replay.Frames[n - 1].Fingerprint)
             {
                 FirstDifferentFrame = n;

@@ -78,11 +78,13 @@ public class ReplayRecorder : Component, IPreUpdateService
         if (current == null || !IsAlive) return;
         var input = Runtime.Input;
         int n = Time.FrameCount - startFrame;
+        // The pools are made with the scene: collected once, as the play begins.
+        if (n == 1) CourseFingerprint.Collect(Runtime, pawns, portals);
         var frame = new ReplayFrame
         {
             Length = Time.UnscaledDeltaTime,
             Pointer = input.PointerPosition,
-            Fingerprint = CourseFingerprint.Short(CourseFingerprint.Of(Runtime, pawns, portals)),
+            Fingerprint = CourseFingerprint.Short(CourseFingerprint.Of(pawns, portals)),
         };
         for (int b = 0; b < 3; b++)
         {

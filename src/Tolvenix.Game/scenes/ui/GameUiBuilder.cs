@@ -123,7 +123,7 @@ public static class GameUiBuilder
         fast.holdButton = Button(rt, "FastForwardButton", panel, ">> 3x", Quiet, 34, out _);
         Place(fast.holdButton.SceneObject, V(1, 0), V(-36, 26), V(170, 80));
         var notice = Text(rt, "PausedNotice", panel, "Paused - press P to go on", 56, Ink, bold: true);
-        Place(notice.SceneObject, V(0.5f, 0.5f), V(0, 0), V(900, 90));
+        Place(notice.SceneObject, V(0.5f, 0.5f), V(0, 300), V(900, 90));
         notice.RaycastTarget = false;
         notice.SceneObject.SetActive(false);
         root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
