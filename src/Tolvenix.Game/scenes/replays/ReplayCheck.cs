@@ -16,6 +16,7 @@ public sealed class ReplayCheck : IPreUpdateService
     private readonly List<MovablePawn> pawns = new();
     private readonly List<Teleport> portals = new();
     private readonly LevelEventHandler onEnabled, onPassed;
+    private readonly GameStateEventHandler onGameOver;
     private int startFrame = -1;
     private int keyIndex;
 
@@ -25,8 +26,10 @@ public sealed class ReplayCheck : IPreUpdateService
         this.runtime = runtime;
         onEnabled = OnLevelEnabled;
         onPassed = OnLevelPassed;
+        onGameOver = OnGameOver;
         LevelBase.OnEnabledEvent += onEnabled;
         LevelBase.OnPassedGlobalEvent += onPassed;
+        GameState.OnGameOverEvent += onGameOver;
         runtime.AddPreUpdateService(this);
     }
 
@@ -96,8 +99,8 @@ public sealed class ReplayCheck : IPreUpdateService
                 FoundAtDifference = found;
             }
         }
-        // A play that ended without passing ends when the recording did.
-        if (n >= replay.EndFrame && replay.Outcome != "passed") Finish(replay.Outcome, n);
+        // A play the player left (the game quit) ends when the recording did; the others end by their events.
+        if (n >= replay.EndFrame && replay.Outcome == "left") Finish("left", n);
         // A run that should have passed by now and has not is over as well.
         else if (n > replay.EndFrame + 600) Finish("left", n);
     }
@@ -115,6 +118,11 @@ public sealed class ReplayCheck : IPreUpdateService
         if (Started && !Done) Finish("passed", runtime.Time.FrameCount - startFrame);
     }
 
+    private void OnGameOver(object aSender)
+    {
+        if (Started && !Done) Finish("over", runtime.Time.FrameCount - startFrame);
+    }
+
     private void Finish(string outcome, int frame)
     {
         Done = true;
@@ -123,6 +131,7 @@ public sealed class ReplayCheck : IPreUpdateService
         EndFingerprint = CourseFingerprint.Of(runtime, pawns, portals);
         LevelBase.OnEnabledEvent -= onEnabled;
         LevelBase.OnPassedGlobalEvent -= onPassed;
+        GameState.OnGameOverEvent -= onGameOver;
     }
 
     /// <summary>One line: the same end, or the first frame that differs and how each run ended.</summary>
