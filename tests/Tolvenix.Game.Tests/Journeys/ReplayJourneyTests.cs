@@ -85,4 +85,36 @@ public class ReplayJourneyTests
         }
         finally { Player.DeleteFolder(folder); }
     }
+
+    [Fact]
+    public void APlayThatRanOutOfBalls_EndsAtTheSameGameOver_WithTheBalanceItHad()
+    {
+        var level = LevelLibrary.Load(LevelLibrary.DefaultFolder()).AllLevels.First();
+        Replay replay;
+        using (var host = new HeadlessHost())
+        {
+            Tolvenix.Scenes.GameSceneParts? parts = null;
+            host.LoadScene(Tolvenix.Scenes.GameSceneBuilder.SceneName, rt => parts = ReplayRunner.BuildScene(rt, level, record: true));
+            PlayerProfile.InstanceOrNull!.MoneyBalance.UpdateBalance(1);
+            var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
+            Assert.True(host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f), "no ball came out of the tube");
+            // Carried from 8,1 to 7,1, the ball rolls on into the gap.
+            foreach (var cell in new[] { new GridPoint(8, 1), new GridPoint(7, 1) })
+            {
+                var at = Tolvenix.Scenes.LevelPlayer.ScreenPoint(parts!.Camera, cell);
+                host.MovePointer(at);
+                host.Step(2);
+                host.Press(at);
+                host.Step(3);
+                host.Release(at);
+                host.Advance(0.3f);
+            }
+            Assert.True(host.StepUntil(() => recorder.LastReplay != null, 20f), "the play did not end");
+            replay = recorder.LastReplay!;
+        }
+        Assert.Equal("over", replay.Outcome);
+        Assert.InRange(replay.Balls, 1, 2); // the first free ball may come before the level opens
+        var check = ReplayRunner.Run(Replay.Parse(replay.ToString(), "over.replay"), level);
+        Assert.True(check.Same, check.Report("over.replay"));
+    }
 }

@@ -12,7 +12,7 @@ namespace Tolvenix.Scenes.Replays;
 /// </summary>
 /// <remarks>
 /// Text form, one item a line: a header ("tolvenix-replay 1", "version", "level", "screen W H",
-/// "frame-length", "fixed-remainder"), then one line per frame: "N HASH" followed by what changed in that frame
+/// "frame-length", "fixed-remainder", "balls"), then one line per frame: "N HASH" followed by what changed in that frame
 /// ("t LENGTH" when it differs from the frame length, "p X Y" for the pointer, "d", "u", "b" for
 /// the masks of buttons that went down, up, and are held, "k KEY" and "K KEY" for keys that went
 /// down and up, "h KEY" for a key held at the frame's end after going up and down), and last
@@ -28,6 +28,8 @@ public sealed class Replay
     public float FrameLength = 1f / 60f;
     /// <summary>The runtime's fixed-step remainder as the level opened: the phase of the fixed steps.</summary>
     public float FixedStepRemainder;
+    /// <summary>The ball balance as the level opened (0: not recorded); it decides when the balls run out.</summary>
+    public int Balls;
     /// <summary>Index k holds frame k + 1 (frame 0 is the level's opening, before any input).</summary>
     public readonly List<ReplayFrame> Frames = new(4096);
     public readonly List<ReplayKey> Keys = new();
@@ -45,6 +47,7 @@ public sealed class Replay
         w.WriteLine($"screen {ScreenWidth} {ScreenHeight}");
         w.WriteLine("frame-length " + FrameLength.ToString("R", c));
         w.WriteLine("fixed-remainder " + FixedStepRemainder.ToString("R", c));
+        w.WriteLine("balls " + Balls.ToString(c));
         var pointer = new Vector2(float.NaN);
         int key = 0;
         var line = new StringBuilder();
@@ -131,6 +134,7 @@ public sealed class Replay
                     case "screen": r.ScreenWidth = int.Parse(t[1], c); r.ScreenHeight = int.Parse(t[2], c); break;
                     case "frame-length": r.FrameLength = float.Parse(t[1], c); break;
                     case "fixed-remainder": r.FixedStepRemainder = float.Parse(t[1], c); break;
+                    case "balls": r.Balls = int.Parse(t[1], c); break;
                     case "end":
                         r.EndFrame = int.Parse(t[1], c);
                         r.Outcome = t[2];

@@ -111,6 +111,8 @@ public sealed class ReplayCheck : IPreUpdateService
         startFrame = runtime.Time.FrameCount;
         // The fixed steps fall in the same frames as they did in the recording.
         runtime.FixedStepRemainder = replay.FixedStepRemainder;
+        // So that the balls run out where they did.
+        if (replay.Balls > 0) PlayerProfile.InstanceOrNull?.MoneyBalance.UpdateBalance(replay.Balls);
     }
 
     private void OnLevelPassed(object aSender)

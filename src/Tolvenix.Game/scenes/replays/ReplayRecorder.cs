@@ -66,6 +66,7 @@ public class ReplayRecorder : Component, IPreUpdateService
             ScreenHeight = Runtime.Screen.Height,
             FrameLength = 1f / 60f,
             FixedStepRemainder = Runtime.FixedStepRemainder,
+            Balls = PlayerProfile.InstanceOrNull?.MoneyBalance.CurrentValue ?? 0,
         };
         startFrame = Time.FrameCount;
     }
