@@ -35,6 +35,11 @@ public sealed class DesktopHost : IDisposable
 
     public Runtime Runtime { get; }
     public int FramesDrawn { get; private set; }
+    /// <summary>
+    /// Replaces the window's input before every engine frame (a replay playing back) and gives
+    /// that frame's length.
+    /// </summary>
+    public Func<float>? FrameFeed { get; set; }
     /// <summary>Called after the engine frame, inside drawing, after the UI (overlays, benchmarks).</summary>
     public Action? AfterDraw { get; set; }
 
@@ -113,10 +118,12 @@ public sealed class DesktopHost : IDisposable
         SyncScreen();
         _window?.Observe();
         Runtime.SetFocus(Raylib.IsWindowFocused());
-        _input!.Feed(Runtime.Input);
+        if (FrameFeed == null) _input!.Feed(Runtime.Input);
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
-        Runtime.Frame(dt);
+        Runtime.Frame(FrameFeed?.Invoke() ?? dt);
+        // Fast-forward: more whole frames of the same length, never a longer one.
+        for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameFeed?.Invoke() ?? dt);
         HandleWindowKeys();
         _audio!.Update(Runtime);
 

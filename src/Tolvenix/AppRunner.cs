@@ -11,6 +11,7 @@ internal static class AppRunner
 
     public static int Run(AppOptions options)
     {
+        if (options.Replay != null) return ReplayCommand.Run(options);
         string dataFolder = options.DataDir ?? "";
         DataFolderLock folderLock;
         try

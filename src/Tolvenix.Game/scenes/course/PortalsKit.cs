@@ -90,6 +90,7 @@ public static class PortalsKit
         var manager = root.AddComponent<PortalsManager>();
         manager.defaultColorsList = new List<Color>(palette);
         var carrier = root.AddComponent<PortalTransformManager>();
+        root.AddComponent<PutDownHistory>();
         // The glow is a short flare at the receiving portal, played with the burst; a looping one
         // would stand at the manager's place, the world origin, for the whole level.
         var glow = AddEffect(root, "Glow", loop: false, rate: 30f);

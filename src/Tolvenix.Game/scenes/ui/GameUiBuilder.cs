@@ -24,6 +24,7 @@ public static class GameUiBuilder
     public static Result Build(Runtime rt, GameSceneParts parts)
     {
         EnsureSceneServices(rt, parts);
+        rt.CreateObject("Replays").AddComponent<Tolvenix.Scenes.Replays.ReplayRecorder>();
         var wrapperObject = rt.CreateObject("ShowAdsWrapper");
         var wrapper = wrapperObject.AddComponent<ShowAdsWrapper>();
 
@@ -43,6 +44,7 @@ public static class GameUiBuilder
         var result = ResultWindow(rt, gameplayPanel);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
         Moments(rt, gameplayPanel, gameplay.overlayImage);
+        PlayTools(rt, root, gameplayPanel, gameplay);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
@@ -118,6 +120,20 @@ public static class GameUiBuilder
         var hint = Text(rt, "Hint", panel, "Drag portals onto the floor tiles. The balls roll once every portal stands.", 30, InkDim);
         Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
         return countdown.SceneObject;
+    }
+
+    /// <summary>Fast-forward (Space, or the button held), the pause key P with its notice.</summary>
+    private static void PlayTools(Runtime rt, SceneObject root, SceneObject panel, GameplayUiController gameplay)
+    {
+        var fast = root.AddComponent<FastForward>();
+        fast.gameplay = gameplay;
+        fast.holdButton = Button(rt, "FastForwardButton", panel, ">> 3x", Quiet, 34, out _);
+        Place(fast.holdButton.SceneObject, V(1, 0), V(-36, 26), V(170, 80));
+        var notice = Text(rt, "PausedNotice", panel, "Paused - press P to go on", 56, Ink, bold: true);
+        Place(notice.SceneObject, V(0.5f, 0.5f), V(0, 300), V(900, 90));
+        notice.RaycastTarget = false;
+        notice.SceneObject.SetActive(false);
+        root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
     }
 
     /// <summary>"tPlus" swells, "tMinus" shrinks; both rewrite the value halfway, when the change is most visible.</summary>
