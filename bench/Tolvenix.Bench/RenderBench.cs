@@ -27,16 +27,22 @@ public class RenderBench
     private Camera3D _camera;
     private int _frame;
 
+    /// <summary>The engine's sun shadows (a depth pass and filtered lookups); the baseline never has them.</summary>
+    [Params(true, false)]
+    public bool Shadows { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         if (!Display.IsAvailable(out var reason)) throw new InvalidOperationException(reason + " Run under xvfb-run.");
         _runtime = new Runtime(new RuntimeOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"), LogToConsole = false, LogToFile = false,
+            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"),
+            LogToConsole = false,
+            LogToFile = false,
         });
         _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
-        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f, TargetFps = 0 });
+        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f, TargetFps = 0, Shadows = Shadows });
         _host.Open();
         _runtime.Scenes.LoadNow(0);
         _camera = new Camera3D(new Vector3(Columns / 2f, 14, -8), new Vector3(Columns / 2f, 0, Rows / 2f), Vector3.UnitY, 55, CameraProjection.Perspective);

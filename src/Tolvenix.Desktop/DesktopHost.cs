@@ -20,17 +20,26 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private RaylibWindowControl? _window;
 
-    /// <summary>The smallest window the game can be shrunk to.</summary>
-    public const int MinWidth = 320, MinHeight = 240;
-
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
         Runtime = runtime;
         _options = options;
     }
 
+    /// <summary>
+    /// Below this size, or narrower than <see cref="MinAspect"/>, the top bar's balance, level
+    /// name and buttons would overlap: the window refuses to shrink further.
+    /// </summary>
+    public const int MinWidth = 960, MinHeight = 540;
+    public const float MinAspect = 1.6f;
+
     public Runtime Runtime { get; }
     public int FramesDrawn { get; private set; }
+    /// <summary>
+    /// Replaces the window's input before every engine frame (a replay playing back) and gives
+    /// that frame's length.
+    /// </summary>
+    public Func<float>? FrameFeed { get; set; }
     /// <summary>Called after the engine frame, inside drawing, after the UI (overlays, benchmarks).</summary>
     public Action? AfterDraw { get; set; }
 
@@ -62,8 +71,8 @@ public sealed class DesktopHost : IDisposable
             Runtime.Logger.Warning("The display connection was lost: quitting.");
             Runtime.Quit();
         });
-        _fonts = new FontSet();
-        _scene = new SceneRenderer();
+        _fonts = new FontSet(contentFolder: _options.ContentFolder);
+        _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _audio = new AudioPlayer();
         _input = new WindowInput(Runtime.Logger);
@@ -105,13 +114,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
     public void RunFrame(string? screenshotPath = null)
     {
+        KeepWideEnough();
         SyncScreen();
         _window?.Observe();
         Runtime.SetFocus(Raylib.IsWindowFocused());
-        _input!.Feed(Runtime.Input);
+        if (FrameFeed == null) _input!.Feed(Runtime.Input);
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
-        Runtime.Frame(dt);
+        Runtime.Frame(FrameFeed?.Invoke() ?? dt);
+        // Fast-forward: more whole frames of the same length, never a longer one.
+        for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameFeed?.Invoke() ?? dt);
         HandleWindowKeys();
         _audio!.Update(Runtime);
 
@@ -135,6 +147,13 @@ public sealed class DesktopHost : IDisposable
         var img = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+    }
+
+    private static void KeepWideEnough()
+    {
+        if (!Raylib.IsWindowResized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (h > 0 && w < h * MinAspect) Raylib.SetWindowSize(w, Math.Max(MinHeight, (int)(w / MinAspect)));
     }
 
     private void SyncScreen()

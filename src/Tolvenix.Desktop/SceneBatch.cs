@@ -26,10 +26,13 @@ internal sealed unsafe class SceneBatch : IDisposable
     }
 
     public int VertexCount => _used;
+    /// <summary>Whether the last <see cref="Update"/> rewrote anything (the shadow map is kept otherwise).</summary>
+    public bool Changed { get; private set; }
 
     public void Update(RenderWorld world)
     {
-        if (world.RendererSetVersion != _setVersion) Rebuild(world);
+        Changed = world.RendererSetVersion != _setVersion;
+        if (Changed) Rebuild(world);
         int dirtyMin = int.MaxValue, dirtyMax = -1;
         for (int i = 0; i < _order.Count; i++)
         {
@@ -43,7 +46,7 @@ internal sealed unsafe class SceneBatch : IDisposable
             dirtyMin = Math.Min(dirtyMin, s.Start);
             dirtyMax = Math.Max(dirtyMax, s.Start + s.Count);
         }
-        if (dirtyMax > dirtyMin && _uploaded) Upload(dirtyMin, dirtyMax - dirtyMin);
+        if (dirtyMax > dirtyMin && _uploaded) { Upload(dirtyMin, dirtyMax - dirtyMin); Changed = true; }
     }
 
     public void Draw(Material material)

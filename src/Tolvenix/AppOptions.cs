@@ -18,6 +18,10 @@ internal sealed class AppOptions
     public bool VerifyLevels;
     /// <summary>Developer option: open the game scene at this level (0 = the first level), or -1.</summary>
     public int Level = -1;
+    /// <summary>A replay file to play back (window, or headless with --headless).</summary>
+    public string? Replay;
+    /// <summary>Reload a level file when it changes on disk and reopen that level.</summary>
+    public bool WatchLevels;
     /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
     public string? Consent;
 
@@ -33,6 +37,8 @@ internal sealed class AppOptions
           --settings FILE       build settings file (default content/settings.json)
           --verify-levels       play every level by its stored solution, headless, and report
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
+          --replay FILE         play a recorded replay back and report whether it ends the same
+          --watch-levels        reload a level file when it changes and reopen that level
           --consent accept|decline  answer the consent question without asking (headless default: decline)
           --help                show this text
         """;
@@ -55,6 +61,8 @@ internal sealed class AppOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--verify-levels": o.VerifyLevels = true; break;
+                case "--watch-levels": o.WatchLevels = true; break;
+                case "--replay": o.Replay = Value(); if (o.Replay == null) return Fail($"{a} needs a file", out error); break;
                 case "--fullscreen": o.Fullscreen = o.WindowGiven = true; break;
                 case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) return Fail($"{a} needs a folder", out error); break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;
@@ -71,15 +79,15 @@ internal sealed class AppOptions
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
                     break;
                 case "--window":
-                {
-                    var v = Value();
-                    var parts = v?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
-                        || o.Width < 64 || o.Height < 64)
-                        return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
-                    o.WindowGiven = true;
-                    break;
-                }
+                    {
+                        var v = Value();
+                        var parts = v?.Split('x', 'X');
+                        if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                            || o.Width < 64 || o.Height < 64)
+                            return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
+                        o.WindowGiven = true;
+                        break;
+                    }
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }

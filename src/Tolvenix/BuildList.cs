@@ -14,20 +14,37 @@ internal static class BuildList
         {
             new(Demo.DemoScene.Name, Demo.DemoScene.Build),
         };
-        if (options.Level >= 0)
+        if (options.Level >= 0 || options.WatchLevels)
         {
             int game = list.FindIndex(d => d.Name == GameSceneBuilder.SceneName);
-            list[game] = new SceneDefinition(GameSceneBuilder.SceneName, rt => BuildGameAtLevel(rt, options.Level));
+            list[game] = new SceneDefinition(GameSceneBuilder.SceneName, rt => BuildDeveloperGame(rt, options));
         }
         return list;
     }
 
-    private static void BuildGameAtLevel(Runtime rt, int level)
+    /// <summary>The level files a designer edits: those of the working folder's checkout, not the copy beside the build.</summary>
+    private static string EditedLevelFolder()
     {
-        var parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(LevelLibrary.DefaultFolder()));
+        for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "content", "levels");
+            if (File.Exists(Path.Combine(candidate, LevelLibrary.SectionsFileName))) return candidate;
+        }
+        return LevelLibrary.DefaultFolder();
+    }
+
+    /// <summary>The game scene with the developer options: a start at a level, live reloading of level files.</summary>
+    private static void BuildDeveloperGame(Runtime rt, AppOptions options)
+    {
+        var folder = options.WatchLevels ? EditedLevelFolder() : LevelLibrary.DefaultFolder();
+        var parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(folder));
         Tolvenix.UserInterface.GameUiBuilder.Build(rt, parts);
-        var jump = rt.CreateObject("LevelJump").AddComponent<LevelJump>();
-        jump.manager = parts.LevelSectionManager;
-        jump.levelIndex = level;
+        if (options.Level >= 0)
+        {
+            var jump = rt.CreateObject("LevelJump").AddComponent<LevelJump>();
+            jump.manager = parts.LevelSectionManager;
+            jump.levelIndex = options.Level;
+        }
+        if (options.WatchLevels) LevelFileReloader.Attach(rt, folder);
     }
 }

@@ -116,7 +116,9 @@ public sealed class AnalyticsCollector : IDisposable
                 }
             return new LoopbackAnswer(200, JsonSerializer.Serialize(new
             {
-                code = 200, events_ingested = count, payload_size_bytes = bytes,
+                code = 200,
+                events_ingested = count,
+                payload_size_bytes = bytes,
                 server_upload_time = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
             }));
         }

@@ -55,12 +55,17 @@ public sealed class HeadlessHost : IDisposable
         return Load(Runtime.Scenes.SceneCount - 1);
     }
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> host ticks; each is one frame, or <see cref="Runtime.FramesPerTick"/>
+    /// frames while the game fast-forwards (the device clock moves one frame per tick either way).
+    /// </summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
             if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameLength));
             Runtime.Frame(FrameLength);
+            for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameLength);
         }
     }
 

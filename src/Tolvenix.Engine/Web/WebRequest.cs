@@ -16,6 +16,9 @@ namespace Tolvenix.Engine;
 /// sent to, or taken from, a host no setting names. The body is read as it arrives and the
 /// connection is dropped the moment it passes the cap, so an endless answer costs no memory.
 /// </remarks>
+// The cancellation source is the request's own: disposed when the request ends, or at once
+// when it never starts. Callers hold a request only to read its outcome.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Disposed when the request ends")]
 public sealed class WebRequest : IAwaitable
 {
     public const int DefaultMaxBodyBytes = 1 << 20;
@@ -80,6 +83,7 @@ public sealed class WebRequest : IAwaitable
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             request.Finish(WebResult.NetworkError, 0, "", "Invalid URL: " + request.Url);
+            request._cancel.Dispose(); // it never runs
             return request;
         }
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 && float.IsFinite(timeoutSeconds) ? timeoutSeconds : 10f);

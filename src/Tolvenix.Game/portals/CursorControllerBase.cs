@@ -44,6 +44,8 @@ public abstract class CursorControllerBase : Component
     public Teleport? CurrentTeleport { get; protected set; }
     /// <summary>A portal hangs on the cursor: picked up and not yet released.</summary>
     public bool IsHolding => isHolding;
+    /// <summary>The tile the portal put down last came from; none when it came from the pool.</summary>
+    public TileGround? LastPutDownFrom { get; private set; }
     /// <summary>The cursor answers for a portal: held, or on its way down onto a tile or back to its own.</summary>
     public bool IsHandling => isHolding || smoothSequence is { IsActive: true };
 
@@ -155,6 +157,7 @@ public abstract class CursorControllerBase : Component
         {
             portal.SceneObject.Layer = Layers.Default;
             tile.SetPortal(portal);
+            LastPutDownFrom = homeTile;
             homeTile = null;
             // Counted in only now: the portals manager may declare the set complete.
             OnPullingDownEvent?.Invoke(this);

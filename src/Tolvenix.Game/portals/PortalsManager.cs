@@ -36,6 +36,8 @@ public class PortalsManager : Component
     public IReadOnlyList<Teleport> ActiveTeleports => (IReadOnlyList<Teleport>?)activeTeleportList ?? Array.Empty<Teleport>();
     public Teleport? DraggingTeleport => draggingTeleport;
     public Teleport? CurrentTeleport => currentTeleport;
+    /// <summary>Where the portal lifted last stood in the cycle before it was lifted (-1: it was not in it).</summary>
+    public int LastLiftedIndex => draggingIndex;
 
     protected override void OnCreate()
     {
@@ -143,6 +145,32 @@ public class PortalsManager : Component
         }
         if (ReferenceEquals(targetTeleport, draggingTeleport)) draggingTeleport = null;
         UpdatePortalsState();
+    }
+
+    /// <summary>
+    /// Takes back a put-down: a portal that came from the pool goes back to it; one moved from
+    /// another tile stands there again, at its old place in the cycle.
+    /// </summary>
+    /// <returns>False when the portal no longer stands where that put-down left it.</returns>
+    public bool UndoPutDown(Teleport portal, TileGround to, TileGround? from, int fromIndex)
+    {
+        if (activeTeleportList == null || portal.IsFixed || !portal.IsAlive || portal.Tile != to
+            || !activeTeleportList.Contains(portal)) return false;
+        // A body on its way to this portal arrives first.
+        GetComponent<PortalTransformManager>()?.FinishCarrying();
+        if (from == null || !from.IsAlive || !from.IsEmpty || !from.SceneObject.ActiveInHierarchy)
+        {
+            Remove(portal);
+        }
+        else
+        {
+            to.Clear();
+            from.SetPortal(portal);
+            activeTeleportList.Remove(portal);
+            activeTeleportList.Insert(Math.Clamp(fromIndex, 0, activeTeleportList.Count), portal);
+        }
+        UpdatePortalsState();
+        return true;
     }
 
     /// <summary>Every portal the player placed goes back to the pool, a held one too; fixed portals stay.</summary>

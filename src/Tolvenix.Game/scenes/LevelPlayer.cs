@@ -52,7 +52,7 @@ public static class LevelPlayer
         return new LevelRunResult(passed && !died, died, rt.Time.Time, detail);
     }
 
-    private static void Perform(HeadlessHost host, GameSceneParts parts, SolutionStep step)
+    internal static void Perform(HeadlessHost host, GameSceneParts parts, SolutionStep step)
     {
         switch (step.Action)
         {

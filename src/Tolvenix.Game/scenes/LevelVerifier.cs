@@ -4,7 +4,8 @@ namespace Tolvenix.Scenes;
 
 /// <summary>
 /// The "--verify-levels" check: loads every level file, plays each by its stored solution on a
-/// headless host through the real cursor, and checks that without portals the first ball dies.
+/// headless host through the real cursor, checks that without portals the first ball dies and
+/// that the solution, recorded and played again, ends the same.
 /// Writes one line per level and last "N levels, N solved".
 /// </summary>
 public static class LevelVerifier
@@ -30,12 +31,14 @@ public static class LevelVerifier
                 total++;
                 var withSolution = LevelPlayer.PlaySolution(level, timeLimit);
                 var without = LevelPlayer.PlayWithoutPortals(level, timeLimit);
-                bool ok = withSolution.Passed && without.BallDied && !without.Passed;
+                // The solution recorded and played again must end alike: replays depend on it.
+                var replay = withSolution.Passed ? Replays.ReplayRunner.CheckSolution(level, timeLimit) : (Same: false, Report: "not checked");
+                bool ok = withSolution.Passed && without.BallDied && !without.Passed && replay.Same;
                 if (ok) solved++;
                 string file = Path.GetFileName(level.File);
                 output.WriteLine(ok
-                    ? $"ok    {file} \"{level.Name}\": solved in {withSolution.Seconds:0.0} s; without portals the ball dies"
-                    : $"FAIL  {file} \"{level.Name}\": solution {withSolution}; without portals {without}");
+                    ? $"ok    {file} \"{level.Name}\": solved in {withSolution.Seconds:0.0} s; without portals the ball dies; its replay ends the same"
+                    : $"FAIL  {file} \"{level.Name}\": solution {withSolution}; without portals {without}; {replay.Report}");
             }
         output.WriteLine($"{total} levels, {solved} solved");
         return solved == total ? 0 : 1;

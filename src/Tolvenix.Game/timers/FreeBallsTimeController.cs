@@ -24,6 +24,8 @@ public class FreeBallsTimeController : Component, ITimeController
 
     internal SynchronizedTime? syncTime;
     private Routine? tickRoutine;
+    private double nextCheck;
+    private Func<bool>? checkDue;
 
     /// <summary>The first timer as the latest check found the list; kept when the list empties.</summary>
     public TimerObject? UpcomingTimerObject { get; private set; }
@@ -80,9 +82,13 @@ public class FreeBallsTimeController : Component, ITimeController
                 }
             }
             TickEvent?.Invoke(this);
-            yield return Wait.ForSeconds(1f);
+            // A second of the game clock as the timers read it, so the check goes on during a pause.
+            nextCheck = PlayClock.Of(Runtime).Now(Time) + 1.0;
+            yield return Wait.Until(checkDue ??= CheckDue);
         }
     }
+
+    private bool CheckDue() => PlayClock.Of(Runtime).Now(Time) >= nextCheck - 1e-6;
 
     public List<TimerObject> GetTimers() => timers;
 

@@ -4,7 +4,7 @@ namespace Tolvenix;
 
 /// <summary>
 /// Unix time in seconds, extrapolated from one reference pair (a game-clock reading and the
-/// matching Unix time) with the scaled game clock.
+/// matching Unix time) with the scaled game clock (less what fast-forward and the pause key changed).
 /// </summary>
 /// <remarks>
 /// The reference Unix time comes from the device's UTC clock (offline work, the default) or from
@@ -35,8 +35,10 @@ public partial class SynchronizedTime : Component
     /// <summary>Seconds since 1970-01-01 00:00:00 UTC; the plain game clock before any reference.</summary>
     public double CurrentTime => GameClock - _startInternalTime + _startExternalTime;
 
-    // The engine's double total: a single-precision reading loses whole seconds after days of uptime.
-    private double GameClock => Time.TimeAsDouble;
+    // The engine's double total: a single-precision reading loses whole seconds after days of
+    // uptime. Fast-forward and the pause key change how fast play runs, not how fast free balls come.
+    private double GameClock => (_playClock ??= PlayClock.Of(Runtime)).Now(Time);
+    private PlayClock? _playClock;
 
     protected override void OnCreate()
     {

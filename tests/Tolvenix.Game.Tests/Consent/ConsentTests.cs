@@ -19,7 +19,8 @@ internal sealed class FakeMediation : IMediationService, IMediationConsent
     public void RequestInterstitialAd(string adUnit, string keywords = "", string userDataKeywords = "") { }
     public void ShowInterstitialAd(string adUnit) { }
     public void RequestRewardedVideo(string adUnit, object[]? mediationSettings = null, string? keywords = null, string? userDataKeywords = null,
-        double latitude = 99999, double longitude = 99999, string? customerId = null) { }
+        double latitude = 99999, double longitude = 99999, string? customerId = null)
+    { }
     public void ShowRewardedVideo(string adUnit, string? customData = null) { }
     public bool ShouldShowConsentDialog => ShouldShow;
     public void LoadConsentDialog() { if (DialogFails) OnConsentDialogFailedEvent?.Invoke("no fill"); else OnConsentDialogLoadedEvent?.Invoke(); }

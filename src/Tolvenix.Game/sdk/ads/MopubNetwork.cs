@@ -37,7 +37,10 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         else Service.RevokeConsent();
         Service.InitializeSdk(new MediationConfiguration
         {
-            AdUnitId = adUnit, MediatedNetworks = networks, AllowLegitimateInterest = false, LogLevel = 0,
+            AdUnitId = adUnit,
+            MediatedNetworks = networks,
+            AllowLegitimateInterest = false,
+            LogLevel = 0,
         });
         Service.OnSdkInitializedEvent += OnSdkReady;
     }

@@ -25,6 +25,9 @@ internal readonly record struct AnalyticsAnswer(AnalyticsAnswer.Outcome Kind, in
     public static AnalyticsAnswer Retry(int status, string reason) => new(Outcome.Retry, status, Array.Empty<int>(), reason);
 
     /// <summary>Reads an answer of the service to a request of <paramref name="eventCount"/> events.</summary>
+    /// <param name="status">The HTTP status code.</param>
+    /// <param name="body">The answer's text, read up to its cap; none when there was none.</param>
+    /// <param name="eventCount">Events in the request.</param>
     /// <param name="secret">Redacted from any text of the answer that ends up in a reason (the service may echo the key).</param>
     public static AnalyticsAnswer Classify(int status, string? body, int eventCount, string secret)
     {

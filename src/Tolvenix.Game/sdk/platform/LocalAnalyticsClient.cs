@@ -140,7 +140,7 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void UserPropertiesChanged(IDictionary<string, object> changed)
     {
-        _userPropertiesJson = AnalyticsJson.Object(_userProperties);
+        _userPropertiesJson = AnalyticsJson.ObjectOf(_userProperties);
         Record("$identify", changed, AnalyticsSource.Identify);
     }
 
@@ -150,7 +150,7 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         if (_optOut || _disposed || string.IsNullOrEmpty(name)) return;
         _deviceId ??= InstallationId.Get(_runtime);
         long time = new DateTimeOffset(_runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
-        _queue.Enqueue(new AnalyticsRecord(0, source, name, AnalyticsJson.Object(properties), _userPropertiesJson, _deviceId, _sessionId, time,
+        _queue.Enqueue(new AnalyticsRecord(0, source, name, AnalyticsJson.ObjectOf(properties), _userPropertiesJson, _deviceId, _sessionId, time,
             AnalyticsStore.NewInsertId()));
         if (_logging) _runtime.Logger.Info("Analytics recorded " + name);
         _signal.Release();

@@ -4,8 +4,9 @@ using Tolvenix.TimeControl;
 namespace Tolvenix.UserInterface;
 
 /// <summary>
-/// The time to the next free ball, "{0:00}:{1:00}:{2:00}", written on opening and after each
-/// check; "Full" while the balance is at its maximum, where a ball that comes would be thrown away.
+/// The time to the next free ball, written on opening and after each check, as a player reads a
+/// clock ("1:27", "1:02:05"); "Full" while the balance is at its maximum, where a ball that comes
+/// would be thrown away.
 /// </summary>
 public class CountdownFreeBallUiView : Component
 {
@@ -55,6 +56,34 @@ public class CountdownFreeBallUiView : Component
     /// <summary>Longest countdown shown; also keeps a damaged time from overflowing the conversion.</summary>
     private const double MaxShownSeconds = 99 * 3600 + 59 * 60 + 59;
 
+    /// <summary>"m:ss" below an hour, "h:mm:ss" from one; never negative.</summary>
+    public static string FormatShort(float seconds)
+    {
+        int total = (int)Math.Floor(Math.Max(0.0, seconds));
+        int h = total / 3600, m = total / 60 % 60, s = total % 60;
+        if (h == 0)
+        {
+            int mLen = m >= 10 ? 2 : 1;
+            return string.Create(mLen + 3, (m, s, mLen), static (chars, t) =>
+            {
+                int i = 0;
+                if (t.mLen == 2) chars[i++] = (char)('0' + t.m / 10);
+                chars[i++] = (char)('0' + t.m % 10); chars[i++] = ':';
+                chars[i++] = (char)('0' + t.s / 10); chars[i] = (char)('0' + t.s % 10);
+            });
+        }
+        h = Math.Min(h, 99);
+        int hLen = h >= 10 ? 2 : 1;
+        return string.Create(hLen + 6, (h, m, s, hLen), static (chars, t) =>
+        {
+            int i = 0;
+            if (t.hLen == 2) chars[i++] = (char)('0' + t.h / 10);
+            chars[i++] = (char)('0' + t.h % 10); chars[i++] = ':';
+            chars[i++] = (char)('0' + t.m / 10); chars[i++] = (char)('0' + t.m % 10); chars[i++] = ':';
+            chars[i++] = (char)('0' + t.s / 10); chars[i] = (char)('0' + t.s % 10);
+        });
+    }
+
     public static string Format(float seconds)
     {
         // NaN and negative times show 0; huge or infinite ones the longest countdown.
@@ -78,15 +107,21 @@ public class CountdownFreeBallUiView : Component
             if (_shownSeconds == ShowingFull) return;
             _shownSeconds = ShowingFull;
             contextText.Text = FullText;
+            // Alone in its box, "Full" sits in the middle; the time sits right of its caption.
+            contextText.Alignment = TextAlignment.MiddleCenter;
             captionText?.SceneObject.SetActive(false);
             return;
         }
-        if (_shownSeconds == ShowingFull) captionText?.SceneObject.SetActive(true);
+        if (_shownSeconds == ShowingFull)
+        {
+            captionText?.SceneObject.SetActive(true);
+            contextText.Alignment = TextAlignment.MiddleRight;
+        }
         float seconds = timeController?.SecondsToUpcomingEvent ?? 0f;
         // Formatted only when the shown second changes: the check runs every second of play.
         int whole = seconds > 0f ? (int)Math.Min(seconds, (float)MaxShownSeconds) : 0;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        contextText.Text = Format(seconds);
+        contextText.Text = FormatShort(seconds);
     }
 }

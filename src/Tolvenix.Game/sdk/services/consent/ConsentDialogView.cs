@@ -14,7 +14,11 @@ public sealed class ConsentDialogView : Component
     public Button? DeclineButton { get; private set; }
     public Button? PolicyButton { get; private set; }
 
+    /// <summary>Shows the dialog above everything; <paramref name="onAnswer"/> gets the player's answer once.</summary>
+    /// <param name="rt">The runtime to show it in.</param>
+    /// <param name="policyUrl">Where its policy link leads.</param>
     /// <param name="testMode">The dialog is being tried out: its title says so.</param>
+    /// <param name="onAnswer">True for accept, false for decline.</param>
     public static ConsentDialogView Open(Runtime rt, string policyUrl, bool testMode, Action<bool> onAnswer)
     {
         var root = rt.CreateObject("ConsentDialog");

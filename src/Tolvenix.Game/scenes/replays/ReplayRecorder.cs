@@ -1,0 +1,151 @@
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Pawns;
+
+namespace Tolvenix.Scenes.Replays;
+
+/// <summary>
+/// Records every play of a level, from the frame it opens until it is passed, the balls run out
+/// or the player leaves it, and saves it in the data folder's "replays" folder (the latest
+/// <see cref="keep"/> stay). Input is read as the frame latched it, before any update ran.
+/// </summary>
+public class ReplayRecorder : Component, IPreUpdateService
+{
+    public const string FolderName = "replays";
+
+    /// <summary>Scene setting: off while a replay plays (a replay of a replay says nothing new).</summary>
+    public bool recording = true;
+    /// <summary>Scene setting: also write finished recordings to the data folder.</summary>
+    public bool saveToDisk = true;
+    public int keep = 50;
+
+    private static readonly Key[] s_keys = Enum.GetValues<Key>();
+    private readonly List<MovablePawn> pawns = new();
+    private readonly List<Teleport> portals = new();
+    private Replay? current;
+    private int startFrame;
+
+    /// <summary>The latest finished recording.</summary>
+    public Replay? LastReplay { get; private set; }
+    /// <summary>Writing of the latest recording; its result is the file's path (null when not written).</summary>
+    public Task<string?> LastSave { get; private set; } = Task.FromResult<string?>(null);
+    public bool IsRecording => current != null;
+
+    protected override void OnCreate() => Runtime.AddPreUpdateService(this);
+
+    protected override void OnEnable()
+    {
+        LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
+        LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
+        GameState.OnGameOverEvent += GameState_OnGameOverEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+        LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
+        GameState.OnGameOverEvent -= GameState_OnGameOverEvent;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Finish("left");
+        LastSave.Wait();
+    }
+
+    private void LevelBase_OnEnabledEvent(object aSender)
+    {
+        Finish("left");
+        if (!recording || aSender is not LevelBase level) return;
+        current = new Replay
+        {
+            Version = Runtime.Settings.Get("applicationVersion"),
+            LevelId = level.ID,
+            ScreenWidth = Runtime.Screen.Width,
+            ScreenHeight = Runtime.Screen.Height,
+            FrameLength = 1f / 60f,
+            FixedStepRemainder = Runtime.FixedStepRemainder,
+            Balls = PlayerProfile.InstanceOrNull?.MoneyBalance.CurrentValue ?? 0,
+        };
+        startFrame = Time.FrameCount;
+    }
+
+    private void LevelBase_OnPassedGlobalEvent(object aSender) => Finish("passed");
+    private void GameState_OnGameOverEvent(object aSender) => Finish("over");
+
+    void IPreUpdateService.PreUpdate()
+    {
+        if (current == null || !IsAlive) return;
+        var input = Runtime.Input;
+        int n = Time.FrameCount - startFrame;
+        // The pools are made with the scene: collected once, as the play begins.
+        if (n == 1) CourseFingerprint.Collect(Runtime, pawns, portals);
+        var frame = new ReplayFrame
+        {
+            Length = Time.UnscaledDeltaTime,
+            Pointer = input.PointerPosition,
+            Fingerprint = CourseFingerprint.Short(CourseFingerprint.Of(pawns, portals)),
+        };
+        for (int b = 0; b < 3; b++)
+        {
+            int bit = 1 << b;
+            if (input.GetPointerDown(b)) frame.Down |= (byte)bit;
+            if (input.GetPointerUp(b)) frame.Up |= (byte)bit;
+            if (input.GetPointer(b)) frame.Held |= (byte)bit;
+        }
+        current.Frames.Add(frame);
+        if (!input.AnyKeyDown && current.Keys.Count == 0 && !AnyKeyUp(input)) return;
+        foreach (var key in s_keys)
+        {
+            bool down = input.GetKeyDown(key), up = input.GetKeyUp(key);
+            if (down || up) current.Keys.Add(new ReplayKey(n, key, down, up, input.GetKey(key)));
+        }
+    }
+
+    private static bool AnyKeyUp(Input input)
+    {
+        foreach (var key in s_keys) if (input.GetKeyUp(key)) return true;
+        return false;
+    }
+
+    private void Finish(string outcome)
+    {
+        var replay = current;
+        if (replay == null) return;
+        current = null;
+        replay.EndFrame = Time.FrameCount - startFrame;
+        replay.Outcome = outcome;
+        replay.EndFingerprint = CourseFingerprint.Of(Runtime, pawns, portals);
+        LastReplay = replay;
+        if (!saveToDisk) return;
+        string text = replay.ToString();
+        string folder = Path.Combine(Runtime.DataFolder, FolderName);
+        string name = $"{Runtime.Clock.UtcNow:yyyyMMdd-HHmmss-fff}-{Short(replay.LevelId)}.replay";
+        var logger = Runtime.Logger;
+        int kept = Math.Max(1, keep);
+        // The disk is no work for a frame.
+        LastSave = Task.Run(() => Save(folder, name, text, kept, logger));
+    }
+
+    private static string? Save(string folder, string name, string text, int keep, Logger logger)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, name);
+            File.WriteAllText(path, text);
+            var files = Directory.GetFiles(folder, "*.replay");
+            Array.Sort(files, StringComparer.Ordinal);
+            for (int i = 0; i < files.Length - keep; i++) File.Delete(files[i]);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Warning($"ReplayRecorder: could not save the replay in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string Short(string id) => id.Length > 8 ? id[..8] : id;
+}

@@ -1,0 +1,77 @@
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Scenes.Replays;
+
+/// <summary>
+/// Plays replays headless in the game scene holding only the replay's level, with its screens,
+/// as fast as the machine allows.
+/// </summary>
+public static class ReplayRunner
+{
+    /// <summary>The scene a replay plays in: the game with the one level, its screens, no recorder.</summary>
+    public static GameSceneParts BuildScene(Runtime rt, LevelDefinition level, bool record)
+    {
+        var library = new LevelLibrary(new[] { new SectionDefinition { Id = 1, Name = "", Levels = new[] { level } } });
+        var parts = GameSceneBuilder.Build(rt, library);
+        GameUiBuilder.Build(rt, parts);
+        var recorder = rt.FindFirst<ReplayRecorder>(includeInactive: true);
+        if (recorder != null) { recorder.recording = record; recorder.saveToDisk = false; }
+        return parts;
+    }
+
+    /// <summary>
+    /// Plays the level's stored solution with the recorder on, then plays that recording again:
+    /// both runs must end alike (the check "--verify-levels" makes of every level).
+    /// </summary>
+    public static (bool Same, string Report) CheckSolution(LevelDefinition level, float timeLimit = LevelPlayer.DefaultTimeLimit)
+    {
+        Replay? replay;
+        using (var host = new HeadlessHost(frameLength: 1f / 60f))
+        {
+            GameSceneParts? parts = null;
+            host.LoadScene(GameSceneBuilder.SceneName, rt => parts = BuildScene(rt, level, record: true));
+            var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
+            if (!host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f)) return (false, "no ball came out of the respawn tube");
+            foreach (var step in level.Solution) LevelPlayer.Perform(host, parts!, step);
+            host.StepUntil(() => recorder.LastReplay != null, timeLimit);
+            replay = recorder.LastReplay;
+        }
+        if (replay == null) return (false, "the recorded solution did not end");
+        var check = Run(replay, level);
+        return (check.Same, check.Report("replay of the solution"));
+    }
+
+    /// <summary>Reads a replay file and plays it; the report names the file.</summary>
+    public static (bool Same, string Report) RunFile(string path, LevelLibrary library)
+    {
+        Replay replay;
+        try { replay = Replay.Parse(File.ReadAllText(path), path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return (false, e is InvalidDataException ? e.Message : $"{path}: cannot read: {e.Message}");
+        }
+        var level = library.AllLevels.FirstOrDefault(l => l.Id == replay.LevelId);
+        if (level == null) return (false, $"{path}: no level with id {replay.LevelId} in the level files");
+        var check = Run(replay, level);
+        return (check.Same, check.Report(Path.GetFileName(path)));
+    }
+
+    public static ReplayCheck Run(Replay replay, LevelDefinition level)
+    {
+        using var host = new HeadlessHost(frameLength: replay.FrameLength);
+        host.Runtime.Screen.Resize(replay.ScreenWidth, replay.ScreenHeight);
+        host.LoadScene(GameSceneBuilder.SceneName, rt => BuildScene(rt, level, record: false));
+        var check = new ReplayCheck(replay, host.Runtime);
+        int limit = replay.EndFrame + 60 * 30;
+        for (int i = 0; i < limit && !check.Done && !host.Runtime.QuitRequested; i++)
+        {
+            float length = check.FeedNextFrame();
+            // One frame at a time: fast-forward in the recording only changes how frames were shown.
+            host.Clock.Advance(TimeSpan.FromSeconds(length));
+            host.Runtime.Frame(length);
+        }
+        return check;
+    }
+}

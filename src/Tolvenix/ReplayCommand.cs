@@ -1,0 +1,81 @@
+using Tolvenix.Desktop;
+using Tolvenix.Engine;
+using Tolvenix.Scenes;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Scenes.Replays;
+
+namespace Tolvenix.App;
+
+/// <summary>
+/// "--replay FILE": plays a recorded play of a level back, headless or in the window, and prints
+/// whether it ended the same. It plays in a scratch data folder, so the player's progress is not
+/// touched. Exit code 0 for the same end, 1 otherwise.
+/// </summary>
+internal static class ReplayCommand
+{
+    public static int Run(AppOptions options)
+    {
+        string path = options.Replay!;
+        var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
+        if (options.Headless)
+        {
+            var (same, report) = ReplayRunner.RunFile(path, library);
+            Console.WriteLine(report);
+            return same ? 0 : 1;
+        }
+
+        Replay replay;
+        try { replay = Replay.Parse(File.ReadAllText(path), path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine("Tolvenix: " + (e is InvalidDataException ? e.Message : $"{path}: cannot read: {e.Message}"));
+            return 1;
+        }
+        var level = library.AllLevels.FirstOrDefault(l => l.Id == replay.LevelId);
+        if (level == null)
+        {
+            Console.Error.WriteLine($"Tolvenix: {path}: no level with id {replay.LevelId} in the level files");
+            return 1;
+        }
+
+        string folder = Path.Combine(Path.GetTempPath(), "tolvenix-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ReplayCheck check;
+            using (var runtime = new Runtime(new RuntimeOptions
+            {
+                DataFolder = folder,
+                Settings = BuildSettings.Load(options.SettingsFile),
+                ScreenWidth = replay.ScreenWidth,
+                ScreenHeight = replay.ScreenHeight,
+            }))
+            {
+                runtime.Scenes.SetBuildList(new[] { new SceneDefinition(GameSceneBuilder.SceneName, rt => ReplayRunner.BuildScene(rt, level, record: false)) });
+                using var host = new DesktopHost(runtime, new DesktopOptions
+                {
+                    Width = replay.ScreenWidth,
+                    Height = replay.ScreenHeight,
+                    MaxFrames = options.Frames,
+                    ScreenshotPath = options.Screenshot,
+                });
+                host.Open();
+                runtime.Scenes.LoadNow(0);
+                check = new ReplayCheck(replay, runtime);
+                int shownAfterEnd = 0;
+                host.FrameFeed = () =>
+                {
+                    // Shown a moment past its end, then the window closes.
+                    if (check.Done && ++shownAfterEnd > 90) runtime.RequestQuit();
+                    return check.FeedNextFrame();
+                };
+                host.Run();
+            }
+            Console.WriteLine(check.Report(Path.GetFileName(path)));
+            return check.Same ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Scenes.Replays;
+
+namespace Tolvenix.Game.Tests.Journeys;
+
+/// <summary>A level played with the mouse is recorded in the data folder and plays back to the same end.</summary>
+public class ReplayJourneyTests
+{
+    [Fact]
+    public async Task APlayedLevel_IsSavedAsAReplay_ThatEndsTheSameWhenPlayedHeadless()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            Task<string?> saved;
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                var tutorial = p.ActiveLevel!;
+                // A wrong try first, fast-forwarded and paused on the way, then the solution.
+                p.Place(new GridPoint(8, 1));
+                p.Host.KeyDown(Key.Space);
+                p.Host.Advance(0.3f);
+                p.Host.KeyUp(Key.Space);
+                p.Host.TapKey(Key.P);
+                p.Host.Advance(0.2f);
+                p.Host.TapKey(Key.P);
+                p.Place(new GridPoint(3, 1));
+                Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the level was not passed");
+                var recorder = p.Runtime.FindFirst<ReplayRecorder>()!;
+                saved = recorder.LastSave;
+            }
+            string path = (await saved)!;
+            Assert.StartsWith(Path.Combine(folder, "replays"), path);
+            var text = File.ReadAllText(path);
+            Assert.Contains("level 3b0e8a52-6d1f-4c3a-9e57-2f8d41c6a001", text);
+            Assert.Contains(" k Space", text);
+
+            var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
+            var (same, report) = ReplayRunner.RunFile(path, library);
+            Assert.True(same, report);
+            Assert.Contains("the same end: passed", report);
+
+            // The same input on a level with an obstacle in the way no longer ends the same.
+            var replay = Replay.Parse(text, path);
+            var level = library.AllLevels.First(l => l.Id == replay.LevelId);
+            var changed = LevelFileParser.Parse(File.ReadAllText(level.File).Replace(" E.##  ##.S", " EO##  ##.S"), level.File);
+            var check = ReplayRunner.Run(replay, changed);
+            Assert.False(check.Same);
+            Assert.InRange(check.FirstDifferentFrame, 1, replay.EndFrame);
+            Assert.Contains($"differs from frame {check.FirstDifferentFrame}", check.Report("x"));
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public async Task TheNextLevel_OpenedAfterAPassedOne_AlsoPlaysBackToTheSameEnd()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                var tutorial = p.ActiveLevel!;
+                p.PlaceSolution();
+                Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the first level was not passed");
+                // Opened some frames into a later frame than the replay opens it: the fixed steps
+                // must still fall in the same frames.
+                p.WaitForLevel(tutorial);
+                var next = p.ActiveLevel!;
+                p.PlaceSolution();
+                Assert.True(p.Host.StepUntil(() => next.IsPassed, 20f), "the second level was not passed");
+                await p.Runtime.FindFirst<ReplayRecorder>()!.LastSave;
+            }
+            var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
+            var files = Directory.GetFiles(Path.Combine(folder, "replays"), "*.replay").Order().ToArray();
+            Assert.Equal(2, files.Length);
+            foreach (var file in files)
+            {
+                var (same, report) = ReplayRunner.RunFile(file, library);
+                Assert.True(same, report);
+            }
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void APlayThatRanOutOfBalls_EndsAtTheSameGameOver_WithTheBalanceItHad()
+    {
+        var level = LevelLibrary.Load(LevelLibrary.DefaultFolder()).AllLevels.First();
+        Replay replay;
+        using (var host = new HeadlessHost())
+        {
+            Tolvenix.Scenes.GameSceneParts? parts = null;
+            host.LoadScene(Tolvenix.Scenes.GameSceneBuilder.SceneName, rt => parts = ReplayRunner.BuildScene(rt, level, record: true));
+            PlayerProfile.InstanceOrNull!.MoneyBalance.UpdateBalance(1);
+            var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
+            Assert.True(host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f), "no ball came out of the tube");
+            // Carried from 8,1 to 7,1, the ball rolls on into the gap.
+            foreach (var cell in new[] { new GridPoint(8, 1), new GridPoint(7, 1) })
+            {
+                var at = Tolvenix.Scenes.LevelPlayer.ScreenPoint(parts!.Camera, cell);
+                host.MovePointer(at);
+                host.Step(2);
+                host.Press(at);
+                host.Step(3);
+                host.Release(at);
+                host.Advance(0.3f);
+            }
+            Assert.True(host.StepUntil(() => recorder.LastReplay != null, 20f), "the play did not end");
+            replay = recorder.LastReplay!;
+        }
+        Assert.Equal("over", replay.Outcome);
+        Assert.InRange(replay.Balls, 1, 2); // the first free ball may come before the level opens
+        var check = ReplayRunner.Run(Replay.Parse(replay.ToString(), "over.replay"), level);
+        Assert.True(check.Same, check.Report("over.replay"));
+    }
+}

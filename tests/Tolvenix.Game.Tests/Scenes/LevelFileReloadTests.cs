@@ -1,0 +1,84 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Scenes;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Scenes.Replays;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Game.Tests.Scenes;
+
+/// <summary>A designer saves level files beside the running game: good saves reopen the level, broken ones say where.</summary>
+public class LevelFileReloadTests
+{
+    [Fact]
+    public void AChangedLevelFile_IsReopened_AndABrokenOne_KeepsTheLevelAndSaysWhere()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolvenix-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(LevelLibrary.DefaultFolder())) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        try
+        {
+            using var host = new HeadlessHost();
+            GameSceneParts? parts = null;
+            LevelFileReloader? reloader = null;
+            host.LoadScene(GameSceneBuilder.SceneName, rt =>
+            {
+                parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(folder));
+                GameUiBuilder.Build(rt, parts);
+                reloader = LevelFileReloader.Attach(rt, folder);
+            });
+            var manager = parts!.LevelSectionManager;
+            Assert.True(host.StepUntil(() => manager.ActiveSection?.ActiveLevel?.SceneObject.ActiveSelf == true, 5f), "no level opened");
+
+            string file = Path.Combine(folder, "00-tutorial.level");
+            string text = File.ReadAllText(file);
+            // The second level, open now: the changed first one opens in its place.
+            var second = manager.AllSections[0].Levels[1];
+            manager.OpenSection(manager.AllSections[0], second);
+            host.Step();
+            File.WriteAllText(file, text.Replace("name: First Portals", "name: First Portals Again"));
+            Assert.True(StepUntilReal(host, () => reloader!.Reloads == 1), "the changed file was not reloaded");
+            host.Step();
+            var reopened = manager.ActiveSection!.ActiveLevel!;
+            Assert.Equal("First Portals Again", reopened.SceneObject.Name);
+            Assert.True(reopened.SceneObject.ActiveSelf);
+            Assert.Same(reopened, manager.AllSections[0].Levels[0]);
+            Assert.False(second.SceneObject.ActiveSelf);
+            Assert.Single(host.Runtime.FindAll<LevelBase>(includeInactive: true), l => l.id == reopened.id);
+
+            // The rebuilt level plays and passes like the old one.
+            Assert.True(host.StepUntil(() => parts.BusterManager.Pawns.Count > 0, 10f), "no ball on the reloaded level");
+            var def = LevelLibrary.Load(folder).AllLevels.First(l => l.Id == reopened.id);
+            foreach (var step in def.Solution) LevelPlayer.Perform(host, parts, step);
+            Assert.True(host.StepUntil(() => reopened.IsPassed, 15f), "the reloaded level could not be passed");
+
+            File.WriteAllText(file, text.Replace("palette: blue orange", "palette: blue mauve"));
+            var notice = host.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("LevelFileError")!;
+            Assert.True(StepUntilReal(host, () => notice.ActiveSelf), "the broken file was not reported on the screen");
+            Assert.Matches(@"00-tutorial\.level:\d+:\d+: ", notice.GetComponent<Label>()!.Text);
+            Assert.Equal(1, reloader!.Reloads);
+            Assert.True(reopened.IsAlive);
+
+            // A good save clears the notice again.
+            File.WriteAllText(file, text);
+            Assert.True(StepUntilReal(host, () => reloader.Reloads == 2), "the mended file was not reloaded");
+            Assert.False(notice.ActiveSelf);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static bool StepUntilReal(HeadlessHost host, Func<bool> condition)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            host.Step();
+            Thread.Sleep(5);
+        }
+        return condition();
+    }
+}
