@@ -5,22 +5,28 @@ namespace Tolvenix.Engine;
 /// <summary>
 /// Clears the class-wide state of the game between runtimes: every static field of delegate
 /// type (class-wide events) and every static field marked <see cref="ResetOnNewRuntimeAttribute"/>,
-/// in the loaded assemblies whose name starts with "Tolvenix".
+/// in the assemblies that registered with <see cref="Register"/>.
 /// </summary>
+/// <remarks>
+/// An assembly registers from its module initializer, which runs before any of its static
+/// fields is touched, so none of its state can be set before the engine knows of it.
+/// </remarks>
 public static class StaticState
 {
     private static readonly List<FieldInfo> s_fields = new();
-    private static readonly HashSet<Assembly> s_scanned = new();
+    private static readonly HashSet<Assembly> s_registered = new();
 
-    private static void Scan()
+    /// <summary>Takes in the class-wide events and reset fields of <paramref name="assembly"/>; once per assembly.</summary>
+    public static void Register(Assembly assembly)
     {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        ArgumentNullException.ThrowIfNull(assembly);
+        // Runtimes on several threads may start while an assembly registers.
+        lock (s_fields)
         {
-            var name = asm.GetName().Name ?? "";
-            if (!name.StartsWith("Tolvenix", StringComparison.Ordinal) || name.EndsWith(".Tests", StringComparison.Ordinal)) continue;
-            if (!s_scanned.Add(asm)) continue;
+            if (!s_registered.Add(assembly)) return;
             Type[] types;
-            try { types = asm.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
             foreach (var t in types)
             {
                 if (t.ContainsGenericParameters) continue;
@@ -34,10 +40,14 @@ public static class StaticState
         }
     }
 
+    private static FieldInfo[] Fields()
+    {
+        lock (s_fields) return s_fields.ToArray();
+    }
+
     public static void Reset()
     {
-        Scan();
-        foreach (var f in s_fields)
+        foreach (var f in Fields())
         {
             if (f.IsInitOnly) continue;
             f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
@@ -47,9 +57,8 @@ public static class StaticState
     /// <summary>Names of class-wide events that still have handlers ("Type.Event").</summary>
     public static List<string> FindSubscribed()
     {
-        Scan();
         var list = new List<string>();
-        foreach (var f in s_fields)
+        foreach (var f in Fields())
             if (typeof(Delegate).IsAssignableFrom(f.FieldType) && f.GetValue(null) != null)
                 list.Add(f.DeclaringType!.FullName + "." + f.Name);
         return list;

@@ -89,8 +89,8 @@ public class LevelSectionManager : Component
     /// <summary>The stored progress records; none when nothing (or nothing readable) is stored.</summary>
     public LevelBaseJsonContainer[]? Load()
     {
-        var rt = Runtime.CurrentOrNull;
-        if (rt == null) return null;
+        var rt = Runtime;
+        if (rt.IsDisposed) return null;
         var key = PreferenceKeys.LevelProgressField;
         if (!StoredRecords.TryGetText(rt, key, out var text) || text.Length == 0) return null;
         if (JsonArrayUtility.TryFromJson<LevelBaseJsonContainer>(text, out var items, out var error, strict: true)) return items;
@@ -102,8 +102,8 @@ public class LevelSectionManager : Component
 
     public void Save()
     {
-        var rt = Runtime.CurrentOrNull;
-        if (rt == null || rt.IsDisposed) return;
+        var rt = Runtime;
+        if (rt.IsDisposed) return;
         rt.Preferences.SetString(PreferenceKeys.LevelProgressField, JsonArrayUtility.ToJson(GetSavingData(sectionsArray)));
         rt.Preferences.Flush();
     }

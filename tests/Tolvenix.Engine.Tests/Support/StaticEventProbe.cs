@@ -4,8 +4,8 @@ using System.Reflection.Emit;
 namespace Tolvenix.Engine.Tests.Support;
 
 /// <summary>
-/// A class-wide event in an assembly named like the game's ("Tolvenix.StaticProbe"), made at
-/// run time, so tests can see what runtimes do with the game's static events.
+/// A class-wide event in an assembly made at run time ("Tolvenix.StaticProbe") that registers
+/// with the engine as the game does, so tests can see what runtimes do with the game's static events.
 /// </summary>
 public static class StaticEventProbe
 {
@@ -39,6 +39,8 @@ public static class StaticEventProbe
         }
         ev.SetAddOnMethod(Accessor("add_Changed", nameof(Delegate.Combine)));
         ev.SetRemoveOnMethod(Accessor("remove_Changed", nameof(Delegate.Remove)));
-        return tb.CreateType().GetEvent("Changed")!;
+        var type = tb.CreateType();
+        StaticState.Register(type.Assembly);
+        return type.GetEvent("Changed")!;
     }
 }

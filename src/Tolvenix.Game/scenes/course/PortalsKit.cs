@@ -52,7 +52,7 @@ public static class PortalsKit
         var root = Begin(name, parent, topCentre);
         root.Tag = GroundTag;
         AddSlab(root, TileColor);
-        var socket = Runtime.Current.CreateObject("PortalSocket", root);
+        var socket = root.Runtime.CreateObject("PortalSocket", root);
         socket.Transform.LocalPosition = new Vector3(0, TileSocketHeight, 0);
         var tile = root.AddComponent<TileGround>();
         tile.portalSocket = socket.Transform;
@@ -67,7 +67,7 @@ public static class PortalsKit
         var root = Begin(name, parent, topCentre);
         root.IsStatic = true;
         AddSlab(root, PlatformColor);
-        var portalObject = Runtime.Current.CreateObject("Portal", root);
+        var portalObject = root.Runtime.CreateObject("Portal", root);
         portalObject.Transform.LocalPosition = new Vector3(0, TileSocketHeight, 0);
         portalObject.IsStatic = true;
         BuildPortal(portalObject);
@@ -111,17 +111,17 @@ public static class PortalsKit
         // No physics body: a held portal's trigger would be bound to it and stay bound after the
         // put-down (the physics layer does not rebind colliders when they change parents).
         // Without one the controller moves the transform.
-        var socket = Runtime.Current.CreateObject("PortalSocket", root);
+        var socket = root.Runtime.CreateObject("PortalSocket", root);
         socket.Transform.LocalPosition = new Vector3(0, CursorSocketHeight, 0);
         socket.Layer = Layers.IgnoreRaycast;
-        var marker = Runtime.Current.CreateObject("Marker", root);
+        var marker = root.Runtime.CreateObject("Marker", root);
         marker.Layer = Layers.IgnoreRaycast;
         marker.Transform.LocalScale = new Vector3(0.3f, 0.01f, 0.3f);
         var mesh = marker.AddComponent<MeshRenderer>();
         mesh.Shape = PrimitiveShape.Cylinder;
         mesh.Color = new Color(1, 1, 1, 0.6f);
 
-        var failed = Runtime.Current.CreateObject("FailedToPlace", parent);
+        var failed = root.Runtime.CreateObject("FailedToPlace", parent);
         failed.Layer = Layers.IgnoreRaycast;
         var failedEffect = failed.AddComponent<ParticleEffect>();
         failedEffect.Loop = false;
@@ -131,7 +131,7 @@ public static class PortalsKit
         failedEffect.StartColor = new Color(0.35f, 0.35f, 0.38f);
 
         // The snapped preview of the held portal, outside the cursor so it stays on the cell.
-        var previewObject = Runtime.Current.CreateObject("PlacementPreview", parent);
+        var previewObject = root.Runtime.CreateObject("PlacementPreview", parent);
         previewObject.Layer = Layers.IgnoreRaycast;
         previewObject.Transform.LocalScale = new Vector3(0.95f, 0.5f, 0.95f);
         var preview = previewObject.AddComponent<MeshRenderer>();
@@ -152,7 +152,7 @@ public static class PortalsKit
         var cues = root.AddComponent<PlacementCues>();
         cues.cursor = cursor;
         cues.preview = preview;
-        var stand = Runtime.Current.CreateObject("StandBurst", parent);
+        var stand = root.Runtime.CreateObject("StandBurst", parent);
         stand.Layer = Layers.IgnoreRaycast;
         var standEffect = stand.AddComponent<ParticleEffect>();
         standEffect.Loop = false;

@@ -17,10 +17,16 @@ public static class TolvenixLocator
         var rt = Runtime.Current;
         var found = rt.FindFirst<TolvenixPlugin>();
         if (found != null) return _instance = found;
-        var obj = rt.CreateObject("TolvenixPlugin");
-        obj.AddComponent<TolvenixAds>();
-        TolvenixPlugin.s_makingOnTheSpot = true;
-        try { return _instance = obj.AddComponent<TolvenixPlugin>(); }
-        finally { TolvenixPlugin.s_makingOnTheSpot = false; }
+        // Assembled as a build, so the facade knows how it was made before it is created.
+        rt.BeginBuild();
+        try
+        {
+            var obj = rt.CreateObject("TolvenixPlugin");
+            obj.AddComponent<TolvenixAds>();
+            var plugin = obj.AddComponent<TolvenixPlugin>();
+            plugin.MadeOnTheSpot = true;
+            return _instance = plugin;
+        }
+        finally { rt.EndBuild(); }
     }
 }

@@ -44,12 +44,11 @@ public partial class TolvenixPlugin : Component, ITolvenix
     public bool IsRewardedVideoLoaded => _adsManager != null && _adsManager.IsRewardedVideoLoadedMethod();
     public bool IsRewardedVideoShowing => _adsManager != null && _adsManager.IsRewardedVideoShowingMethod();
 
-    [ResetOnNewRuntime] internal static bool s_makingOnTheSpot;
-    private bool _madeOnTheSpot;
+    /// <summary>Made by the locator for a scene started on its own: no consent step of its own, the stored answer.</summary>
+    internal bool MadeOnTheSpot { get; set; }
 
     protected override void OnCreate()
     {
-        _madeOnTheSpot = s_makingOnTheSpot;
         SceneObject.Name = TolvenixAds.GAME_OBJECT_NAME;
         _analyticsManager = GetComponent<AnalyticsManager>();
         PreInit();
@@ -82,7 +81,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         SceneObject.DontDestroyOnLoad();
         try
         {
-            if (_madeOnTheSpot) UseStoredConsent();
+            if (MadeOnTheSpot) UseStoredConsent();
             else RunConsentStep();
         }
         catch (Exception e)
@@ -155,7 +154,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     {
         // A facade made on the spot for a scene started on its own (the SDK test panel) has no
         // scene to hand over to: the player stays where they started.
-        if (_madeOnTheSpot) return;
+        if (MadeOnTheSpot) return;
         Runtime.Scenes.LoadNext();
     }
 
