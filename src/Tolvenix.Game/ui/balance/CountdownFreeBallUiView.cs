@@ -30,15 +30,19 @@ public class CountdownFreeBallUiView : Component
 
     public static string Format(float seconds)
     {
+        Span<char> chars = stackalloc char[8];
+        Write(chars, seconds);
+        return new string(chars);
+    }
+
+    /// <summary>Same text as "{0:00}:{1:00}:{2:00}" of hours, minutes and seconds, into eight chars.</summary>
+    public static void Write(Span<char> chars, float seconds)
+    {
         var span = TimeSpan.FromSeconds(Math.Floor(Math.Max(0.0, seconds)));
         int h = span.Hours, m = span.Minutes, s = span.Seconds;
-        // Same text as "{0:00}:{1:00}:{2:00}", written without boxing the three numbers.
-        return string.Create(8, (h, m, s), static (chars, t) =>
-        {
-            chars[0] = (char)('0' + t.h / 10); chars[1] = (char)('0' + t.h % 10); chars[2] = ':';
-            chars[3] = (char)('0' + t.m / 10); chars[4] = (char)('0' + t.m % 10); chars[5] = ':';
-            chars[6] = (char)('0' + t.s / 10); chars[7] = (char)('0' + t.s % 10);
-        });
+        chars[0] = (char)('0' + h / 10); chars[1] = (char)('0' + h % 10); chars[2] = ':';
+        chars[3] = (char)('0' + m / 10); chars[4] = (char)('0' + m % 10); chars[5] = ':';
+        chars[6] = (char)('0' + s / 10); chars[7] = (char)('0' + s % 10);
     }
 
     private void UpdateText()
@@ -49,6 +53,9 @@ public class CountdownFreeBallUiView : Component
         int whole = (int)Math.Max(0f, seconds);
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        contextText.Text = Format(seconds);
+        // Into the label's own buffer: the countdown changes every second of play.
+        Span<char> chars = stackalloc char[8];
+        Write(chars, seconds);
+        contextText.SetText(chars);
     }
 }
