@@ -24,6 +24,7 @@ internal static class AppRunner
         {
             Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
             MaxFrames = options.Frames, ScreenshotPath = options.Screenshot,
+            TargetFps = options.Fps, VSync = options.Fps > 0, Msaa = options.Msaa ?? settings.GetBool("msaa", true),
         });
         host.Open();
         runtime.Scenes.LoadNow(start);
