@@ -136,6 +136,20 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
 
+    /// <summary>
+    /// Physics writing a body's pose back: the same values as setting <see cref="Position"/> then
+    /// <see cref="Rotation"/>, but one change stamp for both, and none when the pose is unchanged.
+    /// </summary>
+    internal void SetPoseFromPhysics(Vector3 position, Quaternion rotation)
+    {
+        if (Parent != null) { Position = position; Rotation = rotation; return; }
+        var r = Quaternion.Normalize(rotation);
+        if (position == _localPosition && r == _localRotation) return;
+        _localPosition = position;
+        _localRotation = r;
+        Touch();
+    }
+
     /// <summary>Turns the transform so that its forward points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target) => Rotation = MathUtil.LookRotation(target - Position, Vector3.UnitY);
 

@@ -303,8 +303,7 @@ public sealed partial class PhysicsWorld
             if (!active && !rb.wasActive) continue;
             rb.wasActive = active;
             var t = rb.Transform;
-            t.Position = body.Position;
-            t.Rotation = body.Orientation;
+            t.SetPoseFromPhysics(body.Position, body.Orientation);
             rb.syncedVersion = t.HierarchyVersion;
         }
     }
