@@ -44,8 +44,13 @@ internal static class ScalingTable
             host.Step(300);
             var manager = host.Runtime.FindFirst<LevelSectionManager>(includeInactive: true)!;
             var section = manager.AllSections[0];
-            double open = 0;
-            for (int i = 0; i < 4; i++) open = OpenLongestFrame(host, manager, section, section.Levels[i % 2]); // the last, after warm-up
+            var opens = new double[7];
+            for (int i = -2; i < opens.Length; i++) // two to warm up, then the median of seven
+            {
+                double t = OpenLongestFrame(host, manager, section, section.Levels[(i + 2) % 2]);
+                if (i >= 0) opens[i] = t;
+            }
+            double open = Interleaved.Median(opens);
 
             var frames = new double[600];
             for (int i = 0; i < frames.Length; i++)
@@ -108,7 +113,7 @@ internal static class ScalingTable
     {
         double longest = 0;
         long t0 = Stopwatch.GetTimestamp();
-        manager.OpenSection(section, level);
+        manager.OpenSection(section, level); // counted into the first frame: it switches the courses
         for (int i = 0; i < 180; i++)
         {
             host.Step();

@@ -40,11 +40,13 @@ public class MeshRenderer : Component, ITransformWatcher
     internal bool live;
     /// <summary>Waiting in the render world's change queue.</summary>
     internal bool queued;
+    /// <summary>Place in the render world's list, -1 when not in it.</summary>
+    internal int worldIndex = -1;
 
     protected internal override void OnEnable()
     {
         World = RenderWorld.Of(Runtime);
-        World.Add(World.Renderers, this);
+        World.AddRenderer(this);
         live = true;
         World.Changed(this);
         Transform.AddWatcher(this);
@@ -54,7 +56,7 @@ public class MeshRenderer : Component, ITransformWatcher
     {
         Transform.RemoveWatcher(this);
         live = false;
-        World?.Remove(World.Renderers, this);
+        World?.RemoveRenderer(this);
         World?.Changed(this);
         World = null;
     }

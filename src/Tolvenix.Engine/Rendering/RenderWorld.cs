@@ -47,6 +47,28 @@ public sealed class RenderWorld
         _changed.Add(r);
     }
 
+    /// <summary>Adds a renderer in constant time: a course has thousands, switched on and off together.</summary>
+    internal void AddRenderer(MeshRenderer r)
+    {
+        if (r.worldIndex >= 0) return;
+        r.worldIndex = Renderers.Count;
+        Renderers.Add(r);
+        RendererSetVersion++;
+    }
+
+    /// <summary>Removes a renderer in constant time; the last one takes its place in the list.</summary>
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        int i = r.worldIndex;
+        if (i < 0) return;
+        var last = Renderers[^1];
+        Renderers[i] = last;
+        last.worldIndex = i;
+        Renderers.RemoveAt(Renderers.Count - 1);
+        r.worldIndex = -1;
+        RendererSetVersion++;
+    }
+
     internal void Add<T>(List<T> list, T item) where T : class
     {
         if (!list.Contains(item)) list.Add(item);

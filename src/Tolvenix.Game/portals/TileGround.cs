@@ -12,13 +12,18 @@ public class TileGround : Component
     public Teleport? Portal { get; private set; }
     public bool IsEmpty => Portal == null;
 
+    /// <summary>Place in the runtime's list of live tiles, -1 when not in it.</summary>
+    internal int liveIndex = -1;
+
+    // A course has thousands of tiles: one subscription for all of them keeps opening and
+    // closing a level linear (each subscription to a class-wide event copies its handler list).
     protected override void OnEnable()
     {
         Clear();
-        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
+        TileGroundRegistry.Of(Runtime).Add(this);
     }
 
-    protected override void OnDisable() => GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+    protected override void OnDisable() => TileGroundRegistry.Of(Runtime).Remove(this);
 
     /// <summary>Snaps <paramref name="newTeleport"/> into the socket; an occupied tile ignores it.</summary>
     public void SetPortal(Teleport newTeleport)
@@ -48,5 +53,5 @@ public class TileGround : Component
         return false;
     }
 
-    private void GameState_RestartGameProccessEvent(object aSender) => Clear();
+    internal void GameState_RestartGameProccessEvent(object aSender) => Clear();
 }
