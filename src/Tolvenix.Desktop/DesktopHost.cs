@@ -5,9 +5,9 @@ using Tolvenix.Engine;
 namespace Tolvenix.Desktop;
 
 /// <summary>
-/// Runs a runtime in a native window: feeds input once per frame, steps the engine, draws the
-/// scene and the UI, plays sounds, forwards focus changes, and runs the quit callbacks when the
-/// window closes or the frame limit is reached.
+/// Runs a runtime in a native window: feeds input once per frame (every edge since the last),
+/// steps the engine, draws the scene and the UI, plays sounds, forwards focus changes, and runs
+/// the quit callbacks when the window closes or the frame limit is reached.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -16,7 +16,12 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private FontSet? _fonts;
     private AudioPlayer? _audio;
+    private WindowInput? _input;
     private bool _windowOpen;
+    private RaylibWindowControl? _window;
+
+    /// <summary>The smallest window the game can be shrunk to.</summary>
+    public const int MinWidth = 320, MinHeight = 240;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -39,16 +44,29 @@ public sealed class DesktopHost : IDisposable
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var prefs = Runtime.Preferences;
+        var size = (_options.Width, _options.Height);
+        if (_options.RestoreWindow && WindowMemory.StoredSize(prefs) is { } stored) size = stored;
+        Raylib.InitWindow(size.Item1, size.Item2, _options.Title);
         _windowOpen = true;
+        _window = new RaylibWindowControl(Runtime, size.Item1, size.Item2);
+        Runtime.GetService<WindowControl>(_ => _window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
+        if (_options.RestoreWindow) WindowMemory.RestorePosition(prefs);
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
-        if (_options.Fullscreen) ToggleFullscreen();
+        if (_options.Fullscreen || (_options.RestoreWindow && WindowMemory.StoredFullscreen(prefs))) _window.SetFullscreen(true);
+        DisplayLoss.Watch(() =>
+        {
+            Runtime.Logger.Warning("The display connection was lost: quitting.");
+            Runtime.Quit();
+        });
         _fonts = new FontSet();
         _scene = new SceneRenderer();
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _audio = new AudioPlayer();
+        _input = new WindowInput(Runtime.Logger);
         if (!_audio.Ready) Runtime.Logger.Info("No audio device: sounds are skipped.");
         SyncScreen();
     }
@@ -59,24 +77,42 @@ public sealed class DesktopHost : IDisposable
         Open();
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
-            if (Runtime.QuitRequested) break;
+            if (Raylib.WindowShouldClose()) { Quit(); break; }
+            if (Runtime.QuitRequested) { Quit(); break; }
             bool last = _options.MaxFrames > 0 && FramesDrawn + 1 >= _options.MaxFrames;
             RunFrame(last ? _options.ScreenshotPath : null);
-            if (last) { Runtime.Quit(); break; }
+            if (last) { Quit(); break; }
         }
+    }
+
+    /// <summary>The quit path of a window that closes: its state is remembered, then the game's quit callbacks run and the store is flushed.</summary>
+    private void Quit()
+    {
+        if (_window != null) WindowMemory.Save(Runtime.Preferences, _window);
+        if (Runtime.QuitRequested) Runtime.Preferences.Flush(); // the game asked to quit: its callbacks ran already
+        else Runtime.Quit();
+    }
+
+    private void SetIcon()
+    {
+        var path = Path.Combine(_options.ContentFolder, "icon.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
     public void RunFrame(string? screenshotPath = null)
     {
-        HandleWindowKeys();
         SyncScreen();
+        _window?.Observe();
         Runtime.SetFocus(Raylib.IsWindowFocused());
-        FeedInput(Runtime.Input);
+        _input!.Feed(Runtime.Input);
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
         Runtime.Frame(dt);
+        HandleWindowKeys();
         _audio!.Update(Runtime);
 
         Raylib.BeginDrawing();
@@ -108,36 +144,23 @@ public sealed class DesktopHost : IDisposable
         if (w != Runtime.Screen.Width || h != Runtime.Screen.Height) Runtime.Screen.Resize(w, h);
     }
 
+    /// <summary>Read from the engine's input: it has every press of the frame, also a tap released at once.</summary>
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        // Borderless fullscreen keeps the desktop resolution and switches back cleanly.
-        Raylib.ToggleBorderlessWindowed();
-    }
-
-    private static void FeedInput(Input input)
-    {
-        input.FeedPointer(Raylib.GetMousePosition());
-        input.FeedButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.FeedButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.FeedButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.FeedScroll(wheel);
-        KeyMap.Feed(input);
+        var input = Runtime.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (_window != null && (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))))
+            _window.SetFullscreen(!_window.IsFullscreen);
     }
 
     public void Dispose()
     {
         _audio?.Dispose();
+        _input?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
         _fonts?.Dispose();
-        _audio = null; _ui = null; _scene = null; _fonts = null;
+        _audio = null; _input = null; _ui = null; _scene = null; _fonts = null;
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
     }

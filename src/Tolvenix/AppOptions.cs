@@ -11,6 +11,8 @@ internal sealed class AppOptions
     public int Width = 1280;
     public int Height = 720;
     public bool Fullscreen;
+    /// <summary>--window or --fullscreen was given: the remembered window state is not used.</summary>
+    public bool WindowGiven;
     public string? SettingsFile;
     public bool Help;
     public bool VerifyLevels;
@@ -20,6 +22,8 @@ internal sealed class AppOptions
     public int Fps = 60;
     /// <summary>4x multisampling in the window; null leaves it to the "msaa" build setting (default on).</summary>
     public bool? Msaa;
+    /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
+    public string? Consent;
 
     public const string Usage = """
         Usage: Tolvenix [options]
@@ -35,6 +39,7 @@ internal sealed class AppOptions
           --settings FILE       build settings file (default content/settings.json)
           --verify-levels       play every level by its stored solution, headless, and report
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
+          --consent accept|decline  answer the consent question without asking (headless default: decline)
           --help                show this text
         """;
 
@@ -56,13 +61,17 @@ internal sealed class AppOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--verify-levels": o.VerifyLevels = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--fullscreen": o.Fullscreen = o.WindowGiven = true; break;
                 case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) return Fail($"{a} needs a folder", out error); break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;
                 case "--scene": o.Scene = Value(); if (o.Scene == null) return Fail($"{a} needs a name or index", out error); break;
                 case "--settings": o.SettingsFile = Value(); if (o.SettingsFile == null) return Fail($"{a} needs a file", out error); break;
                 case "--level":
                     if (!int.TryParse(Value(), out o.Level) || o.Level < 0) return Fail("--level needs a level number from 0", out error);
+                    break;
+                case "--consent":
+                    o.Consent = Value();
+                    if (o.Consent is not ("accept" or "decline")) return Fail("--consent needs accept or decline", out error);
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
@@ -85,6 +94,7 @@ internal sealed class AppOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
                         || o.Width < 64 || o.Height < 64)
                         return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
+                    o.WindowGiven = true;
                     break;
                 }
                 default: return Fail($"unknown option '{a}'", out error);

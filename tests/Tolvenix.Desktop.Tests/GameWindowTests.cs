@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
+using static Tolvenix.Desktop.Tests.DisplaySkip;
 
 namespace Tolvenix.Desktop.Tests;
 
@@ -10,14 +11,10 @@ public class GameWindowTests(ITestOutputHelper output)
     /// <summary>Where the consent dialog keeps its answer: a player who answered before is not asked again.</summary>
     private const string ConsentAnswerKey = "ConsentDialogAnswer";
 
-    [Fact]
+    [SkippableFact]
     public void A_first_launch_asks_for_consent_before_anything_else()
     {
-        if (!Display.IsAvailable(out var reason))
-        {
-            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
-            return;
-        }
+        SkipWithoutDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-consent-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
@@ -42,14 +39,10 @@ public class GameWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_first_start_shows_the_course_of_the_first_level_under_the_gameplay_screen()
     {
-        if (!Display.IsAvailable(out var reason))
-        {
-            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
-            return;
-        }
+        SkipWithoutDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-game-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
@@ -103,29 +96,5 @@ public class GameWindowTests(ITestOutputHelper output)
         Assert.True(d <= tolerance, $"{what} at ({x}, {y}): expected about {want}, found ({c.R}, {c.G}, {c.B})");
     }
 
-    private static (int code, string log) Run(params string[] args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet", new[] { FindExecutable() }.Concat(args))
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string FindExecutable()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            foreach (var c in new[]
-            {
-                Path.Combine(d.FullName, "Tolvenix", "debug", "Tolvenix.dll"),
-                Path.Combine(d.FullName, "src", "Tolvenix", "bin", "Debug", "net10.0", "Tolvenix.dll"),
-            })
-                if (File.Exists(c)) return c;
-        throw new FileNotFoundException("Tolvenix.dll not found near " + AppContext.BaseDirectory);
-    }
+    private static (int code, string log) Run(params string[] args) => GameProcess.Run(args);
 }

@@ -92,9 +92,8 @@ public class LevelSectionManager : Component
         var rt = Runtime.CurrentOrNull;
         if (rt == null) return null;
         var key = PreferenceKeys.LevelProgressField;
-        var text = rt.Preferences.GetString(key);
-        if (string.IsNullOrEmpty(text)) return null;
-        if (JsonArrayUtility.TryFromJson<LevelBaseJsonContainer>(text, out var items, out var error)) return items;
+        if (!StoredRecords.TryGetText(rt, key, out var text) || text.Length == 0) return null;
+        if (JsonArrayUtility.TryFromJson<LevelBaseJsonContainer>(text, out var items, out var error, strict: true)) return items;
         // The array helper's own error line, and the unreadable text kept beside the key.
         JsonArrayUtility.FromJson<LevelBaseJsonContainer>(text);
         StoredRecords.SetAside(rt, key, text, error);
@@ -178,6 +177,10 @@ public class LevelSectionManager : Component
 
     private void BeginSection(LevelSection targetSection)
     {
+        // A load still pending from before (the pause after an exit arrival) would replace the
+        // level opened now, or pass a section that is no longer played.
+        if (sectionsArray != null)
+            foreach (var s in sectionsArray) s?.CancelLoad();
         ActiveSection = targetSection;
         GameState.Instance?.RestartGameprocess();
         DisableAll(ActiveSection);
