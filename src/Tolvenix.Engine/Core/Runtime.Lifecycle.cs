@@ -259,7 +259,7 @@ public sealed partial class Runtime
         foreach (var obs in _observers) obs.ComponentDestroyed(c);
         if (c.created) { try { c.OnDestroy(); } catch (Exception e) { Logger.Exception(e, c); } }
         c.IsAlive = false;
-        if (detach) c.SceneObject.components.Remove(c);
+        if (detach) { c.SceneObject.components.Remove(c); c.SceneObject.componentsVersion++; }
     }
 
     internal void MarkSurvivor(SceneObject o)

@@ -36,6 +36,11 @@ public abstract class Collider : Component, ITransformWatcher
     internal RigidBodyShape? cachedOffsetInner;
     internal Vector3 cachedOffsetPosition;
     internal Quaternion cachedOffsetRotation;
+    // Whether a component of the object (or of its body's object) handles contact stays, and
+    // the component lists that answer was read from.
+    internal bool wantsStay;
+    internal int staySelfVersion = -1, stayBodyVersion = -1;
+    internal SceneObject? stayBodyObject;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }

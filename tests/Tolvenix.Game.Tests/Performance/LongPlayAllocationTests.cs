@@ -14,11 +14,11 @@ namespace Tolvenix.Game.Tests.Performance;
 /// The main thread is counted exactly, frame by frame. The one event that allocates is a free
 /// ball granted (every 120 s of play): it writes the timers and the balance as new stored
 /// texts, a save rather than a frame's work, so those frames are counted apart and bounded.
-/// Other threads can only be counted together with the test host's own, whose channel to the
-/// runner allocates a little every second of wall time whether a game runs or not; so their
-/// total is held to what the host alone allocates in the same wall time (measured before),
-/// which any per-frame allocation of a game thread (tens of thousands of frames a second
-/// here) would exceed many times over.
+/// Other threads can only be counted together with the test host's own, so the play runs in a
+/// test process of its own (no earlier test's workers or reports about), and their total is
+/// held to what that host alone allocates in the same wall time (measured before), which any
+/// per-frame allocation of a game thread (tens of thousands of frames a second here) would
+/// exceed many times over.
 /// </remarks>
 public class LongPlayAllocationTests
 {
@@ -38,8 +38,55 @@ public class LongPlayAllocationTests
     /// <summary>Two stored texts of 20 timers and the balance (about 33 KB measured).</summary>
     private const long GrantBound = 48 * 1024;
 
+    private const string ResultVariable = "TVX_LONG_PLAY_RESULT";
+
+    private sealed class ChildOnlyFactAttribute : FactAttribute
+    {
+        public ChildOnlyFactAttribute()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResultVariable)))
+                Skip = "Runs only in the process that the ten-minute allocation test starts.";
+        }
+    }
+
     [Fact]
     public void Ten_minutes_of_carryings_stones_and_the_countdown_allocate_nothing_after_warm_up()
+    {
+        var result = Path.Combine(Path.GetTempPath(), "tvx-long-play-" + Guid.NewGuid().ToString("N") + ".txt");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("test");
+        start.ArgumentList.Add(typeof(LongPlayAllocationTests).Assembly.Location);
+        start.ArgumentList.Add("--filter");
+        start.ArgumentList.Add("FullyQualifiedName~LongPlayAllocationTests.TenMinutesInThisProcess");
+        start.Environment[ResultVariable] = result;
+        var output = new System.Text.StringBuilder();
+        using (var child = Process.Start(start)!)
+        {
+            child.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            child.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            child.BeginOutputReadLine();
+            child.BeginErrorReadLine();
+            Assert.True(child.WaitForExit(TimeSpan.FromMinutes(3)), "the measuring process did not end");
+        }
+        try
+        {
+            Assert.True(File.Exists(result), "the measuring process wrote no result:\n" + output);
+            string text = File.ReadAllText(result);
+            Assert.True(text == "ok", text);
+        }
+        finally { File.Delete(result); }
+    }
+
+    [ChildOnlyFact]
+    public void TenMinutesInThisProcess()
+    {
+        string result = "ok";
+        try { PlayTenMinutes(); }
+        catch (Exception e) { result = e.Message; }
+        File.WriteAllText(Environment.GetEnvironmentVariable(ResultVariable)!, result);
+    }
+
+    private static void PlayTenMinutes()
     {
         using var game = new SteadyGame(StoneLoopLevel);
         game.PlaceSolution();
@@ -75,7 +122,9 @@ public class LongPlayAllocationTests
             else if (bytes != 0)
             {
                 mainFrames += bytes;
-                if (report.Length < 2000) report.AppendLine($"frame {i}: {bytes} B");
+                // What the game logged lately tells which event it was.
+                if (report.Length < 2000)
+                    report.AppendLine($"frame {i}: {bytes} B; last log line: {game.Host.Log.Recent.LastOrDefault().Message}");
             }
             if (transfer.IsInProccess && !wasCarrying) carryings++;
             wasCarrying = transfer.IsInProccess;
