@@ -49,16 +49,22 @@ public class RenderBench
         void main() { float d = max(dot(normalize(normal), -lightDir), 0.0); finalColor = vec4(colDiffuse.rgb * (0.35 + 0.75 * d), colDiffuse.a); }
         """;
 
+    /// <summary>The engine's sun shadows (a depth pass and filtered lookups); the baseline never has them.</summary>
+    [Params(true, false)]
+    public bool Shadows { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         if (!Display.IsAvailable(out var reason)) throw new InvalidOperationException(reason + " Run under xvfb-run.");
         _runtime = new Runtime(new RuntimeOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"), LogToConsole = false, LogToFile = false,
+            DataFolder = Path.Combine(Path.GetTempPath(), "tvx-render-bench"),
+            LogToConsole = false,
+            LogToFile = false,
         });
         _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
-        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = true, FixedFrameLength = 1f / 60f, TargetFps = 0 });
+        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = true, FixedFrameLength = 1f / 60f, TargetFps = 0, Shadows = Shadows });
         _host.Open();
         _bareShader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
         _bareLightLoc = Raylib.GetShaderLocation(_bareShader, "lightDir");

@@ -14,6 +14,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> _voices = new();
     private readonly Dictionary<AudioSource, (AudioClip clip, Sound sound, float volume)> _looping = new();
     private readonly List<AudioSource> _scratch = new();
+    private AudioClip? _musicClip;
+    private Music _music;
+    private bool _musicLoaded;
 
     private sealed class ClipVoices
     {
@@ -37,6 +40,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
         system.Drain(_requests);
         if (!Ready) return;
         float master = system.Paused ? 0f : system.Volume;
+        UpdateMusic(system.Music, master * system.MusicVolume);
+        master *= system.EffectsVolume;
         foreach (var r in _requests)
         {
             if (r.Clip == null) continue;
@@ -47,14 +52,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
                     break;
                 case AudioRequestKind.Play:
                 case AudioRequestKind.PlayOneShot:
-                {
-                    var voice = NextVoice(r.Clip);
-                    if (voice is not { } s) break;
-                    Raylib.SetSoundVolume(s, r.Volume * master);
-                    Raylib.PlaySound(s);
-                    if (r.Kind == AudioRequestKind.Play && r.Loop && r.Source != null) _looping[r.Source] = (r.Clip, s, r.Volume);
-                    break;
-                }
+                    {
+                        var voice = NextVoice(r.Clip);
+                        if (voice is not { } s) break;
+                        Raylib.SetSoundVolume(s, r.Volume * master);
+                        Raylib.PlaySound(s);
+                        if (r.Kind == AudioRequestKind.Play && r.Loop && r.Source != null) _looping[r.Source] = (r.Clip, s, r.Volume);
+                        break;
+                    }
             }
         }
         // Raylib sounds do not loop by themselves: restart looping sources that ended.
@@ -66,6 +71,37 @@ internal sealed unsafe class AudioPlayer : IDisposable
             if (!Raylib.IsSoundPlaying(entry.sound)) Raylib.PlaySound(entry.sound);
         }
         foreach (var s in _scratch) if (_looping.Remove(s, out var e)) Raylib.StopSound(e.sound);
+    }
+
+    /// <summary>Streams the requested loop from its file; a change of clip stops the old one.</summary>
+    private void UpdateMusic(AudioClip? clip, float volume)
+    {
+        if (!ReferenceEquals(clip, _musicClip))
+        {
+            StopMusic();
+            _musicClip = clip;
+            if (clip?.FilePath is { } path && File.Exists(path))
+            {
+                _music = Raylib.LoadMusicStream(path);
+                _musicLoaded = _music.FrameCount > 0;
+                if (_musicLoaded)
+                {
+                    _music.Looping = true;
+                    Raylib.PlayMusicStream(_music);
+                }
+            }
+        }
+        if (!_musicLoaded) return;
+        Raylib.SetMusicVolume(_music, volume);
+        Raylib.UpdateMusicStream(_music);
+    }
+
+    private void StopMusic()
+    {
+        if (!_musicLoaded) return;
+        Raylib.StopMusicStream(_music);
+        Raylib.UnloadMusicStream(_music);
+        _musicLoaded = false;
     }
 
     private Sound? NextVoice(AudioClip clip)
@@ -111,6 +147,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         if (Ready)
         {
+            StopMusic();
             foreach (var v in _voices.Values)
             {
                 foreach (var a in v.Aliases) Raylib.UnloadSoundAlias(a);

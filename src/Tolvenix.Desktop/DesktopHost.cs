@@ -20,14 +20,18 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private RaylibWindowControl? _window;
 
-    /// <summary>The smallest window the game can be shrunk to.</summary>
-    public const int MinWidth = 320, MinHeight = 240;
-
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
         Runtime = runtime;
         _options = options;
     }
+
+    /// <summary>
+    /// Below this size, or narrower than <see cref="MinAspect"/>, the top bar's balance, level
+    /// name and buttons would overlap: the window refuses to shrink further.
+    /// </summary>
+    public const int MinWidth = 960, MinHeight = 540;
+    public const float MinAspect = 1.6f;
 
     public Runtime Runtime { get; }
     public int FramesDrawn { get; private set; }
@@ -62,8 +66,8 @@ public sealed class DesktopHost : IDisposable
             Runtime.Logger.Warning("The display connection was lost: quitting.");
             Runtime.Quit();
         });
-        _fonts = new FontSet();
-        _scene = new SceneRenderer();
+        _fonts = new FontSet(contentFolder: _options.ContentFolder);
+        _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _audio = new AudioPlayer();
         _input = new WindowInput(Runtime.Logger);
@@ -105,6 +109,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
     public void RunFrame(string? screenshotPath = null)
     {
+        KeepWideEnough();
         SyncScreen();
         _window?.Observe();
         Runtime.SetFocus(Raylib.IsWindowFocused());
@@ -135,6 +140,13 @@ public sealed class DesktopHost : IDisposable
         var img = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+    }
+
+    private static void KeepWideEnough()
+    {
+        if (!Raylib.IsWindowResized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (h > 0 && w < h * MinAspect) Raylib.SetWindowSize(w, Math.Max(MinHeight, (int)(w / MinAspect)));
     }
 
     private void SyncScreen()

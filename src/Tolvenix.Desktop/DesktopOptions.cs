@@ -11,6 +11,8 @@ public sealed class DesktopOptions
     public bool RestoreWindow { get; set; }
     public bool VSync { get; set; } = true;
     public bool Msaa { get; set; } = true;
+    /// <summary>Shadows from the scene's directional light.</summary>
+    public bool Shadows { get; set; } = true;
     /// <summary>Frames per second the loop waits for (0: as fast as possible). Also caps where vsync is missing (virtual displays).</summary>
     public int TargetFps { get; set; } = 60;
     /// <summary>Quit (running the quit callbacks) after this many frames; 0 runs until closed.</summary>

@@ -32,8 +32,10 @@ internal sealed class EffectRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
     {
-        Rlgl.SetTexture(_dot.Id);
+        // Texture after Begin: a Begin that changes the draw mode (after the trails' triangles)
+        // starts a new draw with the blank texture, and the particles came out square.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_dot.Id);
         foreach (var fx in world.Particles)
         {
             var ps = fx.Particles;

@@ -4,49 +4,90 @@ using Raylib_cs;
 namespace Tolvenix.Desktop;
 
 /// <summary>
-/// The UI font: a system TTF (fontconfig's sans, else DejaVu Sans) rasterised at two sizes so
-/// both small and large text stay smooth; raylib's built-in font when none is found.
+/// The UI fonts: a system TTF (fontconfig's sans, else DejaVu Sans) in regular and bold, and
+/// the display face shipped in content/fonts for titles, each rasterised at two sizes so both
+/// small and large text stay smooth; raylib's built-in font stands in for any that is missing.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private readonly Font _small;
-    private readonly Font _large;
-    private readonly bool _loaded;
+    /// <summary>The display face, relative to the content folder.</summary>
+    public const string DisplayFace = "fonts/DejaVuSansCondensed-Bold.ttf";
 
-    public FontSet(string? preferredPath = null)
+    private readonly Pair _regular, _bold, _display;
+
+    /// <summary>Printable ASCII, Latin-1, and the few signs the interface draws (dashes, dot, tick, note).</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2022, 0x2026, 0x2713, 0x2714, 0x2715, 0x266A, 0x266B, 0x25B6, 0x25C0 });
+        return list.ToArray();
+    }
+
+    private readonly struct Pair
+    {
+        public readonly Font Small, Large;
+        public readonly bool Loaded;
+
+        public Pair(string? path)
+        {
+            Small = Large = default;
+            Loaded = false;
+            if (path == null || !File.Exists(path)) return;
+            Small = Raylib.LoadFontEx(path, 36, Codepoints, Codepoints.Length);
+            Large = Raylib.LoadFontEx(path, 96, Codepoints, Codepoints.Length);
+            Loaded = Small.Texture.Id != 0 && Large.Texture.Id != 0;
+            if (!Loaded) return;
+            Raylib.SetTextureFilter(Small.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(Large.Texture, TextureFilter.Bilinear);
+        }
+
+        public Font For(float px) => px <= 40 ? Small : Large;
+
+        public void Unload()
+        {
+            if (!Loaded) return;
+            Raylib.UnloadFont(Small);
+            Raylib.UnloadFont(Large);
+        }
+    }
+
+    public FontSet(string? preferredPath = null, string? contentFolder = null)
     {
         var path = preferredPath is { } p && File.Exists(p) ? p : FindSystemFont();
-        if (path != null)
-        {
-            _small = Raylib.LoadFontEx(path, 36, null, 0);
-            _large = Raylib.LoadFontEx(path, 96, null, 0);
-            _loaded = _small.Texture.Id != 0 && _large.Texture.Id != 0;
-        }
-        if (!_loaded)
-        {
-            _small = _large = Raylib.GetFontDefault();
-            Path = null;
-        }
-        else
-        {
-            Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
-            Path = path;
-        }
+        _regular = new Pair(path);
+        Path = _regular.Loaded ? path : null;
+        _bold = new Pair(Path != null ? FindSystemFont("Bold") : null);
+        _display = new Pair(contentFolder != null ? System.IO.Path.Combine(contentFolder, DisplayFace) : null);
     }
 
     /// <summary>The TTF in use, or none for the built-in font.</summary>
     public string? Path { get; }
 
-    public Font For(float pixelSize) => pixelSize <= 40 ? _small : _large;
+    public Font For(float pixelSize) => _regular.Loaded ? _regular.For(pixelSize) : Raylib.GetFontDefault();
 
-    public static string? FindSystemFont()
+    /// <summary>The face for a label: display, else bold, else regular, whichever is loaded.</summary>
+    public Font For(float pixelSize, bool bold, bool display)
+    {
+        if (display && _display.Loaded) return _display.For(pixelSize);
+        if ((bold || display) && _bold.Loaded) return _bold.For(pixelSize);
+        return For(pixelSize);
+    }
+
+    public bool HasDisplayFace => _display.Loaded;
+
+    public static string? FindSystemFont(string style = "Regular")
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", "--format=%{file} sans:style=Regular")
+            var psi = new ProcessStartInfo("fc-match", "--format=%{file} sans:style=" + style)
             { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+#pragma warning disable RS0030 // asks the system font configuration for a face when the shipped one is missing
             using var proc = Process.Start(psi);
+#pragma warning restore RS0030
             if (proc != null)
             {
                 var file = proc.StandardOutput.ReadToEnd().Trim();
@@ -66,14 +107,15 @@ internal sealed class FontSet : IDisposable
             "C:\\Windows\\Fonts\\segoeui.ttf",
             "/System/Library/Fonts/Supplemental/Arial.ttf",
         };
+        if (style != "Regular") { for (int i = 0; i < known.Length; i++) known[i] = known[i].Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"); }
         foreach (var k in known) if (File.Exists(k)) return k;
         return null;
     }
 
     public void Dispose()
     {
-        if (!_loaded) return;
-        Raylib.UnloadFont(_small);
-        Raylib.UnloadFont(_large);
+        _regular.Unload();
+        _bold.Unload();
+        _display.Unload();
     }
 }

@@ -35,15 +35,19 @@ internal sealed unsafe class SceneBatch : IDisposable
     }
 
     public int VertexCount => _used;
+    /// <summary>Whether the last <see cref="Update"/> rewrote anything (the shadow map is kept otherwise).</summary>
+    public bool Changed { get; private set; }
 
     /// <summary>Full rebuilds so far (first sight of a world, capacity, blending order).</summary>
     public int Rebuilds { get; private set; }
 
     public void Update(RenderWorld world)
     {
-        if (world != _world) { world.TrackChanges = true; Rebuild(world); return; }
+        Changed = false;
+        if (world != _world) { world.TrackChanges = true; Rebuild(world); Changed = true; return; }
         var changed = world.ChangedRenderers;
         if (changed.Count == 0) return;
+        Changed = true;
         _dirtyMin = int.MaxValue; _dirtyMax = -1;
         for (int i = 0; i < changed.Count; i++)
             if (!Apply(changed[i])) { Rebuild(world); return; }

@@ -83,7 +83,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var color = label.DisplayColor;
         if (color.A * e.Alpha <= 0.001f) return;
         float px = MathF.Max(1, label.FontSize * e.PixelsPerUnit);
-        var font = _fonts.For(px);
+        var font = _fonts.For(px, label.Bold, label.Display);
         if (!_layouts.TryGetValue(label, out var layout)) _layouts[label] = layout = new TextLayout();
         layout.Update(label, font, px, e.Rect.Width);
         float lineHeight = px * 1.15f;

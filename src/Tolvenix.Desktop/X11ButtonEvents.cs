@@ -49,7 +49,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             if (XQueryExtension(display, "XInputExtension\0"u8, out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0 || major < 2)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 why = "the X server has no XInput2";
                 return null;
             }
@@ -57,7 +57,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             bits[0] = 0; bits[1] = 1 << (XIRawButtonPress & 7); bits[2] = 1 << (XIRawButtonRelease & 7);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = bits };
             XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
-            XFlush(display);
+            _ = XFlush(display);
             return new X11ButtonEvents(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -77,7 +77,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         if (_display == IntPtr.Zero) return 0;
         while (n < edges.Length && XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             byte* e = (byte*)_event;
             if (*(int*)e != GenericEvent || *(int*)(e + CookieExtension) != _opcode || XGetEventData(_display, _event) == 0) continue;
             int type = *(int*)(e + CookieEvtype);
@@ -100,7 +100,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
         Marshal.FreeHGlobal(_event);
     }

@@ -88,15 +88,15 @@ internal sealed class AppOptions
                     }
                     break;
                 case "--window":
-                {
-                    var v = Value();
-                    var parts = v?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
-                        || o.Width < 64 || o.Height < 64)
-                        return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
-                    o.WindowGiven = true;
-                    break;
-                }
+                    {
+                        var v = Value();
+                        var parts = v?.Split('x', 'X');
+                        if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                            || o.Width < 64 || o.Height < 64)
+                            return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
+                        o.WindowGiven = true;
+                        break;
+                    }
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }

@@ -48,16 +48,25 @@ internal static class AppRunner
 
         using var runtime = new Runtime(new RuntimeOptions
         {
-            DataFolder = dataFolder, Settings = settings, ScreenWidth = options.Width, ScreenHeight = options.Height,
+            DataFolder = dataFolder,
+            Settings = settings,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
         });
         runtime.Scenes.SetBuildList(buildList);
         int start = StartScene(options, runtime);
         if (start < 0) return 2;
         using var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, RestoreWindow = !options.WindowGiven,
-            MaxFrames = options.Frames, ScreenshotPath = options.Screenshot,
-            TargetFps = options.Fps, VSync = options.Fps > 0, Msaa = options.Msaa ?? settings.GetBool("msaa", true),
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            RestoreWindow = !options.WindowGiven,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            TargetFps = options.Fps,
+            VSync = options.Fps > 0,
+            Msaa = options.Msaa ?? settings.GetBool("msaa", true),
         });
         host.Open();
         runtime.Scenes.LoadNow(start);
@@ -75,7 +84,9 @@ internal static class AppRunner
         // Nobody can see a consent dialog here: without an answer given, the question is declined.
         bool declineByDefault = settings.Get(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, "").Trim().Length == 0;
         if (declineByDefault) settings = settings.With(new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, "decline") });
+#pragma warning disable RS0030 // the headless device clock starts at the real time
         using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: settings);
+#pragma warning restore RS0030
         if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);
         int start = StartScene(options, host.Runtime);

@@ -10,7 +10,9 @@ internal static class GameProcess
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet", new[] { FindExecutable() }.Concat(args))
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         };
     }
 

@@ -27,7 +27,7 @@ public class GameWindowTests(ITestOutputHelper output)
             var img = Raylib.LoadImage(shot);
             try
             {
-                AssertNear(img, 640, 215, (250, 250, 255), 30, "the dialog's card");
+                AssertNear(img, 380, 390, (250, 250, 255), 30, "the dialog's card");
                 AssertNear(img, 773, 500, (0, 115, 178), 30, "the Accept button");
                 AssertNear(img, 60, 60, (20, 23, 33), 30, "the shaded backdrop");
             }

@@ -87,7 +87,9 @@ public class WindowTests(ITestOutputHelper output)
     {
         var psi = new ProcessStartInfo(DotnetHost(), new[] { exe }.Concat(args))
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         };
         if (env.Item1 != null) psi.Environment[env.Item1] = env.Item2;
         if (env2.Item1 != null) psi.Environment[env2.Item1] = env2.Item2;

@@ -4,7 +4,7 @@ namespace Tolvenix.Engine;
 
 /// <summary>
 /// Per-runtime sound state: the global volume and the queue of play requests that the backend
-/// drains each frame. Tests read <see cref="Pending"/> and <see cref="History"/>.
+/// drains each frame. Tests read <see cref="Pending"/>.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -16,6 +16,8 @@ public sealed class AudioSystem
     private readonly AudioRequest[] _history = new AudioRequest[HistorySize];
     private int _historyCount;
     private float _volume = 1f;
+    private float _musicVolume = 0.55f;
+    private float _effectsVolume = 1f;
 
     internal AudioSystem() { }
 
@@ -24,6 +26,15 @@ public sealed class AudioSystem
     /// <summary>Global volume 0..1 applied on top of every source's volume.</summary>
     public float Volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
     public bool Paused { get; set; }
+    /// <summary>Volume 0..1 of the music under <see cref="Volume"/> (which silences both when 0).</summary>
+    public float MusicVolume { get => _musicVolume; set => _musicVolume = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Volume 0..1 of every sound effect under <see cref="Volume"/>.</summary>
+    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = Math.Clamp(value, 0f, 1f); }
+    /// <summary>The music loop playing, or none; the backend streams it and loops it seamlessly.</summary>
+    public AudioClip? Music { get; private set; }
+
+    /// <summary>Switches the music loop; the same clip again keeps playing where it is.</summary>
+    public void PlayMusic(AudioClip? clip) => Music = clip;
 
     public IReadOnlyList<AudioRequest> Pending => _pending;
     /// <summary>How many requests were ever made (drained or not).</summary>

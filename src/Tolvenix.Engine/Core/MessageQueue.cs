@@ -6,6 +6,7 @@ namespace Tolvenix.Engine;
 /// Messages from other threads (native plugins, workers) to an object found by name. Any
 /// thread may enqueue; the main thread delivers them at the start of the next frame.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "The engine's own word: a queue of messages")]
 public sealed class MessageQueue
 {
     private readonly ConcurrentQueue<(string target, string method, string? argument)> _queue = new();

@@ -24,7 +24,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float unscaledDelta)
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(Runtime));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         s_current = this;
         inFrame = true;
         Time.BeginFrame(unscaledDelta);

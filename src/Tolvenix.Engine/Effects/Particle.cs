@@ -3,6 +3,8 @@ using System.Numerics;
 namespace Tolvenix.Engine;
 
 /// <summary>One simulated particle, world space.</summary>
+// Plain data the effect steps and the backend draws thousands of times a frame: fields, not properties.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Hot plain data")]
 public struct Particle
 {
     public Vector3 Position;

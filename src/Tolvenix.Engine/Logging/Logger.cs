@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 
+// A log line is stamped with the wall clock: it tells when it happened on the machine.
+#pragma warning disable RS0030
+
 namespace Tolvenix.Engine;
 
 public enum LogLevel { Info, Warning, Error }

@@ -10,12 +10,12 @@ public sealed class RenderWorld
 
     public static RenderWorld Of(Runtime runtime) => runtime.GetService(static _ => new RenderWorld());
 
-    public readonly List<MeshRenderer> Renderers = new();
-    public readonly List<Camera> Cameras = new();
-    public readonly List<DirectionalLight> Lights = new();
-    public readonly List<ParticleEffect> Particles = new();
-    public readonly List<Trail> Trails = new();
-    public readonly List<Canvas> Canvases = new();
+    public List<MeshRenderer> Renderers { get; } = new();
+    public List<Camera> Cameras { get; } = new();
+    public List<DirectionalLight> Lights { get; } = new();
+    public List<ParticleEffect> Particles { get; } = new();
+    public List<Trail> Trails { get; } = new();
+    public List<Canvas> Canvases { get; } = new();
 
     /// <summary>Grows whenever the set of renderers changes or one changes shape or visibility.</summary>
     public long RendererSetVersion { get; private set; }

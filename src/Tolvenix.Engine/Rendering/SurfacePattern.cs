@@ -8,4 +8,6 @@ public enum SurfacePattern
     Bubbles,
     /// <summary>Diagonal bands (conveyors, warnings).</summary>
     Stripes,
+    /// <summary>Opaque in the middle, fading to nothing at the rim (soft contact shadows, glows).</summary>
+    SoftSpot,
 }

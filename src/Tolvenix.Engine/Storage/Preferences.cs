@@ -37,7 +37,9 @@ public sealed class Preferences : IDisposable
     {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = path, Pooling = false, Mode = mode,
+            DataSource = path,
+            Pooling = false,
+            Mode = mode,
             // The library retries a busy database for this long, SQLite's own handler below too.
             DefaultTimeout = (BusyTimeoutMilliseconds + 999) / 1000,
         }.ToString());
@@ -139,7 +141,9 @@ public sealed class Preferences : IDisposable
 
     private string AsideName()
     {
+#pragma warning disable RS0030 // the moved-aside file is named after the wall clock
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var name = Path + ".broken-" + stamp;
         for (int i = 2; File.Exists(name); i++) name = Path + ".broken-" + stamp + "-" + i;
         return name;

@@ -1,3 +1,6 @@
+// The device clock is the one place that reads the wall clock.
+#pragma warning disable RS0030
+
 namespace Tolvenix.Engine;
 
 /// <summary>The device's wall clock, behind an interface so tests can set and move it.</summary>

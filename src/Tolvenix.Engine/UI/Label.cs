@@ -46,6 +46,8 @@ public class Label : Graphic
     /// <summary>Break lines at spaces to fit the width; otherwise one line per '\n'.</summary>
     public bool Wrap { get; set; }
     public bool Bold { get; set; }
+    /// <summary>Set in the display face (titles, the level's name), where the backend has one.</summary>
+    public bool Display { get; set; }
     /// <summary>Grows whenever <see cref="Text"/> changes (backends cache their layout on it).</summary>
     public int TextVersion { get; private set; }
 }

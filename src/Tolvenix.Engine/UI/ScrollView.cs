@@ -47,7 +47,11 @@ public class ScrollView : Component, IScrollHandler, IBeginDragHandler, IDragHan
     private GridLayout? ContentGrid => Content?.GetComponent<GridLayout>();
 
     /// <summary>Re-applies the clamp (content or viewport may have changed size).</summary>
-    public void Clamp() => Offset = Offset;
+    public void Clamp()
+    {
+        var offset = Offset;
+        Offset = offset; // the setter clamps
+    }
 
     protected internal override void OnCreate()
     {

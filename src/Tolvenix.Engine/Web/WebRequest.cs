@@ -16,6 +16,9 @@ namespace Tolvenix.Engine;
 /// sent to, or taken from, a host no setting names. The body is read as it arrives and the
 /// connection is dropped the moment it passes the cap, so an endless answer costs no memory.
 /// </remarks>
+// The cancellation source is the request's own: disposed when the request ends, or at once
+// when it never starts. Callers hold a request only to read its outcome.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Disposed when the request ends")]
 public sealed class WebRequest : IAwaitable
 {
     public const int DefaultMaxBodyBytes = 1 << 20;
@@ -80,6 +83,7 @@ public sealed class WebRequest : IAwaitable
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             request.Finish(WebResult.NetworkError, 0, "", "Invalid URL: " + request.Url);
+            request._cancel.Dispose(); // it never runs
             return request;
         }
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 && float.IsFinite(timeoutSeconds) ? timeoutSeconds : 10f);
@@ -97,7 +101,7 @@ public sealed class WebRequest : IAwaitable
             if (body != null) message.Content = new StringContent(body, Encoding.UTF8, contentType ?? "text/plain");
             using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
-            var read = await ReadBodyAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
+            var read = await ReadCappedTextAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
             if (read == null)
             {
                 // Disposing the unread response closes the connection (no drain, see above).
@@ -126,8 +130,13 @@ public sealed class WebRequest : IAwaitable
         }
     }
 
-    /// <summary>The body as text, or null when it is over the cap (checked before and while reading).</summary>
-    private static async Task<string?> ReadBodyAsync(HttpContent content, int maxBytes, CancellationToken token)
+    /// <summary>
+    /// The body as text (in its declared charset, else UTF-8), or null when it is over the cap
+    /// (checked before and while reading). Also for callers with their own client: the answer must
+    /// have been asked for headers only, and disposing it past the cap drops the connection when the
+    /// client drains nothing.
+    /// </summary>
+    public static async Task<string?> ReadCappedTextAsync(HttpContent content, int maxBytes, CancellationToken token)
     {
         if (content.Headers.ContentLength is long declared && declared > maxBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);

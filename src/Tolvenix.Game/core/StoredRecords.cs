@@ -46,7 +46,7 @@ internal static class StoredRecords
             return true;
         }
         rt.Preferences.SetValue(key + CorruptSuffix, raw);
-        Warn(rt, key, "it is stored as " + (raw is byte[] ? "bytes" : "a number") + ", not as a text");
+        Warn(rt, key, "it is stored as " + (raw is byte[]? "bytes" : "a number") + ", not as a text");
         return false;
     }
 

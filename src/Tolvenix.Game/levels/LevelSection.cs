@@ -20,6 +20,8 @@ public class LevelSection : Component
     public static event LevelSectionEventHandler? OnEndLoadEvent;
 
     public LevelBase? ActiveLevel { get; set; }
+    /// <summary>The level the pending load opens (null: none, or the section's end), for the loading screen.</summary>
+    public LevelBase? LoadingLevel { get; private set; }
     public int id;
     public string sectionName = "";
     public LevelBase[] levelArray = Array.Empty<LevelBase>();
@@ -115,6 +117,7 @@ public class LevelSection : Component
             return;
         }
         var first = levelArray[0];
+        LoadingLevel = first;
         LoadSectionWithDelay(() => OpenLevel(first));
     }
 
@@ -125,6 +128,7 @@ public class LevelSection : Component
             foreach (var level in levelArray)
                 if (level != null && !level.IsPassed) { target = level; break; }
         if (target == null) { OpenFirstLevel(); return; }
+        LoadingLevel = target;
         LoadSectionWithDelay(() => OpenLevel(target));
     }
 
@@ -194,5 +198,10 @@ public class LevelSection : Component
         OnEndLoadEvent?.Invoke(this);
     }
 
-    public void OnLevelPassed_EventHandle(object aSender) => LoadSectionWithDelay(OpenNextLevel);
+    public void OnLevelPassed_EventHandle(object aSender)
+    {
+        int index = ActiveLevel == null || levelArray == null ? -1 : Array.IndexOf(levelArray, ActiveLevel);
+        LoadingLevel = levelArray != null && index + 1 < levelArray.Length ? levelArray[index + 1] : null;
+        LoadSectionWithDelay(OpenNextLevel);
+    }
 }

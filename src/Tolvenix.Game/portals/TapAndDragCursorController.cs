@@ -25,8 +25,8 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     private Camera? mainCamera;
 
-    /// <summary>The mark under the pointer: shown only while the pointer is over the top of the
-    /// course. The ray also meets the sides of the slabs, facing the camera, when the pointer is
+    /// <summary>The mark under the pointer: shown only while the pointer is over the top of a
+    /// tile that takes a portal. The ray also meets the sides of the slabs, facing the camera, when the pointer is
     /// between two rows; a mark there would hang in the air in front of the side.</summary>
     public SceneObject? hoverMarker;
 
@@ -90,7 +90,8 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
         ray = mainCamera.ScreenPointToRay(input.PointerPosition);
         hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
-        bool onTop = hasHit && hit.Normal.Y > 0.7f;
+        // Only over tiles that take a portal; while one is held the placement preview shows instead.
+        bool onTop = hasHit && hit.Normal.Y > 0.7f && !IsHolding && hit.SceneObject.GetComponent<TileGround>() != null;
         if (hoverMarker != null && hoverMarker.ActiveSelf != onTop) hoverMarker.SetActive(onTop);
         if (IsLevelChanging)
         {

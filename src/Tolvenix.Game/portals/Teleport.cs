@@ -69,8 +69,10 @@ public class Teleport : Component, ITriggerHandler
         foreach (var mesh in colorRenderers)
         {
             if (mesh == null) continue;
-            mesh.Color = aNewColor;
-            mesh.EmissiveColor = aNewColor * 0.35f;
+            // Mostly self-lit: the ring shows its palette colour whatever the light does, with
+            // a little shading left for its shape.
+            mesh.Color = (aNewColor * 0.3f).WithAlpha(aNewColor.A);
+            mesh.EmissiveColor = aNewColor * 0.72f;
         }
         shapeCue?.Show(aNewColor);
         mainPortalParticle?.SceneObject.SetActive(true);

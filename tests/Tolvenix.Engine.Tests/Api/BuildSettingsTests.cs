@@ -63,8 +63,11 @@ public class BuildSettingsTests : IDisposable
         using var host = new HeadlessHost();
         var s = new BuildSettings(new Dictionary<string, string>
         {
-            ["analyticsApiKey"] = "AK-SECRET-1", ["clientSecret"] = "CS-SECRET-2", ["publisherSdkToken"] = "TK-SECRET-3",
-            ["timeServiceHost"] = "time.example", ["emptyKey"] = "",
+            ["analyticsApiKey"] = "AK-SECRET-1",
+            ["clientSecret"] = "CS-SECRET-2",
+            ["publisherSdkToken"] = "TK-SECRET-3",
+            ["timeServiceHost"] = "time.example",
+            ["emptyKey"] = "",
         });
         s.LogSummary(host.Log);
         Assert.True(host.Log.Contains("timeServiceHost = time.example"));

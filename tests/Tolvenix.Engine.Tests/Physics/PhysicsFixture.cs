@@ -51,9 +51,9 @@ public sealed class ContactRecorder : Component, ICollisionHandler, ITriggerHand
 
     private int StepNow => Runtime.Physics().StepCount;
 
-    public void OnCollisionEnter(Collision c) => Events.Add((StepNow, "Enter:" + c.SceneObject.Name, c.ContactCount));
-    public void OnCollisionStay(Collision c) => Events.Add((StepNow, "Stay:" + c.SceneObject.Name, c.ContactCount));
-    public void OnCollisionExit(Collision c) => Events.Add((StepNow, "Exit:" + c.SceneObject.Name, c.ContactCount));
+    public void OnCollisionEnter(Collision collision) => Events.Add((StepNow, "Enter:" + collision.SceneObject.Name, collision.ContactCount));
+    public void OnCollisionStay(Collision collision) => Events.Add((StepNow, "Stay:" + collision.SceneObject.Name, collision.ContactCount));
+    public void OnCollisionExit(Collision collision) => Events.Add((StepNow, "Exit:" + collision.SceneObject.Name, collision.ContactCount));
     public void OnTriggerEnter(Collider other) { Events.Add((StepNow, "TriggerEnter:" + other.SceneObject.Name, 0)); OnEnterTrigger?.Invoke(other); }
     public void OnTriggerExit(Collider other) => Events.Add((StepNow, "TriggerExit:" + other.SceneObject.Name, 0));
 

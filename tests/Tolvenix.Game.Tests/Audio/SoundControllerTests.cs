@@ -113,4 +113,35 @@ public class SoundControllerTests
         Assert.Null(lib.Get("no_such_sound"));
         Assert.True(host.Log.Contains("no_such_sound", LogLevel.Warning));
     }
+
+    [Fact]
+    public void BallDroppingOutOfTheTube_LandsWithASound_OnThePlainFloorUnderIt()
+    {
+        using var c = new Tolvenix.Game.Tests.Course.CourseFixture(" E..#..S\n");
+        var spawnColumn = c.Level.Width - 1;
+        Assert.True(c.Host.StepUntil(() => Played(c.Host).Any(n => n.StartsWith("ball_land")), 2f), "the drop out of the tube was silent");
+        // Still over the tube's own cell: the sound is the drop, not rolling onto a tile.
+        Assert.InRange(c.Ball.Transform.Position.X, spawnColumn - 0.5f, spawnColumn + 0.5f);
+    }
+
+    [Fact]
+    public void ShippedClips_AreEquallyLoud_AndNeverClip()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "sounds");
+        if (!Directory.Exists(folder)) folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content/sounds"));
+        var levels = new List<(string name, double rms)>();
+        foreach (var file in Directory.GetFiles(folder, "*.wav"))
+        {
+            var clip = AudioClip.Load(file);
+            var s = clip.Samples!;
+            double sum = 0;
+            int full = 0;
+            foreach (var v in s) { sum += v * v; if (MathF.Abs(v) >= 32766f / 32767f) full++; }
+            Assert.True(full == 0, $"{clip.Name}: {full} samples at full scale");
+            levels.Add((clip.Name, 10 * Math.Log10(sum / s.Length)));
+        }
+        Assert.Contains(levels, l => l.name == "music_lab_1");
+        double spread = levels.Max(l => l.rms) - levels.Min(l => l.rms);
+        Assert.True(spread <= 3.0, "RMS spread " + spread.ToString("0.00") + " dB: " + string.Join(", ", levels.Select(l => l.name + " " + l.rms.ToString("0.0"))));
+    }
 }

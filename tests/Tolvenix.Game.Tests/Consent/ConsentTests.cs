@@ -19,7 +19,8 @@ internal sealed class FakeMediation : IMediationService, IMediationConsent
     public void RequestInterstitialAd(string adUnit, string keywords = "", string userDataKeywords = "") { }
     public void ShowInterstitialAd(string adUnit) { }
     public void RequestRewardedVideo(string adUnit, object[]? mediationSettings = null, string? keywords = null, string? userDataKeywords = null,
-        double latitude = 99999, double longitude = 99999, string? customerId = null) { }
+        double latitude = 99999, double longitude = 99999, string? customerId = null)
+    { }
     public void ShowRewardedVideo(string adUnit, string? customData = null) { }
     public bool ShouldShowConsentDialog => ShouldShow;
     public void LoadConsentDialog() { if (DialogFails) OnConsentDialogFailedEvent?.Invoke("no fill"); else OnConsentDialogLoadedEvent?.Invoke(); }
@@ -154,11 +155,13 @@ public class ConsentTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void ConsentButton_IsShownOnlyToEuUsers(bool eu, bool shown)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)] // asked once on this device: may change the answer
+    public void ConsentButton_IsShownToEuUsers_AndToAnyoneWhoAnswered(bool eu, bool answered, bool shown)
     {
         using var host = Start(new FakeMediation(), euSetting: eu);
+        if (answered) host.Runtime.Preferences.SetInt(PolicyChecker.CanShowPersonalizedAdsKey, 0);
         var o = host.Runtime.CreateObject("Consent");
         o.AddComponent<Button>();
         o.AddComponent<ConsentButton>();

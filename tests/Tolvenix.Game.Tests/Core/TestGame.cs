@@ -52,14 +52,14 @@ internal sealed class TestGame : IDisposable
 
     private void BuildCore(Runtime rt, string experimentHost)
     {
-            var core = rt.CreateObject("Core");
-            Instance = core.AddComponent<GameInstance>();
-            State = core.AddComponent<GameState>();
-            Analytics = core.AddComponent<AcceptAnalytics>();
-            var profileObject = rt.CreateObject("Profile");
-            Loader = profileObject.AddComponent<ExperimentNetworkManager>();
-            Loader.webAddress = experimentHost;
-            Profile = profileObject.AddComponent<PlayerProfile>();
+        var core = rt.CreateObject("Core");
+        Instance = core.AddComponent<GameInstance>();
+        State = core.AddComponent<GameState>();
+        Analytics = core.AddComponent<AcceptAnalytics>();
+        var profileObject = rt.CreateObject("Profile");
+        Loader = profileObject.AddComponent<ExperimentNetworkManager>();
+        Loader.webAddress = experimentHost;
+        Profile = profileObject.AddComponent<PlayerProfile>();
     }
 
     public HeadlessHost Host { get; }

@@ -51,7 +51,7 @@ public class DailyRewardJourneyTests
                 Assert.Equal("2026-06-10 00:00:00", p.Runtime.Preferences.GetString(ShowAdsWrapper.FreeRewardDateKey));
 
                 offer = OpenOffer(p);
-                Assert.Equal(("+2 ball", "Watch Ads"), Offer(offer));
+                Assert.Equal(("+2 balls", "Watch Ads"), Offer(offer));
 
                 // 23:59 local is still the same day; 00:01 local is the next one, though UTC still reads the 10th.
                 // The offer drawn before midnight gives way to the free one: one ball, not the video's two.
@@ -76,7 +76,7 @@ public class DailyRewardJourneyTests
             using (var p = Player.Launch(folder, new DateTime(2026, 6, 11, 18, 0, 0, DateTimeKind.Utc), East))
             {
                 p.WaitThroughSplash();
-                Assert.Equal(("+2 ball", "Watch Ads"), Offer(OpenOffer(p)));
+                Assert.Equal(("+2 balls", "Watch Ads"), Offer(OpenOffer(p)));
             }
             using (var p = Player.Launch(folder, new DateTime(2026, 6, 11, 21, 30, 0, DateTimeKind.Utc), East))
             {

@@ -44,7 +44,7 @@ public class FullBalanceJourneyTests
             p.Place(new GridPoint(7, 1));
             Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
             p.Host.Advance(1.2f);
-            Assert.Matches(@"^\d\d:\d\d:\d\d$", Countdown(p));
+            Assert.Matches(@"^\d{1,2}(:\d\d){1,2}$", Countdown(p));
 
             p.Click("GameplayPanel/MenuButton");
             p.Click("MainMenuPanel/Card/GetBallsButton");

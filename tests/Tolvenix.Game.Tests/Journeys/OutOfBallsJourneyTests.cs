@@ -45,7 +45,7 @@ public class OutOfBallsJourneyTests
             Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 0, 30f), "the free ball never rolled");
             p.Host.Step();
             Assert.Equal("LackOfBalls", p.Screen);
-            Assert.Equal("Get +2 ball for watching ads", lack.rewardText!.Text);
+            Assert.Equal("Get +2 balls for watching ads", lack.rewardText!.Text);
             Assert.Equal("Watch Ads", lack.confirmAdsButtonText.Text);
 
             // The advert: no close button until its countdown ends, then two balls.

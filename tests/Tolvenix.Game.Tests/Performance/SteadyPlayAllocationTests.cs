@@ -31,7 +31,7 @@ public class SteadyPlayAllocationTests
         "\n" +
         "E\n";
 
-    /// <summary>The countdown's new "00:00:00" text with its formatting (112 B measured).</summary>
+    /// <summary>The countdown's new "1:27" text with its formatting (112 B measured).</summary>
     private const long TextChangeBound = 128;
     /// <summary>One carrying's sequence, tweens and their callbacks (about 1.5 KB measured at its start).</summary>
     private const long CarryingBound = 2048;
@@ -43,6 +43,8 @@ public class SteadyPlayAllocationTests
     {
         using var game = new LoopGame();
         game.PlaceSolution();
+        // Below a full balance, so the countdown runs rather than saying "Full".
+        PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(1);
         game.Host.Step(600); // warm-up: first contacts, first carryings, pools and lists grown
 
         var run = game.Measure(frames: 900);

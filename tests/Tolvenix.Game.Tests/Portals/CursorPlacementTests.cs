@@ -14,7 +14,7 @@ public class CursorPlacementTests
         var portal = c.Cursor.CurrentTeleport;
         Assert.NotNull(portal);
         c.Host.Advance(0.2f);
-        Assert.Equal(0.1f, portal!.Transform.LocalScale.X, 3);
+        Assert.Equal(c.Cursor.draggingScaleRange.min, portal!.Transform.LocalScale.X, 3);
         Assert.Equal(c.Cursor.portalSocketTransform, portal.Transform.Parent);
         Assert.Equal(Layers.IgnoreRaycast, portal.SceneObject.Layer);
         Assert.Equal(PortalColors.Blue, portal.CurrentColor);

@@ -67,7 +67,7 @@ public class FreeBallsTimeManagerTests
         host.Advance(121.5f);
         Assert.Equal(7, game.Balance.CurrentValue);
         Assert.False(host.Log.Contains("Exception"));
-        Assert.Matches(@"^\d\d:\d\d:\d\d$", countdown.GetComponent<Label>()!.Text);
+        Assert.Matches(@"^\d{1,2}(:\d\d){1,2}$", countdown.GetComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -32,8 +32,12 @@ public class PortalOrderBadgeTests
         }
 
         Click(page.targetSegment!);
-        Assert.Empty(Shown());
-        Click(page.targetSegment!);
+        Assert.Equal(new[] { "1" }, Shown());
+        // The portal in the hand already shows the number it will take.
+        var at = camera.WorldToScreenPoint(page.targetSegment!.Transform.Position);
+        g.Host.Press(new Vector2(at.X, at.Y)); g.Host.Step(); g.Host.Advance(0.2f);
+        Assert.Equal(new[] { "1", "2" }, Shown());
+        g.Host.Release(new Vector2(at.X, at.Y)); g.Host.Step(); g.Host.Advance(0.5f);
         Assert.Equal(new[] { "1", "2" }, Shown());
 
         // Badge n sits over the n-th portal put down.
@@ -41,6 +45,11 @@ public class PortalOrderBadgeTests
         var shownAt = RectTransform.Of(firstBadge).ScreenRect.Center;
         var portal = camera.WorldToScreenPoint(manager.ActiveTeleports[0].Transform.Position + Vector3.UnitY * badges.heightAbovePortal);
         Assert.True(Vector2.Distance(shownAt, new Vector2(portal.X, portal.Y)) < 2f, $"badge at {shownAt}, portal at {portal}");
+
+        // Behind the loading fade nothing is numbered.
+        g.Runtime.FindFirst<Tolvenix.LevelsManagment.LevelSectionManager>()!.ActiveSection!.LoadSectionWithDelay(() => { });
+        g.Host.Step(); g.Host.Step();
+        Assert.Empty(Shown());
     }
 }
 

@@ -28,10 +28,10 @@ public class RewardOfferTests
 
         g.Menu.ShowLevelSelection();
         (value, label, _) = OpenRewardPopUp(g);
-        Assert.Equal(("+2 ball", "Watch Ads"), (value.Text, label.Text));
+        Assert.Equal(("+2 balls", "Watch Ads"), (value.Text, label.Text));
         var lack = g.Menu.lackOfBallsNotification!.GetComponent<LackOfBallsNotificationUiView>()!;
         g.Menu.ShowLackOfBallsNotification();
-        Assert.Equal("Get +2 ball for watching ads", lack.rewardText!.Text);
+        Assert.Equal("Get +2 balls for watching ads", lack.rewardText!.Text);
     }
 
     [Theory]
@@ -88,14 +88,31 @@ public class RewardOfferTests
     public void Countdown_IsHoursMinutesSeconds(float seconds, string text) =>
         Assert.Equal(text, CountdownFreeBallUiView.Format(seconds));
 
+    [Theory]
+    [InlineData(0f, "0:00")]
+    [InlineData(59.9f, "0:59")]
+    [InlineData(87f, "1:27")]
+    [InlineData(754f, "12:34")]
+    [InlineData(3725f, "1:02:05")]
+    [InlineData(-3f, "0:00")]
+    public void Countdown_IsShownAsAClock(float seconds, string text) =>
+        Assert.Equal(text, CountdownFreeBallUiView.FormatShort(seconds));
+
     [Fact]
-    public void Countdown_OnTheGameplayPanel_ShowsTheTimeToTheNextFreeBall()
+    public void Countdown_OnTheGameplayPanel_SaysFullAtAFullBalance_ElseTheTimeToTheNextFreeBall()
     {
         using var g = new UiGame();
+        var countdown = g.Runtime.Find("UI")!.FindChild("GameplayPanel/FreeBallCountdown")!;
+        var time = countdown.FindChild("Time")!.GetComponent<Label>()!;
+        var caption = countdown.FindChild("Caption")!;
+        Assert.Equal(g.Balance.MaxValue, g.Balance.CurrentValue);
+        Assert.Equal("Full", time.Text);
+        Assert.False(caption.ActiveSelf);
+
         g.Balance.Decrease(2);
         g.Host.Advance(2.5f);
-        var text = g.Runtime.Find("UI")!.FindChild("GameplayPanel/FreeBallCountdown/Time")!.GetComponent<Label>()!.Text;
-        Assert.Matches(@"^00:0[0-2]:\d\d$", text);
-        Assert.NotEqual("00:00:00", text);
+        Assert.Matches(@"^[0-2]:\d\d$", time.Text);
+        Assert.NotEqual("0:00", time.Text);
+        Assert.True(caption.ActiveSelf);
     }
 }

@@ -11,7 +11,9 @@ public class TestPanelTests
     {
         using var host = new HeadlessHost(settings: new BuildSettings(new Dictionary<string, string>
         {
-            ["mopubInterstitialUnit"] = "i-unit", ["mopubRewardedUnit"] = "r-unit", ["adLoadDelaySeconds"] = "0.5",
+            ["mopubInterstitialUnit"] = "i-unit",
+            ["mopubRewardedUnit"] = "r-unit",
+            ["adLoadDelaySeconds"] = "0.5",
         }));
         host.Install(new[] { SdkTestScenes.Panel, SdkTestScenes.Second }).Load(0);
         host.Step(2);

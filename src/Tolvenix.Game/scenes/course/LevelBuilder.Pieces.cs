@@ -28,10 +28,12 @@ public static partial class LevelBuilder
         return r;
     }
 
-    /// <summary>A floor slab like a tile's, without a socket: a portal cannot be put on it.</summary>
+    /// <summary>A floor slab like a tile's, without a socket: a portal cannot be put on it (it has no tile).</summary>
     private static SceneObject Floor(SceneObject course, Vector3 top, string name, Color color)
     {
         var o = course.Runtime.CreateObject(name, course);
+        // Ground like a tile, so a ball dropping out of the tube onto it lands with a sound.
+        o.Tag = PortalsKit.GroundTag;
         o.Transform.LocalPosition = top;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(1, PortalsKit.TileThickness, 1);
@@ -70,6 +72,13 @@ public static partial class LevelBuilder
         o.AddComponent<DissolveOnCollision>();
     }
 
+    /// <summary>A soft dark spot on the floor under a standing piece, where it meets the floor.</summary>
+    private static void ContactShade(SceneObject parent, float size)
+    {
+        var shade = Visual(parent, "ContactShade", PrimitiveShape.Plane, new Vector3(0, 0.004f, 0), new Vector3(size, 1f, size), CoursePalette.ContactShade);
+        shade.Pattern = SurfacePattern.SoftSpot;
+    }
+
     private static void HitSound(SceneObject o) =>
         o.AddComponent<ObstacleAudioController>().playerCollisionAudioClips = SoundLibrary.Of(o.Runtime).GetAll("obstacle_hit_1", "obstacle_hit_2");
 
@@ -86,6 +95,7 @@ public static partial class LevelBuilder
         Visual(body, "Pipe", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 1.2f, 0.7f), CoursePalette.Tube);
         Visual(body, "Ring", PrimitiveShape.Torus, new Vector3(0, -0.6f, 0), new Vector3(0.8f, 0.8f, 0.8f), CoursePalette.TubeRing, CoursePalette.TubeRing * 0.6f);
         Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.8f, 0.02f, 0.8f), CoursePalette.TubeRing * 0.7f);
+        ContactShade(o, 1.3f);
 
         var animation = o.AddComponent<AnimationPlayer>();
         animation.PlayOnAwake = false;
@@ -116,8 +126,26 @@ public static partial class LevelBuilder
         Visual(o, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.85f, 0.02f, 0.85f), CoursePalette.Exit, CoursePalette.Exit * 0.8f);
         Visual(o, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.9f, 0), new Vector3(0.85f), CoursePalette.Exit, CoursePalette.Exit * 0.5f);
         Visual(o, "Pipe", PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.72f, 1.3f, 0.72f), CoursePalette.ExitPipe);
+        ContactShade(o, 1.3f);
         var exit = o.AddComponent<ExitTube>();
         exit.swallowLocalPoint = new Vector3(0, 1.2f, 0);
+        var burstObject = floor.Runtime.CreateObject("Burst", o);
+        burstObject.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        var burst = burstObject.AddComponent<ParticleEffect>();
+        burst.Loop = false;
+        burst.PlayOnAwake = false;
+        burst.EmissionRate = 0f;
+        burst.AddBurst(0f, 70);
+        burst.ConeAngle = 70f;
+        burst.StartSpeed = 4.5f;
+        burst.StartLifetime = 1.1f;
+        burst.StartSize = 0.2f;
+        burst.GravityModifier = 0.6f;
+        burst.StartColor = new Color(1f, 0.9f, 0.45f);
+        burst.EndColor = CoursePalette.Exit.WithAlpha(0f);
+        var celebration = o.AddComponent<ExitCelebration>();
+        celebration.exitTube = exit;
+        celebration.burst = burst;
         TriggerSound(o, "level_passed");
         return exit;
     }
@@ -168,8 +196,11 @@ public static partial class LevelBuilder
         box.Center = new Vector3(0, 0.25f, 0);
         box.IsTrigger = true;
         o.AddComponent<DeathTriggerZone>();
-        Visual(o, "Acid", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(0.9f, 0.02f, 0.9f), CoursePalette.Acid, CoursePalette.Acid * 0.7f);
-        var glow = Visual(o, "Bubbles", PrimitiveShape.Plane, new Vector3(0, 0.03f, 0), new Vector3(0.9f, 1f, 0.9f), CoursePalette.Acid.WithAlpha(0.5f));
+        // A glowing liquid in a dark basin, fizzing, its light spilling over the rim.
+        Visual(o, "Acid", PrimitiveShape.Box, new Vector3(0, 0.005f, 0), new Vector3(0.84f, 0.01f, 0.84f), (CoursePalette.Acid * 0.5f).WithAlpha(1f), CoursePalette.Acid * 0.75f);
+        var glow = Visual(o, "Bubbles", PrimitiveShape.Plane, new Vector3(0, 0.015f, 0), new Vector3(0.84f, 1f, 0.84f), new Color(0.85f, 1f, 0.6f, 0.6f), CoursePalette.Acid * 0.3f);
+        var spill = Visual(o, "Glow", PrimitiveShape.Plane, new Vector3(0, 0.02f, 0), new Vector3(1.5f, 1f, 1.5f), CoursePalette.Acid.WithAlpha(0.35f), CoursePalette.Acid * 0.5f);
+        spill.Pattern = SurfacePattern.SoftSpot;
         glow.Pattern = SurfacePattern.Bubbles;
         glow.SceneObject.AddComponent<MovingOffset>().scrollSpeedY = 0.3f;
     }
@@ -251,8 +282,17 @@ public static partial class LevelBuilder
         }
         else
         {
-            Visual(o, "Pot", PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.35f, 0.24f, 0.35f), new Color(0.7f, 0.45f, 0.3f));
-            Visual(o, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 0.42f, 0), new Vector3(0.45f), CoursePalette.Plant);
+            // A potted fern: flat blades fanning out, nothing round that could pass for a ball.
+            Visual(o, "Pot", PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.35f, 0.24f, 0.35f), CoursePalette.Pot);
+            for (int i = 0; i < 5; i++)
+            {
+                var leaf = floor.Runtime.CreateObject("Leaf" + i, o);
+                leaf.Transform.LocalPosition = new Vector3(0, 0.26f, 0);
+                leaf.Transform.LocalEulerAngles = new Vector3(0, i * 72 + p.Row * 11, 0);
+                Visual(leaf, "Blade", PrimitiveShape.Box, new Vector3(0, 0.16f, 0.09f), new Vector3(0.1f, 0.36f, 0.03f), CoursePalette.Plant)
+                    .Transform.LocalEulerAngles = new Vector3(28, 0, 0);
+            }
         }
+        ContactShade(o, 0.6f);
     }
 }

@@ -111,7 +111,7 @@ public static partial class LevelBuilder
             case CourseElement.Wall:
                 return Wall(course, top, name);
         }
-        var floor = Floor(course, top, name, cell.Element == CourseElement.DeathZone ? CoursePalette.Acid * 0.6f : ((p.Column + p.Row) % 2 == 0 ? CoursePalette.Floor : CoursePalette.FloorAlt));
+        var floor = Floor(course, top, name, cell.Element == CourseElement.DeathZone ? CoursePalette.AcidBasin : ((p.Column + p.Row) % 2 == 0 ? CoursePalette.Floor : CoursePalette.FloorAlt));
         switch (cell.Element)
         {
             case CourseElement.Obstacle: Obstacle(floor); break;

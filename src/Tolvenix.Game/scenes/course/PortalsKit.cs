@@ -37,7 +37,9 @@ public static class PortalsKit
     public const string TeleportTag = "Teleport";
     public const string CursorTag = "Cursor";
 
-    private static readonly Color TileColor = new(0.78f, 0.8f, 0.84f);
+    private static readonly Color TileColor = new(0.86f, 0.85f, 0.8f);
+    private static readonly Color RimColor = new(0.36f, 0.42f, 0.52f);
+    private static readonly Color RecessColor = new(0.7f, 0.72f, 0.74f);
     private static readonly Color PlatformColor = new(0.36f, 0.38f, 0.44f);
     private static readonly Color PortalInside = new(0.06f, 0.07f, 0.1f);
 
@@ -54,6 +56,7 @@ public static class PortalsKit
         socket.Transform.LocalPosition = new Vector3(0, TileSocketHeight, 0);
         var tile = root.AddComponent<TileGround>();
         tile.portalSocket = socket.Transform;
+        AddSocketMarks(root, tile);
         root.SetActive(true);
         return tile;
     }
@@ -126,7 +129,17 @@ public static class PortalsKit
         failedEffect.AddBurst(0f, 16);
         failedEffect.StartColor = new Color(0.35f, 0.35f, 0.38f);
 
+        // The snapped preview of the held portal, outside the cursor so it stays on the cell.
+        var previewObject = Runtime.Current.CreateObject("PlacementPreview", parent);
+        previewObject.Layer = Layers.IgnoreRaycast;
+        previewObject.Transform.LocalScale = new Vector3(0.95f, 0.5f, 0.95f);
+        var preview = previewObject.AddComponent<MeshRenderer>();
+        preview.Shape = PrimitiveShape.Torus;
+        previewObject.SetActive(false);
+
         var cursor = root.AddComponent<TapAndDragCursorController>();
+        // A held portal stays large enough to tell its colour and pips.
+        cursor.draggingScaleRange = new Range(0.7f, 1f);
         cursor.groundTag = GroundTag;
         cursor.portalSocketTransform = socket.Transform;
         cursor.failedToPlaceParticle = failedEffect;
@@ -135,6 +148,21 @@ public static class PortalsKit
         // the portal at. Rising 3 units and snapping down at the end reads, under this camera, as
         // the portal flying over the row behind and then jumping back in the last frame.
         cursor.pullDownHeight = TileSocketHeight;
+        var cues = root.AddComponent<PlacementCues>();
+        cues.cursor = cursor;
+        cues.preview = preview;
+        var stand = Runtime.Current.CreateObject("StandBurst", parent);
+        stand.Layer = Layers.IgnoreRaycast;
+        var standEffect = stand.AddComponent<ParticleEffect>();
+        standEffect.Loop = false;
+        standEffect.PlayOnAwake = false;
+        standEffect.EmissionRate = 0f;
+        standEffect.AddBurst(0f, 28);
+        standEffect.ConeAngle = 80f;
+        standEffect.StartSpeed = 2.2f;
+        standEffect.StartLifetime = 0.5f;
+        standEffect.StartSize = 0.14f;
+        cues.standBurst = standEffect;
         root.SetActive(true);
         return cursor;
     }
@@ -224,6 +252,40 @@ public static class PortalsKit
         var mesh = slab.AddComponent<MeshRenderer>();
         mesh.Shape = PrimitiveShape.Box;
         mesh.Color = color;
+    }
+
+    /// <summary>A raised rim round the top edge and a recess in the middle: "a portal goes here".</summary>
+    private static void AddSocketMarks(SceneObject root, TileGround tile)
+    {
+        var rt = root.Runtime;
+        var marks = rt.CreateObject("Socket", root);
+        marks.Layer = Layers.IgnoreRaycast;
+        const float edge = TileSize * 0.96f, bar = 0.07f, h = 0.03f;
+        var rims = new MeshRenderer[5];
+        for (int i = 0; i < 4; i++)
+        {
+            bool alongX = i < 2;
+            float side = (i % 2 == 0 ? 1 : -1) * (edge - bar) / 2f;
+            rims[i] = Mark(marks, "Rim" + i, PrimitiveShape.Box,
+                alongX ? new Vector3(0, h / 2, side) : new Vector3(side, h / 2, 0),
+                alongX ? new Vector3(edge, h, bar) : new Vector3(bar, h, edge - 2 * bar), RimColor);
+        }
+        rims[4] = Mark(marks, "Recess", PrimitiveShape.Cylinder, new Vector3(0, 0.004f, 0), new Vector3(0.62f, 0.008f, 0.62f), RecessColor);
+        var socket = root.AddComponent<TileSocket>();
+        socket.tile = tile;
+        socket.rimRenderers = rims;
+    }
+
+    private static MeshRenderer Mark(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
+    {
+        var o = parent.Runtime.CreateObject(name, parent);
+        o.Layer = Layers.IgnoreRaycast;
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Color = color;
+        return mesh;
     }
 
     private static ParticleEffect AddEffect(SceneObject parent, string name, bool loop, float rate, int burst = 0)

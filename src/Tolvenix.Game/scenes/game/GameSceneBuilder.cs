@@ -20,8 +20,6 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene from the shipped levels; a broken level file stops the build with its file, line and column.</summary>
     public static void Build(Runtime runtime) => Build(runtime, LevelLibrary.Load(LevelLibrary.DefaultFolder()));
 
-    /// <param name="addBeforeRegistry">Adds further managers and screens (the interface) before the
-    /// scene registry is made, so that the registry finds them.</param>
     /// <remarks>
     /// Order matters at the end of a build: objects are switched on one top-level object after the
     /// other, in the order they were made, and a component that searches the scene when it is
@@ -56,11 +54,19 @@ public static class GameSceneBuilder
         portalSounds.failedPlacedPortalAudioClips = sounds.GetAll("portal_fail_1");
         portalSounds.enterThePortalAudioClips = sounds.GetAll("portal_enter_1");
         portalSounds.leavingThePortalAudioClips = sounds.GetAll("portal_exit_1");
+        var moments = portalSounds.SceneObject.AddComponent<MomentsAudioController>();
+        moments.ballLostClip = sounds.Get("ball_lost");
+        moments.ballGrantedClip = sounds.Get("reward_granted");
+        moments.labCompleteClip = sounds.Get("lab_complete");
+        moments.menuOpenClip = sounds.Get("menu_open");
+        moments.menuCloseClip = sounds.Get("menu_close");
+        moments.labMusic = sounds.GetAll("music_lab_1", "music_lab_2", "music_lab_3").ToArray();
 
         var light = runtime.CreateObject("Directional Light");
-        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.55f), Vector3.UnitY);
+        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, -0.4f), Vector3.UnitY);
         var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 0.85f;
+        // Sun and sky add up to about 1 on a top face, so palette colours read as themselves.
+        sun.Intensity = 0.74f;
         sun.Color = new Color(1f, 0.97f, 0.92f);
         var settings = RenderSettings.Of(runtime);
         settings.AmbientColor = new Color(0.34f, 0.37f, 0.46f);
@@ -71,6 +77,16 @@ public static class GameSceneBuilder
         pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.BallPlayer, PoolSize = 3 } };
         var buster = supply.AddComponent<BusterManager>();
         buster.objectPool = pool;
+
+        var lostMark = runtime.CreateObject("LostBallMark");
+        lostMark.Layer = Layers.IgnoreRaycast;
+        var ringObject = runtime.CreateObject("Ring", lostMark);
+        ringObject.Layer = Layers.IgnoreRaycast;
+        var ring = ringObject.AddComponent<MeshRenderer>();
+        ring.Shape = PrimitiveShape.Torus;
+        ring.Color = new Color(1f, 0.22f, 0.18f, 0.9f);
+        ring.EmissiveColor = new Color(0.6f, 0.08f, 0.05f);
+        lostMark.AddComponent<LostBallMark>().ring = ring;
 
         var firstPalette = library.AllLevels.First().Palette;
         var portals = PortalsKit.CreateManagers(firstPalette, poolSize: 6);

@@ -148,31 +148,31 @@ public static partial class LevelFileParser
             switch (kind)
             {
                 case "stones":
-                {
-                    if (words.Count < 4) throw Error(line, kc, "stones need a direction and seconds between stones: \"stones left 1.5\"");
-                    if (!GridDirectionExtensions.TryParse(words[2].word, out var dir)) throw Error(line, words[2].col, "the direction is left, right, up or down");
-                    if (!TryFloat(words[3].word, out var rate) || rate < 0.2f || rate > 60) throw Error(line, words[3].col, "seconds between stones must be 0.2 to 60");
-                    float speed = 1f;
-                    bool onStart = true;
-                    for (int i = 4; i < words.Count; i++)
                     {
-                        var (w, c) = words[i];
-                        if (w == "delayed") onStart = false;
-                        else if (w.StartsWith("speed=", StringComparison.Ordinal) && TryFloat(w[6..], out speed) && speed > 0 && speed <= 10) { }
-                        else throw Error(line, c, $"unknown stone setting \"{w}\" (delayed, speed=N)");
+                        if (words.Count < 4) throw Error(line, kc, "stones need a direction and seconds between stones: \"stones left 1.5\"");
+                        if (!GridDirectionExtensions.TryParse(words[2].word, out var dir)) throw Error(line, words[2].col, "the direction is left, right, up or down");
+                        if (!TryFloat(words[3].word, out var rate) || rate < 0.2f || rate > 60) throw Error(line, words[3].col, "seconds between stones must be 0.2 to 60");
+                        float speed = 1f;
+                        bool onStart = true;
+                        for (int i = 4; i < words.Count; i++)
+                        {
+                            var (w, c) = words[i];
+                            if (w == "delayed") onStart = false;
+                            else if (w.StartsWith("speed=", StringComparison.Ordinal) && TryFloat(w[6..], out speed) && speed > 0 && speed <= 10) { }
+                            else throw Error(line, c, $"unknown stone setting \"{w}\" (delayed, speed=N)");
+                        }
+                        _stones[ch] = new StoneSpawnerSettings(dir, rate, speed, onStart);
+                        break;
                     }
-                    _stones[ch] = new StoneSpawnerSettings(dir, rate, speed, onStart);
-                    break;
-                }
                 case "mover":
-                {
-                    if (words.Count != 4) throw Error(line, kc, "a mover needs its target cell and seconds: \"mover 4,1 1.5\"");
-                    var target = Point(words[2].word, line, words[2].col);
-                    if (!TryFloat(words[3].word, out var secs) || secs <= 0 || secs > 30) throw Error(line, words[3].col, "the move takes seconds above 0 and up to 30");
-                    _moverTargets.Add((target, line, words[2].col));
-                    _movers[ch] = new MovingTriggerSettings(target, secs);
-                    break;
-                }
+                    {
+                        if (words.Count != 4) throw Error(line, kc, "a mover needs its target cell and seconds: \"mover 4,1 1.5\"");
+                        var target = Point(words[2].word, line, words[2].col);
+                        if (!TryFloat(words[3].word, out var secs) || secs <= 0 || secs > 30) throw Error(line, words[3].col, "the move takes seconds above 0 and up to 30");
+                        _moverTargets.Add((target, line, words[2].col));
+                        _movers[ch] = new MovingTriggerSettings(target, secs);
+                        break;
+                    }
                 default:
                     throw Error(line, kc, $"unknown definition \"{kind}\" (stones, mover)");
             }

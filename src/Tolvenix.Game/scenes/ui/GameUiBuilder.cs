@@ -42,6 +42,7 @@ public static class GameUiBuilder
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
+        Moments(rt, gameplayPanel, gameplay.overlayImage);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
@@ -93,10 +94,16 @@ public static class GameUiBuilder
         RectTransform.Of(time.SceneObject).Stretch(right: 22);
         time.SceneObject.AddComponent<CountdownFreeBallUiView>().captionText = caption;
 
-        var section = Panel(rt, "Section", panel, Glass, 36);
-        Place(section.SceneObject, V(0.5f, 1), V(0, -30), V(360, 72));
-        var sectionText = Text(rt, "Name", section.SceneObject, "", 40, Ink, bold: true);
+        // Beside the balance, clear of the buttons on the right at every allowed window shape.
+        var section = Panel(rt, "Section", panel, Glass, 30);
+        Place(section.SceneObject, V(0, 1), V(310, -24), V(600, 100));
+        var sectionText = Text(rt, "Name", section.SceneObject, "", 28, InkDim, bold: true);
+        sectionText.RectTransform.Stretch(top: 8, bottom: 58);
         sectionText.SceneObject.AddComponent<CurrentSegmentUiView>();
+        var levelText = Text(rt, "Level", section.SceneObject, "", 38, Ink, bold: true);
+        levelText.RectTransform.Stretch(top: 38, bottom: 6);
+        levelText.Display = true;
+        levelText.SceneObject.AddComponent<CurrentLevelUiView>();
 
         var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
         Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
@@ -169,7 +176,8 @@ public static class GameUiBuilder
     private static ResultWindowUiController ResultWindow(Runtime rt, SceneObject panel)
     {
         var card = Panel(rt, "ResultWindow", panel, Card, 30);
-        Place(card.SceneObject, V(0.5f, 0), V(0, 110), V(720, 150));
+        // Just under the top bar: above the course, never over its bottom row.
+        Place(card.SceneObject, V(0.5f, 1), V(0, -134), V(760, 96));
         card.OutlineWidth = 3;
         card.OutlineColor = new Color(1, 1, 1, 0.12f);
         var window = card.SceneObject.AddComponent<ResultWindowUiController>();
@@ -179,7 +187,7 @@ public static class GameUiBuilder
         var lost = Text(rt, "Text", failed, "Ball lost! Trying again...", 40, Ink, TextAlignment.MiddleLeft, bold: true);
         lost.RectTransform.Stretch(left: 40, right: 280);
         var cont = Button(rt, "ContinueButton", card.SceneObject, "Levels", AccentBlue, 36, out _, soundWiredInScene: true);
-        Place(cont.SceneObject, V(1, 0.5f), V(-36, 0), V(220, 84));
+        Place(cont.SceneObject, V(1, 0.5f), V(-18, 0), V(200, 72));
         window.successPanel = success;
         window.failedPanel = failed;
         window.continueButton = cont;
@@ -189,6 +197,37 @@ public static class GameUiBuilder
         trigger.resultWindow = window;
         card.SceneObject.SetActive(false);
         return window;
+    }
+
+    /// <summary>The level-complete and lab-complete card, and the next level's number and name on the loading fade.</summary>
+    private static void Moments(Runtime rt, SceneObject panel, Image overlay)
+    {
+        var view = panel.AddComponent<MomentsUiView>();
+        var card = Panel(rt, "MomentCard", panel, Card, 40);
+        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(900, 220));
+        card.OutlineWidth = 5;
+        card.RaycastTarget = false;
+        var title = Text(rt, "Title", card.SceneObject, "", 76, Good, bold: true);
+        title.RectTransform.Stretch(top: 20, bottom: 100);
+        title.Display = true;
+        var name = Text(rt, "Name", card.SceneObject, "", 40, Ink);
+        name.RectTransform.Stretch(top: 130, bottom: 26);
+        var animator = card.SceneObject.AddComponent<Animator>();
+        animator.DefineTrigger("tShow", new AnimatorPulse(1.12f, 1f, 0.4f));
+
+        var number = Text(rt, "NextNumber", overlay.SceneObject, "", 40, InkDim.WithAlpha(0f), bold: true);
+        Place(number.SceneObject, V(0.5f, 0.5f), V(0, -40), V(1200, 60));
+        var next = Text(rt, "NextName", overlay.SceneObject, "", 84, Ink.WithAlpha(0f), bold: true);
+        Place(next.SceneObject, V(0.5f, 0.5f), V(0, -120), V(1600, 110));
+        next.Display = true;
+
+        view.card = card;
+        view.cardTitle = title;
+        view.cardName = name;
+        view.cardAnimator = animator;
+        view.overlay = overlay;
+        view.loadingNumber = number;
+        view.loadingName = next;
     }
 
     private static Image Overlay(Runtime rt, SceneObject panel)

@@ -45,6 +45,15 @@ public static class MenuUiBuilder
         Place(sound.SceneObject, V(0, 0), V(40, 32), V(240, 72));
         var toggle = sound.SceneObject.AddComponent<OnSoundButtonPressed>();
         toggle.targetText = soundLabel;
+        // A speaker with sound waves, or crossed out, beside the words.
+        var icon = Panel(rt, "Icon", sound.SceneObject, Ink, 0);
+        Place(icon.SceneObject, V(0, 0.5f), V(14, 0), V(40, 40));
+        icon.RaycastTarget = false;
+        icon.Sprite = "ui/sound_on.png";
+        soundLabel.RectTransform.Stretch(left: 50);
+        toggle.targetImage = icon;
+        toggle.enabledSprite = "ui/sound_on.png";
+        toggle.disabledSpite = "ui/sound_off.png";
 
         var settingsButton = Button(rt, "SettingsButton", c, "Settings", Quiet, 30, out _);
         Place(settingsButton.SceneObject, V(0, 0), V(300, 32), V(220, 72));
@@ -93,6 +102,7 @@ public static class MenuUiBuilder
         grid.PaddingTop = 8;
         grid.PaddingBottom = 8;
         scroll.Content = contentRect;
+        ScrollBar(rt, popUp, scroll);
 
         controller = popUp.AddComponent<LevelSectionUiController>();
         controller.itemsContainer = content;
@@ -115,18 +125,56 @@ public static class MenuUiBuilder
         var name = Text(rt, "Name", root, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
         name.Wrap = true;
         name.RectTransform.Stretch(left: 14, top: 10, right: 14, bottom: 34);
-        var locked = Text(rt, "Locked", root, "locked", 24, new Color(1, 1, 1, 0.6f));
-        Place(locked.SceneObject, V(0.5f, 0), V(0, 8), V(200, 30));
-        var passed = Text(rt, "Passed", root, "passed", 24, new Color(0.9f, 1f, 0.92f));
-        Place(passed.SceneObject, V(0.5f, 0), V(0, 8), V(200, 30));
+        button.PressedColor = new Color(0.7f, 0.7f, 0.74f);
+        var feel = root.AddComponent<ButtonFeel>();
+        feel.button = button;
+        feel.rim = bg;
+        var locked = LockMark(rt, root);
+        var passed = Panel(rt, "Passed", root, new Color(0.18f, 0.62f, 0.38f), 17);
+        Place(passed.SceneObject, V(1, 1), V(-10, -10), V(34, 34)).Pivot = V(1, 1);
+        passed.RaycastTarget = false;
+        Text(rt, "Tick", passed.SceneObject, "\u2713", 26, Ink, bold: true);
         var item = root.AddComponent<LevelUiView>();
         item.levelNameText = name;
         item.backgroundImage = bg;
-        item.lockedImageGO = locked.SceneObject;
+        item.lockedImageGO = locked;
         item.passedImageGO = passed.SceneObject;
         var sound = root.AddComponent<SoundClipOnButtonClicked>();
         sound.clickAudioClips = Tolvenix.Audio.SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
     });
+
+    /// <summary>A thin track right of the level list with a thumb that follows the scroll.</summary>
+    private static void ScrollBar(Runtime rt, SceneObject popUp, ScrollView scroll)
+    {
+        var track = Panel(rt, "ScrollBar", popUp, new Color(1, 1, 1, 0.06f), 5);
+        Place(track.SceneObject, V(1, 1), V(14, -80), V(10, 0));
+        track.RectTransform.AnchorMin = V(1, 0);
+        track.RectTransform.SizeDelta = V(10, -88);
+        track.RaycastTarget = false;
+        var thumb = Panel(rt, "Thumb", track.SceneObject, new Color(1, 1, 1, 0.35f), 5);
+        Place(thumb.SceneObject, V(0.5f, 1), Vector2.Zero, V(10, 80));
+        thumb.RaycastTarget = false;
+        var bar = popUp.AddComponent<ScrollBarView>();
+        bar.scrollView = scroll;
+        bar.track = track.RectTransform;
+        bar.thumb = thumb.RectTransform;
+    }
+
+    /// <summary>A padlock drawn from two shapes: a shackle (an outlined arch) over a body.</summary>
+    private static SceneObject LockMark(Runtime rt, SceneObject root)
+    {
+        var mark = Node(rt, "Locked", root);
+        Place(mark, V(1, 1), V(-12, -8), V(30, 36)).Pivot = V(1, 1);
+        var shackle = Panel(rt, "Shackle", mark, new Color(1, 1, 1, 0.01f), 9);
+        Place(shackle.SceneObject, V(0.5f, 1), V(0, 0), V(20, 24)).Pivot = V(0.5f, 1);
+        shackle.OutlineWidth = 4;
+        shackle.OutlineColor = new Color(1, 1, 1, 0.75f);
+        shackle.RaycastTarget = false;
+        var body = Panel(rt, "Body", mark, new Color(1, 1, 1, 0.75f), 5);
+        Place(body.SceneObject, V(0.5f, 0), V(0, 0), V(30, 22)).Pivot = V(0.5f, 0);
+        body.RaycastTarget = false;
+        return mark;
+    }
 
     private static SceneObject LackOfBalls(Runtime rt, SceneObject body)
     {

@@ -15,8 +15,10 @@ public class AdsManager : AbstractAdsManager
     private TolvenixInterstitialWrapper? _interstitial;
     private TolvenixRewardedWrapper? _rewarded;
     // Banners and native adverts are not part of this build: these stay empty.
-    private readonly TolvenixBannerWrapper? _banner = null;
-    private readonly TolvenixNativeWrapper? _native = null;
+#pragma warning disable CS0649 // never made in this build, as the SDK's design has it
+    private readonly TolvenixBannerWrapper? _banner;
+    private readonly TolvenixNativeWrapper? _native;
+#pragma warning restore CS0649
     private TolvenixAds? _tolvenixAds;
     private readonly IReadOnlyList<AdNetwork>? _interstitialNetworks;
     private readonly IReadOnlyList<AdNetwork>? _rewardedNetworks;
@@ -96,12 +98,14 @@ public class AdsManager : AbstractAdsManager
         }
         w.onComplete = onComplete;
         w.onClose = onClose;
+        w.BeginShowing();
         foreach (var network in w.networksQueue)
         {
             if (!w.TryShowNetwork(network)) continue;
             w.IsShowing = true;
             return;
         }
+        w.CancelShowing();
     }
 
     public override void ShowBanner() => throw new NotImplementedException();

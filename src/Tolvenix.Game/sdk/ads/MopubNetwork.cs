@@ -37,7 +37,10 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         else Service.RevokeConsent();
         Service.InitializeSdk(new MediationConfiguration
         {
-            AdUnitId = adUnit, MediatedNetworks = networks, AllowLegitimateInterest = false, LogLevel = 0,
+            AdUnitId = adUnit,
+            MediatedNetworks = networks,
+            AllowLegitimateInterest = false,
+            LogLevel = 0,
         });
         Service.OnSdkInitializedEvent += OnSdkReady;
     }
@@ -52,8 +55,14 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         LoadRewarded();
     }
 
+    // Subscribing again (the ads manager's SetValues builds new wrappers over the same adapter)
+    // must not handle every event twice: each handler is taken off before it is put on.
     public void OnBeginLoadInterstitial()
     {
+        Service.OnInterstitialFailedEvent -= OnInterstitialFailed;
+        Service.OnInterstitialLoadedEvent -= OnInterstitialLoaded;
+        Service.OnInterstitialExpiredEvent -= OnInterstitialExpired;
+        Service.OnInterstitialDismissedEvent -= OnInterstitialDismissed;
         Service.OnInterstitialFailedEvent += OnInterstitialFailed;
         Service.OnInterstitialLoadedEvent += OnInterstitialLoaded;
         Service.OnInterstitialExpiredEvent += OnInterstitialExpired;
@@ -86,6 +95,11 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
 
     public void OnBeginLoadRewarded()
     {
+        Service.OnRewardedVideoFailedEvent -= OnRewardedFailed;
+        Service.OnRewardedVideoLoadedEvent -= OnRewardedLoaded;
+        Service.OnRewardedVideoExpiredEvent -= OnRewardedExpired;
+        Service.OnRewardedVideoClosedEvent -= OnRewardedClosed;
+        Service.OnRewardedVideoReceivedRewardEvent -= OnRewardedReceivedReward;
         Service.OnRewardedVideoFailedEvent += OnRewardedFailed;
         Service.OnRewardedVideoLoadedEvent += OnRewardedLoaded;
         Service.OnRewardedVideoExpiredEvent += OnRewardedExpired;

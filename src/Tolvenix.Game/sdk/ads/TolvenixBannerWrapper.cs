@@ -3,7 +3,9 @@ namespace Tolvenix;
 /// <summary>Banners are not part of this build: every operation does nothing.</summary>
 public class TolvenixBannerWrapper
 {
-    private bool isEnabled = false;
+#pragma warning disable CS0649 // banners stay off in this build
+    private bool isEnabled;
+#pragma warning restore CS0649
     public bool IsEnabled => isEnabled;
     public void Load(bool ShowBannerAtLoad) { }
     public void Show() { }

@@ -40,6 +40,9 @@ public class AmplitudeAnalytics : AbstractAnalytics
     public override void SendEvent(string p1, string p2, string p3, string p4, string p5) =>
         Amplitude.Instance.logEvent(p1, new Dictionary<string, object>
         {
-            ["parameter 1"] = p2, ["parameter 2"] = p3, ["parameter 3"] = p4, ["parameter 4"] = p5,
+            ["parameter 1"] = p2,
+            ["parameter 2"] = p3,
+            ["parameter 3"] = p4,
+            ["parameter 4"] = p5,
         });
 }

@@ -7,7 +7,7 @@ namespace Tolvenix;
 /// <summary>Parameter dictionaries as JSON objects, values by their kind.</summary>
 public static class AnalyticsJson
 {
-    public static string Object(IEnumerable<KeyValuePair<string, object>>? entries)
+    public static string ObjectOf(IEnumerable<KeyValuePair<string, object>>? entries)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))

@@ -38,7 +38,11 @@ public partial class ConsoleOnScreen : Component, IUpdatable
     public (float x, float y, float w, float h) windowRect;
     public readonly Dictionary<LogType, bool> logTypeFilters = new()
     {
-        [LogType.Assert] = true, [LogType.Error] = true, [LogType.Exception] = true, [LogType.Log] = true, [LogType.Warning] = true,
+        [LogType.Assert] = true,
+        [LogType.Error] = true,
+        [LogType.Exception] = true,
+        [LogType.Log] = true,
+        [LogType.Warning] = true,
     };
 
     /// <summary>The device's acceleration; desktops have none, so shaking never opens it here.</summary>

@@ -34,6 +34,9 @@ public static class Crypt
         }
     }
 
+    // The cipher is the one the publisher's texts are written with: it must read and write them alike.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350:Do Not Use Weak Cryptographic Algorithms", Justification = "Compatibility with the texts it reads")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351:Do Not Use Broken Cryptographic Algorithms", Justification = "Compatibility with the texts it reads")]
     private static TripleDES Create(string key)
     {
         var des = TripleDES.Create();

@@ -4,8 +4,9 @@ using Tolvenix.TimeControl;
 namespace Tolvenix.UserInterface;
 
 /// <summary>
-/// The time to the next free ball, "{0:00}:{1:00}:{2:00}", written on opening and after each
-/// check; "Full" while the balance is at its maximum, where a ball that comes would be thrown away.
+/// The time to the next free ball, written on opening and after each check, as a player reads a
+/// clock ("1:27", "1:02:05"); "Full" while the balance is at its maximum, where a ball that comes
+/// would be thrown away.
 /// </summary>
 public class CountdownFreeBallUiView : Component
 {
@@ -55,6 +56,32 @@ public class CountdownFreeBallUiView : Component
     /// <summary>Longest countdown shown; also keeps a damaged time from overflowing the conversion.</summary>
     private const double MaxShownSeconds = 99 * 3600 + 59 * 60 + 59;
 
+    /// <summary>"m:ss" below an hour, "h:mm:ss" from one; never negative.</summary>
+    public static string FormatShort(float seconds)
+    {
+        Span<char> chars = stackalloc char[9];
+        return new string(chars[..WriteShort(chars, seconds)]);
+    }
+
+    /// <summary>The <see cref="FormatShort"/> text into <paramref name="chars"/> (nine at most); returns its length.</summary>
+    public static int WriteShort(Span<char> chars, float seconds)
+    {
+        int total = (int)Math.Floor(Math.Max(0.0, seconds));
+        int h = total / 3600, m = total / 60 % 60, s = total % 60;
+        int i = 0;
+        if (h > 0)
+        {
+            h = Math.Min(h, 99);
+            if (h >= 10) chars[i++] = (char)('0' + h / 10);
+            chars[i++] = (char)('0' + h % 10); chars[i++] = ':';
+            chars[i++] = (char)('0' + m / 10);
+        }
+        else if (m >= 10) chars[i++] = (char)('0' + m / 10);
+        chars[i++] = (char)('0' + m % 10); chars[i++] = ':';
+        chars[i++] = (char)('0' + s / 10); chars[i++] = (char)('0' + s % 10);
+        return i;
+    }
+
     public static string Format(float seconds)
     {
         Span<char> chars = stackalloc char[8];
@@ -82,18 +109,23 @@ public class CountdownFreeBallUiView : Component
             if (_shownSeconds == ShowingFull) return;
             _shownSeconds = ShowingFull;
             contextText.Text = FullText;
+            // Alone in its box, "Full" sits in the middle; the time sits right of its caption.
+            contextText.Alignment = TextAlignment.MiddleCenter;
             captionText?.SceneObject.SetActive(false);
             return;
         }
-        if (_shownSeconds == ShowingFull) captionText?.SceneObject.SetActive(true);
+        if (_shownSeconds == ShowingFull)
+        {
+            captionText?.SceneObject.SetActive(true);
+            contextText.Alignment = TextAlignment.MiddleRight;
+        }
         float seconds = timeController?.SecondsToUpcomingEvent ?? 0f;
         // Formatted only when the shown second changes: the check runs every second of play.
         int whole = seconds > 0f ? (int)Math.Min(seconds, (float)MaxShownSeconds) : 0;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
         // Into the label's own buffer: the countdown changes every second of play.
-        Span<char> chars = stackalloc char[8];
-        Write(chars, seconds);
-        contextText.SetText(chars);
+        Span<char> chars = stackalloc char[9];
+        contextText.SetText(chars[..WriteShort(chars, seconds)]);
     }
 }

@@ -37,7 +37,7 @@ public abstract class RewardOfferUiView : Component
         bool full = adsWrapper?.IsBalanceFull == true;
         if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
         int value = adsWrapper?.RewardValue ?? 0;
-        if (RewardLabel != null) RewardLabel.Text = string.Format(RewardFormat, value);
+        if (RewardLabel != null) RewardLabel.Text = WithPlural(string.Format(RewardFormat, value), value);
         if (confirmAdsButtonText != null) confirmAdsButtonText.Text = adsWrapper?.HasUserFreeDailyReward == true ? FreeLabel : WatchAdsLabel;
         // At a full balance the offer would give nothing: it waits, and the note says why.
         fullBalanceNote?.SceneObject.SetActive(full);
@@ -45,4 +45,13 @@ public abstract class RewardOfferUiView : Component
     }
 
     protected override void OnDisable() => confirmButton?.OnClick.RemoveListener(_backToSelection!);
+
+    /// <summary>The format says "ball" whatever the count; the shown text says "balls" above one.</summary>
+    public static string WithPlural(string text, int count)
+    {
+        if (count == 1) return text;
+        int at = text.IndexOf(" ball", StringComparison.Ordinal);
+        if (at < 0 || (at + 5 < text.Length && char.IsLetter(text[at + 5]))) return text;
+        return text.Insert(at + 5, "s");
+    }
 }

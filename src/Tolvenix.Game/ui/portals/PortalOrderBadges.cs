@@ -26,6 +26,23 @@ public class PortalOrderBadges : Component, ILateUpdatable
     private Camera? _camera;
     private Canvas? _canvas;
 
+    private bool _loading;
+
+    protected override void OnEnable()
+    {
+        LevelsManagment.LevelSection.OnBeginLoadEvent += OnBeginLoad;
+        LevelsManagment.LevelSection.OnEndLoadEvent += OnEndLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelsManagment.LevelSection.OnBeginLoadEvent -= OnBeginLoad;
+        LevelsManagment.LevelSection.OnEndLoadEvent -= OnEndLoad;
+    }
+
+    private void OnBeginLoad(object sender) => _loading = true;
+    private void OnEndLoad(object sender) => _loading = false;
+
     protected override void OnCreate()
     {
         _canvas = SceneObject.GetComponentInParent<Canvas>();
@@ -69,6 +86,15 @@ public class PortalOrderBadges : Component, ILateUpdatable
         return rect;
     }
 
+    private static Teleport? HeldPortal()
+    {
+        var cursors = GameInstance.InstanceOrNull?.CursorControllers;
+        if (cursors == null) return null;
+        foreach (var c in cursors)
+            if (c != null && c.IsHolding && c.CurrentTeleport != null) return c.CurrentTeleport;
+        return null;
+    }
+
     private static void SetShown(RectTransform r, bool shown)
     {
         if (r.SceneObject.ActiveSelf != shown) r.SceneObject.SetActive(shown);
@@ -79,16 +105,23 @@ public class PortalOrderBadges : Component, ILateUpdatable
         _camera ??= Camera.Main;
         var manager = portalsManager;
         var list = manager?.ActiveTeleports;
-        int count = list == null || _camera == null ? 0 : Math.Min(list.Count, MaxBadges);
-        // One portal alone leads nowhere yet.
-        if (count < 2) count = 0;
+        int standing = list == null || _camera == null ? 0 : Math.Min(list.Count, MaxBadges);
+        // The portal in the hand takes the next number: the player sees where it will come in the order.
+        var held = HeldPortal();
+        if (held != null && list != null)
+            for (int i = 0; i < list.Count; i++)
+                if (ReferenceEquals(list[i], held)) { held = null; break; }
+        int count = held != null && standing < MaxBadges && _camera != null ? standing + 1 : standing;
+        // Numbered from the first portal on, so the order reads while the set is placed; nothing
+        // while a level loads behind the fade.
+        if (_loading) count = 0;
         float scale = _canvas?.ScaleFactor ?? 1f;
         int screenHeight = Runtime.Screen.Height;
         for (int i = 0; i < MaxBadges; i++)
         {
             var badge = _badges[i];
             if (i >= count) { if (badge.SceneObject.ActiveSelf) badge.SceneObject.SetActive(false); continue; }
-            var portal = list![i];
+            var portal = i < standing ? list![i] : held!;
             var p = _camera!.WorldToScreenPoint(portal.Transform.Position + Vector3.UnitY * heightAbovePortal);
             if (p.Z <= 0) { if (badge.SceneObject.ActiveSelf) badge.SceneObject.SetActive(false); continue; }
             if (!badge.SceneObject.ActiveSelf) badge.SceneObject.SetActive(true);
@@ -98,7 +131,8 @@ public class PortalOrderBadges : Component, ILateUpdatable
             _discs[i].Color = new Color(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, 0.95f);
 
             // The arrow leaves the badge towards the next portal's badge.
-            var next = list[(i + 1) % count];
+            int n = (i + 1) % count;
+            var next = n < standing ? list![n] : held!;
             var q = _camera.WorldToScreenPoint(next.Transform.Position + Vector3.UnitY * heightAbovePortal);
             var d = new Vector2(q.X / scale, (screenHeight - q.Y) / scale) - here;
             float len = d.Length();

@@ -28,13 +28,13 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         PortalsManager.OnPortalPlacedEvent -= PortalsManager_OnPortalPlacedEvent;
     }
 
-    public void Init(TutorialLevel targetLevel)
+    public void Init(TutorialLevel tutorialLevel)
     {
         mainCamera ??= Camera.MainOf(Runtime);
-        targetTutorialLevel = targetLevel;
+        targetTutorialLevel = tutorialLevel;
         tutorialFirstPortalMarker?.SceneObject.SetActive(true);
         tutorialSecondPortalMarker?.SceneObject.SetActive(false);
-        targetSegment = targetLevel.GetFirstRandomSegment;
+        targetSegment = tutorialLevel.GetFirstRandomSegment;
         PlaceMarker(tutorialFirstPortalMarker, targetSegment);
     }
 

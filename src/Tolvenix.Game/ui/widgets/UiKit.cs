@@ -64,6 +64,14 @@ public static class UiKit
         img.OutlineWidth = 3;
         img.OutlineColor = new Color(1, 1, 1, 0.18f);
         var b = img.SceneObject.AddComponent<Button>();
+        // At rest the button shows its own colour; hover grows it and brightens its rim, a press
+        // darkens and sinks it.
+        b.NormalColor = Color.White;
+        b.HighlightedColor = Color.White;
+        b.PressedColor = new Color(0.7f, 0.7f, 0.74f);
+        var feel = img.SceneObject.AddComponent<ButtonFeel>();
+        feel.button = b;
+        feel.rim = img;
         label = Text(rt, "Label", img.SceneObject, text, fontSize, Ink, TextAlignment.MiddleCenter, bold: true);
         var clips = SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
         if (soundWiredInScene)

@@ -66,7 +66,9 @@ public sealed class UrlOpener : IPreUpdateService
             : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
         psi.ArgumentList.Add(uri.AbsoluteUri);
         psi.UseShellExecute = false;
+#pragma warning disable RS0030 // the URL opener is the one place that starts a process
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the system opener did not start");
+#pragma warning restore RS0030
         // xdg-open ends with an error when no browser is set up; Explorer's code means nothing.
         if (OperatingSystem.IsWindows()) { process.Dispose(); return; }
         _ = Task.Run(async () =>

@@ -27,12 +27,15 @@ public static class RegionGuess
     }
 
     /// <summary>"de_DE.UTF-8" gives "DE"; "C", "POSIX" or nothing gives none.</summary>
+    private static readonly System.Buffers.SearchValues<char> EncodingMarks = System.Buffers.SearchValues.Create(".@");
+    private static readonly System.Buffers.SearchValues<char> RegionSeparators = System.Buffers.SearchValues.Create("_-");
+
     private static string? RegionOf(string? locale)
     {
         if (string.IsNullOrEmpty(locale)) return null;
-        int cut = locale.IndexOfAny(new[] { '.', '@' });
+        int cut = locale.AsSpan().IndexOfAny(EncodingMarks);
         if (cut >= 0) locale = locale[..cut];
-        int sep = locale.IndexOfAny(new[] { '_', '-' });
+        int sep = locale.AsSpan().IndexOfAny(RegionSeparators);
         if (sep < 0 || locale.Length - sep - 1 != 2) return null;
         return locale[(sep + 1)..].ToUpperInvariant();
     }
