@@ -23,7 +23,7 @@ internal sealed class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2022, 0x2026, 0x2713, 0x2714, 0x2715, 0x266A, 0x266B, 0x25B6, 0x25C0 });
+        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2713, 0x2714, 0x2715, 0x266A, 0x266B, 0x25B6, 0x25C0]);
         return list.ToArray();
     }
 
