@@ -22,6 +22,10 @@ internal sealed class AppOptions
     public string? Replay;
     /// <summary>Reload a level file when it changes on disk and reopen that level.</summary>
     public bool WatchLevels;
+    /// <summary>Frames per second the window waits for; 0 runs as fast as possible (no vsync).</summary>
+    public int Fps = 60;
+    /// <summary>4x multisampling in the window; null leaves it to the "msaa" build setting (default on).</summary>
+    public bool? Msaa;
     /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
     public string? Consent;
 
@@ -34,6 +38,8 @@ internal sealed class AppOptions
           --scene NAME|INDEX    start in this scene instead of scene 0
           --window WxH          window size in pixels (default 1280x720)
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
+          --fps N               frames per second the window waits for; 0 = as fast as possible (default 60)
+          --msaa on|off         4x multisampling (default: the "msaa" build setting, on)
           --settings FILE       build settings file (default content/settings.json)
           --verify-levels       play every level by its stored solution, headless, and report
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
@@ -77,6 +83,17 @@ internal sealed class AppOptions
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
+                    break;
+                case "--fps":
+                    if (!int.TryParse(Value(), out o.Fps) || o.Fps < 0) return Fail("--fps needs a number of frames per second, 0 for as fast as possible", out error);
+                    break;
+                case "--msaa":
+                    switch (Value())
+                    {
+                        case "on": o.Msaa = true; break;
+                        case "off": o.Msaa = false; break;
+                        default: return Fail("--msaa needs on or off", out error);
+                    }
                     break;
                 case "--window":
                     {
