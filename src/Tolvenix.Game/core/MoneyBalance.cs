@@ -14,10 +14,10 @@ namespace Tolvenix;
 [Serializable]
 public class MoneyBalance
 {
-    public static event MoneyBalanceEventHeader? OnReachedMinimumEvent;
-    public static event MoneyBalanceEventHeader? OnReachedMaximumEvent;
-    public static event MoneyBalanceEventHeader? OnIncreasedEvent;
-    public static event MoneyBalanceEventHeader? OnDecreasedEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnReachedMinimumEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnReachedMaximumEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnIncreasedEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnDecreasedEvent;
 
     public int currentValue;
     public IntRange balanceCapacity = new(0, 5);

@@ -15,8 +15,8 @@ public class PolicyChecker : Component
 
     public bool testMode;
 
-    [ResetOnNewRuntime] private static PolicyChecker? instance;
-    [ResetOnNewRuntime] private static bool s_answered;
+    [ResetOnNewRuntime, ThreadStatic] private static PolicyChecker? instance;
+    [ResetOnNewRuntime, ThreadStatic] private static bool s_answered;
     private Action<bool>? onClose;
     private INativeClass? contestDialogClass;
     private IMediationService? _service;
@@ -27,7 +27,7 @@ public class PolicyChecker : Component
         get => !s_answered || s_canShow;
         private set { s_canShow = value; s_answered = true; }
     }
-    [ResetOnNewRuntime] private static bool s_canShow;
+    [ResetOnNewRuntime, ThreadStatic] private static bool s_canShow;
 
     public static PolicyChecker? Instance => instance != null && instance.IsAlive ? instance : null;
 
