@@ -245,12 +245,15 @@ public static partial class LevelBuilder
         var box = bars.AddComponent<BoxCollider>();
         box.Size = new Vector3(1f, 0.8f, 1f);
         box.Center = new Vector3(0, 0.4f, 0);
+        // A cage of posts and rails, open at the top, so it reads as a barrier rather than a block.
         for (int i = -1; i <= 1; i++)
+            for (int j = -1; j <= 1; j += 2)
+                Visual(bars, "Post", PrimitiveShape.Box, new Vector3(i * 0.34f, 0.4f, j * 0.3f), new Vector3(0.1f, 0.8f, 0.1f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+        for (int j = -1; j <= 1; j += 2)
         {
-            Visual(bars, "Bar", PrimitiveShape.Box, new Vector3(i * 0.3f, 0.4f, 0), new Vector3(0.12f, 0.8f, 0.12f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
-            Visual(bars, "Bar", PrimitiveShape.Box, new Vector3(0, 0.4f, i * 0.3f), new Vector3(0.12f, 0.8f, 0.12f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.76f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.4f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
         }
-        Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.78f, 0), new Vector3(0.9f, 0.06f, 0.9f), CoursePalette.Gate);
         HitSound(bars);
         gate.bars = bars;
         return gate;
