@@ -19,6 +19,7 @@ internal sealed class AppOptions
     public bool SolveAll;
     public long MaxSearch = -1;
     public int Workers;
+    public int SolutionCap;
     /// <summary>Developer option: open the game scene at this level (0 = the first level), or -1.</summary>
     public int Level = -1;
 
@@ -37,6 +38,7 @@ internal sealed class AppOptions
           --solve-all           the same for every level (with --max-search N: skip larger searches)
           --max-search N        solver: play at most N placements per level, else report it as skipped
           --workers N           solver: threads playing at once (default: one per core)
+          --cap N               solver: stop a level's search after N solutions (default 50)
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
           --help                show this text
         """;
@@ -63,6 +65,9 @@ internal sealed class AppOptions
                 case "--solve": o.SolveFile = Value(); if (o.SolveFile == null) return Fail($"{a} needs a level file", out error); break;
                 case "--max-search":
                     if (!long.TryParse(Value(), out o.MaxSearch) || o.MaxSearch < 1) return Fail("--max-search needs a positive number", out error);
+                    break;
+                case "--cap":
+                    if (!int.TryParse(Value(), out o.SolutionCap) || o.SolutionCap < 1) return Fail("--cap needs a positive number", out error);
                     break;
                 case "--workers":
                     if (!int.TryParse(Value(), out o.Workers) || o.Workers < 1) return Fail("--workers needs a positive number", out error);

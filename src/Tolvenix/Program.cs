@@ -16,6 +16,7 @@ if (options.SolveFile != null || options.SolveAll)
     var solver = new Tolvenix.Scenes.SolverOptions();
     if (options.MaxSearch > 0) solver = solver with { MaxSearch = options.MaxSearch };
     if (options.Workers > 0) solver = solver with { Workers = options.Workers };
+    if (options.SolutionCap > 0) solver = solver with { SolutionCap = options.SolutionCap };
     return options.SolveFile != null
         ? Tolvenix.Scenes.SolverCommand.SolveFile(Console.Out, options.SolveFile, solver)
         : Tolvenix.Scenes.SolverCommand.SolveAll(Console.Out, solver);

@@ -48,7 +48,8 @@ public static class SolverCommand
             else solved++;
         }
         double seconds = clock.Elapsed.TotalSeconds;
-        output.WriteLine($"{total} levels: {solved} solvable, {skipped} skipped (search above {options.MaxSearch}), {failed} failed; "
+        string limit = options.MaxSearch == long.MaxValue ? "no search limit" : $"search above {options.MaxSearch}";
+        output.WriteLine($"{total} levels: {solved} solvable, {skipped} skipped ({limit}), {failed} failed; "
             + $"{played} placements played in {seconds:0.0} s ({(seconds > 0 ? played / seconds : 0):0.0} per second, {options.Workers} workers)");
         return failed == 0 ? 0 : 1;
     }
