@@ -17,6 +17,10 @@ public sealed class DesktopHost : IDisposable
     private FontSet? _fonts;
     private AudioPlayer? _audio;
     private bool _windowOpen;
+    private RaylibWindowControl? _window;
+
+    /// <summary>The smallest window the game can be shrunk to.</summary>
+    public const int MinWidth = 320, MinHeight = 240;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -39,12 +43,24 @@ public sealed class DesktopHost : IDisposable
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var prefs = Runtime.Preferences;
+        var size = (_options.Width, _options.Height);
+        if (_options.RestoreWindow && WindowMemory.StoredSize(prefs) is { } stored) size = stored;
+        Raylib.InitWindow(size.Item1, size.Item2, _options.Title);
         _windowOpen = true;
+        _window = new RaylibWindowControl(Runtime, size.Item1, size.Item2);
+        Runtime.GetService<WindowControl>(_ => _window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
+        if (_options.RestoreWindow) WindowMemory.RestorePosition(prefs);
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
-        if (_options.Fullscreen) ToggleFullscreen();
+        if (_options.Fullscreen || (_options.RestoreWindow && WindowMemory.StoredFullscreen(prefs))) _window.SetFullscreen(true);
+        DisplayLoss.Watch(() =>
+        {
+            Runtime.Logger.Warning("The display connection was lost: quitting.");
+            Runtime.Quit();
+        });
         _fonts = new FontSet();
         _scene = new SceneRenderer();
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
@@ -59,12 +75,29 @@ public sealed class DesktopHost : IDisposable
         Open();
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
-            if (Runtime.QuitRequested) break;
+            if (Raylib.WindowShouldClose()) { Quit(); break; }
+            if (Runtime.QuitRequested) { Quit(); break; }
             bool last = _options.MaxFrames > 0 && FramesDrawn + 1 >= _options.MaxFrames;
             RunFrame(last ? _options.ScreenshotPath : null);
-            if (last) { Runtime.Quit(); break; }
+            if (last) { Quit(); break; }
         }
+    }
+
+    /// <summary>The quit path of a window that closes: its state is remembered, then the game's quit callbacks run and the store is flushed.</summary>
+    private void Quit()
+    {
+        if (_window != null) WindowMemory.Save(Runtime.Preferences, _window);
+        if (Runtime.QuitRequested) Runtime.Preferences.Flush(); // the game asked to quit: its callbacks ran already
+        else Runtime.Quit();
+    }
+
+    private void SetIcon()
+    {
+        var path = Path.Combine(_options.ContentFolder, "icon.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
@@ -72,6 +105,7 @@ public sealed class DesktopHost : IDisposable
     {
         HandleWindowKeys();
         SyncScreen();
+        _window?.Observe();
         Runtime.SetFocus(Raylib.IsWindowFocused());
         FeedInput(Runtime.Input);
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
@@ -111,13 +145,8 @@ public sealed class DesktopHost : IDisposable
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        // Borderless fullscreen keeps the desktop resolution and switches back cleanly.
-        Raylib.ToggleBorderlessWindowed();
+        if (_window != null && (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))))
+            _window.SetFullscreen(!_window.IsFullscreen);
     }
 
     private static void FeedInput(Input input)

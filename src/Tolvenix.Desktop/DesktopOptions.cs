@@ -7,6 +7,8 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
+    /// <summary>Open at the size, place and fullscreen state the window had when it last closed.</summary>
+    public bool RestoreWindow { get; set; }
     public bool VSync { get; set; } = true;
     public bool Msaa { get; set; } = true;
     /// <summary>Frames per second the loop waits for (0: as fast as possible). Also caps where vsync is missing (virtual displays).</summary>

@@ -10,6 +10,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly List<UiElement> _elements = new();
     private readonly Dictionary<Label, TextLayout> _layouts = new();
     private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly PictureTextures _pictures = new();
     private readonly FontSet _fonts;
     private readonly string _contentFolder;
 
@@ -46,7 +47,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (r.Width <= 0 || r.Height <= 0) return;
         var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
         var rl = RlColor.From(color, e.Alpha);
-        if (image.Sprite is { Length: > 0 } sprite && GetTexture(sprite) is { Id: not 0 } tex)
+        if (ImageTexture(image) is { Id: not 0 } tex)
         {
             var dest = rec;
             if (image.PreserveAspect && tex.Height > 0)
@@ -103,6 +104,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    private Texture2D? ImageTexture(Engine.Image image)
+    {
+        if (image.Picture is { } picture) return _pictures.Get(picture);
+        return image.Sprite is { Length: > 0 } sprite ? GetTexture(sprite) : null;
+    }
+
     private Texture2D? GetTexture(string path)
     {
         if (_textures.TryGetValue(path, out var t)) return t;
@@ -119,11 +126,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         List<Label>? dead = null;
         foreach (var l in _layouts.Keys) if (!l.IsAlive) (dead ??= new()).Add(l);
         if (dead != null) foreach (var l in dead) _layouts.Remove(l);
+        _pictures.Prune();
     }
 
     public void Dispose()
     {
         foreach (var t in _textures.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _pictures.Dispose();
     }
 }

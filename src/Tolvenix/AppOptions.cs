@@ -11,6 +11,8 @@ internal sealed class AppOptions
     public int Width = 1280;
     public int Height = 720;
     public bool Fullscreen;
+    /// <summary>--window or --fullscreen was given: the remembered window state is not used.</summary>
+    public bool WindowGiven;
     public string? SettingsFile;
     public bool Help;
     public bool VerifyLevels;
@@ -72,7 +74,7 @@ internal sealed class AppOptions
                 case "--workers":
                     if (!int.TryParse(Value(), out o.Workers) || o.Workers < 1) return Fail("--workers needs a positive number", out error);
                     break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--fullscreen": o.Fullscreen = o.WindowGiven = true; break;
                 case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) return Fail($"{a} needs a folder", out error); break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;
                 case "--scene": o.Scene = Value(); if (o.Scene == null) return Fail($"{a} needs a name or index", out error); break;
@@ -90,6 +92,7 @@ internal sealed class AppOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
                         || o.Width < 64 || o.Height < 64)
                         return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
+                    o.WindowGiven = true;
                     break;
                 }
                 default: return Fail($"unknown option '{a}'", out error);

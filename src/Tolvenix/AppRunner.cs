@@ -22,7 +22,7 @@ internal static class AppRunner
         if (start < 0) return 2;
         using var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+            Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, RestoreWindow = !options.WindowGiven,
             MaxFrames = options.Frames, ScreenshotPath = options.Screenshot,
         });
         host.Open();

@@ -103,29 +103,5 @@ public class GameWindowTests(ITestOutputHelper output)
         Assert.True(d <= tolerance, $"{what} at ({x}, {y}): expected about {want}, found ({c.R}, {c.G}, {c.B})");
     }
 
-    private static (int code, string log) Run(params string[] args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet", new[] { FindExecutable() }.Concat(args))
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string FindExecutable()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            foreach (var c in new[]
-            {
-                Path.Combine(d.FullName, "Tolvenix", "debug", "Tolvenix.dll"),
-                Path.Combine(d.FullName, "src", "Tolvenix", "bin", "Debug", "net10.0", "Tolvenix.dll"),
-            })
-                if (File.Exists(c)) return c;
-        throw new FileNotFoundException("Tolvenix.dll not found near " + AppContext.BaseDirectory);
-    }
+    private static (int code, string log) Run(params string[] args) => GameProcess.Run(args);
 }

@@ -76,6 +76,29 @@ public sealed partial class Runtime
         return null;
     }
 
+    /// <summary>The first object of the loaded scenes with this name, switched on or not.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.roots)
+            {
+                var f = FindAny(root, name);
+                if (f != null) return f;
+            }
+        return null;
+    }
+
+    private static SceneObject? FindAny(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.children)
+        {
+            var f = FindAny(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
     private static SceneObject? FindActive(SceneObject o, Func<SceneObject, bool> match)
     {
         if (!o.activeInHierarchy) return null;

@@ -4,7 +4,8 @@ namespace Tolvenix.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, DateTime UtcTime, int ThreadId);
+/// <summary>One log line. <see cref="StackTrace"/> is where it came from: the exception's own trace, or for errors the caller's.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, DateTime UtcTime, int ThreadId, string StackTrace = "", bool IsException = false);
 
 /// <summary>
 /// The debug log: to the console and to a file in the data folder. Any thread may write;
@@ -41,10 +42,17 @@ public sealed class Logger : IDisposable
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
-    public void Error(string message) => Write(LogLevel.Error, message);
+    /// <summary>An error, with the stack of its caller (errors are rare; the trace tells where they came from).</summary>
+    public void Error(string message) => Write(new LogEntry(LogLevel.Error, message, DateTime.UtcNow, Environment.CurrentManagedThreadId,
+        new System.Diagnostics.StackTrace(1, false).ToString()));
 
     public void Exception(Exception e, object? context) =>
-        Write(LogLevel.Error, (context != null ? $"Exception in {context}: " : "Exception: ") + e);
+        Write(new LogEntry(LogLevel.Error, (context != null ? $"Exception in {context}: " : "Exception: ") + e, DateTime.UtcNow,
+            Environment.CurrentManagedThreadId, e.StackTrace ?? "", IsException: true));
+
+    /// <summary>An exception on its own line, as <c>Debug.LogException</c> writes it.</summary>
+    public void Exception(Exception e) =>
+        Write(new LogEntry(LogLevel.Error, e.ToString(), DateTime.UtcNow, Environment.CurrentManagedThreadId, e.StackTrace ?? "", IsException: true));
 
     public bool Contains(string text, LogLevel? level = null)
     {
@@ -53,9 +61,12 @@ public sealed class Logger : IDisposable
         return false;
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(new LogEntry(level, message, DateTime.UtcNow, Environment.CurrentManagedThreadId));
+
+    private void Write(LogEntry entry)
     {
-        var entry = new LogEntry(level, message, DateTime.UtcNow, Environment.CurrentManagedThreadId);
+        var level = entry.Level;
+        var message = entry.Message;
         _recent.Enqueue(entry);
         while (_recent.Count > MaxRecent && _recent.TryDequeue(out _)) { }
         var line = $"{entry.UtcTime:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";

@@ -30,6 +30,8 @@ public sealed class SceneManager
 
     /// <summary>Event raised after a scene was assembled and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
+    /// <summary>Raised when a scene being replaced is gone (its objects destroyed) and before the next one is built.</summary>
+    public event Action<Scene>? SceneUnloaded;
 
     public void SetBuildList(IEnumerable<SceneDefinition> scenes)
     {
@@ -88,6 +90,8 @@ public sealed class SceneManager
         foreach (var root in ActiveScene.roots.ToArray()) _runtime.DestroyObject(root);
         _runtime.ProcessDestroys();
         _loaded.Remove(ActiveScene);
+        try { SceneUnloaded?.Invoke(ActiveScene); }
+        catch (Exception e) { _runtime.Logger.Exception(e, null); }
         var def = _buildList[index];
         ActiveScene = new Scene(def.Name, index);
         _loaded.Insert(0, ActiveScene);

@@ -27,6 +27,7 @@ public sealed class EventSystem : IPreUpdateService
     {
         _runtime = runtime;
         runtime.AddPreUpdateService(this);
+        KeyboardFocus.Of(runtime); // the keyboard's turn comes right after the pointer's
     }
 
     public static EventSystem Of(Runtime runtime) => runtime.GetService(static r => new EventSystem(r));

@@ -75,8 +75,8 @@ public class GameSettings
 
     public void Save() => StoredRecords.Save(PreferenceKeys.GameSettings, this);
 
-    /// <summary>The global listener volume these settings ask for: 1 with sound, 0 without.</summary>
-    public float Volume => soundsAreEnabled ? 1f : 0f;
+    /// <summary>The global listener volume these settings ask for: the player's volume with sound, 0 without.</summary>
+    public float Volume => !soundsAreEnabled ? 0f : Runtime.CurrentOrNull is { } rt ? PlayerOptions.Volume(rt) / 100f : 1f;
 
     private void ApplyVolume()
     {

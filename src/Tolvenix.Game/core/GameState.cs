@@ -76,8 +76,10 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
         delayRestartSequence = null;
     }
 
+    /// <summary>Starts a new process; a delayed restart still pending is dropped, so the new start is the only one.</summary>
     public void RestartGameprocess()
     {
+        CancelDelayedRestart();
         ScoreUpdatedEvent?.Invoke(this);
         totalSecondsInSession = 0f;
         inProccess = true;
@@ -89,10 +91,24 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     /// <summary>Runs <see cref="RestartGameprocess()"/> after <paramref name="withDelay"/> seconds, replacing a pending one.</summary>
     public void RestartGameprocess(float withDelay)
     {
-        delayRestartSequence?.Kill();
+        CancelDelayedRestart();
         delayRestartSequence = Runtime.Tweens.Sequence()
             .AppendInterval(withDelay)
-            .AppendCallback(RestartGameprocess);
+            .AppendCallback(_delayedRestart ??= RunDelayedRestart);
+    }
+
+    private Action? _delayedRestart;
+
+    private void RunDelayedRestart()
+    {
+        delayRestartSequence = null;
+        RestartGameprocess();
+    }
+
+    public void CancelDelayedRestart()
+    {
+        delayRestartSequence?.Kill();
+        delayRestartSequence = null;
     }
 
     public void GameOver()
@@ -120,7 +136,13 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
         else RestartGameprocess(restartDelayValue);
     }
 
-    public void LevelSection_OnPassedEvent(object aSender) => GameOver();
+    /// <summary>Ends the process of the section being played; a section passed behind it (a stale load) ends nothing.</summary>
+    public void LevelSection_OnPassedEvent(object aSender)
+    {
+        var active = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection;
+        if (active != null && !ReferenceEquals(aSender, active)) return;
+        GameOver();
+    }
 
     public void MoneyBalance_OnReachedMinimumEvent(object aSender) => GameOver();
 

@@ -145,10 +145,15 @@ public class ObjectPoolManager : Component
             var template = p?.TemplateObject;
             if (template == null) continue;
             if (_templateTags.TryGetValue(template, out var tag) && tag != aTag) continue;
-            // Unknown tag: the copy made to learn it joins the list like any other.
             var copy = MakeCopy(template);
-            fromList.Add(copy);
-            if (copy.Tag == aTag) return copy;
+            if (copy.Tag == aTag)
+            {
+                fromList.Add(copy);
+                return copy;
+            }
+            // A template of no copy yet has to be built to learn its tag; with the wrong tag the
+            // copy never joins the pool, so a tag no template has yields none and adds nothing.
+            Destroy(copy);
         }
         return null;
     }

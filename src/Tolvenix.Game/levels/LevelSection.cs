@@ -27,6 +27,7 @@ public class LevelSection : Component
     public Sequence? loadDelaySequence;
 
     private LevelBase[] subscribedLevels = Array.Empty<LevelBase>();
+    private bool loadBegun;
 
     /// <summary>
     /// Puts <paramref name="handler"/> in front of the passed event's other handlers. The game
@@ -135,9 +136,15 @@ public class LevelSection : Component
         else OnPassedEvent?.Invoke(this);
     }
 
+    /// <summary>
+    /// Opens <paramref name="newLevel"/> fresh. A level that is open already is switched off first:
+    /// switching on an object that is on raises nothing, and the portals, the ball supply and the
+    /// tiles start anew only when the level becomes active.
+    /// </summary>
     public void OpenLevel(LevelBase newLevel)
     {
         ActiveLevel = newLevel;
+        if (newLevel != null && newLevel.SceneObject.ActiveInHierarchy) newLevel.SceneObject.SetActive(false);
         DisableAll(newLevel);
         ActiveLevel?.Begin();
     }
@@ -154,14 +161,37 @@ public class LevelSection : Component
     public void LoadSectionWithDelay(Action onComplete)
     {
         loadDelaySequence?.Kill();
+        loadBegun = false;
         loadDelaySequence = Runtime.Tweens.Sequence()
-            .OnStart(() => OnBeginLoadEvent?.Invoke(this))
+            .OnStart(() =>
+            {
+                loadBegun = true;
+                OnBeginLoadEvent?.Invoke(this);
+            })
             .AppendInterval(loadingDelayValue)
             .OnComplete(() =>
             {
+                loadBegun = false;
                 OnEndLoadEvent?.Invoke(this);
                 onComplete?.Invoke();
             });
+    }
+
+    /// <summary>True from the asking for a delayed load until it opens its level or is cancelled.</summary>
+    public bool IsLoading => loadDelaySequence is { IsActive: true };
+
+    /// <summary>
+    /// Drops a pending delayed load without opening its level. One that has begun ends: whoever
+    /// covered the course for it (the loading fade) uncovers it again.
+    /// </summary>
+    public void CancelLoad()
+    {
+        if (loadDelaySequence is not { IsActive: true }) return;
+        loadDelaySequence.Kill();
+        loadDelaySequence = null;
+        if (!loadBegun) return;
+        loadBegun = false;
+        OnEndLoadEvent?.Invoke(this);
     }
 
     public void OnLevelPassed_EventHandle(object aSender) => LoadSectionWithDelay(OpenNextLevel);

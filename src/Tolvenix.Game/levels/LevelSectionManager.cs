@@ -178,6 +178,10 @@ public class LevelSectionManager : Component
 
     private void BeginSection(LevelSection targetSection)
     {
+        // A load still pending from before (the pause after an exit arrival) would replace the
+        // level opened now, or pass a section that is no longer played.
+        if (sectionsArray != null)
+            foreach (var s in sectionsArray) s?.CancelLoad();
         ActiveSection = targetSection;
         GameState.Instance?.RestartGameprocess();
         DisableAll(ActiveSection);

@@ -24,7 +24,7 @@ public abstract class CursorControllerBase : Component
     public float timeForPickOrPullActions = 0.15f;
     /// <summary>Uniform scale of a held portal (min) and of a put-down one (max).</summary>
     public Range draggingScaleRange = new(0.1f, 1f);
-    /// <summary>Height above the tile's origin that the put-down glide ends at, before the portal snaps into the tile socket.</summary>
+    /// <summary>Height above the tile's origin that the put-down moves the portal to before it snaps into the tile's socket.</summary>
     public float pullDownHeight = 3f;
     public ParticleEffect? failedToPlaceParticle;
 
@@ -37,11 +37,15 @@ public abstract class CursorControllerBase : Component
     protected bool hasHit;
     protected Sequence? smoothSequence;
     private bool isHolding;
+    // Where the held portal stood before it was lifted; a put-down that fails sends it back there.
+    private TileGround? homeTile;
 
     /// <summary>The portal being handled; after a successful put-down, the installed one.</summary>
     public Teleport? CurrentTeleport { get; protected set; }
     /// <summary>A portal hangs on the cursor: picked up and not yet released.</summary>
     public bool IsHolding => isHolding;
+    /// <summary>The cursor answers for a portal: held, or on its way down onto a tile or back to its own.</summary>
+    public bool IsHandling => isHolding || smoothSequence is { IsActive: true };
 
     public virtual void Init()
     {
@@ -51,16 +55,31 @@ public abstract class CursorControllerBase : Component
         contextRigidbody = GetComponent<Rigidbody>();
     }
 
-    /// <summary>Returns the handled portal to the pool and forgets it.</summary>
+    /// <summary>Returns the portal the cursor is handling to the pool and forgets it; an installed portal stays where it stands.</summary>
     public void Clear()
     {
         portalManager ??= GameInstance.Instance?.PortalsManager;
+        bool handling = IsHandling;
         // A running glide would otherwise go on moving a pooled portal.
         if (smoothSequence != null && smoothSequence.IsActive) smoothSequence.Kill(complete: false);
         smoothSequence = null;
-        portalManager?.Remove(CurrentTeleport);
+        if (handling) portalManager?.Remove(CurrentTeleport);
         CurrentTeleport = null;
         isHolding = false;
+        homeTile = null;
+    }
+
+    /// <summary>
+    /// Ends a carrying without a put-down: a lifted portal goes straight back to its tile, a new
+    /// one to the pool. A put-down or return under way is finished first.
+    /// </summary>
+    public void CancelHolding()
+    {
+        bool wasHolding = isHolding;
+        KillSmoothSequence();
+        if (!wasHolding) return;
+        isHolding = false;
+        if (CurrentTeleport != null) ReturnHome(CurrentTeleport, homeTile);
     }
 
     protected virtual void SmoothPickingUp(Teleport? thisTeleport)
@@ -69,6 +88,9 @@ public abstract class CursorControllerBase : Component
         KillSmoothSequence();
         CurrentTeleport = thisTeleport;
         isHolding = true;
+        var standingOn = thisTeleport.Tile;
+        standingOn?.Clear();
+        homeTile = standingOn ?? thisTeleport.LastTile;
         thisTeleport.SceneObject.SetActive(true);
 
         var portal = thisTeleport.Transform;
@@ -89,6 +111,12 @@ public abstract class CursorControllerBase : Component
         OnPickingUpEvent?.Invoke(this);
     }
 
+    /// <summary>
+    /// The put-down: the portal moves from the cursor's socket height over the tile under the
+    /// pointer to <see cref="pullDownHeight"/> over it, growing to full size, and snaps into the
+    /// tile's socket at the end. It counts as placed only then, and only on an empty tile;
+    /// otherwise it goes back where it came from.
+    /// </summary>
     protected void SmoothPullingDown(Teleport? thisTeleport)
     {
         if (thisTeleport == null || CurrentTeleport == null) return;
@@ -103,44 +131,92 @@ public abstract class CursorControllerBase : Component
         float d = timeForPickOrPullActions;
 
         var sequence = Runtime.Tweens.Sequence();
-        sequence.OnStart(() =>
-        {
-            portalManager?.UpdatePortalsState();
-            portal.Transform.Position = start;
-        });
+        sequence.OnStart(() => portal.Transform.Position = start);
         sequence.Insert(0f, portal.Transform.TweenPosition(end, d));
         sequence.Insert(0f, portal.Transform.TweenScale(draggingScaleRange.max, d));
         sequence.InsertCallback(d, () => FinishPullingDown(portal));
         smoothSequence = sequence;
+    }
 
-        OnPullingDownEvent?.Invoke(this);
+    /// <summary>A release where nothing can take the portal (over the UI, or where the ray meets nothing).</summary>
+    protected void DropWithoutTarget()
+    {
+        if (!isHolding || CurrentTeleport == null) return;
+        KillSmoothSequence();
+        isHolding = false;
+        FailPutDown(CurrentTeleport, CurrentTeleport.Transform.Position);
     }
 
     private void FinishPullingDown(Teleport portal)
     {
-        portalManager?.UpdatePortalsState();
-        // The tile under the pointer now, not at the release.
-        var tile = hasHit ? hit.SceneObject.GetComponent<TileGround>() : null;
-        if (tile != null && tile.IsEmpty)
+        // The tile under the pointer now, not at the release; a tile of a level that has gone takes nothing.
+        var tile = hasHit && hit.SceneObject.IsAlive ? hit.SceneObject.GetComponent<TileGround>() : null;
+        if (tile != null && tile.IsEmpty && tile.SceneObject.ActiveInHierarchy && portal.SceneObject.ActiveInHierarchy)
         {
             portal.SceneObject.Layer = Layers.Default;
             tile.SetPortal(portal);
+            homeTile = null;
+            // Counted in only now: the portals manager may declare the set complete.
+            OnPullingDownEvent?.Invoke(this);
             OnSuccessInstallEvent?.Invoke(this);
             return;
         }
+        FailPutDown(portal, hasHit ? hit.Point : portal.Transform.Position);
+    }
+
+    /// <summary>Shows the failure where the portal was let go and sends it home: back to its tile with a short glide, or to the pool.</summary>
+    private void FailPutDown(Teleport portal, Vector3 at)
+    {
         if (failedToPlaceParticle != null)
         {
             failedToPlaceParticle.Clear();
+            failedToPlaceParticle.Transform.Position = at + Vector3.UnitY * 0.1f;
             failedToPlaceParticle.Play();
-            failedToPlaceParticle.Transform.Position = (hasHit ? hit.Point : portal.Transform.Position) + Vector3.UnitY * 0.1f;
         }
-        Clear();
+        var home = homeTile;
+        if (CanReturnTo(home, portal))
+        {
+            portal.Transform.SetParent(null, keepWorld: true);
+            var socket = home!.portalSocket ?? home.Transform;
+            float d = timeForPickOrPullActions;
+            var sequence = Runtime.Tweens.Sequence();
+            sequence.Insert(0f, portal.Transform.TweenPosition(socket.Position, d));
+            sequence.Insert(0f, portal.Transform.TweenScale(draggingScaleRange.max, d));
+            sequence.InsertCallback(d, () => ReturnHome(portal, home));
+            smoothSequence = sequence;
+        }
+        else ReturnHome(portal, null);
         OnFailedInstallEvent?.Invoke(this);
     }
 
+    /// <summary>Puts the portal back on <paramref name="home"/> and counts it in again, or returns it to the pool.</summary>
+    private void ReturnHome(Teleport portal, TileGround? home)
+    {
+        homeTile = null;
+        CurrentTeleport = null;
+        if (CanReturnTo(home, portal))
+        {
+            portal.SceneObject.Layer = Layers.Default;
+            portal.Transform.LocalScale = new Vector3(draggingScaleRange.max);
+            home!.SetPortal(portal);
+            portalManager?.PutBack(portal);
+            return;
+        }
+        portalManager?.Remove(portal);
+    }
+
+    private static bool CanReturnTo(TileGround? home, Teleport portal) =>
+        home != null && home.IsAlive && home.IsEmpty && home.SceneObject.ActiveInHierarchy && portal.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Finishes the running animation at once; a put-down that fails on finishing starts the glide home, which is finished too.</summary>
     private void KillSmoothSequence()
     {
-        if (smoothSequence != null && smoothSequence.IsActive) smoothSequence.Kill(complete: true);
+        for (int i = 0; i < 4 && smoothSequence != null && smoothSequence.IsActive; i++)
+        {
+            var running = smoothSequence;
+            smoothSequence = null;
+            running.Kill(complete: true);
+        }
         smoothSequence = null;
     }
 

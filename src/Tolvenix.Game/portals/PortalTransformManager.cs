@@ -54,14 +54,7 @@ public class PortalTransformManager : Component
 
     private void BeginTransformationSequence(Transform body, Teleport? currentTeleport, Teleport nextTeleport)
     {
-        if (transformationSequence != null && transformationSequence.IsActive)
-        {
-            transformationSequence.Kill(complete: true);
-            // Jumping to the end runs the hand-over after the rise's end value; put the cut-short
-            // body where a full carrying would have left it.
-            if (carriedBody != null && receivingPortal != null && carriedBody.SceneObject.IsAlive)
-                carriedBody.Position = ExitPoint(receivingPortal);
-        }
+        FinishCarrying();
 
         float t = teleportationDelay;
         var collider = body.SceneObject.GetComponent<Collider>();
@@ -100,9 +93,29 @@ public class PortalTransformManager : Component
         transformationSequence = sequence;
     }
 
+    /// <summary>Ends a carrying under way at once: the body stands where the full carrying would have left it.</summary>
+    public void FinishCarrying()
+    {
+        if (transformationSequence == null || !transformationSequence.IsActive) return;
+        transformationSequence.Kill(complete: true);
+        // Jumping to the end runs the hand-over after the rise's end value; put the cut-short
+        // body where a full carrying would have left it.
+        if (carriedBody != null && receivingPortal != null && carriedBody.SceneObject.IsAlive)
+            carriedBody.Position = ExitPoint(receivingPortal);
+    }
+
     private void EnableVFX(Teleport newTeleport, Transform aTargetInTeleport)
     {
-        if (glowParticle != null) glowParticle.StartColor = newTeleport.CurrentColor;
+        if (glowParticle != null)
+        {
+            glowParticle.StartColor = newTeleport.CurrentColor;
+            // A glow that does not loop flares where the body comes out.
+            if (!glowParticle.Loop)
+            {
+                glowParticle.Transform.Position = newTeleport.Transform.Position;
+                glowParticle.Play();
+            }
+        }
         if (lightJumpParticle != null)
         {
             lightJumpParticle.Clear();

@@ -13,7 +13,7 @@ namespace Tolvenix.Environments;
 /// </summary>
 public class PortalsManager : Component
 {
-    /// <summary>Raised once per released portal, after it has been counted in again.</summary>
+    /// <summary>Raised once per portal put down on a tile, after it has been counted in again.</summary>
     [field: ThreadStatic] public static event PortalsManagerEventHandler? OnPortalPlacedEvent;
     /// <summary>Raised by every state update that finds the set complete; handlers are idempotent.</summary>
     [field: ThreadStatic] public static event PortalsManagerEventHandler? OnFullQueueEvent;
@@ -23,6 +23,8 @@ public class PortalsManager : Component
 
     private List<Teleport>? activeTeleportList;
     private Teleport? draggingTeleport;
+    // Where the held portal stood in the cycle before it was lifted, to put it back there.
+    private int draggingIndex = -1;
     private Teleport? currentTeleport;
     private ObjectPoolManager? objectPool;
     private Transform? cameraTransform;
@@ -123,7 +125,39 @@ public class PortalsManager : Component
     {
         if (targetTeleport == null) return;
         activeTeleportList?.Remove(targetTeleport);
+        if (ReferenceEquals(targetTeleport, draggingTeleport)) draggingTeleport = null;
         if (!targetTeleport.IsFixed) Recycle(targetTeleport);
+    }
+
+    /// <summary>
+    /// A lifted portal that could not be put down stands on its tile again: it takes its old
+    /// place in the cycle, as if it had never been lifted.
+    /// </summary>
+    public void PutBack(Teleport targetTeleport)
+    {
+        activeTeleportList ??= new List<Teleport>();
+        if (!activeTeleportList.Contains(targetTeleport))
+        {
+            int at = ReferenceEquals(targetTeleport, draggingTeleport) && draggingIndex >= 0
+                ? Math.Min(draggingIndex, activeTeleportList.Count) : activeTeleportList.Count;
+            activeTeleportList.Insert(at, targetTeleport);
+        }
+        if (ReferenceEquals(targetTeleport, draggingTeleport)) draggingTeleport = null;
+        UpdatePortalsState();
+    }
+
+    /// <summary>Every portal the player placed goes back to the pool, a held one too; fixed portals stay.</summary>
+    public void LiftPortals()
+    {
+        // A body on its way to a portal arrives first; its receiving portal is about to go.
+        GetComponent<PortalTransformManager>()?.FinishCarrying();
+        var cursors = GameInstance.Instance?.CursorControllers;
+        if (cursors != null)
+            foreach (var cursor in cursors)
+                if (cursor != null && cursor.IsAlive) cursor.Clear();
+        draggingTeleport = null;
+        Init();
+        UpdatePortalsState();
     }
 
     /// <summary>Shows the ready effect on every standing portal exactly while the set is complete.</summary>
@@ -186,6 +220,7 @@ public class PortalsManager : Component
     {
         if (aSender is not CursorControllerBase cursor) return;
         draggingTeleport = cursor.CurrentTeleport;
+        draggingIndex = draggingTeleport != null && activeTeleportList != null ? activeTeleportList.IndexOf(draggingTeleport) : -1;
         if (draggingTeleport != null) activeTeleportList?.Remove(draggingTeleport);
         UpdatePortalsState();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
+using Tolvenix.UserInterface;
 
 namespace Tolvenix.Controllers;
 
@@ -10,9 +11,12 @@ namespace Tolvenix.Controllers;
 /// The cursor follows the point under the pointer.
 /// </summary>
 /// <remarks>
-/// A press while a portal is held, and a release with no portal held, do nothing. A press or
-/// release while the pointer is over the UI belongs to the UI. Nothing is taken or released
-/// while a body is being carried.
+/// A press while a portal is held, and a release with no portal held, do nothing. A press over
+/// the UI belongs to the UI, and nothing is taken while a body is being carried. Any release
+/// ends the holding: over the UI or where the ray meets nothing the portal goes back where it
+/// came from. A press during a put-down finishes the put-down first, so a quick second click
+/// finds the portal on its tile. From a ball's arrival at the exit until the next level is
+/// shown the course takes no input, and a pause (the menu) puts a held portal back.
 /// </remarks>
 public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 {
@@ -26,15 +30,18 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     /// between two rows; a mark there would hang in the air in front of the side.</summary>
     public SceneObject? hoverMarker;
 
-    /// <summary>The primary button went up this frame, a portal is held, outside a carrying and the UI.</summary>
+    /// <summary>A portal is held and the primary button went up this frame (or is up: a release the frame did not see).</summary>
     public bool IsAbleToPullDown =>
-        !IsCarrying && IsHolding && !Runtime.Input.PointerOverUi && Runtime.Input.GetPointerUp(0);
+        IsHolding && (Runtime.Input.GetPointerUp(0) || !Runtime.Input.GetPointer(0));
 
     /// <summary>The primary button went down this frame on something the ray hit, no portal is held, outside a carrying and the UI.</summary>
     public bool IsAbleToPickUp =>
         !IsCarrying && !IsHolding && hasHit && !Runtime.Input.PointerOverUi && Runtime.Input.GetPointerDown(0);
 
     private bool IsCarrying => portalTransformManager != null && portalTransformManager.IsInProccess;
+
+    /// <summary>From a ball's arrival at the exit until the next level is shown: the course takes no input.</summary>
+    public bool IsLevelChanging { get; private set; }
 
     public override void Init()
     {
@@ -44,8 +51,25 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     protected override void OnCreate() => Init();
 
-    protected override void OnEnable() => LevelSection.OnBeginLoadEvent += GameState_RestartGameProccessEvent;
-    protected override void OnDisable() => LevelSection.OnBeginLoadEvent -= GameState_RestartGameProccessEvent;
+    protected override void OnEnable()
+    {
+        LevelSection.OnBeginLoadEvent += GameState_RestartGameProccessEvent;
+        LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
+        LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
+        LevelSection.OnEndLoadEvent += LevelSection_OnEndLoadEvent;
+        LevelUiView.OnPressedEvent += LevelUiView_OnPressedEvent;
+        GameInstance.OnPauseEvent += GameInstance_OnPauseEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelSection.OnBeginLoadEvent -= GameState_RestartGameProccessEvent;
+        LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+        LevelSection.OnEndLoadEvent -= LevelSection_OnEndLoadEvent;
+        LevelUiView.OnPressedEvent -= LevelUiView_OnPressedEvent;
+        GameInstance.OnPauseEvent -= GameInstance_OnPauseEvent;
+    }
 
     public void Update()
     {
@@ -68,30 +92,59 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
         bool onTop = hasHit && hit.Normal.Y > 0.7f;
         if (hoverMarker != null && hoverMarker.ActiveSelf != onTop) hoverMarker.SetActive(onTop);
-        if (!hasHit) return;
-
-        if (IsAbleToPullDown) SmoothPullingDown(CurrentTeleport);
-
-        if (IsAbleToPickUp)
+        if (IsLevelChanging)
         {
-            Teleport? taken = null;
-            if (hit.SceneObject.CompareTag(groundTag))
-            {
-                var tile = hit.SceneObject.GetComponent<TileGround>();
-                if (tile != null)
-                {
-                    taken = tile.Portal;
-                    tile.Clear();
-                }
-            }
-            taken ??= portalManager?.GetTeleport();
-            SmoothPickingUp(taken);
+            if (IsHolding) CancelHolding();
         }
+        else
+        {
+            if (IsAbleToPullDown)
+            {
+                if (hasHit && !input.PointerOverUi) SmoothPullingDown(CurrentTeleport);
+                else DropWithoutTarget();
+            }
+            if (IsAbleToPickUp) PickUp();
+        }
+        if (!hasHit) return;
 
         var to = hit.Point + hit.Normal * HoverOffset;
         if (contextRigidbody != null) contextRigidbody.MovePosition(to);
         else Transform.Position = to;
     }
 
-    private void GameState_RestartGameProccessEvent(object aSender) => Clear();
+    private void PickUp()
+    {
+        // A put-down still under way ends now, so the tile knows whether it holds a portal.
+        if (!IsHolding && smoothSequence is { IsActive: true }) CancelHolding();
+        Teleport? taken = null;
+        if (hit.SceneObject.CompareTag(groundTag))
+        {
+            var tile = hit.SceneObject.GetComponent<TileGround>();
+            if (tile != null)
+            {
+                taken = tile.Portal;
+                tile.Clear();
+            }
+        }
+        taken ??= portalManager?.GetTeleport();
+        SmoothPickingUp(taken);
+    }
+
+    private void GameState_RestartGameProccessEvent(object aSender)
+    {
+        IsLevelChanging = true;
+        Clear();
+    }
+
+    private void LevelBase_OnPassedGlobalEvent(object aSender)
+    {
+        IsLevelChanging = true;
+        CancelHolding();
+    }
+
+    private void LevelBase_OnEnabledEvent(object aSender) => IsLevelChanging = false;
+    private void LevelSection_OnEndLoadEvent(object aSender) => IsLevelChanging = false;
+    // A level picked in the list opens now; a load it starts blocks the course again when it begins.
+    private void LevelUiView_OnPressedEvent(object aSender) => IsLevelChanging = false;
+    private void GameInstance_OnPauseEvent(object aSender) => CancelHolding();
 }

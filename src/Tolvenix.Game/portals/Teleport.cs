@@ -42,6 +42,8 @@ public class Teleport : Component, ITriggerHandler
     public SceneObject? DelayedBody => delayedBody;
     /// <summary>The tile this portal stands on; kept by <see cref="TileGround"/>.</summary>
     public TileGround? Tile { get; internal set; }
+    /// <summary>The tile this portal was last taken off; where a move that fails puts it back.</summary>
+    public TileGround? LastTile { get; internal set; }
     /// <summary>Fixed portals belong to a platform and never go to a pool.</summary>
     public bool IsFixed => SceneObject.IsStatic || SceneObject.GetComponentInParent<StaticPortalPlatform>() != null;
 
@@ -59,6 +61,7 @@ public class Teleport : Component, ITriggerHandler
     public void Init(Color aNewColor)
     {
         delayedBody = null;
+        LastTile = null;
         CurrentColor = aNewColor;
         FillParticleSystems();
         foreach (var effect in particleSystems)

@@ -4,6 +4,11 @@ using Tolvenix.Engine;
 namespace Tolvenix.Environments;
 
 /// <summary>A floor tile that can hold exactly one portal in its socket.</summary>
+/// <remarks>
+/// A tile keeps its portal across restarts of the game process: the portal goes on standing
+/// there, so a press on the tile must lift that very portal, and a put-down must not stack a
+/// second one on it.
+/// </remarks>
 public class TileGround : Component
 {
     /// <summary>Child point where a put-down portal sits; the tile itself when unset.</summary>
@@ -12,13 +17,7 @@ public class TileGround : Component
     public Teleport? Portal { get; private set; }
     public bool IsEmpty => Portal == null;
 
-    protected override void OnEnable()
-    {
-        Clear();
-        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
-    }
-
-    protected override void OnDisable() => GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+    protected override void OnEnable() => Clear();
 
     /// <summary>Snaps <paramref name="newTeleport"/> into the socket; an occupied tile ignores it.</summary>
     public void SetPortal(Teleport newTeleport)
@@ -37,6 +36,7 @@ public class TileGround : Component
         if (portal == null) return;
         Portal = null;
         if (portal.Tile == this) portal.Tile = null;
+        portal.LastTile = this;
         if (portal.IsAlive && portal.Transform.Parent != null && IsOwnChild(portal.Transform))
             portal.Transform.SetParent(null, keepWorld: true);
     }
@@ -47,6 +47,4 @@ public class TileGround : Component
             if (p == Transform) return true;
         return false;
     }
-
-    private void GameState_RestartGameProccessEvent(object aSender) => Clear();
 }

@@ -59,6 +59,21 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void ATagNoTemplateHas_YieldsNone_AndAddsNothing_AlsoFromTemplatesWithoutCopies()
+    {
+        var (host, pool) = Pool(new ObjectPool(Ball, 0), new ObjectPool(Stone, 0));
+        using (host)
+        {
+            Assert.Null(pool.GetNewObjectOrNull("Teleport"));
+            host.Step();
+            Assert.Empty(pool.poolList);
+            var stone = pool.GetNewObjectOrNull("Obstacles")!;
+            Assert.Equal("Stone(Clone)", stone.Name);
+            Assert.Equal(new[] { stone }, pool.poolList);
+        }
+    }
+
+    [Fact]
     public void EmptyPool_LogsAndYieldsNone()
     {
         var (host, pool) = Pool();

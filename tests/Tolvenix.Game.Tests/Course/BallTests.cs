@@ -31,6 +31,24 @@ public class BallTests
         }
     }
 
+    [Theory]
+    [InlineData(" W....S")]
+    [InlineData(" O....S")]
+    public void A_ball_that_hits_a_wall_or_obstacle_dissolves_and_comes_back_from_the_pool_whole(string row)
+    {
+        using var f = new CourseFixture(row + "\nE#");
+        f.Roll();
+        Assert.True(f.Host.StepUntil(() => f.Deaths.Count > 0, 5f));
+        // The broken ball's chunks show the dissolving colour; back in its pool, it looks whole again.
+        var ball = f.Deaths[0].SceneObject;
+        var chunk = ball.FindChild("Chunks")!.GetComponentInChildren<MeshRenderer>()!;
+        var dissolve = f.Host.Runtime.FindFirst<DissolveOnCollision>()!;
+        Assert.Equal(dissolve.Dissolvation, chunk.Color);
+        ball.SetActive(false);
+        Assert.NotEqual(dissolve.Dissolvation, chunk.Color);
+        Assert.Equal(1f, chunk.Color.A);
+    }
+
     [Fact]
     public void A_ball_dies_once_per_life_and_lives_again_on_init()
     {

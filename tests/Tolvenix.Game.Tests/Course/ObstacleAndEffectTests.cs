@@ -30,6 +30,33 @@ public class ObstacleAndEffectTests
     }
 
     [Fact]
+    public void A_spawner_switched_off_and_on_carries_on_its_one_release_rhythm()
+    {
+        using var f = new CourseFixture("W......A\n#   E..S", defines: "define A: stones left 1\n");
+        var spawner = f.Host.Runtime.FindFirst<RollingStoneSpawner>()!;
+        var released = new List<float>();
+        var rt = f.Host.Runtime;
+        int seen = 0;
+        void Watch() { while (seen < spawner.SpawnedRocks.Count) { seen++; released.Add(rt.Time.Time); } }
+        Assert.True(f.Host.StepUntil(() => { Watch(); return released.Count == 2; }, 3f));
+        f.Host.Advance(0.4f); // 0.6 s left to the next stone
+        spawner.SceneObject.SetActive(false);
+        Assert.Empty(spawner.SpawnedRocks);
+        f.Host.Advance(3f);
+        spawner.SceneObject.SetActive(true);
+        seen = 0;
+        released.Clear();
+        float on = rt.Time.Time;
+        f.Host.StepUntil(() => { Watch(); return false; }, 3.1f);
+        // No stone at the switch-on, the next when the interval would have ended, then one a second:
+        // one routine, not a new one beside it.
+        Assert.Equal(3, released.Count);
+        Assert.InRange(released[0] - on, 0.5f, 0.7f);
+        Assert.InRange(released[1] - released[0], 0.95f, 1.05f);
+        Assert.InRange(released[2] - released[1], 0.95f, 1.05f);
+    }
+
+    [Fact]
     public void A_ball_touching_a_stone_dies()
     {
         using var f = new CourseFixture("W.......S..A\n#   E", defines: "define A: stones left 1\n");
@@ -60,6 +87,37 @@ public class ObstacleAndEffectTests
         follower.AddToOffset(new Vector3(0, 10, 0));
         follower.UpdateOffset(new Vector3(0, 5, 0));
         Assert.Equal(new Vector3(0, 5, 0), follower.RotationOffset);
+    }
+
+    [Fact]
+    public void Animation_hooks_reveal_a_hidden_stand_in_and_put_the_real_ball_in_its_place()
+    {
+        using var f = new CourseFixture("E#....S");
+        var rt = f.Host.Runtime;
+        var fake = rt.CreateObject("Ball_FAKE");
+        fake.SetActive(false);
+        var stage = rt.CreateObject("Stage");
+        stage.Transform.Position = new Vector3(3, 2, 1);
+        var finder = stage.AddComponent<FindFakeBall>();
+        var replace = stage.AddComponent<BallReplace>();
+        var clip = new AnimationClip("reveal").AddEvent(0.1f, nameof(FindFakeBall.FindFakeBallEvent)).AddEvent(0.2f, nameof(BallReplace.FindOriginalBallEvent));
+        var player = stage.AddComponent<AnimationPlayer>();
+        player.AddClip(clip);
+        player.Play("reveal");
+        f.Host.Advance(0.5f);
+
+        Assert.Same(fake, finder.BallFake);
+        Assert.True(fake.ActiveSelf);
+        Assert.Same(f.Ball.SceneObject, replace.BallOriginal);
+        var at = f.Ball.Transform.Position;
+        Assert.True(MathF.Abs(at.X - 3) < 0.05f && MathF.Abs(at.Z - 1) < 0.05f, "ball at " + at); // then it falls from there
+        Assert.False(stage.ActiveSelf);
+
+        // Nothing to find: nothing is moved or switched.
+        var empty = rt.CreateObject("Empty").AddComponent<FindFakeBall>();
+        rt.Find("Ball_FAKE")!.Name = "Renamed";
+        empty.FindFakeBallEvent();
+        Assert.Null(empty.BallFake);
     }
 
     private static void StepPhysics(CourseFixture f)

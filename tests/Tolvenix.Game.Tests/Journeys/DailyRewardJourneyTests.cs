@@ -57,6 +57,11 @@ public class DailyRewardJourneyTests
                 // The offer drawn before midnight gives way to the free one: one ball, not the video's two.
                 p.Host.Clock.Set(new DateTime(2026, 6, 10, 20, 59, 0, DateTimeKind.Utc));
                 Assert.Equal("Watch Ads", Offer(OpenOffer(p)).label);
+                // Another ball lost, so that the new day's reward has room too.
+                p.Click(p.Menu.closeButton!);
+                p.Click(p.Menu.closeButton!);
+                died = false;
+                Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
                 p.Host.Clock.Set(new DateTime(2026, 6, 10, 21, 1, 0, DateTimeKind.Utc));
                 offer = OpenOffer(p);
                 Assert.Equal(("+1 ball", "FOR FREE"), Offer(offer));

@@ -87,6 +87,9 @@ public class SteadyPlayAllocationTests
             Teleport.OnBeginTransformationEvent += (_, _) => _carryEvents++;
             Teleport.OnEndTransformationEvent += (_, _) => _carryEvents++;
             MovablePawn.OnDiedEvent += _ => _deaths++;
+            // Below the maximum for the whole run (a free ball comes at once, the next in two minutes),
+            // so that the free-ball countdown counts instead of reading "Full".
+            PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(3);
             Host.Step(300);
         }
 

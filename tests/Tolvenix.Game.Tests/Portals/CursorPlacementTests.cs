@@ -34,21 +34,22 @@ public class CursorPlacementTests
     }
 
     [Fact]
-    public void ReleaseOverAnOccupiedTile_FailsAndReturnsThePortalToThePool()
+    public void ReleaseOverAnOccupiedTile_FailsAndReturnsThePortalToThePool_WithoutCountingIt()
     {
-        using var c = new PortalCourse(paletteSize: 3);
+        using var c = new PortalCourse(paletteSize: 2);
         c.Place(0);
         var standing = c.Tiles[0].Portal!;
         c.Events.Clear();
 
         c.Drag(1, 0);
-        Assert.Equal(new[] { "PickingUp", "PullingDown", "FailedInstall" }, c.Events.Where(e => e != "PortalPlaced"));
-        Assert.Equal(1, c.Count("PortalPlaced")); // counted in at the release, before the failure
+        Assert.Equal(new[] { "PickingUp", "FailedInstall" }, c.Events);
         Assert.Same(standing, c.Tiles[0].Portal);
         Assert.True(c.Tiles[1].IsEmpty);
         Assert.Null(c.Cursor.CurrentTeleport);
         Assert.Equal(new[] { standing }, c.Manager.ActiveTeleports);
+        Assert.False(c.Manager.IsFullQueue);
         Assert.Single(c.Runtime.FindAll<Teleport>(), t => !t.IsFixed); // the failed one is idle in the pool again
+        Assert.True(c.Cursor.failedToPlaceParticle!.HasParticlesOrPlaying, "no sign of the failure");
     }
 
     [Fact]
@@ -71,45 +72,69 @@ public class CursorPlacementTests
         Assert.Equal(PortalColors.Blue, standing.CurrentColor);
     }
 
-    [Fact]
-    public void ReleaseWithNothingUnderThePointer_KeepsThePortalOnTheCursor()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReleaseWithNothingUnderThePointer_SendsANewPortalToThePool_AndALiftedOneBackToItsTile(bool lifted)
     {
-        using var c = new PortalCourse();
-        c.Press(c.TilePoint(0));
-        var held = c.Cursor.CurrentTeleport;
+        using var c = new PortalCourse(paletteSize: 3);
+        c.Place(0);
+        c.Place(1);
+        var first = c.Tiles[0].Portal!;
+        var second = c.Tiles[1].Portal!;
+        c.Events.Clear();
+
+        c.Press(c.TilePoint(lifted ? 0 : 2));
         c.Host.MovePointer(PortalCourse.Sky);
         c.Host.Step();
         c.Release(PortalCourse.Sky);
         c.Settle();
-        Assert.DoesNotContain("PullingDown", c.Events);
-        Assert.True(c.Cursor.IsHolding);
-        Assert.Same(c.Cursor.portalSocketTransform, held!.Transform.Parent);
-
-        // The next release with a hit puts it down.
-        c.Host.MovePointer(c.TilePoint(2));
-        c.Host.Step();
-        c.Press(c.TilePoint(2)); // a press while holding takes nothing more
-        c.Release(c.TilePoint(2));
-        c.Settle();
-        Assert.Same(held, c.Tiles[2].Portal);
-        Assert.Equal(1, c.Count("PickingUp"));
+        Assert.False(c.Cursor.IsHolding);
+        Assert.Null(c.Cursor.CurrentTeleport);
+        Assert.Equal(new[] { "PickingUp", "FailedInstall" }, c.Events);
+        Assert.Same(first, c.Tiles[0].Portal);
+        Assert.Equal(c.Tiles[0].portalSocket!.Position, first.Transform.Position);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+        // A lifted portal keeps its place in the cycle.
+        Assert.Equal(new[] { first, second }, c.Manager.ActiveTeleports);
+        Assert.Equal(2, c.Runtime.FindAll<Teleport>().Count(t => !t.IsFixed));
     }
 
     [Fact]
-    public void PressWhileHolding_DoesNothingAndLeaksNothingOnTheSocket()
+    public void ATapShorterThanAFrame_PutsThePortalDownOnTheNextFrame()
     {
         using var c = new PortalCourse(paletteSize: 3);
-        c.Press(c.TilePoint(0));
-        c.Release(PortalCourse.Sky); // missed: still held
-        var held = c.Cursor.CurrentTeleport!;
-        c.Events.Clear();
-
-        c.Press(c.TilePoint(1));
+        c.Host.MovePointer(c.TilePoint(1));
+        c.Host.Step();
+        c.Host.Press(c.TilePoint(1));
+        c.Host.Release(c.TilePoint(1));
+        c.Host.Step();
         c.Settle();
-        Assert.Empty(c.Events);
-        Assert.Same(held, c.Cursor.CurrentTeleport);
-        Assert.Equal(1, c.Cursor.portalSocketTransform!.ChildCount);
-        Assert.Single(c.Runtime.FindAll<Teleport>()); // no second portal left the pool
+        Assert.False(c.Cursor.IsHolding);
+        Assert.NotNull(c.Tiles[1].Portal);
+        Assert.Equal(new[] { "PickingUp", "PullingDown", "SuccessInstall" }, c.Events.Where(e => e != "PortalPlaced"));
+    }
+
+    [Fact]
+    public void PutDown_GlidesIntoTheTilesSocket_WithoutAJumpInItsLastFrame()
+    {
+        using var c = new PortalCourse(paletteSize: 3);
+        c.Press(c.TilePoint(1));
+        c.Host.Advance(0.2f);
+        var portal = c.Cursor.CurrentTeleport!;
+        var last = portal.Transform.Position;
+        c.Release(c.TilePoint(1));
+        float longestStep = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            c.Host.Step();
+            longestStep = MathF.Max(longestStep, Vector3.Distance(last, portal.Transform.Position));
+            last = portal.Transform.Position;
+        }
+        Assert.Same(portal, c.Tiles[1].Portal);
+        Assert.Equal(c.Tiles[1].portalSocket!.Position, portal.Transform.Position);
+        // A rise to 3 units over the tile would end in a drop of about 3 units.
+        Assert.True(longestStep < 0.5f, $"the portal jumped {longestStep} units in one frame");
     }
 
     [Fact]

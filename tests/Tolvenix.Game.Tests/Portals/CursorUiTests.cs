@@ -35,7 +35,7 @@ public class CursorUiTests
     }
 
     [Fact]
-    public void ReleaseOverAPopup_KeepsThePortalOnTheCursorUntilAReleaseOverTheCourse()
+    public void ReleaseOverAPopup_EndsTheHolding_TheNewPortalGoesBackToThePool()
     {
         using var c = new PortalCourse();
         var (popup, _) = AddPopup(c);
@@ -47,14 +47,9 @@ public class CursorUiTests
         popup.SetActive(true);
         c.Release(c.TilePoint(1));
         c.Settle();
-        Assert.True(c.Cursor.IsHolding);
-        Assert.DoesNotContain("PullingDown", c.Events);
-
-        popup.SetActive(false);
-        c.Press(c.TilePoint(2));
-        c.Release(c.TilePoint(2));
-        c.Settle();
-        Assert.NotNull(c.Tiles[2].Portal);
-        Assert.Equal(1, c.Count("PickingUp"));
+        Assert.False(c.Cursor.IsHolding);
+        Assert.True(c.Tiles[1].IsEmpty);
+        Assert.Equal(new[] { "PickingUp", "FailedInstall" }, c.Events);
+        Assert.Empty(c.Manager.ActiveTeleports);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 
@@ -6,7 +7,7 @@ namespace Tolvenix.Game.Tests.Portals;
 public class PortalsManagerTests
 {
     [Fact]
-    public void SecondPutDownOfTwoCompletesTheSet_PlacedOnceAndFullQueueThreeTimes()
+    public void SecondPutDownOfTwoCompletesTheSet_PlacedOnceAndFullQueueOnce()
     {
         using var c = new PortalCourse(paletteSize: 2);
         c.Place(0);
@@ -19,7 +20,7 @@ public class PortalsManagerTests
         c.Place(1);
         Assert.True(c.Manager.IsFullQueue);
         Assert.Equal(1, c.Count("PortalPlaced"));
-        Assert.Equal(3, c.Count("FullQueue"));
+        Assert.Equal(1, c.Count("FullQueue"));
         var second = c.Tiles[1].Portal!;
         Assert.Equal(new[] { PortalColors.Blue, PortalColors.Orange }, new[] { first.CurrentColor, second.CurrentColor });
         Assert.True(first.onEnabledParticle!.SceneObject.ActiveSelf);
@@ -118,23 +119,64 @@ public class PortalsManagerTests
     }
 
     [Fact]
-    public void GameProcessRestart_TilesForgetTheirPortalsWhileThePortalsKeepStanding()
+    public void GameProcessRestart_TilesKeepTheirPortals_APressLiftsThatVeryPortal()
     {
         using var c = new PortalCourse(tiles: 4, paletteSize: 3);
         c.Place(0);
+        c.Place(1);
         var standing = c.Tiles[0].Portal!;
         var state = c.Runtime.CreateObject("GameState").AddComponent<GameState>();
 
         state.RestartGameprocess();
-        Assert.True(c.Tiles[0].IsEmpty);
-        Assert.True(standing.SceneObject.ActiveSelf);
-        Assert.Equal(new[] { standing }, c.Manager.ActiveTeleports);
-        Assert.Equal(c.Tiles[0].portalSocket!.Position, standing.Transform.Position);
-
-        // The forgotten tile takes a new portal.
-        c.Place(0);
-        Assert.NotNull(c.Tiles[0].Portal);
-        Assert.NotSame(standing, c.Tiles[0].Portal);
+        Assert.Same(standing, c.Tiles[0].Portal);
         Assert.Equal(2, c.Manager.Count);
+
+        // Nothing stacks on the tile; the press on it lifts its own portal.
+        c.Drag(2, 0);
+        Assert.Same(standing, c.Tiles[0].Portal);
+        Assert.True(c.Tiles[2].IsEmpty);
+        c.Drag(0, 3);
+        Assert.Same(standing, c.Tiles[3].Portal);
+        Assert.True(c.Tiles[0].IsEmpty);
+    }
+
+    [Fact]
+    public void LiftPortals_ReturnsEveryPlacedAndHeldPortalToThePool_FixedOnesStay()
+    {
+        using var c = new PortalCourse(4, PortalColors.First(3), PortalColors.Blue);
+        var fixedPortal = c.Platforms[0].LinkedPortal!;
+        c.Place(0);
+        c.Press(c.TilePoint(1));
+        Assert.True(c.Cursor.IsHolding);
+
+        c.Manager.LiftPortals();
+        c.Settle();
+        Assert.Equal(new[] { fixedPortal }, c.Manager.ActiveTeleports);
+        Assert.False(c.Cursor.IsHolding);
+        Assert.All(c.Tiles, t => Assert.True(t.IsEmpty));
+        Assert.DoesNotContain(c.Runtime.FindAll<Teleport>(), t => !t.IsFixed);
+        c.Release(c.TilePoint(1)); // the button going up later puts nothing down
+        c.Settle();
+        Assert.True(c.Tiles[1].IsEmpty);
+    }
+
+    [Fact]
+    public void LiftPortals_DuringACarrying_LetsTheBodyArriveBeforeThePortalsGo()
+    {
+        using var c = new PortalCourse(tiles: 4, paletteSize: 2);
+        c.Place(0);
+        c.Place(3);
+        var receiving = c.Tiles[3].Portal!;
+        var receivingAt = receiving.Transform.Position;
+        var ball = TestBodies.Ball(c.Runtime, new Vector3(0, 0.4f, 0));
+        c.Tiles[0].Portal!.OnTriggerEnter(ball.GetComponent<Collider>()!);
+        c.Host.Step(5);
+        Assert.True(c.Carrier.IsInProccess);
+
+        c.Manager.LiftPortals();
+        Assert.False(c.Carrier.IsInProccess);
+        // Out of the receiving portal, one step ahead of it, above the floor.
+        var at = ball.Transform.Position;
+        Assert.True(MathF.Abs(at.X - receivingAt.X) < 1f && MathF.Abs(at.Z - receivingAt.Z) < 0.1f && at.Y > 0.3f, $"the ball was left at {at}");
     }
 }

@@ -111,14 +111,24 @@ public class NativeBridgeTests
     }
 
     [Fact]
-    public void Png_round_trips_and_refuses_damage()
+    public void Native_wrapper_shows_a_loaded_button_and_keeps_its_minimal_interval()
     {
-        var p = AdBadge.Make(35, 18);
-        var bytes = PngCodec.Encode(p);
-        var back = new Picture(1, 1);
-        Assert.True(back.LoadImage(bytes));
-        Assert.Equal(p.Pixels, back.Pixels);
-        bytes[bytes.Length / 2] ^= 0x55;
-        Assert.False(new Picture(1, 1).LoadImage(bytes));
+        using var f = new SdkFixture();
+        double now = 100;
+        var wrapper = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 20f, () => now);
+        var icon = f.Runtime.CreateObject("Icon").AddComponent<Image>();
+        var label = f.Runtime.CreateObject("Label").AddComponent<Label>();
+        Assert.Null(wrapper.Show(icon, label));
+        wrapper.Load();
+        f.Host.Step();
+        Assert.True(wrapper.IsLoaded());
+        Assert.NotNull(wrapper.Show(icon, label));
+        Assert.Equal("More puzzles", label.Text);
+        Assert.NotNull(icon.Picture);
+        f.Host.Step(); // the next button is asked for at once
+        now += 19;
+        Assert.Null(wrapper.Show(icon, label));
+        now += 1;
+        Assert.NotNull(wrapper.Show(icon, label));
     }
 }

@@ -29,13 +29,15 @@ public class ScreenFlowTests
         Assert.Equal(second.Name, label.Text);
     }
 
+    // A restart behind the menu the player opened (the next section opening) leaves the menu open.
     [Theory]
-    [InlineData(true, "gameplay", false)]
-    [InlineData(false, "LevelSelection", true)]
-    public void Restart_ShowsGameplayWithBalls_AndTheLevelSelectionWithout(bool hasBalls, string screen, bool paused)
+    [InlineData(true, false, "gameplay", false)]
+    [InlineData(true, true, "LevelSelection", true)]
+    [InlineData(false, true, "LevelSelection", true)]
+    public void Restart_ShowsGameplayWithBalls_AndTheLevelSelectionWithout(bool hasBalls, bool menuOpen, string screen, bool paused)
     {
         using var g = new UiGame();
-        g.Main.ShowMainMenuPanel();
+        if (menuOpen) g.Main.ShowMainMenuPanel();
         if (!hasBalls) g.Balance.UpdateBalance(0);
         GameState.InstanceOrNull!.RestartGameprocess();
         g.Host.Step();

@@ -31,6 +31,54 @@ public class ConsoleOnScreenTests
         Assert.Equal(4, console.logs.Count);
     }
 
+    private static void ThrowFromA() => throw new InvalidOperationException("boom");
+    private static void ThrowFromB() => throw new InvalidOperationException("boom");
+
+    private static void LogThrown(HeadlessHost host, Action thrower)
+    {
+        try { thrower(); } catch (Exception e) { host.Runtime.Logger.Exception(e, null); }
+    }
+
+    [Fact]
+    public void RealLogs_KeepTheirTraces_SoOnlyRepeatsFromOnePlaceFold()
+    {
+        using var host = new HeadlessHost();
+        var console = MakeConsole(host);
+        host.Step();
+        console.Clear();
+        LogThrown(host, ThrowFromA);
+        LogThrown(host, ThrowFromA);
+        LogThrown(host, ThrowFromB); // same text, another place
+        host.Log.Error("Exception-looking text that is a plain error");
+        host.Step();
+        Assert.Equal(3, console.logs.Count);
+        Assert.Equal(2, console.logs[0].count);
+        Assert.Contains(nameof(ThrowFromA), console.logs[0].stackTrace);
+        Assert.Contains(nameof(ThrowFromB), console.logs[1].stackTrace);
+        Assert.Equal(console.logs[0].message, console.logs[1].message);
+        Assert.Equal(LogType.Exception, console.logs[0].type);
+        Assert.Equal(LogType.Error, console.logs[2].type);
+        Assert.NotEqual("", console.logs[2].stackTrace);
+    }
+
+    [Fact]
+    public void ToolbarButtons_ShowTheirTooltipsUnderThePointer()
+    {
+        using var host = new HeadlessHost();
+        var console = MakeConsole(host);
+        host.Step();
+        var clear = host.Runtime.Find("Clear")!;
+        host.MovePointer(RectTransform.Of(clear).ScreenRect.Center);
+        host.Step(2);
+        Assert.Equal(ConsoleOnScreen.clearLabel.tooltip, console.ShownTooltip);
+        host.MovePointer(RectTransform.Of(host.Runtime.Find("Collapse")!).ScreenRect.Center);
+        host.Step(2);
+        Assert.Equal(ConsoleOnScreen.collapseLabel.tooltip, console.ShownTooltip);
+        host.MovePointer(new System.Numerics.Vector2(5, 700));
+        host.Step(2);
+        Assert.Null(console.ShownTooltip);
+    }
+
     [Fact]
     public void RestrictedCount_DropsTheOldest()
     {
@@ -63,5 +111,21 @@ public class ConsoleOnScreenTests
     {
         var log = L(new string('x', Log.MaxMessageLength + 10));
         Assert.Equal(Log.MaxMessageLength, log.GetTruncatedMessage().Length);
+    }
+
+    [Fact]
+    public void FrameTimeOverlay_FollowsAWindowResize()
+    {
+        using var host = new HeadlessHost();
+        FPSOnScreen? fps = null;
+        host.LoadScene("fps", rt => fps = rt.CreateObject("Fps").AddComponent<FPSOnScreen>());
+        host.Step(3);
+        var rect = RectTransform.Of(fps!.Label!.SceneObject);
+        Assert.Equal(host.Runtime.Screen.Height * 2 / 100, fps.Label.FontSize);
+        host.Runtime.Screen.Resize(1920, 1080);
+        fps.deltaTime = 0.5f; // the next frame shows another figure
+        host.Step();
+        Assert.Equal(21, fps.Label.FontSize);
+        Assert.Equal(new System.Numerics.Vector2(1920, 21), rect.SizeDelta);
     }
 }

@@ -29,6 +29,15 @@ public class TestPanelTests
         ButtonFor("Check interstitial").Click();
         Assert.True(host.Log.Contains("CheckInterstitialReady: True"));
 
+        // The native face: the house button's picture and text arrive in the panel's slots,
+        // and its action reaches the native SDK.
+        ButtonFor("Load native").Click();
+        Assert.True(host.StepUntil(() => host.Log.Contains("Loaded native!"), 5f));
+        Assert.Equal("More puzzles", panel.textField.Text);
+        Assert.Equal((96, 48), (panel.image!.Picture!.Width, panel.image.Picture.Height));
+        ButtonFor("Run native action").Click();
+        Assert.True(host.Log.Contains("Publisher promotion opened."));
+
         ButtonFor("Open test scene 2").Click();
         host.Step();
         Assert.Equal(SdkTestScenes.SecondSceneName, host.Runtime.Scenes.ActiveScene.Name);

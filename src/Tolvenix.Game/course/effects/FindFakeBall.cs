@@ -7,8 +7,10 @@ public class FindFakeBall : Component
 
     public void FindFakeBallEvent()
     {
-        var fake = Runtime.Find("Ball_FAKE");
-        if (fake == null || !fake.ActiveInHierarchy) return;
+        // The stand-in waits switched off until the animation reveals it, so the search must
+        // include objects that are off.
+        var fake = Runtime.FindIncludingInactive("Ball_FAKE");
+        if (fake == null) return;
         BallFake = fake;
         fake.SetActive(true);
     }

@@ -21,10 +21,13 @@ public class RollingStoneObtacle : Component, IFixedUpdatable, ICollisionHandler
     }
 
     // Stones ignore the pause flag on purpose: they are part of the scenery's motion.
+    // The step starts from the transform, not the body: a stone handed out again is put at the
+    // spawn point through its transform, and its body still stands where the wall took it back
+    // until the next physics step; a move from there would put the stone back at the wall.
     void IFixedUpdatable.FixedUpdate()
     {
         if (contextRigidbody == null) return;
-        contextRigidbody.MovePosition(contextRigidbody.Position + Transform.Forward * rollingSpeed * Time.FixedDeltaTime);
+        contextRigidbody.MovePosition(Transform.Position + Transform.Forward * rollingSpeed * Time.FixedDeltaTime);
     }
 
     public void OnCollisionEnter(Collision collision)

@@ -13,7 +13,9 @@ public class RollingStoneSpawner : Component
     public float spawnRateSeconds = 1.5f;
     private ObjectPoolManager? objectPool;
     private Routine? spawnCoroutine;
-    private bool started;
+    // Game time of the next stone while the routine runs; what was left of it when it was switched off (-1: nothing to carry on).
+    private float nextStoneAt;
+    private float secondsLeftWhenStopped = -1f;
 
     public IReadOnlyList<RollingStoneObtacle> SpawnedRocks => (IReadOnlyList<RollingStoneObtacle>?)spawnedRocks ?? Array.Empty<RollingStoneObtacle>();
 
@@ -23,22 +25,25 @@ public class RollingStoneSpawner : Component
         objectPool = GetComponent<ObjectPoolManager>();
     }
 
-    protected override void Start()
-    {
-        started = true;
-        BeginSpawnRoutine();
-    }
+    protected override void Start() => BeginSpawnRoutine();
 
     protected override void OnEnable()
     {
         RollingStoneObtacle.OnCollisionEvent += RollingStoneObtacle_OnCollisionEvent;
-        // A level opened again (a replay) gets its stones back.
-        if (started) BeginSpawnRoutine();
+        // The release routine switched off with the spawner carries on where it stood: a level
+        // opened again gets its stones back in the same rhythm, and no second routine starts.
+        if (secondsLeftWhenStopped >= 0f)
+        {
+            spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds, secondsLeftWhenStopped, spawnFirst: false));
+            secondsLeftWhenStopped = -1f;
+        }
     }
 
     protected override void OnDisable()
     {
         RollingStoneObtacle.OnCollisionEvent -= RollingStoneObtacle_OnCollisionEvent;
+        // The engine has already stopped the routine itself by now; the handle says it was running.
+        if (spawnCoroutine != null) secondsLeftWhenStopped = MathF.Max(0f, nextStoneAt - Time.Time);
         StopSpawnRoutine();
         // Released stones sit at the scene root; a closed level takes them back so they cannot
         // roll on through the next level's course.
@@ -48,7 +53,8 @@ public class RollingStoneSpawner : Component
     public void BeginSpawnRoutine()
     {
         StopSpawnRoutine();
-        spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds));
+        secondsLeftWhenStopped = -1f;
+        spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds, spawnRateSeconds, spawnOnStart));
     }
 
     public void StopSpawnRoutine()
@@ -57,13 +63,17 @@ public class RollingStoneSpawner : Component
         spawnCoroutine = null;
     }
 
-    private IEnumerator<Wait> SpawnRoutine(float everySeconds)
+    /// <summary>A stone at once when <paramref name="spawnFirst"/>, the next after <paramref name="firstWait"/>, then one every <paramref name="everySeconds"/>.</summary>
+    private IEnumerator<Wait> SpawnRoutine(float everySeconds, float firstWait, bool spawnFirst)
     {
-        if (spawnOnStart) Spawn();
+        if (spawnFirst) Spawn();
+        float wait = firstWait;
         while (true)
         {
-            yield return Wait.ForSeconds(everySeconds);
+            nextStoneAt = Time.Time + wait;
+            yield return Wait.ForSeconds(wait);
             Spawn();
+            wait = everySeconds;
         }
     }
 

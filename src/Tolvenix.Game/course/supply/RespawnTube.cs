@@ -39,6 +39,7 @@ public class RespawnTube : Component
         if (pawn == null) return;
         var controller = pawn.GetComponent<SimplePawnController>();
         Spawn(pawn.Transform);
+        controller?.Init();
         pawn.Init();
         var portals = GameInstance.InstanceOrNull?.PortalsManager;
         controller?.SetEnabled(portals != null && portals.IsFullQueue);

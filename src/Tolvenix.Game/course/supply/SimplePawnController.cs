@@ -39,7 +39,15 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
 
     public void SetEnabled(bool isEnabledValue) => isEnabled = isEnabledValue;
 
-    public void Init() => isGrounded = false;
+    /// <summary>
+    /// A fresh start: no contact yet and no waypoint. The pool hands the same ball out again, and a
+    /// waypoint kept from its last life would pull the new ball off its course.
+    /// </summary>
+    public void Init()
+    {
+        isGrounded = false;
+        foundWaypoint = null;
+    }
 
     void IFixedUpdatable.FixedUpdate()
     {

@@ -37,6 +37,7 @@ public static partial class LevelBuilder
         box.Size = new Vector3(1, PortalsKit.TileThickness, 1);
         box.Center = new Vector3(0, -PortalsKit.TileThickness / 2, 0);
         Visual(o, "Slab", PrimitiveShape.Box, new Vector3(0, -PortalsKit.TileThickness / 2, 0), new Vector3(0.98f, PortalsKit.TileThickness, 0.98f), color);
+        o.AddComponent<FloorLocator>();
         return o;
     }
 
@@ -51,6 +52,7 @@ public static partial class LevelBuilder
         Visual(o, "Block", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(1, 1f, 1), CoursePalette.Wall);
         Visual(o, "Cap", PrimitiveShape.Box, new Vector3(0, 0.81f, 0), new Vector3(1.001f, 0.02f, 1.001f), CoursePalette.WallTop);
         HitSound(o);
+        o.AddComponent<DissolveOnCollision>();
         return o;
     }
 
@@ -65,6 +67,7 @@ public static partial class LevelBuilder
         Visual(o, "Spikes", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.5f), CoursePalette.Obstacle, CoursePalette.Obstacle * 0.25f);
         Visual(o, "Tip", PrimitiveShape.Sphere, new Vector3(0, 0.3f, 0), new Vector3(0.22f), CoursePalette.Obstacle);
         HitSound(o);
+        o.AddComponent<DissolveOnCollision>();
     }
 
     private static void HitSound(SceneObject o) =>

@@ -42,6 +42,7 @@ public static partial class LevelBuilder
         level.id = def.Id;
 
         var course = rt.CreateObject("Course", root);
+        course.AddComponent<GravityController>();
         activator.course = course;
         var tiles = new Dictionary<GridPoint, SceneObject>();
         var wiring = new Wiring();

@@ -87,7 +87,12 @@ public static class PortalsKit
         var manager = root.AddComponent<PortalsManager>();
         manager.defaultColorsList = new List<Color>(palette);
         var carrier = root.AddComponent<PortalTransformManager>();
-        carrier.glowParticle = AddEffect(root, "Glow", loop: true, rate: 12f);
+        // The glow is a short flare at the receiving portal, played with the burst; a looping one
+        // would stand at the manager's place, the world origin, for the whole level.
+        var glow = AddEffect(root, "Glow", loop: false, rate: 30f);
+        glow.Duration = 0.5f;
+        glow.ShapeRadius = 0.3f;
+        carrier.glowParticle = glow;
         carrier.lightJumpParticle = AddEffect(root, "LightJump", loop: false, rate: 0f, burst: 24);
         root.SetActive(true);
         return manager;
@@ -126,7 +131,9 @@ public static class PortalsKit
         cursor.portalSocketTransform = socket.Transform;
         cursor.failedToPlaceParticle = failedEffect;
         cursor.hoverMarker = marker;
-        // The glide ends at the height the tile's socket snaps the portal to.
+        // The put-down glides from the cursor's socket down to the height the tile's socket holds
+        // the portal at. Rising 3 units and snapping down at the end reads, under this camera, as
+        // the portal flying over the row behind and then jumping back in the last frame.
         cursor.pullDownHeight = TileSocketHeight;
         root.SetActive(true);
         return cursor;

@@ -73,7 +73,7 @@ public static class SdkTestScenes
         RectTransform.Of(holder).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(480, 150));
         var back = MakeButton(rt, holder, "Back to the panel");
         RectTransform.Of(back.SceneObject).Stretch();
-        back.OnClick.AddPersistentListener(() => Runtime.Current.Scenes.Load(PanelSceneName));
+        back.SceneObject.AddComponent<Tolvenix.Utility.LoadSceneOnButtonPressed>().targetScene = PanelSceneName;
     }
 
     private static void Common(Runtime rt, Color background)

@@ -32,6 +32,7 @@ public static class GameUiBuilder
         canvas.SortOrder = 10;
         var main = root.AddComponent<MainUiController>();
         root.AddComponent<MenuKeyController>();
+        root.AddComponent<PauseOnFocusLoss>();
 
         var gameplayPanel = Stretched(rt, "GameplayPanel", root);
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
@@ -43,6 +44,7 @@ public static class GameUiBuilder
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
+        menuPanel.AddComponent<KeyboardScope>();
         var menu = MenuUiBuilder.Build(rt, menuPanel, out var selection);
         menuPanel.SetActive(false);
 
@@ -89,7 +91,7 @@ public static class GameUiBuilder
         RectTransform.Of(caption.SceneObject).Stretch(left: 22);
         var time = Text(rt, "Time", countdown.SceneObject, "00:00:00", 30, Ink, TextAlignment.MiddleRight, bold: true);
         RectTransform.Of(time.SceneObject).Stretch(right: 22);
-        time.SceneObject.AddComponent<CountdownFreeBallUiView>();
+        time.SceneObject.AddComponent<CountdownFreeBallUiView>().captionText = caption;
 
         var section = Panel(rt, "Section", panel, Glass, 36);
         Place(section.SceneObject, V(0.5f, 1), V(0, -30), V(360, 72));
@@ -99,6 +101,9 @@ public static class GameUiBuilder
         var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
         Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
         restart.SceneObject.AddComponent<RestartUiButton>();
+        var lift = Button(rt, "LiftPortalsButton", panel, "Lift portals", Quiet, 36, out _);
+        Place(lift.SceneObject, V(1, 1), V(-488, -30), V(240, 80));
+        lift.SceneObject.AddComponent<LiftPortalsUiButton>();
         var menuButton = Button(rt, "MenuButton", panel, "Levels", AccentBlue, 36, out _);
         Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
         menuButton.OnClick.AddPersistentListener(panel.Parent!, nameof(MainUiController.ShowMainMenuPanel));

@@ -46,6 +46,10 @@ public static class MenuUiBuilder
         var toggle = sound.SceneObject.AddComponent<OnSoundButtonPressed>();
         toggle.targetText = soundLabel;
 
+        var settingsButton = Button(rt, "SettingsButton", c, "Settings", Quiet, 30, out _);
+        Place(settingsButton.SceneObject, V(0, 0), V(300, 32), V(220, 72));
+        settingsButton.OnClick.AddPersistentListener(menu.ShowSettings);
+
         var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
         Place(footer.SceneObject, V(1, 0), V(-40, 32), V(500, 72));
 
@@ -54,12 +58,14 @@ public static class MenuUiBuilder
         var levels = LevelSelection(rt, body, out selection);
         var lack = LackOfBalls(rt, body);
         var reward = BallsForReward(rt, body);
+        var settings = SettingsUiBuilder.Build(rt, body);
 
         menu.levelSelectionPopUp = levels;
         menu.lackOfBallsNotification = lack;
         menu.getBallsForReward = reward;
         menu.closeButton = close;
-        menu.popUps = new[] { levels, lack, reward };
+        menu.settingsPopUp = settings;
+        menu.popUps = new[] { levels, lack, reward, settings };
         return menu;
     }
 
@@ -166,8 +172,12 @@ public static class MenuUiBuilder
         UiKit.BallIcon(rt, popUp, V(0.5f, 0.5f), V(-140, 40), 120);
         var value = Text(rt, "RewardValue", popUp, "", 80, Ink, TextAlignment.MiddleLeft, bold: true);
         Place(value.SceneObject, V(0.5f, 0.5f), V(140, 40), V(380, 120));
+        var full = Text(rt, "FullBalance", popUp, "Your balance is full", 38, InkDim);
+        Place(full.SceneObject, V(0.5f, 0), V(0, 160), V(800, 56));
+        full.SceneObject.SetActive(false);
         var view = popUp.AddComponent<GetBallsForRewardUiView>();
         view.rewardValueText = value;
+        view.fullBalanceNote = full;
         view.confirmButton = Confirm(rt, popUp, out view.confirmAdsButtonText);
         popUp.SetActive(false);
         return popUp;
@@ -178,6 +188,7 @@ public static class MenuUiBuilder
         var button = Button(rt, "ConfirmButton", popUp, "Watch Ads", Accent, 44, out var l);
         Place(button.SceneObject, V(0.5f, 0), V(0, 30), V(460, 110));
         button.SceneObject.AddComponent<MoneyForRewardAds>();
+        button.SceneObject.AddComponent<DefaultButton>();
         label = l;
         return button;
     }

@@ -14,6 +14,9 @@ public class AdsManager : AbstractAdsManager
 
     private TolvenixInterstitialWrapper? _interstitial;
     private TolvenixRewardedWrapper? _rewarded;
+    // Banners and native adverts are not part of this build: these stay empty.
+    private readonly TolvenixBannerWrapper? _banner = null;
+    private readonly TolvenixNativeWrapper? _native = null;
     private TolvenixAds? _tolvenixAds;
     private readonly IReadOnlyList<AdNetwork>? _interstitialNetworks;
     private readonly IReadOnlyList<AdNetwork>? _rewardedNetworks;
@@ -41,6 +44,8 @@ public class AdsManager : AbstractAdsManager
 
     public TolvenixInterstitialWrapper? Interstitial => _interstitial;
     public TolvenixRewardedWrapper? Rewarded => _rewarded;
+    public TolvenixBannerWrapper? Banner => _banner;
+    public TolvenixNativeWrapper? Native => _native;
     public float LastTimeInterstitialShown => _lastTimeInterstitialShown;
 
     private void initTolvenixAds()

@@ -102,6 +102,18 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         Service.ShowRewardedVideo(rewardedAdUnit);
     }
 
+    /// <summary>
+    /// The game window is back after an advert: says which kind had been shown and forgets it.
+    /// Nothing in the SDK calls it today; a focus handler of a mediation that hides the game
+    /// while it shows would.
+    /// </summary>
+    public void OnApplicationFocus()
+    {
+        if (lastTimeAdShown == 0) return;
+        Debug.Log(nameof(MopubNetwork) + (lastTimeAdShown == 1 ? " back from interstitial" : " back from rewarded"));
+        lastTimeAdShown = 0;
+    }
+
     public bool IsRewardedEnabled() => isRewardedEnabled;
 
     public void LoadInterstitial()

@@ -6,9 +6,9 @@ namespace Tolvenix;
 public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkNative
 {
     // Advert badges laid over native buttons, by screen size (35x18, 50x25, 60x30).
-    public static readonly string IconWH480 = PngCodec.EncodeBase64(AdBadge.Make(35, 18));
-    public static readonly string IconWH720 = PngCodec.EncodeBase64(AdBadge.Make(50, 25));
-    public static readonly string IconWH1024 = PngCodec.EncodeBase64(AdBadge.Make(60, 30));
+    public const string IconWH480 = "iVBORw0KGgoAAAANSUhEUgAAACMAAAASCAYAAADR/2dRAAAARklEQVR42mNgQAOfNpr8pxdmwAXo6Qi8jhpIh2A4aNA4ZjA4BO6gIeMYbW1tquNRx4w6ZmQ6ZmSXM6N102CuuQdFuwbdbgClOffc9J0gfwAAAABJRU5ErkJggg==";
+    public const string IconWH720 = "iVBORw0KGgoAAAANSUhEUgAAADIAAAAZCAYAAABzVH1EAAAAXUlEQVR42u3YsREAIQhEUfohtXFbs4EzM1FnvMgF/86Q8zIWs01aLZ/i2ElUl/+FioZYYqIiJgwQJUh0xMA8B3H3KwMECBAgQIBIQThROBzpIwkgaTp7qi9K9L9WB+DD0g5wOdPOAAAAAElFTkSuQmCC";
+    public const string IconWH1024 = "iVBORw0KGgoAAAANSUhEUgAAADwAAAAeCAYAAABwmH1PAAAAZklEQVR42u3ZsQ2AMAwEQO/jlsVZjQWgQ0JEEVAl5iz9ANfZ74jObOuyz5h4M7MiP+GrYbvoqtgmujr2hgauDP4L9kQDA1+TmUMFGBgYGBgYGLgO2C4N7CbWeABrLnXTvg/+TA+RB2EcOTiV7Yr6AAAAAElFTkSuQmCC";
 
     public bool isInterstitialEnabled;
     public bool isNativeEnabled;
@@ -76,7 +76,11 @@ public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkN
         int side = Math.Min(screen.Width, screen.Height);
         var badge = side <= 480 ? IconWH480 : side <= 720 ? IconWH720 : IconWH1024;
         var picture = new Picture(1, 1);
-        if (picture.LoadImage(Convert.FromBase64String(badge))) loaded.Texture.Overlay(picture);
+        if (picture.LoadImage(Convert.FromBase64String(badge)))
+        {
+            loaded.Texture.Overlay(picture);
+            loaded.Texture.Apply();
+        }
         button = loaded;
     }
 }

@@ -10,6 +10,9 @@ namespace Tolvenix;
 /// </summary>
 public sealed class NativeSdkStandIn : INativeClass
 {
+    // The house creative's picture: a 96 x 48 amber "AD" plate, as PNG.
+    private const string HouseButtonImage = "iVBORw0KGgoAAAANSUhEUgAAAGAAAAAwCAYAAADuFn/PAAAAmElEQVR42u3cwQmAMBBE0e1nrzae1tKAVuBBCEwwT5gG/rtmrfr4zXHd9r5a/YkaAhEvCCFYEEGoIIJAQQRhwgiiBAEECSOIAQCAhQCECCOIAACA/QSgu48YAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAcDKAAQBgALwNMi/jABgANwLmQsadmLmUdCtsruX9M0J4f0/ZMvgDOiEtBV9lGrIAAAAASUVORK5CYII=";
+
     private readonly Runtime _runtime;
     private bool _inited;
     private bool _interstitialLoaded;
@@ -80,7 +83,7 @@ public sealed class NativeSdkStandIn : INativeClass
         var json = JsonSerializer.Serialize(new Dictionary<string, string>
         {
             ["text"] = "More puzzles",
-            ["image"] = PngCodec.EncodeBase64(AdBadge.Make(96, 48)),
+            ["image"] = HouseButtonImage,
         });
         _runtime.MessageQueue.Enqueue(objectName, method, json);
     }

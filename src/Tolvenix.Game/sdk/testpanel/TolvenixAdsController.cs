@@ -13,6 +13,8 @@ public class TolvenixAdsController : Component
     public MopubReceiver? Receiver;
 
     private Action? buttonAction;
+    private TolvenixNativeWrapper? native;
+    private Routine? nativeWait;
 
     private static ITolvenix Plugin => TolvenixLocator.getPlugin();
 
@@ -32,7 +34,25 @@ public class TolvenixAdsController : Component
     {
         if (image == null || textField == null) { Debug.LogWarning("Test panel: the native slots are not wired."); return; }
         buttonAction = Plugin.ShowNativeOn(image, textField);
+        if (buttonAction != null) { Debug.Log("Loaded native!"); return; }
+        // The facade shows no native adverts in this build; the panel asks the publisher's
+        // network through a native wrapper of its own so the face can be tried here.
+        if (native == null)
+        {
+            native = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 0f);
+            native.Load();
+        }
+        if (nativeWait != null) StopRoutine(nativeWait);
+        nativeWait = StartRoutine(ShowNativeWhenLoaded(native, image, textField));
+    }
+
+    private IEnumerator<Wait> ShowNativeWhenLoaded(TolvenixNativeWrapper wrapper, Image icon, Label label)
+    {
+        double giveUp = Time.RealtimeSinceStartup + 5;
+        while (!wrapper.IsLoaded() && Time.RealtimeSinceStartup < giveUp) yield return Wait.NextFrame;
+        buttonAction = wrapper.Show(icon, label);
         Debug.Log(buttonAction != null ? "Loaded native!" : "No native :(");
+        nativeWait = null;
     }
 
     public void RunButtonAction() => buttonAction?.Invoke();

@@ -14,6 +14,9 @@ public partial class ConsoleOnScreen
     private readonly Label[] _lines = new Label[VisibleLines];
     private readonly Dictionary<LogType, Image> _filterButtons = new();
     private Image? _collapseButton;
+    private Button? _clearButton;
+    private Label? _tooltip;
+    private Button? _tooltipFor;
     private int _shownVersion = -1;
     private bool _shownVisible;
     private int _scrollLines;
@@ -43,7 +46,7 @@ public partial class ConsoleOnScreen
         RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(w, 22));
 
         float bx = 8;
-        MakeButton("Clear", clearLabel.text, ref bx, Clear);
+        _clearButton = MakeButton("Clear", clearLabel.text, ref bx, Clear).GetComponent<Button>();
         _collapseButton = MakeButton("Collapse", collapseLabel.text, ref bx, ToggleCollapse);
         foreach (var type in FilterOrder)
         {
@@ -58,8 +61,35 @@ public partial class ConsoleOnScreen
             RectTransform.Of(l.SceneObject).Place(new Vector2(0, 1), new Vector2(10, -62 - i * lineHeight), new Vector2(w - 20, lineHeight));
             _lines[i] = l;
         }
+        // The hovered toolbar button's tooltip, under the toolbar.
+        var tip = Runtime.CreateObject("Tooltip", _window);
+        RectTransform.Of(tip).Place(new Vector2(0, 1), new Vector2(8, -58), new Vector2(360, 24));
+        var tipBack = tip.AddComponent<Image>();
+        tipBack.Color = new Color(0.95f, 0.93f, 0.75f, 0.95f);
+        tipBack.CornerRadius = 4;
+        tipBack.RaycastTarget = false;
+        _tooltip = MakeLabel(tip, "Text", "", 14, new Color(0.1f, 0.1f, 0.1f), TextAlignment.MiddleCenter);
+        RectTransform.Of(_tooltip.SceneObject).Stretch();
+        tip.SetActive(false);
+
         _window.SetActive(isVisible);
         _shownVisible = isVisible;
+    }
+
+    /// <summary>The tooltip shown now, or none.</summary>
+    public string? ShownTooltip => _tooltip is { } t && t.SceneObject.ActiveInHierarchy ? t.Text : null;
+
+    private void UpdateTooltip()
+    {
+        var collapse = _collapseButton?.GetComponent<Button>();
+        var hovered = _clearButton is { IsHovered: true } ? _clearButton : collapse is { IsHovered: true } ? collapse : null;
+        if (hovered == _tooltipFor || _tooltip == null) return;
+        _tooltipFor = hovered;
+        _tooltip.SceneObject.Parent!.SetActive(hovered != null);
+        if (hovered == null) return;
+        _tooltip.Text = hovered == _clearButton ? clearLabel.tooltip : collapseLabel.tooltip;
+        var at = RectTransform.Of(hovered.SceneObject).AnchoredPosition;
+        RectTransform.Of(_tooltip.SceneObject.Parent!).AnchoredPosition = new Vector2(at.X, -58);
     }
 
     private Label MakeLabel(SceneObject parent, string name, string text, float size, Color color, TextAlignment align)
@@ -95,6 +125,7 @@ public partial class ConsoleOnScreen
     {
         if (_window == null) return;
         if (_shownVisible != isVisible) { _window.SetActive(isVisible); _shownVisible = isVisible; }
+        if (isVisible) UpdateTooltip();
         if (!isVisible || _shownVersion == _version) return;
         _shownVersion = _version;
         if (_collapseButton != null) _collapseButton.Color = isCollapsed ? new Color(0.2f, 0.45f, 0.8f) : new Color(0.25f, 0.28f, 0.34f);

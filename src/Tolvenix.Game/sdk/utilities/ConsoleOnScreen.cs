@@ -71,13 +71,21 @@ public partial class ConsoleOnScreen : Component, IUpdatable
     // Any thread.
     private void HandleLog(LogEntry entry)
     {
-        var type = entry.Level switch
+        var type = entry.IsException ? LogType.Exception : entry.Level switch
         {
             LogLevel.Warning => LogType.Warning,
-            LogLevel.Error => entry.Message.StartsWith("Exception", StringComparison.Ordinal) ? LogType.Exception : LogType.Error,
+            LogLevel.Error => LogType.Error,
             _ => LogType.Log,
         };
-        queuedLogs.Enqueue(new Log { count = 1, message = entry.Message, stackTrace = "", type = type });
+        // An exception's text carries its trace after the first line; the trace is kept apart so
+        // that equal messages from different places stay apart.
+        var message = entry.Message;
+        if (entry.IsException && entry.StackTrace.Length > 0)
+        {
+            int cut = message.IndexOf(entry.StackTrace, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut].TrimEnd();
+        }
+        queuedLogs.Enqueue(new Log { count = 1, message = message, stackTrace = entry.StackTrace, type = type });
     }
 
     public void Update()

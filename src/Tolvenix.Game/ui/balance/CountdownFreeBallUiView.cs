@@ -3,12 +3,20 @@ using Tolvenix.TimeControl;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>The time to the next free ball, "{0:00}:{1:00}:{2:00}", written on opening and after each check.</summary>
+/// <summary>
+/// The time to the next free ball, "{0:00}:{1:00}:{2:00}", written on opening and after each
+/// check; "Full" while the balance is at its maximum, where a ball that comes would be thrown away.
+/// </summary>
 public class CountdownFreeBallUiView : Component
 {
+    public const string FullText = "Full";
+
     public Label? contextText;
+    /// <summary>Scene setting, optional: the words before the time ("+1 in"), hidden while full.</summary>
+    public Label? captionText;
     public FreeBallsTimeController? timeController;
 
+    private const int ShowingFull = -2;
     private int _shownSeconds = -1;
 
     protected override void OnCreate()
@@ -22,11 +30,27 @@ public class CountdownFreeBallUiView : Component
         _shownSeconds = -1;
         UpdateText();
         FreeBallsTimeController.TickEvent += FreeBallsTimeController_TickEvent;
+        MoneyBalance.OnIncreasedEvent += MoneyBalance_OnChangedEvent;
+        MoneyBalance.OnDecreasedEvent += MoneyBalance_OnChangedEvent;
     }
 
-    protected override void OnDisable() => FreeBallsTimeController.TickEvent -= FreeBallsTimeController_TickEvent;
+    protected override void OnDisable()
+    {
+        FreeBallsTimeController.TickEvent -= FreeBallsTimeController_TickEvent;
+        MoneyBalance.OnIncreasedEvent -= MoneyBalance_OnChangedEvent;
+        MoneyBalance.OnDecreasedEvent -= MoneyBalance_OnChangedEvent;
+    }
 
     public void FreeBallsTimeController_TickEvent(object sender) => UpdateText();
+
+    // A ball lost at a full balance starts the count at once, not at the next check.
+    private void MoneyBalance_OnChangedEvent(object sender) => UpdateText();
+
+    private static bool BalanceIsFull()
+    {
+        var balance = PlayerProfile.InstanceOrNull?.MoneyBalance;
+        return balance != null && balance.CurrentValue >= balance.MaxValue;
+    }
 
     public static string Format(float seconds)
     {
@@ -44,6 +68,15 @@ public class CountdownFreeBallUiView : Component
     private void UpdateText()
     {
         if (contextText == null) return;
+        if (BalanceIsFull())
+        {
+            if (_shownSeconds == ShowingFull) return;
+            _shownSeconds = ShowingFull;
+            contextText.Text = FullText;
+            captionText?.SceneObject.SetActive(false);
+            return;
+        }
+        if (_shownSeconds == ShowingFull) captionText?.SceneObject.SetActive(true);
         float seconds = timeController?.SecondsToUpcomingEvent ?? 0f;
         // Formatted only when the shown second changes: the check runs every second of play.
         int whole = (int)Math.Max(0f, seconds);

@@ -4,8 +4,8 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// A reward pop-up of the main menu: the offer's value, "FOR FREE" or "Watch Ads" on the confirm
-/// button, which can be pressed only while a rewarded video is loaded, and which returns the
-/// menu to the level selection. Written each time the pop-up opens.
+/// button, which can be pressed only while a rewarded video is loaded and the balance has room,
+/// and which returns the menu to the level selection. Written each time the pop-up opens.
 /// </summary>
 public abstract class RewardOfferUiView : Component
 {
@@ -14,6 +14,8 @@ public abstract class RewardOfferUiView : Component
 
     public Label? confirmAdsButtonText;
     public Button? confirmButton;
+    /// <summary>Scene setting, optional: shown instead of a pressable offer while the balance is full.</summary>
+    public Label? fullBalanceNote;
     public ShowAdsWrapper? adsWrapper;
     public MainMenuUiController? parentController;
 
@@ -32,10 +34,13 @@ public abstract class RewardOfferUiView : Component
 
     protected override void OnEnable()
     {
-        if (confirmButton != null) confirmButton.Interactable = TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
+        bool full = adsWrapper?.IsBalanceFull == true;
+        if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
         int value = adsWrapper?.RewardValue ?? 0;
         if (RewardLabel != null) RewardLabel.Text = string.Format(RewardFormat, value);
         if (confirmAdsButtonText != null) confirmAdsButtonText.Text = adsWrapper?.HasUserFreeDailyReward == true ? FreeLabel : WatchAdsLabel;
+        // At a full balance the offer would give nothing: it waits, and the note says why.
+        fullBalanceNote?.SceneObject.SetActive(full);
         confirmButton?.OnClick.AddListener(_backToSelection!);
     }
 

@@ -55,10 +55,26 @@ public class ShowAdsWrapper : Component
         else RewardValue = othersRewardRange.GetRandom();
     }
 
+    /// <summary>True while the balance is at its maximum: an offer taken now would grant nothing.</summary>
+    public bool IsBalanceFull
+    {
+        get
+        {
+            var balance = (playerProfile ??= PlayerProfile.InstanceOrNull)?.MoneyBalance;
+            return balance != null && balance.CurrentValue >= balance.MaxValue;
+        }
+    }
+
     public void ShowRewardedVideo()
     {
         if (HasUserFreeDailyReward)
         {
+            // The balance would throw the ball away: the day's free reward waits for room.
+            if (IsBalanceFull)
+            {
+                Debug.Log("ADs wrapper: the balance is full, the free reward is kept");
+                return;
+            }
             int value = RewardValue; // read before the day is marked taken
             lastFreeRewardDate = Today;
             Runtime.Preferences.SetString(FreeRewardDateKey, JsonParseHelper.DateTimeToJson(lastFreeRewardDate));

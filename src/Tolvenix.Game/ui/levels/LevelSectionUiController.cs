@@ -7,7 +7,7 @@ namespace Tolvenix.UserInterface;
 /// The level selection: one item per level of every section, each section's items under a heading
 /// with its name, built once when created, and the list scrolled so that the level being played is in view.
 /// </summary>
-public class LevelSectionUiController : Component
+public class LevelSectionUiController : Component, IUpdatable
 {
     public SceneObject? itemsContainer;
     public ScrollView? scrollRect;
@@ -30,7 +30,32 @@ public class LevelSectionUiController : Component
     /// Scrolls again each time the selection opens: at creation no level has been opened yet, and
     /// the player expects to land on the level being played.
     /// </summary>
-    protected override void OnEnable() => StartRoutine(ScrollWhenLaidOut());
+    protected override void OnEnable()
+    {
+        StartRoutine(ScrollWhenLaidOut());
+        // Play goes on behind the open list: a level passed or opened there changes the items.
+        LevelBase.OnPassedGlobalEvent += LevelBase_OnChanged;
+        LevelBase.OnEnabledEvent += LevelBase_OnChanged;
+        itemsOutOfDate = false;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelBase.OnPassedGlobalEvent -= LevelBase_OnChanged;
+        LevelBase.OnEnabledEvent -= LevelBase_OnChanged;
+    }
+
+    private bool itemsOutOfDate;
+
+    // Refreshed once the frame's changes are done: opening a level switches the others off after it.
+    private void LevelBase_OnChanged(object aSender) => itemsOutOfDate = true;
+
+    void IUpdatable.Update()
+    {
+        if (!itemsOutOfDate || spawnedItems == null) return;
+        itemsOutOfDate = false;
+        foreach (var item in spawnedItems) if (item.IsAlive) item.Refresh();
+    }
 
     /// <summary>The grid lays the items out only once the whole selection is switched on: a frame later.</summary>
     private IEnumerator<Wait> ScrollWhenLaidOut()

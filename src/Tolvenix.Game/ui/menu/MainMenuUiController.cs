@@ -11,6 +11,7 @@ public class MainMenuUiController : Component
     public SceneObject? levelSelectionPopUp;
     public SceneObject? lackOfBallsNotification;
     public SceneObject? getBallsForReward;
+    public SceneObject? settingsPopUp;
     public Button? closeButton;
     public SceneObject[] popUps = Array.Empty<SceneObject>();
     public MainUiController? parentController;
@@ -46,6 +47,16 @@ public class MainMenuUiController : Component
         closeButton?.SceneObject.SetActive(true);
     }
 
+    /// <summary>The settings page; the close button (and Esc) goes back to the level selection.</summary>
+    public void ShowSettings()
+    {
+        MainUiController.ShowOnly(popUps, settingsPopUp);
+        SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
+        closeButton?.SceneObject.SetActive(true);
+    }
+
+    public bool IsSettingsShown => settingsPopUp != null && settingsPopUp.ActiveSelf;
+
     /// <summary>Wired to the menu's get-balls button in the scene.</summary>
     public void ShowBallsForReward()
     {
@@ -56,14 +67,13 @@ public class MainMenuUiController : Component
 
     /// <summary>
     /// The close button of the level selection. After a game over (the last ball lost, balls since
-    /// won back) the course stands still, so going back to it starts a new round; the restart
-    /// shows the gameplay panel itself.
+    /// won back) the course stands still, so going back to it starts a new round.
     /// </summary>
     private void BackToPlay()
     {
         var state = GameState.InstanceOrNull;
         if (state != null && !state.IsGameCyrcleInProcess && state.IsPlayerAbleToPlay) state.RestartGameprocess();
-        else parentController?.ShowGameplayPanel();
+        parentController?.ShowGameplayPanel();
     }
 
     public void UpdateCloseButtonActive()

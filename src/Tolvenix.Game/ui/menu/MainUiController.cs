@@ -30,12 +30,14 @@ public class MainUiController : Component
     {
         GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
         MoneyBalance.OnReachedMinimumEvent += MoneyBalance_OnReachedMinimumEvent;
+        LevelUiView.OnPressedEvent += LevelUiView_OnPressedEvent;
     }
 
     protected override void OnDisable()
     {
         GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
         MoneyBalance.OnReachedMinimumEvent -= MoneyBalance_OnReachedMinimumEvent;
+        LevelUiView.OnPressedEvent -= LevelUiView_OnPressedEvent;
     }
 
     public void ShowMainMenuPanel()
@@ -63,11 +65,20 @@ public class MainUiController : Component
             if (o != null) o.SetActive(target != null && ReferenceEquals(o, target));
     }
 
+    /// <summary>
+    /// A restart shows the course, unless the player has the menu open: a restart behind it (the
+    /// next section opening, a lost ball's delayed restart) leaves the menu where it is, paused
+    /// again. The menu's own choices (a level, the close button) go back to play themselves.
+    /// </summary>
     public void GameState_RestartGameProccessEvent(object aSender)
     {
-        if (GameState.InstanceOrNull?.IsPlayerAbleToPlay == true) ShowGameplayPanel();
-        else ShowMainMenuPanel();
+        if (GameState.InstanceOrNull?.IsPlayerAbleToPlay != true) ShowMainMenuPanel();
+        else if (IsMainMenuShown) GameInstance.InstanceOrNull?.Pause();
+        else ShowGameplayPanel();
     }
+
+    /// <summary>A level chosen in the list: back to play, where the section manager opens it.</summary>
+    public void LevelUiView_OnPressedEvent(object aSender) => ShowGameplayPanel();
 
     public void MoneyBalance_OnReachedMinimumEvent(object aSender)
     {

@@ -18,6 +18,8 @@ public class MenuKeyController : Component, IUpdatable
         if (mainController == null || !Runtime.Input.GetKeyDown(key)) return;
         var menu = mainController.mainMenuUiController;
         if (mainController.IsGameplayShown) mainController.ShowMainMenuPanel();
+        // One step back: an open question on the settings page closes before the page does.
+        else if (menu?.settingsPopUp?.GetComponent<SettingsUiView>() is { IsResetConfirmationShown: true } settings) settings.CancelReset();
         else if (mainController.IsMainMenuShown && menu != null && menu.IsCloseButtonShown) menu.closeButton!.Click();
     }
 }

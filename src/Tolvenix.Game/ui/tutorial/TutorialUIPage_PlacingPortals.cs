@@ -8,7 +8,7 @@ namespace Tolvenix.Tutorial;
 /// The portal-placing tutorial: a marker on the floor piece where the first portal goes, then
 /// one where the second goes; the page switches itself off once the set of portals is complete.
 /// </summary>
-public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage
+public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILateUpdatable
 {
     public RectTransform? tutorialFirstPortalMarker;
     public RectTransform? tutorialSecondPortalMarker;
@@ -53,6 +53,24 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage
         if (aSender is PortalsManager manager && manager.IsFullQueue) SceneObject.SetActive(false);
     }
 
+    // Where the camera stood and how large the screen was when the shown marker was placed.
+    private Vector3 placedFrom;
+    private Quaternion placedFacing;
+    private int placedWidth, placedHeight;
+
+    /// <summary>
+    /// A resized window refits the camera (and rescales the canvas): the shown marker moves with
+    /// its segment. Checked late in the frame, after the camera has been framed.
+    /// </summary>
+    void ILateUpdatable.LateUpdate()
+    {
+        if (mainCamera == null || targetSegment == null) return;
+        var t = mainCamera.Transform;
+        if (t.Position == placedFrom && t.Rotation == placedFacing && Runtime.Screen.Width == placedWidth && Runtime.Screen.Height == placedHeight) return;
+        if (tutorialSecondPortalMarker != null && tutorialSecondPortalMarker.SceneObject.ActiveSelf) PlaceMarker(tutorialSecondPortalMarker, targetSegment);
+        else if (tutorialFirstPortalMarker != null && tutorialFirstPortalMarker.SceneObject.ActiveSelf) PlaceMarker(tutorialFirstPortalMarker, targetSegment);
+    }
+
     /// <summary>
     /// Puts the marker's pivot on the segment's screen point. The projection is in pixels with y
     /// down; the marker sits in canvas units from the bottom-left of the canvas.
@@ -66,6 +84,10 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage
         marker.AnchorMin = Vector2.Zero;
         marker.AnchorMax = Vector2.Zero;
         marker.AnchoredPosition = new Vector2(p.X / scale, (Runtime.Screen.Height - p.Y) / scale);
+        placedFrom = mainCamera.Transform.Position;
+        placedFacing = mainCamera.Transform.Rotation;
+        placedWidth = Runtime.Screen.Width;
+        placedHeight = Runtime.Screen.Height;
     }
 
     /// <summary>The screen point (pixels, y down) the shown marker points at, for tests and tools.</summary>

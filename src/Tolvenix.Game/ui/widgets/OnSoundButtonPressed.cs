@@ -28,10 +28,11 @@ public class OnSoundButtonPressed : ButtonWidget
         if (profile != null)
         {
             profile.CurrentSettings.SoundsAreEnabled = isOn;
-            AudioListener.Volume = isOn ? 1f : 0f;
+            AudioListener.Volume = profile.CurrentSettings.Volume;
             profile.CurrentSettings.Save();
         }
         UpdateView();
+        foreach (var page in Runtime.FindAll<Tolvenix.UserInterface.SettingsUiView>()) page.Refresh();
     }
 
     public void UpdateView()

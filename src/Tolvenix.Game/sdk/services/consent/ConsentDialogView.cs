@@ -19,6 +19,7 @@ public sealed class ConsentDialogView : Component
         var root = rt.CreateObject("ConsentDialog");
         root.DontDestroyOnLoad();
         var view = root.AddComponent<ConsentDialogView>();
+        root.AddComponent<KeyboardScope>(); // Tab and Enter stay in the dialog while it asks
         view._onAnswer = onAnswer;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 900;

@@ -1,0 +1,32 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix;
+
+/// <summary>
+/// The settings screen's choices that the player records of the game do not hold: the sound
+/// volume and pausing when the window loses focus. Kept under keys of their own, so the stored
+/// settings record keeps its form.
+/// </summary>
+public static class PlayerOptions
+{
+    public const string VolumeKey = "settings.volume";
+    public const string PauseOnFocusLossKey = "settings.pauseOnFocusLoss";
+
+    /// <summary>Sound volume in percent, 0..100 (100 on a first launch).</summary>
+    public static int Volume(Runtime rt) => Math.Clamp(rt.Preferences.GetInt(VolumeKey, 100), 0, 100);
+
+    public static void SetVolume(Runtime rt, int percent)
+    {
+        rt.Preferences.SetInt(VolumeKey, Math.Clamp(percent, 0, 100));
+        rt.Preferences.Flush();
+    }
+
+    /// <summary>Open the menu (which pauses play) when the window loses focus; on unless turned off.</summary>
+    public static bool PauseOnFocusLoss(Runtime rt) => rt.Preferences.GetInt(PauseOnFocusLossKey, 1) != 0;
+
+    public static void SetPauseOnFocusLoss(Runtime rt, bool on)
+    {
+        rt.Preferences.SetInt(PauseOnFocusLossKey, on ? 1 : 0);
+        rt.Preferences.Flush();
+    }
+}

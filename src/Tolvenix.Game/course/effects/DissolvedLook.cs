@@ -1,0 +1,30 @@
+using Tolvenix.Engine;
+
+/// <summary>
+/// Holds the colours of a ball's visible pieces while they wear the dissolving look, and gives
+/// them back when the ball is switched off (a pooled ball comes out of the pool looking whole).
+/// </summary>
+public class DissolvedLook : Component
+{
+    private readonly List<MeshRenderer> _found = new();
+    private readonly List<(MeshRenderer renderer, Color own)> _worn = new();
+
+    /// <summary>Colours every renderer that shows under the ball now (the ones already worn keep their own colour on record).</summary>
+    public void Apply(Color look)
+    {
+        _found.Clear();
+        SceneObject.GetComponentsInChildren(_found, includeInactive: false);
+        foreach (var r in _found)
+        {
+            if (!_worn.Exists(w => w.renderer == r)) _worn.Add((r, r.Color));
+            r.Color = look;
+        }
+        _found.Clear();
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var (renderer, own) in _worn) renderer.Color = own;
+        _worn.Clear();
+    }
+}

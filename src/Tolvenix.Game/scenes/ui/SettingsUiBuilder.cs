@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using static Tolvenix.UserInterface.UiKit;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>The menu's settings page: volume, sound, fullscreen, window size, pause in background, privacy, reset progress, version.</summary>
+public static class SettingsUiBuilder
+{
+    private static readonly Color Danger = new(0.78f, 0.27f, 0.27f);
+
+    public static SceneObject Build(Runtime rt, SceneObject body)
+    {
+        var page = Stretched(rt, "Settings", body);
+        var view = page.AddComponent<SettingsUiView>();
+        var heading = Text(rt, "Heading", page, "Settings", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
+        Place(heading.SceneObject, V(0, 1), V(10, 0), V(600, 56));
+
+        // Volume: a label, the slider, its value, and the sound toggle beside it.
+        var volumeLabel = Text(rt, "VolumeLabel", page, "Volume", 32, Ink, TextAlignment.MiddleLeft, bold: true);
+        Place(volumeLabel.SceneObject, V(0, 1), V(10, -92), V(180, 72));
+        view.volumeSlider = Slider(rt, page, V(200, -110), V(600, 36));
+        // The value, and "sounds off" while the menu's sound button has muted the game.
+        view.volumeValueText = Text(rt, "VolumeValue", page, "100 %", 30, Ink, TextAlignment.MiddleLeft);
+        Place(view.volumeValueText.SceneObject, V(0, 1), V(840, -92), V(300, 72));
+
+        var fullscreen = Button(rt, "Fullscreen", page, "Fullscreen: Off", Quiet, 28, out view.fullscreenText);
+        Place(fullscreen.SceneObject, V(0, 1), V(10, -196), V(540, 72));
+        fullscreen.OnClick.AddPersistentListener(view.ToggleFullscreen);
+        var size = Button(rt, "WindowSize", page, "Window: 1280 x 720", Quiet, 28, out view.windowSizeText);
+        Place(size.SceneObject, V(1, 1), V(-10, -196), V(540, 72));
+        size.OnClick.AddPersistentListener(view.NextWindowSize);
+        view.windowSizeButton = size;
+
+        var pause = Button(rt, "PauseInBackground", page, "Pause when in background: On", Quiet, 28, out view.pauseText);
+        Place(pause.SceneObject, V(0, 1), V(10, -300), V(1140, 72));
+        pause.OnClick.AddPersistentListener(view.TogglePauseOnFocusLoss);
+
+        var reset = Button(rt, "ResetProgress", page, "Reset progress", Danger, 28, out _);
+        Place(reset.SceneObject, V(0, 1), V(10, -404), V(540, 72));
+        // The consent question again; the button shows only where the question applies.
+        var privacy = Button(rt, "Privacy", page, "Privacy", Quiet, 28, out _);
+        Place(privacy.SceneObject, V(1, 1), V(-10, -404), V(540, 72));
+        privacy.SceneObject.AddComponent<ConsentButton>();
+        reset.OnClick.AddPersistentListener(view.AskReset);
+
+        view.versionText = Text(rt, "Version", page, "Version", 24, InkDim, TextAlignment.MiddleLeft);
+        Place(view.versionText.SceneObject, V(0, 0), V(10, 0), V(600, 40));
+
+        view.resetConfirmation = ResetConfirmation(rt, page, view);
+        page.SetActive(false);
+        return page;
+    }
+
+    private static Slider Slider(Runtime rt, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var track = Panel(rt, "VolumeSlider", parent, Glass, size.Y / 2);
+        Place(track.SceneObject, V(0, 1), position, size);
+        track.OutlineWidth = 2;
+        track.OutlineColor = new Color(1, 1, 1, 0.18f);
+        var fill = Panel(rt, "Fill", track.SceneObject, AccentBlue, size.Y / 2);
+        RectTransform.Of(fill.SceneObject).Stretch();
+        fill.RaycastTarget = false;
+        var handle = Panel(rt, "Handle", track.SceneObject, Ink, size.Y * 0.7f);
+        var handleRect = Place(handle.SceneObject, V(0, 0.5f), Vector2.Zero, V(size.Y * 1.4f, size.Y * 1.4f));
+        handleRect.Pivot = V(0.5f, 0.5f);
+        handle.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 100;
+        slider.WholeNumbers = true;
+        slider.Fill = fill;
+        slider.Handle = handleRect;
+        slider.TargetGraphic = track;
+        slider.SetValueWithoutNotify(100);
+        return slider;
+    }
+
+    private static SceneObject ResetConfirmation(Runtime rt, SceneObject page, SettingsUiView view)
+    {
+        var shade = Panel(rt, "ResetConfirmation", page, new Color(0.05f, 0.06f, 0.10f, 0.94f), 28);
+        var o = shade.SceneObject;
+        RectTransform.Of(o).Stretch();
+        o.AddComponent<KeyboardScope>();
+        var ask = Text(rt, "Question", o, "Reset all progress?", 56, Ink, bold: true);
+        Place(ask.SceneObject, V(0.5f, 1), V(0, -60), V(1000, 80));
+        var detail = Text(rt, "Detail", o, "Levels and balls go back to a first start. Settings and your privacy choice stay.", 30, InkDim);
+        detail.Wrap = true;
+        Place(detail.SceneObject, V(0.5f, 1), V(0, -170), V(900, 100));
+        var yes = Button(rt, "ConfirmReset", o, "Reset", Danger, 36, out _);
+        Place(yes.SceneObject, V(0.5f, 0), V(-170, 60), V(300, 96));
+        yes.OnClick.AddPersistentListener(view.ConfirmReset);
+        var no = Button(rt, "CancelReset", o, "Cancel", Quiet, 36, out _);
+        Place(no.SceneObject, V(0.5f, 0), V(170, 60), V(300, 96));
+        no.OnClick.AddPersistentListener(view.CancelReset);
+        no.SceneObject.AddComponent<DefaultButton>(); // Enter keeps the progress
+        o.SetActive(false);
+        return o;
+    }
+}

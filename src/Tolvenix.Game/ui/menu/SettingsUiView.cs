@@ -1,0 +1,107 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// The settings page of the menu: volume (kept in step with the sound toggle), fullscreen,
+/// window size, pausing on focus loss, resetting progress behind a confirmation, and the version.
+/// </summary>
+public class SettingsUiView : Component
+{
+    public Slider? volumeSlider;
+    public Label? volumeValueText;
+    public Label? fullscreenText;
+    public Label? windowSizeText;
+    public Button? windowSizeButton;
+    public Label? pauseText;
+    public Label? versionText;
+    public SceneObject? resetConfirmation;
+
+    private Action<float>? _onVolume;
+
+    public bool IsResetConfirmationShown => resetConfirmation != null && resetConfirmation.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        _onVolume = OnVolumeChanged;
+        volumeSlider?.OnValueChanged.AddListener(_onVolume);
+    }
+
+    protected override void OnEnable()
+    {
+        resetConfirmation?.SetActive(false);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var rt = Runtime;
+        int volume = PlayerOptions.Volume(rt);
+        volumeSlider?.SetValueWithoutNotify(volume);
+        if (volumeValueText != null) volumeValueText.Text = SoundsOn ? volume + " %" : volume + " % (sounds off)";
+        var window = WindowControl.Of(rt);
+        if (fullscreenText != null) fullscreenText.Text = window.IsFullscreen ? "Fullscreen: On" : "Fullscreen: Off";
+        var (w, h) = window.WindowedSize;
+        if (windowSizeText != null) windowSizeText.Text = "Window: " + w + " x " + h;
+        // A size cannot be picked while fullscreen covers the monitor.
+        if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
+        if (pauseText != null) pauseText.Text = PlayerOptions.PauseOnFocusLoss(rt) ? "Pause when in background: On" : "Pause when in background: Off";
+        if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
+    }
+
+    private static GameSettings? Settings => PlayerProfile.InstanceOrNull?.CurrentSettings;
+    private static bool SoundsOn => Settings?.soundsAreEnabled ?? true;
+
+    /// <summary>Moving the volume turns the sound on (a player who raises it wants to hear it); 0 is silence, not mute.</summary>
+    public void OnVolumeChanged(float value)
+    {
+        var rt = Runtime;
+        PlayerOptions.SetVolume(rt, (int)MathF.Round(value));
+        var settings = Settings;
+        if (settings != null && !settings.soundsAreEnabled && value > 0) settings.SoundsAreEnabled = true;
+        AudioListener.Volume = settings?.Volume ?? PlayerOptions.Volume(rt) / 100f;
+        foreach (var toggle in rt.FindAll<Tolvenix.Utility.OnSoundButtonPressed>())
+        {
+            toggle.isOn = SoundsOn;
+            toggle.UpdateView();
+        }
+        Refresh();
+    }
+
+    public void ToggleFullscreen()
+    {
+        var window = WindowControl.Of(Runtime);
+        window.SetFullscreen(!window.IsFullscreen);
+        Refresh();
+    }
+
+    /// <summary>Steps through the common sizes, wrapping around after the largest.</summary>
+    public void NextWindowSize()
+    {
+        var window = WindowControl.Of(Runtime);
+        if (window.IsFullscreen) return;
+        var (w, _) = window.WindowedSize;
+        var sizes = WindowControl.CommonSizes;
+        var next = sizes[0];
+        for (int i = 0; i < sizes.Length; i++)
+            if (sizes[i].Width > w) { next = sizes[i]; break; }
+        window.SetWindowedSize(next.Width, next.Height);
+        Refresh();
+    }
+
+    public void TogglePauseOnFocusLoss()
+    {
+        PlayerOptions.SetPauseOnFocusLoss(Runtime, !PlayerOptions.PauseOnFocusLoss(Runtime));
+        Refresh();
+    }
+
+    public void AskReset() => resetConfirmation?.SetActive(true);
+
+    public void CancelReset() => resetConfirmation?.SetActive(false);
+
+    public void ConfirmReset()
+    {
+        resetConfirmation?.SetActive(false);
+        ProgressReset.Run(Runtime);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Utility;
+
+/// <summary>
+/// A small card above everything that shows an address the system could not open, with a button
+/// that copies it and one that closes the card.
+/// </summary>
+public sealed class UrlAddressView : Component
+{
+    public const string ObjectName = "UrlAddress";
+
+    public Label? AddressText { get; private set; }
+    public Button? CopyButton { get; private set; }
+    public Button? CloseButton { get; private set; }
+
+    public static UrlAddressView Show(Runtime rt, Uri uri)
+    {
+        var existing = rt.Find(ObjectName)?.GetComponent<UrlAddressView>();
+        if (existing != null)
+        {
+            existing.SetAddress(uri.AbsoluteUri);
+            return existing;
+        }
+        var root = rt.CreateObject(ObjectName);
+        root.DontDestroyOnLoad();
+        var view = root.AddComponent<UrlAddressView>();
+        root.AddComponent<KeyboardScope>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 950;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+
+        var card = UiKit.Panel(rt, "Card", root, UiKit.Card, 28);
+        UiKit.Place(card.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1200, 250));
+        card.OutlineWidth = 3;
+        card.OutlineColor = new Color(1, 1, 1, 0.16f);
+        var c = card.SceneObject;
+        var head = UiKit.Text(rt, "Heading", c, "No browser could be opened. Open this address yourself:", 32, UiKit.InkDim);
+        UiKit.Place(head.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1140, 50));
+        view.AddressText = UiKit.Text(rt, "Address", c, "", 34, UiKit.Ink, TextAlignment.MiddleCenter, bold: true);
+        view.AddressText.Wrap = true;
+        UiKit.Place(view.AddressText.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(1140, 70));
+        view.CopyButton = UiKit.Button(rt, "Copy", c, "Copy address", UiKit.AccentBlue, 30, out _);
+        UiKit.Place(view.CopyButton.SceneObject, new Vector2(0.5f, 0), new Vector2(-160, 24), new Vector2(280, 72));
+        view.CopyButton.OnClick.AddPersistentListener(view.Copy);
+        view.CopyButton.SceneObject.AddComponent<DefaultButton>();
+        view.CloseButton = UiKit.Button(rt, "Close", c, "Close", UiKit.Quiet, 30, out _);
+        UiKit.Place(view.CloseButton.SceneObject, new Vector2(0.5f, 0), new Vector2(160, 24), new Vector2(280, 72));
+        view.CloseButton.OnClick.AddPersistentListener(view.Close);
+        view.SetAddress(uri.AbsoluteUri);
+        return view;
+    }
+
+    public string Address { get; private set; } = "";
+
+    private void SetAddress(string address)
+    {
+        Address = address;
+        if (AddressText != null) AddressText.Text = address;
+    }
+
+    public void Copy()
+    {
+        WindowControl.Of(Runtime).SetClipboardText(Address);
+        if (CopyButton?.SceneObject.GetComponentInChildren<Label>() is { } label) label.Text = "Copied";
+    }
+
+    public void Close() => Destroy(SceneObject);
+}

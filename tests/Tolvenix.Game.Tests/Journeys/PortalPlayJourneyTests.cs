@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Numerics;
+using Tolvenix.Controllers;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Scenes;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.Tutorial;
+
+namespace Tolvenix.Game.Tests.Journeys;
+
+/// <summary>
+/// Portals under ordinary play on the first level (a gap between tiles 3-4 and 7-8 of row 1,
+/// plain floor at 2,1 and 9,1, the void at 5,1): each case is a short script of mouse and key
+/// input; what counts is what the player then sees.
+/// </summary>
+/// <remarks>
+/// Script steps, separated by ";": "press C,R", "move C,R", "release C,R" (a cell, or "void
+/// C,R" for the empty space at that cell, or "menu" for the middle of the screen), "release"
+/// where the pointer is, "hold MS" and "wait MS" (both let time pass), "esc".
+/// </remarks>
+public class PortalPlayJourneyTests
+{
+    private static readonly GridPoint First = new(8, 1), Second = new(3, 1), Wrong = new(7, 1);
+
+    [Theory]
+    // A double-click on an empty tile: the second click lifts the portal the first put down and puts it back.
+    [InlineData("8,1", "press 3,1; hold 80; release; wait 100; press 3,1; hold 80; release", "8,1 3,1", "off")]
+    [InlineData("8,1", "press 3,1; move 9,1; hold 100; release 9,1", "8,1", "second")]
+    [InlineData("", "press 3,1; move 2,1; hold 100; release 2,1", "", "first")]
+    [InlineData("8,1", "press 3,1; move void 5,1; hold 100; release void 5,1", "8,1", "second")]
+    // A standing portal dragged where it cannot stand goes back to its tile.
+    [InlineData("8,1", "press 8,1; move 9,1; hold 100; release 9,1", "8,1", "second")]
+    [InlineData("8,1", "press 8,1; move void 6,1; hold 100; release void 6,1", "8,1", "second")]
+    // Esc while carrying opens the menu; the release over it and closing the menu leave nothing on the pointer.
+    [InlineData("8,1", "press 3,1; hold 100; esc; release menu; wait 100; esc", "8,1", "second")]
+    [InlineData("8,1", "press 8,1; move 4,1; hold 100; esc; release menu; wait 100; esc", "8,1", "second")]
+    public void APutDownThatCannotStand_CountsForNothing_AndNoPortalStaysOnThePointer(string before, string script, string standing, string marker)
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            var tutorial = p.ActiveLevel!;
+            WaitForBall(p);
+            foreach (var cell in Cells(before)) p.Place(cell);
+
+            Play(p, script);
+            p.Host.Advance(0.5f);
+            Assert.Equal("gameplay", p.Screen);
+            Assert.Equal(standing, Standing(p));
+            Assert.False(HeldOnPointer(p), "a portal hangs on the pointer with no button held");
+            Assert.Equal(marker, Marker(p));
+
+            // No ball is lost: with the set incomplete the balls wait, with it complete they get home.
+            p.Host.Advance(10f);
+            Assert.Equal(20, p.Balance.CurrentValue);
+            Assert.Equal(standing == "8,1 3,1", tutorial.IsPassed);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Theory]
+    // Moving the portal the player presses moves that very portal.
+    [InlineData("press 7,1; move 3,1; hold 100; release 3,1", "8,1=A 3,1=B", true)]
+    // A press on an empty tile of a complete set takes the next portal of the cycle (the one on 8,1); 7,1 still holds its own.
+    [InlineData("press 3,1; move 7,1; hold 100; release 7,1", "8,1=A 7,1=B", false)]
+    public void AfterALostBall_TheTilesStillKnowTheirPortals(string script, string standing, bool passes)
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            var tutorial = p.ActiveLevel!;
+            WaitForBall(p);
+            p.Place(First);
+            p.Place(Wrong); // the ball comes out over the gap
+            var a = PortalAt(p, First);
+            var b = PortalAt(p, Wrong);
+            Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
+            p.Host.Advance(2.5f); // the restart
+
+            Play(p, script);
+            p.Host.Advance(0.5f);
+            string seen = string.Join(" ", Standing(p).Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(c => c + "=" + (PortalAt(p, Cell(c)) == a ? "A" : PortalAt(p, Cell(c)) == b ? "B" : "?")));
+            Assert.Equal(standing, seen);
+            Assert.False(HeldOnPointer(p));
+            Assert.Equal(passes, p.Host.StepUntil(() => tutorial.IsPassed, 10f));
+            if (passes) Assert.Equal(19, p.Balance.CurrentValue);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Theory]
+    // The click ends a few frames before the next level appears.
+    [InlineData(3)]
+    [InlineData(8)]
+    public void ClicksDuringTheLoadingPause_LeaveNothingOnTheNextLevel(int framesBeforeTheNextLevel)
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            var tutorial = p.ActiveLevel!;
+            p.PlaceSolution();
+            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial level was not passed");
+            float pause = p.Sections.ActiveSection!.loadingDelayValue;
+            p.Host.Step(Math.Max(0, (int)(pause * 60) - framesBeforeTheNextLevel - 4));
+            Play(p, "press 4,1; hold 50; release");
+            p.WaitForLevel(tutorial);
+            var next = p.ActiveLevel!;
+            p.Host.Advance(0.5f);
+
+            Assert.Equal("", Standing(p));
+            Assert.False(HeldOnPointer(p));
+            var tiles = new List<TileGround>();
+            next.SceneObject.GetComponentsInChildren(tiles);
+            foreach (var tile in tiles)
+                Assert.True(tile.IsEmpty, $"{tile.SceneObject.Name} of the new level holds a portal nobody sees");
+
+            // And the new level plays as it should.
+            p.PlaceSolution();
+            Assert.True(p.Host.StepUntil(() => next.IsPassed, 30f), "the second level was not passed");
+            Assert.Equal(20, p.Balance.CurrentValue);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void LiftPortals_TakesEveryPlacedPortalOffTheCourse_AndTheLevelCanBePlayedAgain()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            var tutorial = p.ActiveLevel!;
+            WaitForBall(p);
+            p.Place(First);
+            p.Place(Wrong);
+            Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
+            p.Host.Advance(2.5f);
+
+            p.Click("GameplayPanel/LiftPortalsButton");
+            p.Host.Step();
+            Assert.Equal("", Standing(p));
+            Assert.Equal("gameplay", p.Screen);
+            Assert.Same(tutorial, p.ActiveLevel);
+
+            p.Place(First);
+            p.Place(Second);
+            Assert.Equal("8,1 3,1", Standing(p));
+            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after lifting the portals");
+            Assert.Equal(19, p.Balance.CurrentValue);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    private static void WaitForBall(Player p) =>
+        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+
+    private static void Play(Player p, string script)
+    {
+        var host = p.Host;
+        foreach (var raw in script.Split(';'))
+        {
+            var step = raw.Trim();
+            var word = step.Split(' ')[0];
+            var rest = step[word.Length..].Trim();
+            switch (word)
+            {
+                case "press":
+                    if (host.Input.PointerPosition != Point(p, rest))
+                    {
+                        host.MovePointer(Point(p, rest));
+                        host.Step(2);
+                    }
+                    host.Press(Point(p, rest));
+                    host.Step();
+                    break;
+                case "move":
+                    host.MovePointer(Point(p, rest));
+                    host.Step(2);
+                    break;
+                case "release":
+                    host.Release(rest.Length == 0 ? p.Host.Input.PointerPosition : Point(p, rest));
+                    host.Step();
+                    break;
+                case "hold":
+                case "wait":
+                    host.Advance(int.Parse(rest, CultureInfo.InvariantCulture) / 1000f);
+                    break;
+                case "esc":
+                    host.TapKey(Key.Escape);
+                    break;
+                default:
+                    throw new ArgumentException("unknown step " + step);
+            }
+        }
+    }
+
+    private static Vector2 Point(Player p, string where)
+    {
+        if (where == "menu") return new Vector2(p.Runtime.Screen.Width / 2f, p.Runtime.Screen.Height / 2f);
+        if (where.StartsWith("void ", StringComparison.Ordinal))
+        {
+            // Below the floor's level at that cell: the ray passes through the empty space.
+            var c = Cell(where[5..]);
+            var s = Camera.Main!.WorldToScreenPoint(LevelBuilder.CellTop(c) - new Vector3(0, 0.5f, 0));
+            return new Vector2(s.X, s.Y);
+        }
+        return p.TilePoint(Cell(where));
+    }
+
+    private static GridPoint Cell(string text)
+    {
+        var parts = text.Split(',');
+        return new GridPoint(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    private static IEnumerable<GridPoint> Cells(string text) =>
+        text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Cell);
+
+    /// <summary>The player's portals on the course, as the cells they stand on, in the order they were put down.</summary>
+    private static string Standing(Player p)
+    {
+        // The manager's cycle is the order of putting down; a portal it does not know comes last.
+        var order = p.Registry.PortalsManager!.ActiveTeleports.ToList();
+        return string.Join(" ", VisiblePortals(p).Where(t => !IsOnCursor(t))
+            .OrderBy(t => order.Contains(t) ? order.IndexOf(t) : int.MaxValue)
+            .Select(t => $"{MathF.Round(t.Transform.Position.X)},{MathF.Round(t.Transform.Position.Z)}"));
+    }
+
+    private static Teleport? PortalAt(Player p, GridPoint cell) =>
+        VisiblePortals(p).FirstOrDefault(t => !IsOnCursor(t)
+            && MathF.Round(t.Transform.Position.X) == cell.Column && MathF.Round(t.Transform.Position.Z) == cell.Row);
+
+    private static IEnumerable<Teleport> VisiblePortals(Player p) =>
+        p.Runtime.FindAll<Teleport>().Where(t => t.SceneObject.ActiveInHierarchy && !t.IsFixed);
+
+    private static bool HeldOnPointer(Player p) => VisiblePortals(p).Any(IsOnCursor);
+
+    private static bool IsOnCursor(Teleport portal) => portal.SceneObject.GetComponentInParent<CursorControllerBase>() != null;
+
+    /// <summary>Which tutorial marker shows: "first", "second", or "off" once the page is gone.</summary>
+    private static string Marker(Player p)
+    {
+        var page = p.Runtime.FindFirst<TutorialUIPage_PlacingPortals>(includeInactive: true)!;
+        if (!page.SceneObject.ActiveInHierarchy) return "off";
+        if (page.tutorialFirstPortalMarker!.SceneObject.ActiveInHierarchy) return "first";
+        return page.tutorialSecondPortalMarker!.SceneObject.ActiveInHierarchy ? "second" : "none";
+    }
+}

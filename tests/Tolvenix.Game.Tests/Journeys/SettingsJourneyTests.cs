@@ -1,0 +1,161 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.UserInterface;
+using Tolvenix.Utility;
+
+namespace Tolvenix.Game.Tests.Journeys;
+
+public class SettingsJourneyTests
+{
+    private static Button ButtonNamed(Player p, string name) =>
+        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    private static SettingsUiView OpenSettings(Player p)
+    {
+        p.Host.TapKey(Key.Escape);
+        p.Click(ButtonNamed(p, "SettingsButton"));
+        Assert.Equal("Settings", p.Screen);
+        return p.Runtime.FindFirst<SettingsUiView>()!;
+    }
+
+    /// <summary>Presses on the slider at a fraction of its width and lets go there.</summary>
+    private static void SlideTo(Player p, Slider slider, float fraction)
+    {
+        var r = RectTransform.Of(slider.SceneObject).ScreenRect;
+        var at = new Vector2(r.X + r.Width * fraction, r.Center.Y);
+        p.Host.MovePointer(at);
+        p.Host.Step();
+        p.Host.Click(at);
+    }
+
+    [Fact]
+    public void Volume_is_remembered_across_a_restart_and_stays_in_step_with_the_sound_button()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                var page = OpenSettings(p);
+                SlideTo(p, page.volumeSlider!, 0.4f);
+                Assert.Equal(40, page.volumeSlider!.Value);
+                Assert.Equal(0.4f, AudioListener.Volume, 3);
+                Assert.Equal("40 %", page.volumeValueText!.Text);
+
+                p.Click(ButtonNamed(p, "SoundButton")); // the menu's mute toggle
+                Assert.Equal(0f, AudioListener.Volume);
+                Assert.Equal("40 % (sounds off)", page.volumeValueText.Text);
+                SlideTo(p, page.volumeSlider, 0.6f); // raising the volume brings the sound back
+                Assert.Equal(0.6f, AudioListener.Volume, 3);
+                Assert.Equal("Sounds On", ButtonNamed(p, "SoundButton").SceneObject.GetComponentInChildren<Label>()!.Text);
+                p.Host.TapKey(Key.Escape);
+                Assert.Equal("LevelSelection", p.Screen); // Esc goes back one step
+            }
+            using (var p = Player.Launch(folder))
+            {
+                p.WaitThroughSplash();
+                Assert.Equal(0.6f, AudioListener.Volume, 3);
+                Assert.Equal(60, OpenSettings(p).volumeSlider!.Value);
+            }
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void Reset_progress_asks_first_then_starts_over_and_keeps_consent_and_settings()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            var tutorial = p.ActiveLevel!;
+            p.PlaceSolution();
+            p.WaitForLevel(tutorial);
+            Assert.NotEqual(tutorial.id, p.ActiveLevel!.id);
+            PlayerOptions.SetVolume(p.Runtime, 30);
+
+            var page = OpenSettings(p);
+            p.Click(ButtonNamed(p, "ResetProgress"));
+            Assert.True(page.IsResetConfirmationShown);
+            p.Host.TapKey(Key.Escape); // one step back: the question closes, the page stays
+            Assert.False(page.IsResetConfirmationShown);
+            Assert.Equal("Settings", p.Screen);
+
+            p.Click(ButtonNamed(p, "ResetProgress"));
+            p.Click(ButtonNamed(p, "ConfirmReset"));
+            p.WaitForLevel();
+            Assert.Equal(tutorial.id, p.ActiveLevel!.id);
+            Assert.False(p.ActiveLevel.IsPassed);
+            Assert.Equal(20, p.Balance.CurrentValue);
+            Assert.All(p.Sections.GetAllLevels(), l => Assert.False(l.IsPassed));
+            Assert.Equal("1", p.Runtime.Preferences.GetString(ConsentDialogStandIn.AnswerKey));
+            Assert.Equal(30, PlayerOptions.Volume(p.Runtime));
+            Assert.Null(p.ConsentDialog);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void Losing_focus_during_play_opens_the_menu_unless_turned_off()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            p.Runtime.SetFocus(false);
+            p.Host.Step();
+            Assert.Equal("LevelSelection", p.Screen);
+            Assert.True(GameInstance.IsPaused);
+            p.Runtime.SetFocus(true);
+            p.Host.Step();
+            Assert.Equal("LevelSelection", p.Screen); // coming back does not resume by itself
+
+            OpenSettingsFromMenu(p);
+            p.Click(ButtonNamed(p, "PauseInBackground"));
+            Assert.False(PlayerOptions.PauseOnFocusLoss(p.Runtime));
+            p.Host.TapKey(Key.Escape);
+            p.Host.TapKey(Key.Escape);
+            Assert.Equal("gameplay", p.Screen);
+            p.Runtime.SetFocus(false);
+            p.Host.Step();
+            Assert.Equal("gameplay", p.Screen);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    private static void OpenSettingsFromMenu(Player p)
+    {
+        p.Click(ButtonNamed(p, "SettingsButton"));
+        Assert.Equal("Settings", p.Screen);
+    }
+}
+
+public class PrivacyLinkJourneyTests
+{
+    [Fact]
+    public void Without_a_browser_the_policy_address_shows_in_the_window_to_copy()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            UrlOpener.Of(p.Runtime).Handler = _ => throw new System.ComponentModel.Win32Exception("xdg-open: not found");
+            p.Click(p.ConsentDialog!.PolicyButton!);
+            var view = p.Runtime.FindFirst<UrlAddressView>();
+            Assert.NotNull(view);
+            Assert.StartsWith("http", view!.AddressText!.Text);
+            Assert.Equal(UrlOpener.Of(p.Runtime).Opened[^1], view.AddressText.Text);
+
+            p.Host.TapKey(Key.Enter); // the card's default: copy
+            Assert.Equal(view.Address, WindowControl.Of(p.Runtime).ClipboardText);
+            p.Click(view.CloseButton!);
+            p.Host.Step();
+            Assert.Null(p.Runtime.FindFirst<UrlAddressView>());
+            Assert.NotNull(p.ConsentDialog); // the question still waits for its answer
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+}
