@@ -5,9 +5,9 @@ using Tolvenix.Engine;
 namespace Tolvenix.Desktop;
 
 /// <summary>
-/// Runs a runtime in a native window: feeds input once per frame, steps the engine, draws the
-/// scene and the UI, plays sounds, forwards focus changes, and runs the quit callbacks when the
-/// window closes or the frame limit is reached.
+/// Runs a runtime in a native window: feeds input once per frame (every edge since the last),
+/// steps the engine, draws the scene and the UI, plays sounds, forwards focus changes, and runs
+/// the quit callbacks when the window closes or the frame limit is reached.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -16,6 +16,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private FontSet? _fonts;
     private AudioPlayer? _audio;
+    private WindowInput? _input;
     private bool _windowOpen;
     private RaylibWindowControl? _window;
 
@@ -65,6 +66,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer();
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _audio = new AudioPlayer();
+        _input = new WindowInput(Runtime.Logger);
         if (!_audio.Ready) Runtime.Logger.Info("No audio device: sounds are skipped.");
         SyncScreen();
     }
@@ -103,14 +105,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
     public void RunFrame(string? screenshotPath = null)
     {
-        HandleWindowKeys();
         SyncScreen();
         _window?.Observe();
         Runtime.SetFocus(Raylib.IsWindowFocused());
-        FeedInput(Runtime.Input);
+        _input!.Feed(Runtime.Input);
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
         Runtime.Frame(dt);
+        HandleWindowKeys();
         _audio!.Update(Runtime);
 
         Raylib.BeginDrawing();
@@ -142,31 +144,23 @@ public sealed class DesktopHost : IDisposable
         if (w != Runtime.Screen.Width || h != Runtime.Screen.Height) Runtime.Screen.Resize(w, h);
     }
 
+    /// <summary>Read from the engine's input: it has every press of the frame, also a tap released at once.</summary>
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (_window != null && (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))))
+        var input = Runtime.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (_window != null && (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))))
             _window.SetFullscreen(!_window.IsFullscreen);
-    }
-
-    private static void FeedInput(Input input)
-    {
-        input.FeedPointer(Raylib.GetMousePosition());
-        input.FeedButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.FeedButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.FeedButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.FeedScroll(wheel);
-        KeyMap.Feed(input);
     }
 
     public void Dispose()
     {
         _audio?.Dispose();
+        _input?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
         _fonts?.Dispose();
-        _audio = null; _ui = null; _scene = null; _fonts = null;
+        _audio = null; _input = null; _ui = null; _scene = null; _fonts = null;
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
     }

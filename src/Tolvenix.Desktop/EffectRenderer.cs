@@ -64,7 +64,7 @@ internal sealed class EffectRenderer : IDisposable
         {
             int n = trail.PointCount;
             if (n < 2) continue;
-            float now = trail.Runtime.Time.Time;
+            double now = trail.Runtime.Time.TimeAsDouble;
             Vector3 prevL = default, prevR = default;
             Raylib_cs.Color prevC = default;
             for (int i = 0; i < n; i++)
@@ -76,7 +76,7 @@ internal sealed class EffectRenderer : IDisposable
                 var side = Vector3.Cross(dir, camPos - pt.Position);
                 if (side.LengthSquared() < 1e-10f) side = Vector3.UnitX; else side = Vector3.Normalize(side);
                 // Age 0 = newest; the oldest points are thin and transparent.
-                float age = trail.Lifetime > 0 ? Math.Clamp((now - pt.Time) / trail.Lifetime, 0f, 1f) : 0f;
+                float age = trail.Lifetime > 0 ? Math.Clamp((float)(now - pt.Time) / trail.Lifetime, 0f, 1f) : 0f;
                 float w = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age) * 0.5f;
                 var c = RlColor.From(Engine.Color.Lerp(trail.StartColor, trail.EndColor, age));
                 var l = pt.Position - side * w;

@@ -24,6 +24,8 @@ internal sealed class AppOptions
     public int SolutionCap;
     /// <summary>Developer option: open the game scene at this level (0 = the first level), or -1.</summary>
     public int Level = -1;
+    /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
+    public string? Consent;
 
     public const string Usage = """
         Usage: Tolvenix [options]
@@ -42,6 +44,7 @@ internal sealed class AppOptions
           --workers N           solver: threads playing at once (default: one per core)
           --cap N               solver: stop a level's search after N solutions (default 50)
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
+          --consent accept|decline  answer the consent question without asking (headless default: decline)
           --help                show this text
         """;
 
@@ -81,6 +84,10 @@ internal sealed class AppOptions
                 case "--settings": o.SettingsFile = Value(); if (o.SettingsFile == null) return Fail($"{a} needs a file", out error); break;
                 case "--level":
                     if (!int.TryParse(Value(), out o.Level) || o.Level < 0) return Fail("--level needs a level number from 0", out error);
+                    break;
+                case "--consent":
+                    o.Consent = Value();
+                    if (o.Consent is not ("accept" or "decline")) return Fail("--consent needs accept or decline", out error);
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);

@@ -6,12 +6,45 @@ namespace Tolvenix.App;
 /// <summary>Builds the runtime for the options and runs it headless or in the window.</summary>
 internal static class AppRunner
 {
+    /// <summary>Exit codes of a data folder that cannot be used, and of one another copy is using.</summary>
+    public const int UnusableDataFolder = 5, DataFolderInUse = 6;
+
     public static int Run(AppOptions options)
     {
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        var settings = BuildSettings.Load(options.SettingsFile);
+        string dataFolder = options.DataDir ?? "";
+        DataFolderLock folderLock;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+            folderLock = DataFolderLock.Acquire(dataFolder);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine("Tolvenix: " + e.Message);
+            return DataFolderInUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tolvenix: the data folder '{dataFolder}' cannot be used: {e.Message}");
+            return UnusableDataFolder;
+        }
+        using (folderLock)
+        {
+            // The lock keeps other copies of the game out; a store locked by another program says so here.
+            try { return RunIn(options, dataFolder); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine("Tolvenix: " + e.Message);
+                return DataFolderInUse;
+            }
+        }
+    }
+
+    private static int RunIn(AppOptions options, string dataFolder)
+    {
+        var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
-        if (options.Headless) return RunHeadless(options, dataFolder, buildList);
+        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings);
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -32,10 +65,17 @@ internal static class AppRunner
         return 0;
     }
 
-    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList)
+    private static KeyValuePair<string, string>[]? ConsentOverride(AppOptions options) =>
+        options.Consent == null ? null : new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, options.Consent) };
+
+    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings)
     {
         if (options.Screenshot != null) Console.Error.WriteLine("Tolvenix: --screenshot needs a window; ignored with --headless.");
-        using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: BuildSettings.Load(options.SettingsFile));
+        // Nobody can see a consent dialog here: without an answer given, the question is declined.
+        bool declineByDefault = settings.Get(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, "").Trim().Length == 0;
+        if (declineByDefault) settings = settings.With(new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, "decline") });
+        using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: settings);
+        if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);
         int start = StartScene(options, host.Runtime);
         if (start < 0) return 2;

@@ -2,6 +2,8 @@ using Tolvenix.App;
 using Tolvenix.Desktop;
 using Tolvenix.Engine;
 
+// Whatever escapes from here on is written to log.txt with its stack, and the store is flushed.
+CrashLog.Install();
 var options = AppOptions.Parse(args, out var error);
 if (options == null)
 {
@@ -22,11 +24,18 @@ if (options.SolveFile != null || options.SolveAll)
         : Tolvenix.Scenes.SolverCommand.SolveAll(Console.Out, solver);
 }
 // A broken level file stops the game before it opens a window, naming the file, line and column.
-try { Tolvenix.Scenes.Levels.LevelLibrary.Load(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder()); }
+Tolvenix.Scenes.Levels.LevelLibrary library;
+try { library = Tolvenix.Scenes.Levels.LevelLibrary.Load(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder()); }
 catch (Tolvenix.Scenes.Levels.LevelFormatException e)
 {
     Console.Error.WriteLine("Tolvenix: a level file is broken: " + e.Message);
     return 4;
+}
+int levelCount = library.AllLevels.Count();
+if (options.Level >= levelCount)
+{
+    Console.Error.WriteLine($"Tolvenix: --level {options.Level}: there is no such level (the levels are 0 to {levelCount - 1}).");
+    return 2;
 }
 if (!options.Headless && !Display.IsAvailable(out var reason))
 {

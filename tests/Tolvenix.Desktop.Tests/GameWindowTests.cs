@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
+using static Tolvenix.Desktop.Tests.DisplaySkip;
 
 namespace Tolvenix.Desktop.Tests;
 
@@ -10,14 +11,10 @@ public class GameWindowTests(ITestOutputHelper output)
     /// <summary>Where the consent dialog keeps its answer: a player who answered before is not asked again.</summary>
     private const string ConsentAnswerKey = "ConsentDialogAnswer";
 
-    [Fact]
+    [SkippableFact]
     public void A_first_launch_asks_for_consent_before_anything_else()
     {
-        if (!Display.IsAvailable(out var reason))
-        {
-            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
-            return;
-        }
+        SkipWithoutDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-consent-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
@@ -42,14 +39,10 @@ public class GameWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_first_start_shows_the_course_of_the_first_level_under_the_gameplay_screen()
     {
-        if (!Display.IsAvailable(out var reason))
-        {
-            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
-            return;
-        }
+        SkipWithoutDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-game-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");

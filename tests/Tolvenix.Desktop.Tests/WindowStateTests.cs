@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tolvenix.Engine;
 using Xunit.Abstractions;
+using static Tolvenix.Desktop.Tests.DisplaySkip;
 
 namespace Tolvenix.Desktop.Tests;
 
@@ -21,10 +22,10 @@ public class WindowStateTests(ITestOutputHelper output)
         finally { Raylib.UnloadImage(img); }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_opens_as_it_closed_unless_a_size_is_asked_for()
     {
-        if (!Display.IsAvailable(out var reason)) { output.WriteLine($"SKIPPED: {reason}"); return; }
+        SkipWithoutDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-window-state-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -52,10 +53,10 @@ public class WindowStateTests(ITestOutputHelper output)
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_display_that_goes_away_ends_the_game_through_its_quit_path()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) { output.WriteLine("SKIPPED: needs Xvfb"); return; }
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb"), "This test starts an Xvfb of its own: it needs Linux with Xvfb.");
         var dir = Path.Combine(Path.GetTempPath(), "tvx-display-loss-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);

@@ -1,20 +1,17 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
+using static Tolvenix.Desktop.Tests.DisplaySkip;
 
 namespace Tolvenix.Desktop.Tests;
 
 /// <summary>Runs the real executable in a window and checks the picture it saved.</summary>
 public class WindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void The_demo_scene_renders_lit_shapes_and_ui_into_a_screenshot()
     {
-        if (!Display.IsAvailable(out var reason))
-        {
-            output.WriteLine($"SKIPPED: {reason} Run the tests under xvfb-run to include the window test.");
-            return;
-        }
+        SkipWithoutDisplay();
         var exe = FindExecutable();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -6,7 +6,7 @@ namespace Tolvenix.Engine;
 /// </summary>
 public class AudioSource : Component
 {
-    private float _startedAt = -1;
+    private double _startedAt = -1;
     private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -23,7 +23,7 @@ public class AudioSource : Component
         {
             if (_startedAt < 0 || Clip == null) return false;
             if (Loop || Clip.Length <= 0) return true;
-            return Runtime.Time.UnscaledTime - _startedAt < Clip.Length;
+            return Runtime.Time.UnscaledTimeAsDouble - _startedAt < Clip.Length;
         }
     }
 
@@ -33,7 +33,7 @@ public class AudioSource : Component
     public void Play()
     {
         if (Clip == null) return;
-        _startedAt = Runtime.Time.UnscaledTime;
+        _startedAt = Runtime.Time.UnscaledTimeAsDouble;
         AudioSystem.Of(Runtime).Enqueue(new AudioRequest(AudioRequestKind.Play, Clip, this, Transform.Position, EffectiveVolume, Loop));
     }
 

@@ -39,7 +39,13 @@ public sealed partial class Runtime : IDisposable
         Tweens = new TweenRunner(this);
         MessageQueue = new MessageQueue();
         Scenes = new SceneManager(this);
-        Preferences = new Preferences(Path.Combine(DataFolder, "preferences.db"), Logger);
+        try { Preferences = new Preferences(Path.Combine(DataFolder, "preferences.db"), Logger); }
+        catch
+        {
+            // A store in use by another copy: this runtime never starts; let go of the log file.
+            Logger.Dispose();
+            throw;
+        }
         StaticState.Reset();
         s_current = this;
         Volatile.Write(ref s_latest, this);

@@ -77,6 +77,9 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Moves the engine's time totals forward as if the program had run this long already.</summary>
+    public void AddUptime(TimeSpan uptime) => Runtime.Time.AddUptime(uptime.TotalSeconds);
+
     public void MovePointer(Vector2 screen) => Input.FeedPointer(screen);
     public void Press(Vector2 screen) { Input.FeedPointer(screen); Input.FeedButton(0, true); }
     public void Release(Vector2 screen) { Input.FeedPointer(screen); Input.FeedButton(0, false); }

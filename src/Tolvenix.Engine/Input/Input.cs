@@ -4,24 +4,27 @@ namespace Tolvenix.Engine;
 
 /// <summary>
 /// Pointer, touch and keyboard state for the current frame. Backends (the window, the headless
-/// host) feed raw events any time between frames; the runtime latches them at frame start, so a
-/// press and a release between two frames are both seen in the next one.
+/// host) feed raw events any time between frames; they wait in a queue that the runtime drains
+/// at frame start. Every press and release counts, also a tap shorter than a frame: each frame
+/// takes at most one edge per button and per key, so a press and its release that arrived
+/// between the same two frames are seen as a press in one frame and a release in the next,
+/// with the pointer where it was at the press.
 /// </summary>
 public sealed class Input
 {
     private const int Buttons = 3;
+    /// <summary>Edges kept between two frames; beyond it the oldest go (a stalled frame, not a player).</summary>
+    private const int QueueLimit = 256;
+
     private readonly bool[] _held = new bool[Buttons];
     private readonly bool[] _rawHeld = new bool[Buttons];
     private readonly bool[] _down = new bool[Buttons];
     private readonly bool[] _up = new bool[Buttons];
-    private readonly bool[] _rawPressed = new bool[Buttons];
-    private readonly bool[] _rawReleased = new bool[Buttons];
     private readonly HashSet<Key> _keysHeld = new();
     private readonly HashSet<Key> _rawKeysHeld = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysUp = new();
-    private readonly List<Key> _rawKeyPresses = new();
-    private readonly List<Key> _rawKeyReleases = new();
+    private readonly List<InputEdge> _queue = new();
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _rawTouches = new();
     private Vector2 _rawPointer;
@@ -45,43 +48,67 @@ public sealed class Input
     public bool GetKey(Key key) => _keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
-    // Feeding side: backends call these.
+    // Feeding side: backends call these. A button or key fed the state it already has is no edge.
     public void FeedPointer(Vector2 position) => _rawPointer = position;
     public void FeedButton(int button, bool down)
     {
         if (_rawHeld[button] == down) return;
         _rawHeld[button] = down;
-        if (down) _rawPressed[button] = true; else _rawReleased[button] = true;
+        Enqueue(new InputEdge(button, default, down, _rawPointer));
     }
     public void FeedKey(Key key, bool down)
     {
         if (down ? _rawKeysHeld.Add(key) : _rawKeysHeld.Remove(key))
-            (down ? _rawKeyPresses : _rawKeyReleases).Add(key);
+            Enqueue(new InputEdge(-1, key, down, _rawPointer));
     }
     public void FeedScroll(float delta) => _rawScroll += delta;
     public void FeedTouches(IEnumerable<Touch> touches) { _rawTouches.Clear(); _rawTouches.AddRange(touches); }
 
+    private void Enqueue(InputEdge edge)
+    {
+        if (_queue.Count == QueueLimit) _queue.RemoveAt(0);
+        _queue.Add(edge);
+    }
+
     internal void BeginFrame()
     {
-        PointerDelta = _rawPointer - PointerPosition;
-        PointerPosition = _rawPointer;
-        for (int b = 0; b < Buttons; b++)
-        {
-            _down[b] = _rawPressed[b];
-            _up[b] = _rawReleased[b];
-            _held[b] = _rawHeld[b] || _rawPressed[b] && !_rawReleased[b];
-            _rawPressed[b] = _rawReleased[b] = false;
-        }
+        for (int b = 0; b < Buttons; b++) _down[b] = _up[b] = false;
         _keysDown.Clear(); _keysUp.Clear();
-        foreach (var k in _rawKeyPresses) _keysDown.Add(k);
-        foreach (var k in _rawKeyReleases) _keysUp.Add(k);
-        AnyKeyDown = _rawKeyPresses.Count > 0 || _down[0] || _down[1] || _down[2];
-        _rawKeyPresses.Clear(); _rawKeyReleases.Clear();
-        _keysHeld.Clear();
-        foreach (var k in _rawKeysHeld) _keysHeld.Add(k);
+
+        // Take edges in arrival order until one meets a button or key that already moved this
+        // frame; it and everything after it wait for the next frame, so the order holds.
+        int taken = 0;
+        Vector2 pointer = _rawPointer;
+        for (; taken < _queue.Count; taken++)
+        {
+            var e = _queue[taken];
+            if (e.Button >= 0)
+            {
+                if (_down[e.Button] || _up[e.Button]) break;
+                if (e.Down) _down[e.Button] = true; else _up[e.Button] = true;
+                _held[e.Button] = e.Down;
+            }
+            else
+            {
+                if (_keysDown.Contains(e.Key) || _keysUp.Contains(e.Key)) break;
+                if (e.Down) { _keysDown.Add(e.Key); _keysHeld.Add(e.Key); }
+                else { _keysUp.Add(e.Key); _keysHeld.Remove(e.Key); }
+            }
+        }
+        // A frame that takes edges shows the pointer where the last of them happened, so a press
+        // and a release land on what was under the pointer then, wherever it went since.
+        if (taken > 0) pointer = _queue[taken - 1].Pointer;
+        _queue.RemoveRange(0, taken);
+
+        PointerDelta = pointer - PointerPosition;
+        PointerPosition = pointer;
+        AnyKeyDown = _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
         ScrollDelta = _rawScroll; _rawScroll = 0;
         _touches.Clear(); _touches.AddRange(_rawTouches);
     }
+
+    /// <summary>One press or release as it arrived: a button (0 to 2) or, with button -1, a key.</summary>
+    private readonly record struct InputEdge(int Button, Key Key, bool Down, Vector2 Pointer);
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

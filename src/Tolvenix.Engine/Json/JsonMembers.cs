@@ -13,6 +13,8 @@ internal sealed class JsonMember(FieldInfo field)
     public FieldInfo Field { get; } = field;
     public string Name => Field.Name;
     public Type Type => Field.FieldType;
+    /// <summary>Marked [JsonRequired]: a strict read of a text without it fails.</summary>
+    public bool Required { get; } = field.IsDefined(typeof(System.Text.Json.Serialization.JsonRequiredAttribute), true);
 }
 
 /// <summary>

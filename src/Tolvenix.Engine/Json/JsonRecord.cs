@@ -61,6 +61,52 @@ public static class JsonRecord
         return TryPopulate(text, record, typeof(T)) ? (T)record : default;
     }
 
+    /// <summary>
+    /// A strict read, for stored records: false, with what is wrong, when the text is no JSON
+    /// object, when a member holds a value of the wrong kind (a text where a number belongs, a
+    /// number out of the member's range, 7.5 for a whole number) or when a [JsonRequired]
+    /// member is missing. Plainly meant values ("7", 7.0) are read. Nothing is logged.
+    /// </summary>
+    public static bool TryFromJsonStrict<T>(string? text, out T? value, out string problem) where T : class
+    {
+        value = null;
+        if (JsonMembers.KindOf(typeof(T)) != JsonValueKind.Record)
+        {
+            problem = typeof(T).Name + " is not a record";
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            problem = "the text is empty";
+            return false;
+        }
+        var record = (T)JsonMembers.NewRecord(typeof(T));
+        var problems = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(text, s_read);
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+            {
+                problem = "the text holds no JSON object";
+                return false;
+            }
+            JsonRecordReader.Populate(doc.RootElement, record, problems);
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+        if (problems.Count > 0)
+        {
+            problem = problems.Count == 1 ? problems[0] : problems[0] + " (and " + (problems.Count - 1) + " more)";
+            return false;
+        }
+        problem = "";
+        value = record;
+        return true;
+    }
+
     /// <summary>Reads <paramref name="text"/> into the existing <paramref name="record"/>; false (with a warning) on bad text, leaving it unchanged.</summary>
     /// <remarks>For a struct, pass it boxed and read the box back.</remarks>
     public static bool FromJsonOverwrite(string? text, object record)

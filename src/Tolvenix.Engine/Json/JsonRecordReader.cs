@@ -8,19 +8,51 @@ namespace Tolvenix.Engine;
 /// Reads JSON into records: members found by their exact name, members that are missing or
 /// hold a value of another kind keep what the record had, unknown members are ignored.
 /// </summary>
+/// <remarks>
+/// A plainly meant value is taken as it is meant: a whole number written 7.0 for an integer,
+/// a number written as a text ("7") for a number. With a problem list, every member that holds
+/// a value of the wrong kind (or a [JsonRequired] member that is missing) is named in it, by
+/// its path ("balanceCapacity.max", "Items[2].TimeEnd").
+/// </remarks>
 internal static class JsonRecordReader
 {
-    public static void Populate(JsonElement obj, object record)
+    public static void Populate(JsonElement obj, object record, List<string>? problems = null, string path = "")
     {
         foreach (var m in JsonMembers.Of(record.GetType()))
         {
-            if (!obj.TryGetProperty(m.Name, out var el)) continue;
+            if (!obj.TryGetProperty(m.Name, out var el))
+            {
+                if (m.Required) problems?.Add("member \"" + path + m.Name + "\" is missing");
+                continue;
+            }
             var current = m.Field.GetValue(record);
-            if (TryRead(el, m.Type, current, out var value)) m.Field.SetValue(record, value);
+            if (TryRead(el, m.Type, current, out var value, problems, path + m.Name)) m.Field.SetValue(record, value);
+            else problems?.Add("member \"" + path + m.Name + "\" holds " + Describe(el) + ", not " + Expected(m.Type));
         }
     }
 
-    private static bool TryRead(JsonElement el, Type type, object? current, out object? value)
+    private static string Describe(JsonElement el) => el.ValueKind switch
+    {
+        System.Text.Json.JsonValueKind.String => "a text",
+        System.Text.Json.JsonValueKind.Number => "the number " + LogText.Clip(el.GetRawText(), 40),
+        System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False => "a boolean",
+        System.Text.Json.JsonValueKind.Null => "null",
+        System.Text.Json.JsonValueKind.Array => "a list",
+        System.Text.Json.JsonValueKind.Object => "an object",
+        _ => "a value",
+    };
+
+    private static string Expected(Type type) => JsonMembers.KindOf(type) switch
+    {
+        JsonValueKind.String => "a text",
+        JsonValueKind.Bool => "true or false",
+        JsonValueKind.Integer or JsonValueKind.Char or JsonValueKind.Enum => "a whole number in the range of " + type.Name,
+        JsonValueKind.Float or JsonValueKind.Double or JsonValueKind.Decimal => "a number",
+        JsonValueKind.Array or JsonValueKind.List => "a list",
+        _ => "an object",
+    };
+
+    private static bool TryRead(JsonElement el, Type type, object? current, out object? value, List<string>? problems = null, string path = "")
     {
         value = null;
         switch (JsonMembers.KindOf(type))
@@ -53,12 +85,12 @@ internal static class JsonRecordReader
                 return true;
             case JsonValueKind.Array:
             case JsonValueKind.List:
-                return TryList(el, type, out value);
+                return TryList(el, type, out value, problems, path);
             case JsonValueKind.Record:
                 if (el.ValueKind != System.Text.Json.JsonValueKind.Object) return false;
                 // A nested class is filled in place; a struct is filled on a copy and stored back.
                 var target = current ?? JsonMembers.NewRecord(type);
-                Populate(el, target);
+                Populate(el, target, problems, path + ".");
                 value = target;
                 return true;
             default:
@@ -69,6 +101,7 @@ internal static class JsonRecordReader
     private static bool TryInteger(JsonElement el, Type type, out object? value)
     {
         value = null;
+        if (el.ValueKind == System.Text.Json.JsonValueKind.String) return TryIntegerText(el.GetString(), type, out value);
         if (el.ValueKind != System.Text.Json.JsonValueKind.Number) return false;
         try
         {
@@ -91,6 +124,26 @@ internal static class JsonRecordReader
         catch (OverflowException) { return false; }
     }
 
+    // "7" is plainly the number 7; " 7", "7.5", "seven" and "" are not whole numbers.
+    private static bool TryIntegerText(string? text, Type type, out object? value)
+    {
+        value = null;
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            if (type == typeof(ulong))
+            {
+                if (!ulong.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)) return false;
+                value = u;
+                return true;
+            }
+            if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l)) return false;
+            value = Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (OverflowException) { return false; }
+    }
+
     private static bool TryDouble(JsonElement el, out double d)
     {
         d = 0;
@@ -102,6 +155,9 @@ internal static class JsonRecordReader
                 case "NaN": d = double.NaN; return true;
                 case "Infinity": d = double.PositiveInfinity; return true;
                 case "-Infinity": d = double.NegativeInfinity; return true;
+                case var t when !string.IsNullOrEmpty(t):
+                    return double.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                        CultureInfo.InvariantCulture, out d);
             }
         }
         return false;
@@ -121,18 +177,25 @@ internal static class JsonRecordReader
         return true;
     }
 
-    private static bool TryList(JsonElement el, Type type, out object? value)
+    private static bool TryList(JsonElement el, Type type, out object? value, List<string>? problems, string path)
     {
         value = null;
         if (el.ValueKind != System.Text.Json.JsonValueKind.Array) return false;
         var elementType = JsonMembers.ElementOf(type);
         var items = new List<object?>(el.GetArrayLength());
+        int index = 0;
         foreach (var item in el.EnumerateArray())
         {
             // An item of the wrong kind becomes the element's default, so positions are kept.
             object? v = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
-            if (!TryRead(item, elementType, null, out var read)) read = DefaultElement(elementType, v);
+            var itemPath = path + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+            if (!TryRead(item, elementType, null, out var read, problems, itemPath))
+            {
+                read = DefaultElement(elementType, v);
+                problems?.Add("item \"" + itemPath + "\" holds " + Describe(item) + ", not " + Expected(elementType));
+            }
             items.Add(read);
+            index++;
         }
         if (type.IsArray)
         {

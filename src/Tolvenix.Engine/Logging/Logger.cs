@@ -11,25 +11,69 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTime 
 /// The debug log: to the console and to a file in the data folder. Any thread may write;
 /// <see cref="MessageLogged"/> is raised on the writing thread, so main-thread readers queue.
 /// </summary>
+/// <remarks>
+/// The file is bounded: past <see cref="MaxFileBytes"/> it becomes "log.txt.1" (replacing the
+/// previous old file) and a new one starts. A message longer than <see cref="MaxMessageChars"/>
+/// is cut, keeping its length. Conditions that recur (a store that cannot be written at every
+/// flush) go through <see cref="Repeating"/>: logged once, then counted.
+/// </remarks>
 public sealed class Logger : IDisposable
 {
+    public const long DefaultMaxFileBytes = 1L << 20;
+    public const int MaxMessageChars = 16 * 1024;
+
     private readonly object _fileLock = new();
     private readonly ConcurrentQueue<LogEntry> _recent = new();
+    private readonly Dictionary<string, long> _repeats = new(StringComparer.Ordinal);
+    private readonly string? _filePath;
     private StreamWriter? _file;
+    private long _fileBytes;
     private readonly bool _console;
 
-    public Logger(string? filePath, bool console)
+    public Logger(string? filePath, bool console, long maxFileBytes = DefaultMaxFileBytes)
     {
         _console = console;
+        _filePath = filePath;
+        MaxFileBytes = Math.Max(1024, maxFileBytes);
         if (filePath == null) return;
+        OpenFile();
+        if (_fileBytes >= MaxFileBytes) Rotate();
+    }
+
+    /// <summary>Size at which the log file is moved to "log.txt.1" and a new one begins.</summary>
+    public long MaxFileBytes { get; }
+
+    private void OpenFile()
+    {
         try
         {
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _fileBytes = stream.Length;
             _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Warning] Log file '{filePath}' cannot be opened: {e.Message}");
+            _file = null;
+            Console.Error.WriteLine($"[Warning] Log file '{_filePath}' cannot be opened: {e.Message}");
+        }
+    }
+
+    // Under _fileLock (or from the constructor).
+    private void Rotate()
+    {
+        _file?.Dispose();
+        _file = null;
+        try { File.Move(_filePath!, _filePath + ".1", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Warning] Log file '{_filePath}' cannot be rotated: {e.Message}");
+        }
+        OpenFile();
+        // A file that cannot be moved is started over rather than left to grow.
+        if (_file != null && _fileBytes >= MaxFileBytes)
+        {
+            _file.BaseStream.SetLength(0);
+            _fileBytes = 0;
         }
     }
 
@@ -61,12 +105,51 @@ public sealed class Logger : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// A message for a condition that may recur under the same <paramref name="key"/>: the first
+    /// occurrence is logged, later ones are counted and the count is logged at 10, 100, 1000, ...
+    /// until <see cref="RepeatEnded"/> says the condition is over.
+    /// </summary>
+    public void Repeating(LogLevel level, string key, string message)
+    {
+        long n;
+        lock (_repeats)
+        {
+            _repeats.TryGetValue(key, out n);
+            _repeats[key] = ++n;
+        }
+        if (n == 1) Write(level, message);
+        else if (IsPowerOfTen(n)) Write(level, $"{message} (happened {n} times so far)");
+    }
+
+    /// <summary>The condition logged under <paramref name="key"/> is over; says how often it happened.</summary>
+    public void RepeatEnded(string key, string message)
+    {
+        long n;
+        lock (_repeats)
+        {
+            if (!_repeats.Remove(key, out n)) return;
+        }
+        Write(LogLevel.Info, n > 1 ? $"{message} (after {n} times)" : message);
+    }
+
+    private static bool IsPowerOfTen(long n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
     public void Write(LogLevel level, string message) => Write(new LogEntry(level, message, DateTime.UtcNow, Environment.CurrentManagedThreadId));
 
     private void Write(LogEntry entry)
     {
         var level = entry.Level;
-        var message = entry.Message;
+        var message = entry.Message ?? "";
+        if (message.Length > MaxMessageChars)
+        {
+            message = LogText.Clip(message, MaxMessageChars);
+            entry = entry with { Message = message };
+        }
         _recent.Enqueue(entry);
         while (_recent.Count > MaxRecent && _recent.TryDequeue(out _)) { }
         var line = $"{entry.UtcTime:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
@@ -76,7 +159,16 @@ public sealed class Logger : IDisposable
         }
         lock (_fileLock)
         {
-            try { _file?.WriteLine(line); } catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+            try
+            {
+                if (_file != null)
+                {
+                    _file.WriteLine(line);
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    if (_fileBytes >= MaxFileBytes) Rotate();
+                }
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
         }
         try { MessageLogged?.Invoke(entry); } catch (Exception ex) { Console.Error.WriteLine("Log listener failed: " + ex.Message); }
     }

@@ -56,8 +56,8 @@ public sealed class RoutineRunner
         r.startedFrame = _runtime.inFrame ? t.FrameCount : t.FrameCount - 1;
         switch (r.current.Kind)
         {
-            case WaitKind.Seconds: r.resumeAt = t.Time + r.current.Seconds; break;
-            case WaitKind.SecondsRealtime: r.resumeAt = t.UnscaledTimeDouble + r.current.Seconds; break;
+            case WaitKind.Seconds: r.resumeAt = t.TimeAsDouble + r.current.Seconds; break;
+            case WaitKind.SecondsRealtime: r.resumeAt = t.UnscaledTimeAsDouble + r.current.Seconds; break;
             case WaitKind.Frames: r.framesLeft = Math.Max(1, r.current.Frames); break;
         }
         return true;
@@ -73,8 +73,8 @@ public sealed class RoutineRunner
         {
             case WaitKind.NextFrame: return true;
             case WaitKind.Frames: return --r.framesLeft <= 0;
-            case WaitKind.Seconds: return t.Time >= r.resumeAt - 1e-5;
-            case WaitKind.SecondsRealtime: return t.UnscaledTimeDouble >= r.resumeAt - 1e-6;
+            case WaitKind.Seconds: return t.TimeAsDouble >= r.resumeAt - 1e-5;
+            case WaitKind.SecondsRealtime: return t.UnscaledTimeAsDouble >= r.resumeAt - 1e-6;
             case WaitKind.Until: return w.Condition!();
             case WaitKind.While: return !w.Condition!();
             case WaitKind.Awaitable: return w.Awaitable!.IsDone;

@@ -26,6 +26,38 @@ public sealed class Preferences : IDisposable
 
     public string Path { get; }
 
+    /// <summary>
+    /// How long any connection to the store's file waits for another one to finish before it
+    /// gives up; the same for every connection to the file (the analytics rows share it).
+    /// </summary>
+    public const int BusyTimeoutMilliseconds = 3000;
+
+    /// <summary>An open connection to <paramref name="path"/> with the store's busy time-out.</summary>
+    public static SqliteConnection OpenConnection(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
+    {
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path, Pooling = false, Mode = mode,
+            // The library retries a busy database for this long, SQLite's own handler below too.
+            DefaultTimeout = (BusyTimeoutMilliseconds + 999) / 1000,
+        }.ToString());
+        try
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "PRAGMA busy_timeout=" + BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture);
+            cmd.ExecuteNonQuery();
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
     private void Open()
     {
         try
@@ -33,29 +65,75 @@ public sealed class Preferences : IDisposable
             _db = Connect();
             Load();
         }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            // Someone else holds the file: it is healthy, just not ours to use now.
+            Close();
+            throw new DataFolderInUseException(System.IO.Path.GetDirectoryName(Path) ?? Path, "its preference store is locked");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            // Not a database or damaged: keep the file for inspection and start a fresh store,
+            // so the game always starts.
+            Close();
+            MoveAside(e.Message);
+        }
         catch (SqliteException e)
         {
-            // Not a database, corrupt, or an unknown layout: keep the file for inspection and
-            // start a fresh store, so the game always starts.
+            // Cannot open or write (a read-only file or folder, no space, not a file): nothing
+            // is wrong with the contents, so nothing is moved; read what can be read.
+            Close();
+            bool read = TryLoadReadOnly();
+            _log.Error($"Preference store '{Path}' cannot be opened for writing ({e.Message}); nothing was moved, "
+                + (read ? "its values were read and changes live in memory only." : "values live in memory only."));
+        }
+    }
+
+    private void Close()
+    {
+        _db?.Dispose();
+        _db = null;
+        _values.Clear();
+        SqliteConnection.ClearAllPools();
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = AsideName();
+        try
+        {
+            File.Move(Path, aside);
+            foreach (var side in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(Path + side)) File.Move(Path + side, aside + side, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preference store '{Path}' cannot be read ({reason}) nor moved aside ({e.Message}); values live in memory only.");
+            return;
+        }
+        _log.Warning($"Preference store '{Path}' cannot be read ({reason}); moved aside to '{aside}', starting fresh.");
+        try { _db = Connect(); }
+        catch (SqliteException e)
+        {
+            Close();
+            _log.Error($"Preference store '{Path}' cannot be created ({e.Message}); values live in memory only.");
+        }
+    }
+
+    private bool TryLoadReadOnly()
+    {
+        if (!File.Exists(Path)) return false;
+        try
+        {
+            _db = OpenConnection(Path, SqliteOpenMode.ReadOnly);
+            Load();
+            return true;
+        }
+        catch (SqliteException) { return false; }
+        finally
+        {
             _db?.Dispose();
             _db = null;
-            _values.Clear();
-            SqliteConnection.ClearAllPools();
-            var aside = AsideName();
-            _log.Warning($"Preference store '{Path}' cannot be read ({e.Message}); moved aside to '{aside}', starting fresh.");
-            try
-            {
-                File.Move(Path, aside);
-                foreach (var side in new[] { "-wal", "-shm", "-journal" })
-                    if (File.Exists(Path + side)) File.Move(Path + side, aside + side, overwrite: true);
-                _db = Connect();
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException or SqliteException)
-            {
-                _db?.Dispose();
-                _db = null;
-                _log.Error($"Preference store '{Path}' cannot be replaced ({e2.Message}); values live in memory only.");
-            }
         }
     }
 
@@ -69,10 +147,9 @@ public sealed class Preferences : IDisposable
 
     private SqliteConnection Connect()
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+        var db = OpenConnection(Path);
         try
         {
-            db.Open();
             using var cmd = db.CreateCommand();
             // WAL: a flush is one commit record, so a crash mid-flush leaves the previous flush.
             cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY, value);";
@@ -80,7 +157,11 @@ public sealed class Preferences : IDisposable
             // A damaged page may only show on a full read; find it now rather than at a later flush.
             cmd.CommandText = "PRAGMA quick_check";
             var check = cmd.ExecuteScalar() as string;
-            if (check != "ok") throw new SqliteException("integrity check failed: " + check, 11);
+            if (check != "ok") throw new SqliteException("integrity check failed: " + check, SqliteCorrupt);
+            // A table of that name with other columns is some other program's: not our store.
+            cmd.CommandText = "SELECT count(*) FROM pragma_table_info('preferences') WHERE name IN ('key', 'value')";
+            if (Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) != 2)
+                throw new SqliteException("integrity check failed: the preferences table has an unknown layout", SqliteCorrupt);
             return db;
         }
         catch
@@ -98,15 +179,16 @@ public sealed class Preferences : IDisposable
         while (r.Read())
         {
             if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
+            // Kept with its stored type: a blob is not a text, whatever bytes it holds.
             object v = r.GetValue(1) switch
             {
                 long l => l,
                 double d => d,
                 string s => s,
-                byte[] b => System.Text.Encoding.UTF8.GetString(b),
+                byte[] b => b,
                 var other => Convert.ToString(other, CultureInfo.InvariantCulture) ?? "",
             };
-            _values[r.GetString(0)] = v;
+            _values[Convert.ToString(r.GetValue(0), CultureInfo.InvariantCulture) ?? ""] = v;
         }
     }
 
@@ -120,6 +202,21 @@ public sealed class Preferences : IDisposable
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) && v is double d ? (float)d : defaultValue;
+
+    /// <summary>The stored value of <paramref name="key"/> as it is kept: a string, a long, a double or a byte array.</summary>
+    public bool TryGetValue(string key, out object value) => _values.TryGetValue(key, out value!);
+
+    /// <summary>Stores a value as <see cref="TryGetValue"/> gives it (copying a key keeps its type).</summary>
+    public void SetValue(string key, object value)
+    {
+        switch (value)
+        {
+            case string or long or double or byte[]: Set(key, value); break;
+            case int i: Set(key, (long)i); break;
+            case float f: Set(key, (double)f); break;
+            default: throw new ArgumentException("Only texts, integers, floats and byte arrays are stored.", nameof(value));
+        }
+    }
 
     public void SetString(string key, string value) => Set(key, value ?? "");
     public void SetInt(string key, int value) => Set(key, (long)value);
@@ -156,12 +253,16 @@ public sealed class Preferences : IDisposable
             foreach (var key in _dirty) Exec(tx, "INSERT INTO preferences (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, _values[key]);
             tx.Commit();
             _dirty.Clear(); _deleted.Clear(); _clearAll = false;
+            _log.RepeatEnded(FlushFailedKey, $"Preference store '{Path}' flushes again");
         }
         catch (SqliteException e)
         {
-            _log.Error($"Preference store '{Path}' flush failed: {e.Message}");
+            // The changes stay pending for the next flush; a store that keeps failing is logged once, then counted.
+            _log.Repeating(LogLevel.Error, FlushFailedKey, $"Preference store '{Path}' flush failed: {e.Message}");
         }
     }
+
+    private string FlushFailedKey => "preferences-flush:" + Path;
 
     private void Exec(SqliteTransaction tx, string sql, string? key, object? value)
     {

@@ -1,7 +1,7 @@
 namespace Tolvenix.Engine;
 
 /// <summary>
-/// Buttons from the keyboard: Tab and Shift+Tab move a visible focus through the buttons of the
+/// Buttons and toggles from the keyboard: Tab and Shift+Tab move a visible focus through them in the
 /// topmost <see cref="KeyboardScope"/> in drawing order, Enter or Space presses the focused one,
 /// and Enter with nothing focused presses the scope's <see cref="DefaultButton"/>. Alt+Enter is
 /// left to the window (fullscreen). Runs right after the pointer's event system.
@@ -11,8 +11,8 @@ public sealed class KeyboardFocus : IPreUpdateService
     private static readonly Color FocusOutline = new(1f, 0.85f, 0.25f, 1f);
 
     private readonly Runtime _runtime;
-    private readonly List<Button> _candidates = new();
-    private Button? _focused;
+    private readonly List<Selectable> _candidates = new();
+    private Selectable? _focused;
     private Image? _outlined;
     private float _savedWidth;
     private Color _savedColor;
@@ -25,7 +25,7 @@ public sealed class KeyboardFocus : IPreUpdateService
 
     public static KeyboardFocus Of(Runtime runtime) => runtime.GetService(static r => new KeyboardFocus(r));
 
-    public Button? Focused => _focused;
+    public Selectable? Focused => _focused;
 
     public void PreUpdate()
     {
@@ -44,13 +44,13 @@ public sealed class KeyboardFocus : IPreUpdateService
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         bool enter = input.GetKeyDown(Key.Enter) && !alt;
         if (!enter && !input.GetKeyDown(Key.Space)) return;
-        if (_focused != null) { _focused.Click(); return; }
+        if (_focused != null) { Press(_focused); return; }
         if (!enter) return;
         Collect();
         for (int i = _candidates.Count - 1; i >= 0; i--)
             if (_candidates[i].GetComponent<DefaultButton>() is { IsActiveAndEnabled: true })
             {
-                _candidates[i].Click();
+                Press(_candidates[i]);
                 return;
             }
     }
@@ -69,11 +69,18 @@ public sealed class KeyboardFocus : IPreUpdateService
         for (int i = 0; i < elements.Count; i++)
         {
             var o = elements[i].Graphic.SceneObject;
-            var button = o.GetComponent<Button>();
+            Selectable? button = o.GetComponent<Button>();
+            button ??= o.GetComponent<Toggle>();
             if (button == null || !button.IsInteractable() || elements[i].Alpha <= 0.01f || _candidates.Contains(button)) continue;
             if (top != null && ScopeOf(o) != top) continue;
             _candidates.Add(button);
         }
+    }
+
+    private static void Press(Selectable s)
+    {
+        if (s is Button b) b.Click();
+        else if (s is Toggle t) t.IsOn = !t.IsOn;
     }
 
     private static KeyboardScope? ScopeOf(SceneObject o)
@@ -83,7 +90,7 @@ public sealed class KeyboardFocus : IPreUpdateService
         return null;
     }
 
-    private void SetFocus(Button? button)
+    private void SetFocus(Selectable? button)
     {
         if (_outlined != null && _outlined.IsAlive)
         {

@@ -12,6 +12,9 @@ namespace Tolvenix.Engine;
 /// <see cref="StatusCode"/> and the body) from no usable answer (<see cref="WebResult.NetworkError"/>:
 /// refused, unreachable, timed out, a body over the size cap, a bad address). The other members
 /// are set before <see cref="IsDone"/> turns true and do not change after it.
+/// No redirect is followed: a 3xx answer is an <see cref="WebResult.HttpError"/>, so nothing is
+/// sent to, or taken from, a host no setting names. The body is read as it arrives and the
+/// connection is dropped the moment it passes the cap, so an endless answer costs no memory.
 /// </remarks>
 public sealed class WebRequest : IAwaitable
 {
@@ -22,6 +25,9 @@ public sealed class WebRequest : IAwaitable
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
+        // An answer left unread at the cap closes its connection instead of being drained.
+        MaxResponseDrainSize = 0,
     })
     { Timeout = Timeout.InfiniteTimeSpan };
 
@@ -94,11 +100,17 @@ public sealed class WebRequest : IAwaitable
             var read = await ReadBodyAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
             if (read == null)
             {
+                // Disposing the unread response closes the connection (no drain, see above).
                 Finish(WebResult.NetworkError, status, "", $"Response body is larger than {maxBodyBytes} bytes");
                 return;
             }
             if (response.IsSuccessStatusCode) Finish(WebResult.Success, status, read, "");
-            else Finish(WebResult.HttpError, status, read, $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase}".TrimEnd());
+            else
+            {
+                var error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {status} {response.ReasonPhrase}".TrimEnd();
+                if (status is >= 300 and < 400) error += " (redirects are not followed)";
+                Finish(WebResult.HttpError, status, read, error);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -155,5 +167,5 @@ public sealed class WebRequest : IAwaitable
         _done = true;
     }
 
-    public override string ToString() => $"{Method} {Url}: {(IsDone ? Result.ToString() : "in progress")}";
+    public override string ToString() => $"{Method} {LogText.Url(Url)}: {(IsDone ? Result.ToString() : "in progress")}";
 }

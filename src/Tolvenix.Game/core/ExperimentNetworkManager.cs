@@ -20,7 +20,19 @@ public class ExperimentNetworkManager : Component
     /// <summary>The body of the last completed request; "" while one runs and after a failure.</summary>
     public string RequstResult { get; set; } = "";
     public Routine? LoadingProcess { get; private set; }
-    public string FullAddress => string.Format("{0}/{1}", webAddress, configFileName);
+    /// <summary>
+    /// "{webAddress}/{configFileName}", the file name joined to the address's path: a query or
+    /// fragment of the address ("host/api?token=...") stays at the end.
+    /// </summary>
+    public string FullAddress
+    {
+        get
+        {
+            int tail = webAddress.IndexOfAny(['?', '#']);
+            if (tail < 0) return string.Format("{0}/{1}", webAddress, configFileName);
+            return string.Format("{0}/{1}{2}", webAddress[..tail], configFileName, webAddress[tail..]);
+        }
+    }
 
     public void BeginLoading(Action onComplete)
     {
@@ -47,7 +59,7 @@ public class ExperimentNetworkManager : Component
         var current = request = WebRequest.Get(WebRequest.WithScheme(FullAddress), maxBodyBytes: MaxBodyBytes);
         yield return Wait.For(current);
         if (current.Result == WebResult.Success) RequstResult = current.Text;
-        else Debug.LogWarning("Experiment list not loaded from " + current.Url + ": " + current.Error);
+        else Debug.LogWarning("Experiment list not loaded from " + LogText.Url(current.Url) + ": " + current.Error);
         if (ReferenceEquals(request, current)) request = null;
         LoadingProcess = null;
         onComplete?.Invoke();

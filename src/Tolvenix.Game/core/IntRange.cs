@@ -1,11 +1,13 @@
+using System.Text.Json.Serialization;
+
 namespace Tolvenix;
 
 /// <summary>An inclusive range of whole numbers; stored as {"min":..,"max":..}.</summary>
 [Serializable]
 public struct IntRange
 {
-    public int min;
-    public int max;
+    [JsonRequired] public int min;
+    [JsonRequired] public int max;
 
     public IntRange(int min, int max) { this.min = min; this.max = max; }
 

@@ -26,19 +26,22 @@ public static class JsonArrayUtility
     {
         if (!TryFromJson<T>(json, out var items, out var error))
         {
-            Debug.LogError("Quillon Brosel: JsonArrayUtility can't parse next message: " + json + "\nError message: " + error);
+            Debug.LogError("Quillon Brosel: JsonArrayUtility can't parse next message: " + LogText.Clip(json) + "\nError message: " + error);
             return Array.Empty<T>();
         }
         return items;
     }
 
-    /// <summary>As <see cref="FromJson{T}"/> without the log line: false when the text does not parse.</summary>
-    internal static bool TryFromJson<T>(string? json, out T[] items, out string error)
+    /// <summary>
+    /// As <see cref="FromJson{T}"/> without the log line: false when the text does not parse,
+    /// and with <paramref name="strict"/> (stored lists) also when an item holds a member of the wrong kind.
+    /// </summary>
+    internal static bool TryFromJson<T>(string? json, out T[] items, out string error, bool strict = false)
     {
         items = Array.Empty<T>();
         error = "";
         if (string.IsNullOrWhiteSpace(json)) return true;
-        if (StoredJson.TryFromJson<Wrapper<T>>(json, out var wrapper, out error))
+        if (StoredJson.TryFromJson<Wrapper<T>>(json, out var wrapper, out error, strict))
         {
             items = wrapper?.Items ?? Array.Empty<T>();
             return true;

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tolvenix;
 
 /// <summary>
@@ -12,15 +14,16 @@ namespace Tolvenix;
 /// spent; <see cref="Init"/> holds the writes back until the stored balance is adopted.
 /// </remarks>
 [Serializable]
-public class MoneyBalance
+public class MoneyBalance : IStoredRecordCheck
 {
     [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnReachedMinimumEvent;
     [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnReachedMaximumEvent;
     [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnIncreasedEvent;
     [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnDecreasedEvent;
 
-    public int currentValue;
-    public IntRange balanceCapacity = new(0, 5);
+    // Both must be stored: "{}" or another record's text is not a balance.
+    [JsonRequired] public int currentValue;
+    [JsonRequired] public IntRange balanceCapacity = new(0, 5);
     public int defaultMaxValue = 20;
 
     private bool _saveOnChange;
@@ -92,6 +95,18 @@ public class MoneyBalance
         balanceCapacity = new IntRange(0, aNewValue);
         if (_saveOnChange) Save();
         OnIncreasedEvent?.Invoke(this);
+    }
+
+    /// <summary>
+    /// A capacity whose maximum lies below its minimum or below 0 would be adopted as a
+    /// balance no grant can fill; such a record is not a balance. A value above the maximum is
+    /// fine: the next change clamps it.
+    /// </summary>
+    string? IStoredRecordCheck.StoredValueProblem()
+    {
+        if (balanceCapacity.max < 0) return $"the capacity maximum {balanceCapacity.max} is below 0";
+        if (balanceCapacity.max < balanceCapacity.min) return $"the capacity maximum {balanceCapacity.max} is below its minimum {balanceCapacity.min}";
+        return null;
     }
 
     public void Save() => StoredRecords.Save(PreferenceKeys.MoneyBalanceField, this);

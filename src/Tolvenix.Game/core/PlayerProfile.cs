@@ -122,6 +122,16 @@ public class PlayerProfile : Singleton<PlayerProfile>
             Debug.LogWarning($"Experiment list with {list.Length} entries ignored (at most {MaxExperiments}).");
             return Array.Empty<ExperimentParametersContainer>();
         }
+        // The name is stored and copied into every analytics row: a server's name is cut to size.
+        foreach (var entry in list)
+        {
+            if (entry?.ExperimentName is not { Length: > MaxServerNameLength } name) continue;
+            Debug.LogWarning($"Experiment name of {name.Length} characters cut to {MaxServerNameLength}: \"{LogText.Clip(name, 64)}\"");
+            entry.ExperimentName = name[..MaxServerNameLength];
+        }
         return list;
     }
+
+    /// <summary>Longest name taken from a server.</summary>
+    public const int MaxServerNameLength = 256;
 }

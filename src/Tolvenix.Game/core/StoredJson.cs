@@ -17,9 +17,14 @@ internal static class StoredJson
 
     public static string ToJson(object value, bool pretty = false) => JsonRecord.ToJson(value, pretty);
 
-    /// <summary>The record read from <paramref name="text"/>; false with the parser's message when the text is no JSON object.</summary>
-    public static bool TryFromJson<T>(string text, out T? value, out string error) where T : class
+    /// <summary>
+    /// The record read from <paramref name="text"/>; false with the parser's message when the
+    /// text is no JSON object. <paramref name="strict"/> (stored records) also refuses a member
+    /// of the wrong kind or a missing required one, naming it.
+    /// </summary>
+    public static bool TryFromJson<T>(string text, out T? value, out string error, bool strict = false) where T : class
     {
+        if (strict) return JsonRecord.TryFromJsonStrict(text, out value, out error);
         value = null;
         try
         {

@@ -92,9 +92,8 @@ public class LevelSectionManager : Component
         var rt = Runtime.CurrentOrNull;
         if (rt == null) return null;
         var key = PreferenceKeys.LevelProgressField;
-        var text = rt.Preferences.GetString(key);
-        if (string.IsNullOrEmpty(text)) return null;
-        if (JsonArrayUtility.TryFromJson<LevelBaseJsonContainer>(text, out var items, out var error)) return items;
+        if (!StoredRecords.TryGetText(rt, key, out var text) || text.Length == 0) return null;
+        if (JsonArrayUtility.TryFromJson<LevelBaseJsonContainer>(text, out var items, out var error, strict: true)) return items;
         // The array helper's own error line, and the unreadable text kept beside the key.
         JsonArrayUtility.FromJson<LevelBaseJsonContainer>(text);
         StoredRecords.SetAside(rt, key, text, error);

@@ -9,7 +9,10 @@ namespace Tolvenix.Scenes;
 /// </summary>
 public static class LevelVerifier
 {
-    /// <returns>The process exit code: 0 when every level is solved, 1 otherwise, 2 for a broken file.</returns>
+    /// <summary>Exit code of a broken level file, the same as the game's.</summary>
+    public const int BrokenLevelFile = 4;
+
+    /// <returns>The process exit code: 0 when every level is solved, 1 otherwise, 4 for a broken file (as the game).</returns>
     public static int Run(TextWriter output, string? folder = null, float timeLimit = LevelPlayer.DefaultTimeLimit)
     {
         LevelLibrary library;
@@ -18,7 +21,7 @@ public static class LevelVerifier
         {
             output.WriteLine(e.Message);
             output.WriteLine("0 levels, 0 solved");
-            return 2;
+            return BrokenLevelFile;
         }
         int total = 0, solved = 0;
         foreach (var section in library.Sections)

@@ -100,10 +100,28 @@ public class FreeBallsTimeManager : Component
 
     private void LoadTimers()
     {
-        string text = Runtime.Preferences.GetString(StoreKey, "");
-        if (string.IsNullOrEmpty(text)) return;
-        foreach (var timer in JsonArrayUtility.FromJson<TimerObject>(text))
+        if (!StoredRecords.TryGetText(Runtime, StoreKey, out var text) || text.Length == 0) return;
+        // A list that is not timers, or a time no clock reaches, is kept aside like any other
+        // unreadable record; a fresh pool then starts.
+        if (!JsonArrayUtility.TryFromJson<TimerObject>(text, out var timers, out var error, strict: true) || (error = TimesProblem(timers)) != null)
+        {
+            StoredRecords.SetAside(Runtime, StoreKey, text, error);
+            return;
+        }
+        foreach (var timer in timers)
             if (timer != null) timeController!.AddTimer(timer);
+    }
+
+    private static string? TimesProblem(TimerObject[] timers)
+    {
+        for (int i = 0; i < timers.Length; i++)
+        {
+            var t = timers[i];
+            if (t == null) continue;
+            if (!TimerObject.IsUsableTime(t.TimeStart)) return $"timer {i} starts at {t.TimeStart}, which is no time";
+            if (!TimerObject.IsUsableTime(t.TimeEnd)) return $"timer {i} ends at {t.TimeEnd}, which is no time";
+        }
+        return null;
     }
 
     private void WriteTimers()

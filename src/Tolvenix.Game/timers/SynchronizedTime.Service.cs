@@ -6,6 +6,9 @@ namespace Tolvenix;
 // The time-service side of the clock: request, parse, retry.
 public partial class SynchronizedTime
 {
+    /// <summary>Largest answer read from the time service: a timestamp is a dozen characters.</summary>
+    public const int MaxAnswerBytes = 4096;
+
     partial void BeginSynchronization() => StartRoutine(Synchronize());
 
     private IEnumerator<Wait> Synchronize()
@@ -13,7 +16,7 @@ public partial class SynchronizedTime
         string url = WebRequest.WithScheme(ResolveHost()) + TimestampPath;
         while (true)
         {
-            var request = WebRequest.Get(url);
+            var request = WebRequest.Get(url, maxBodyBytes: MaxAnswerBytes);
             yield return Wait.For(request);
             // An unusable answer still moves the reference: the clock falls back to the old
             // Unix reference at this moment and counts on from there.
@@ -24,7 +27,7 @@ public partial class SynchronizedTime
                 IsTimeSynced = true;
                 yield break;
             }
-            Debug.LogWarning("Time service gave no usable time (" + (request.Error.Length > 0 ? request.Error : "answer \"" + request.Text + "\"") + "); asking again in 3 s.");
+            Debug.LogWarning("Time service gave no usable time (" + (request.Error.Length > 0 ? request.Error : "answer \"" + LogText.Clip(request.Text) + "\"") + "); asking again in 3 s.");
             yield return Wait.ForSeconds(RetryDelay);
             if (IsTimeSynced) yield break;
         }

@@ -35,7 +35,8 @@ public partial class SynchronizedTime : Component
     /// <summary>Seconds since 1970-01-01 00:00:00 UTC; the plain game clock before any reference.</summary>
     public double CurrentTime => GameClock - _startInternalTime + _startExternalTime;
 
-    private double GameClock => Time.Time;
+    // The engine's double total: a single-precision reading loses whole seconds after days of uptime.
+    private double GameClock => Time.TimeAsDouble;
 
     protected override void OnCreate()
     {

@@ -40,7 +40,7 @@ public class TimeController : Component, ITimeController, IUpdatable
 
     public List<TimerObject> GetTimers() => _timers;
 
-    public double GetCurrentTime() => _syncTime != null ? _syncTime.CurrentTime : Time.Time;
+    public double GetCurrentTime() => _syncTime != null ? _syncTime.CurrentTime : Time.TimeAsDouble;
 
     public void AddTimer(TimerObject timerObject) => _timers.Add(timerObject);
 

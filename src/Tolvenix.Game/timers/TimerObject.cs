@@ -21,6 +21,13 @@ public class TimerObject
 
     public bool Done { get; private set; }
 
+    /// <summary>Unix seconds of 0001-01-01 and of the last second of 9999: the range a stored time may take.</summary>
+    public const double MinUnixSeconds = -62135596800, MaxUnixSeconds = 253402300799;
+
+    /// <summary>A finite time between the years 1 and 9999; anything else is damage, not a time.</summary>
+    public static bool IsUsableTime(double unixSeconds) =>
+        double.IsFinite(unixSeconds) && unixSeconds >= MinUnixSeconds && unixSeconds <= MaxUnixSeconds;
+
     /// <summary>
     /// Reads the times from already parsed values. Both must be boxed doubles; an integer value or
     /// a missing key is an error, as callers are expected to pass what <see cref="Serialize"/> wrote.

@@ -19,7 +19,7 @@ public static class TimerObjectFactory
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogError("Stored timer is not a JSON object: " + jsonTimerObject);
+                Debug.LogError("Stored timer is not a JSON object: " + LogText.Clip(jsonTimerObject));
                 return null;
             }
             var timer = new TimerObject();
@@ -31,7 +31,7 @@ public static class TimerObjectFactory
         catch (JsonException e)
         {
             // A damaged store entry costs that one timer, not the rest of the load.
-            Debug.LogError("Stored timer cannot be read: " + jsonTimerObject + "\n" + e.Message);
+            Debug.LogError("Stored timer cannot be read: " + LogText.Clip(jsonTimerObject) + "\n" + e.Message);
             return null;
         }
     }

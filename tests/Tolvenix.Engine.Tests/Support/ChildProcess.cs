@@ -13,7 +13,8 @@ public static class ChildProcess
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "flush-loop") return FlushLoop(args[1]);
-        Console.Error.WriteLine("usage: flush-loop <preferences.db>");
+        if (args.Length == 2 && args[0] == "crash") return Crash(args[1]);
+        Console.Error.WriteLine("usage: flush-loop <preferences.db> | crash <data folder>");
         return 2;
     }
 
@@ -31,6 +32,16 @@ public static class ChildProcess
             Console.Out.WriteLine("flushed " + n);
             Console.Out.Flush();
         }
+    }
+
+    /// <summary>A runtime with an unflushed value, then an exception nothing catches (as the executable installs it).</summary>
+    private static int Crash(string folder)
+    {
+        CrashLog.Install();
+        var host = new HeadlessHost(folder);
+        host.Runtime.Preferences.SetInt("set before the crash", 42);
+        host.Step();
+        throw new InvalidOperationException("thrown outside every callback");
     }
 
     /// <summary>Starts this assembly as a child with <paramref name="args"/>, output redirected.</summary>

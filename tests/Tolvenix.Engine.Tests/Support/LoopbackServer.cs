@@ -7,7 +7,9 @@ namespace Tolvenix.Engine.Tests.Support;
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1 for web request tests; one answer per connection.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    public sealed record Answer(int Status, string Body, int DelayMs = 0, bool DeclareLength = true, string Reason = "");
+    /// <summary>One answer; <c>Endless</c> sends body chunks until the client hangs up.</summary>
+    public sealed record Answer(int Status, string Body, int DelayMs = 0, bool DeclareLength = true, string Reason = "",
+        string? Location = null, bool Endless = false);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<string, Answer> _route;
@@ -19,6 +21,12 @@ public sealed class LoopbackServer : IDisposable
         _listener.Start();
         _ = Task.Run(AcceptLoop);
     }
+
+    /// <summary>Requests served so far.</summary>
+    public int Hits => _hits;
+    private int _hits;
+    /// <summary>Set when an endless answer ended because the client closed the connection; the bytes it sent.</summary>
+    public TaskCompletionSource<long> EndlessClosed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
@@ -54,6 +62,7 @@ public sealed class LoopbackServer : IDisposable
                 var reader = new StreamReader(stream, Encoding.ASCII, false, 1024, leaveOpen: true);
                 var requestLine = await reader.ReadLineAsync(_stop.Token) ?? "";
                 while (!string.IsNullOrEmpty(await reader.ReadLineAsync(_stop.Token))) { }
+                Interlocked.Increment(ref _hits);
                 var parts = requestLine.Split(' ');
                 var answer = _route(parts.Length > 1 ? parts[1] : "/");
                 if (answer.DelayMs > 0) await Task.Delay(answer.DelayMs, _stop.Token);
@@ -61,9 +70,22 @@ public sealed class LoopbackServer : IDisposable
                 var head = new StringBuilder();
                 head.Append("HTTP/1.1 ").Append(answer.Status).Append(' ').Append(answer.Reason.Length > 0 ? answer.Reason : "Status").Append("\r\n");
                 head.Append("Content-Type: text/plain; charset=utf-8\r\nConnection: close\r\n");
-                if (answer.DeclareLength) head.Append("Content-Length: ").Append(body.Length).Append("\r\n");
+                if (answer.Location != null) head.Append("Location: ").Append(answer.Location).Append("\r\n");
+                if (answer.DeclareLength && !answer.Endless) head.Append("Content-Length: ").Append(body.Length).Append("\r\n");
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token);
+                if (answer.Endless)
+                {
+                    var chunk = new byte[64 * 1024];
+                    Array.Fill(chunk, (byte)'z');
+                    long sent = 0;
+                    try
+                    {
+                        while (!_stop.IsCancellationRequested) { await stream.WriteAsync(chunk, _stop.Token); sent += chunk.Length; }
+                    }
+                    catch (IOException) { EndlessClosed.TrySetResult(sent); }
+                    return;
+                }
                 await stream.WriteAsync(body, _stop.Token);
                 await stream.FlushAsync(_stop.Token);
             }

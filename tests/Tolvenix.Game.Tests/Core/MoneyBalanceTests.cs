@@ -90,17 +90,51 @@ public class MoneyBalanceTests
     }
 
     [Theory]
-    [InlineData("{\"currentValue\":")]
-    [InlineData("not json")]
-    [InlineData("[1,2]")]
-    public void UnreadableStoredText_IsKeptAside_AndTheDefaultsApply(string stored)
+    [InlineData("{\"currentValue\":", "")]
+    [InlineData("not json", "")]
+    [InlineData("[1,2]", "")]
+    [InlineData("1e30", "")]
+    [InlineData("{}", "currentValue")]
+    [InlineData("{\"currentVersion\":\"\",\"soundsAreEnabled\":true,\"selectedCarID\":1}", "currentValue")]
+    [InlineData("{\"currentValue\":5}", "balanceCapacity")]
+    [InlineData("{\"currentValue\":5,\"balanceCapacity\":{\"min\":0}}", "balanceCapacity.max")]
+    [InlineData("{\"currentValue\":1e30,\"balanceCapacity\":{\"min\":0,\"max\":20}}", "currentValue")]
+    [InlineData("{\"currentValue\":99999999999,\"balanceCapacity\":{\"min\":0,\"max\":20}}", "currentValue")]
+    [InlineData("{\"currentValue\":7.5,\"balanceCapacity\":{\"min\":0,\"max\":20}}", "currentValue")]
+    [InlineData("{\"currentValue\":\"NaN\",\"balanceCapacity\":{\"min\":0,\"max\":20}}", "currentValue")]
+    [InlineData("{\"currentValue\":\"7x\",\"balanceCapacity\":{\"min\":0,\"max\":20}}", "currentValue")]
+    [InlineData("{\"currentValue\":5,\"balanceCapacity\":{\"min\":0,\"max\":\"lots\"}}", "balanceCapacity.max")]
+    [InlineData("{\"currentValue\":5,\"balanceCapacity\":{\"min\":0,\"max\":-3}}", "below 0")]
+    [InlineData("{\"currentValue\":5,\"balanceCapacity\":{\"min\":8,\"max\":6}}", "below its minimum")]
+    public void AStoredTextThatIsNoBalance_IsKeptAside_AndTheFirstLaunchDefaultsApply(string stored, string named)
     {
         using var host = new HeadlessHost();
         host.Runtime.Preferences.SetString("MoneyBalance", stored);
         var balance = new MoneyBalance();
         balance.Init();
         Assert.Equal(20, balance.CurrentValue);
+        Assert.Equal(20, balance.MaxValue);
         Assert.Equal(stored, host.Runtime.Preferences.GetString("MoneyBalance.corrupt"));
-        Assert.True(host.Log.Contains("\"MoneyBalance\"", LogLevel.Warning));
+        Assert.Single(host.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("\"MoneyBalance\"") && e.Message.Contains(named));
+        // A grant fills it as for a new player.
+        balance.Decrease(3);
+        balance.Increase(1);
+        Assert.Equal(18, balance.CurrentValue);
+    }
+
+    [Theory]
+    [InlineData("{\"currentValue\":\"7\",\"balanceCapacity\":{\"min\":0,\"max\":12},\"defaultMaxValue\":20}", 7, 12)]
+    [InlineData("{\"currentValue\":7.0,\"balanceCapacity\":{\"min\":0,\"max\":\"12\"}}", 7, 12)]
+    [InlineData("{\"currentValue\":40,\"balanceCapacity\":{\"min\":0,\"max\":12}}", 40, 12)]
+    public void PlainlyMeantValues_AreRead(string stored, int value, int max)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Preferences.SetString("MoneyBalance", stored);
+        var balance = new MoneyBalance();
+        balance.Init();
+        Assert.Equal(value, balance.CurrentValue);
+        Assert.Equal(max, balance.MaxValue);
+        Assert.False(host.Runtime.Preferences.HasKey("MoneyBalance.corrupt"));
+        Assert.False(host.Log.Contains("cannot be read"));
     }
 }

@@ -68,6 +68,46 @@ public class PlayerProfileTests
     }
 
     [Theory]
+    [InlineData("GameSettings", "{\"currentVersion\":\"\",\"soundsAreEnabled\":\"false\",\"selectedCarID\":1}", "soundsAreEnabled")]
+    [InlineData("GameSettings", "{\"currentVersion\":7,\"soundsAreEnabled\":false,\"selectedCarID\":1}", "currentVersion")]
+    [InlineData("UserProperty", "{\"sessionNumber\":2.5,\"currentExperiment\":\"B\"}", "sessionNumber")]
+    [InlineData("UserProperty", "{\"sessionNumber\":99999999999,\"currentExperiment\":\"B\"}", "sessionNumber")]
+    [InlineData("MoneyBalance", "{\"currentValue\":\"seven\",\"balanceCapacity\":{\"min\":0,\"max\":20}}", "currentValue")]
+    public void ARecordWithAMemberOfTheWrongKind_IsUnreadable_AndTheWarningNamesKeyAndMember(string key, string text, string member)
+    {
+        var (host, profile) = ProfileScene(null, seed: p => p.SetString(key, text));
+        using (host)
+        {
+            Assert.Contains(host.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("\"" + key + "\"") && e.Message.Contains("\"" + member + "\""));
+            Assert.Equal(text, host.Runtime.Preferences.GetString(key + ".corrupt"));
+            Assert.Equal(20, profile.MoneyBalance.CurrentValue);
+            Assert.True(profile.CurrentSettings.SoundsAreEnabled);
+            Assert.Equal(0, profile.UserProperties.SessionNumber);
+        }
+    }
+
+    [Fact]
+    public void AKeyStoredAsANumber_IsUnreadable_NotAbsent_AndTheNumberIsKept()
+    {
+        var (host, profile) = ProfileScene(null, seed: p => { p.SetInt("GameSettings", 5); p.SetFloat("MoneyBalance", 7f); });
+        using (host)
+        {
+            Assert.True(host.Log.Contains("\"GameSettings\" cannot be read (it is stored as a number, not as a text)", LogLevel.Warning));
+            Assert.Equal(5, host.Runtime.Preferences.GetInt("GameSettings.corrupt"));
+            Assert.Equal(7f, host.Runtime.Preferences.GetFloat("MoneyBalance.corrupt"));
+            Assert.Equal(20, profile.MoneyBalance.CurrentValue);
+            Assert.Equal("{\"currentVersion\":\"\",\"soundsAreEnabled\":true,\"selectedCarID\":1}", host.Runtime.Preferences.GetString("GameSettings"));
+        }
+    }
+
+    [Fact]
+    public void AServersLongExperimentName_IsCutTo256Characters()
+    {
+        var list = PlayerProfile.ParseExperiments("{\"Items\":[{\"ExperimentName\":\"" + new string('n', 60_000) + "\"}]}");
+        Assert.Equal(256, list[0].ExperimentName.Length);
+    }
+
+    [Theory]
     [InlineData(200, Three, true)]
     [InlineData(200, "{\"Items\":[]}", false)]
     [InlineData(404, Three, false)]

@@ -16,10 +16,15 @@ internal sealed class CourseFixture : IDisposable
     public readonly List<MovablePawn> Spawns = new();
 
     public CourseFixture(string grid, string palette = "blue orange", string defines = "", string? solution = null)
+        : this(LevelFileParser.Parse(
+            "id: 0f8fad5b-d9cb-469f-a165-70867728950e\nname: Test Course\npalette: " + palette + "\nsolution: " + (solution ?? "place " + FirstTile(grid)) + "\n" + defines + "grid:\n" + grid, "test.level"))
     {
-        solution ??= "place " + FirstTile(grid);
-        Level = LevelFileParser.Parse(
-            "id: 0f8fad5b-d9cb-469f-a165-70867728950e\nname: Test Course\npalette: " + palette + "\nsolution: " + solution + "\n" + defines + "grid:\n" + grid, "test.level");
+    }
+
+    /// <summary>The game scene with only <paramref name="level"/> (a shipped one, for example).</summary>
+    public CourseFixture(LevelDefinition level)
+    {
+        Level = level;
         var library = new LevelLibrary(new[] { new SectionDefinition { Id = 1, Name = "", Levels = new[] { Level } } });
         Host.LoadScene(GameSceneBuilder.SceneName, rt => Parts = GameSceneBuilder.Build(rt, library));
         MovablePawn.OnDiedEvent += s => Deaths.Add((MovablePawn)s);

@@ -114,8 +114,12 @@ public class SettingsJourneyTests
             Assert.Equal("LevelSelection", p.Screen); // coming back does not resume by itself
 
             OpenSettingsFromMenu(p);
-            p.Click(ButtonNamed(p, "PauseInBackground"));
+            var row = p.Runtime.Find("PauseInBackground")!;
+            Assert.True(row.FindChild("Box/Tick")!.GetComponent<Image>()!.Enabled, "the tick shows while it is on");
+            p.Host.Click(RectTransform.Of(row).ScreenRect.Center);
             Assert.False(PlayerOptions.PauseOnFocusLoss(p.Runtime));
+            Assert.False(row.FindChild("Box/Tick")!.GetComponent<Image>()!.Enabled);
+            Assert.True(row.FindChild("Box")!.GetComponent<Image>()!.Enabled, "the empty box shows while it is off");
             p.Host.TapKey(Key.Escape);
             p.Host.TapKey(Key.Escape);
             Assert.Equal("gameplay", p.Screen);

@@ -25,6 +25,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public string Url => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
 
+    /// <summary>The Location header to send with an answer to this path, if any (redirects).</summary>
+    public Func<string, string?>? LocationFor { get; set; }
+
     public int Count { get { lock (Requests) return Requests.Count; } }
 
     private async Task AcceptLoop()
@@ -68,7 +71,9 @@ internal sealed class LoopbackServer : IDisposable
             var answer = _handler(path, body);
             if (answer == null) { lock (_held) _held.Add(client); return; }
             var bytes = Encoding.UTF8.GetBytes(answer.Value.body);
-            var reply = $"HTTP/1.1 {answer.Value.status} X\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+            var location = LocationFor?.Invoke(path);
+            var reply = $"HTTP/1.1 {answer.Value.status} X\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n"
+                + (location != null ? "Location: " + location + "\r\n" : "") + "\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), _stop.Token);
             await stream.WriteAsync(bytes, _stop.Token);
             client.Dispose();

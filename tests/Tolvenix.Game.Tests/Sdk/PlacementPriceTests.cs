@@ -81,14 +81,18 @@ public class PlacementPriceTests
         Assert.Equal(url, MopubReceiver.PricesUrl());
     }
 
-    [Fact]
-    public void A_failed_answer_changes_nothing()
+    [Theory]
+    [InlineData(500)]
+    [InlineData(302)] // to another host, which serves a price list
+    public void A_failed_or_redirected_answer_changes_nothing(int status)
     {
-        using var server = new LoopbackServer((_, _) => (500, "a|b|9"));
+        using var elsewhere = new LoopbackServer((_, _) => (200, "c|d|7"));
+        using var server = new LoopbackServer((_, _) => (status, "a|b|9")) { LocationFor = _ => elsewhere.Url + "/prices" };
         using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url });
         Assert.True(f.StepUntilReal(() => server.Count == 1));
         f.StepUntilReal(() => false, 0.3f);
         Assert.Empty(Receiver(f).Prices);
         Assert.False(f.Runtime.Preferences.HasKey(MopubReceiver.PrefsKey));
+        Assert.Equal(0, elsewhere.Count);
     }
 }

@@ -43,6 +43,33 @@ public class FreeBallsTimeManagerTests
         return game;
     }
 
+    [Theory]
+    [InlineData("\"Infinity\"")]
+    [InlineData("1e308")]
+    [InlineData("253402300800")]
+    [InlineData("\"soon\"")]
+    public void AStoredTimeNoClockReaches_MakesTheTimersUnreadable_AndFreeBallsKeepComing(string end)
+    {
+        using var host = new HeadlessHost(clockStartUtc: Start);
+        var stored = "{\"Items\":[{\"Type\":\"TimerObject\",\"TimeStart\":0,\"TimeEnd\":" + end + "}]}";
+        host.Runtime.Preferences.SetString("FreeBallsTimer", stored);
+        host.Runtime.Preferences.SetString("MoneyBalance", "{\"currentValue\":5,\"balanceCapacity\":{\"min\":0,\"max\":20},\"defaultMaxValue\":20}");
+        var game = Load(host);
+        // The countdown redraws on every check; a time it cannot show must not stop the check.
+        var countdown = host.Runtime.CreateObject("Countdown");
+        countdown.AddComponent<Label>();
+        var view = countdown.AddComponent<Tolvenix.UserInterface.CountdownFreeBallUiView>();
+        view.timeController = game.Controller;
+
+        Assert.Equal(stored, host.Runtime.Preferences.GetString("FreeBallsTimer.corrupt"));
+        Assert.True(host.Log.Contains("\"FreeBallsTimer\" cannot be read", LogLevel.Warning));
+        Assert.Equal(20, game.Controller.timers.Count);
+        host.Advance(121.5f);
+        Assert.Equal(7, game.Balance.CurrentValue);
+        Assert.False(host.Log.Contains("Exception"));
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", countdown.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void FirstStartEver_StartsAPoolOfTwenty_AndGrantsAboutASecondLater_ThenEvery120Seconds()
     {

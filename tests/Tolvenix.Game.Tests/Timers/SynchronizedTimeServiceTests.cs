@@ -69,8 +69,11 @@ public class SynchronizedTimeServiceTests
     [InlineData(200, "")]
     [InlineData(200, "9223372036854775808")] // does not fit in 64 bits
     [InlineData(500, "1767268800")]
+    [InlineData(302, "1767268800")]
+    [InlineData(200, "oversize")] // a usable time, padded past the cap
     public void UnusableAnswer_FallsBackAndAsksAgain_ThreeSecondsOfGameTimeLater(int status, string body)
     {
+        if (body == "oversize") body = "1767268800" + new string(' ', SynchronizedTime.MaxAnswerBytes);
         using var service = new LoopbackTimeService(n => n == 0 ? (status, body) : (200, "1767268800"))
         {
             // Keeps the second answer away while the moment of the second request is measured.

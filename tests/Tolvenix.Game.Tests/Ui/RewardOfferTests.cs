@@ -81,6 +81,10 @@ public class RewardOfferTests
     [InlineData(119f, "00:01:59")]
     [InlineData(3725f, "01:02:05")]
     [InlineData(-3f, "00:00:00")]
+    [InlineData(90000f, "25:00:00")]
+    [InlineData(float.NaN, "00:00:00")]
+    [InlineData(float.PositiveInfinity, "99:59:59")]
+    [InlineData(1e30f, "99:59:59")]
     public void Countdown_IsHoursMinutesSeconds(float seconds, string text) =>
         Assert.Equal(text, CountdownFreeBallUiView.Format(seconds));
 

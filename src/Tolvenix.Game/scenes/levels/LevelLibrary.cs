@@ -30,7 +30,9 @@ public sealed class LevelLibrary
     {
         var path = Path.Combine(folder, SectionsFileName);
         if (!File.Exists(path)) throw new LevelFormatException(path, 1, 1, "the sections file does not exist");
-        return Parse(File.ReadAllText(path), path, name => LevelFileParser.Load(Path.Combine(folder, name)), name => File.Exists(Path.Combine(folder, name)));
+        if (!RegularFile.Is(path)) throw new LevelFormatException(path, 1, 1, "the sections file is not a regular file");
+        // Only regular files are read: a pipe or device would never end its read.
+        return Parse(File.ReadAllText(path), path, name => LevelFileParser.Load(Path.Combine(folder, name)), name => RegularFile.Is(Path.Combine(folder, name)));
     }
 
     /// <summary>Reads a sections file; <paramref name="loadLevel"/> reads a level file by its name.</summary>
@@ -78,7 +80,7 @@ public sealed class LevelLibrary
             if (current == null) throw new LevelFormatException(file, i + 1, col, "a level file before the first \"section\" line");
             if (t.IndexOfAny(new[] { '/', '\\', ' ' }) >= 0 || t.StartsWith('.'))
                 throw new LevelFormatException(file, i + 1, col, $"\"{t}\" is not a plain file name in the levels folder");
-            if (!exists(t)) throw new LevelFormatException(file, i + 1, col, $"level file \"{t}\" does not exist");
+            if (!exists(t)) throw new LevelFormatException(file, i + 1, col, $"level file \"{t}\" does not exist or is not a regular file");
             if (levelFiles.TryGetValue(t, out int other)) throw new LevelFormatException(file, i + 1, col, $"level file \"{t}\" is already listed on line {other}");
             levelFiles[t] = i + 1;
             var level = loadLevel(t);

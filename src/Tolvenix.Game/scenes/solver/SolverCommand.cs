@@ -8,7 +8,7 @@ namespace Tolvenix.Scenes;
 /// </summary>
 public static class SolverCommand
 {
-    /// <returns>0 when the level is solvable and dies without portals, 1 otherwise, 2 for a broken file.</returns>
+    /// <returns>0 when the level is solvable and dies without portals, 1 otherwise, 4 for a broken file (as the game).</returns>
     public static int SolveFile(TextWriter output, string file, SolverOptions options)
     {
         LevelDefinition level;
@@ -16,7 +16,7 @@ public static class SolverCommand
         catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
         {
             output.WriteLine(e.Message);
-            return 2;
+            return LevelVerifier.BrokenLevelFile;
         }
         var report = LevelSolver.Solve(level, options);
         Write(output, report);
@@ -24,7 +24,7 @@ public static class SolverCommand
     }
 
     /// <summary>Solves every level of the folder; levels whose search exceeds the limit are listed as skipped.</summary>
-    /// <returns>0 when no level failed, 1 otherwise, 2 for a broken file.</returns>
+    /// <returns>0 when no level failed, 1 otherwise, 4 for a broken file (as the game).</returns>
     public static int SolveAll(TextWriter output, SolverOptions options, string? folder = null)
     {
         LevelLibrary library;
@@ -32,7 +32,7 @@ public static class SolverCommand
         catch (LevelFormatException e)
         {
             output.WriteLine(e.Message);
-            return 2;
+            return LevelVerifier.BrokenLevelFile;
         }
         int total = 0, solved = 0, skipped = 0, failed = 0;
         long played = 0;

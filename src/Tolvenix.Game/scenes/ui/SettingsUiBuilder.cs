@@ -24,17 +24,15 @@ public static class SettingsUiBuilder
         view.volumeValueText = Text(rt, "VolumeValue", page, "100 %", 30, Ink, TextAlignment.MiddleLeft);
         Place(view.volumeValueText.SceneObject, V(0, 1), V(840, -92), V(300, 72));
 
-        var fullscreen = Button(rt, "Fullscreen", page, "Fullscreen: Off", Quiet, 28, out view.fullscreenText);
-        Place(fullscreen.SceneObject, V(0, 1), V(10, -196), V(540, 72));
-        fullscreen.OnClick.AddPersistentListener(view.ToggleFullscreen);
+        view.fullscreenToggle = CheckRow(rt, page, "Fullscreen", "Fullscreen", V(10, -196), V(540, 72));
+        view.fullscreenToggle.OnValueChanged.AddPersistentListener(view.SetFullscreen);
         var size = Button(rt, "WindowSize", page, "Window: 1280 x 720", Quiet, 28, out view.windowSizeText);
         Place(size.SceneObject, V(1, 1), V(-10, -196), V(540, 72));
         size.OnClick.AddPersistentListener(view.NextWindowSize);
         view.windowSizeButton = size;
 
-        var pause = Button(rt, "PauseInBackground", page, "Pause when in background: On", Quiet, 28, out view.pauseText);
-        Place(pause.SceneObject, V(0, 1), V(10, -300), V(1140, 72));
-        pause.OnClick.AddPersistentListener(view.TogglePauseOnFocusLoss);
+        view.pauseToggle = CheckRow(rt, page, "PauseInBackground", "Pause when the window is in the background", V(10, -300), V(1140, 72));
+        view.pauseToggle.OnValueChanged.AddPersistentListener(view.SetPauseOnFocusLoss);
 
         var reset = Button(rt, "ResetProgress", page, "Reset progress", Danger, 28, out _);
         Place(reset.SceneObject, V(0, 1), V(10, -404), V(540, 72));
@@ -50,6 +48,33 @@ public static class SettingsUiBuilder
         view.resetConfirmation = ResetConfirmation(rt, page, view);
         page.SetActive(false);
         return page;
+    }
+
+    /// <summary>A row that switches a setting: its text, and a box that shows a tick while on.</summary>
+    private static Toggle CheckRow(Runtime rt, SceneObject parent, string name, string text, Vector2 position, Vector2 size)
+    {
+        var row = Panel(rt, name, parent, Quiet, 22);
+        Place(row.SceneObject, V(0, 1), position, size);
+        row.OutlineWidth = 3;
+        row.OutlineColor = new Color(1, 1, 1, 0.18f);
+        var label = Text(rt, "Label", row.SceneObject, text, 28, Ink, TextAlignment.MiddleLeft, bold: true);
+        label.RectTransform.Stretch(left: 24, right: 90);
+        var box = Panel(rt, "Box", row.SceneObject, Glass, 10);
+        Place(box.SceneObject, V(1, 0.5f), V(-22, 0), V(44, 44));
+        box.OutlineWidth = 3;
+        box.OutlineColor = new Color(1, 1, 1, 0.5f);
+        box.RaycastTarget = false;
+        var tick = Panel(rt, "Tick", box.SceneObject, Good, 8);
+        Place(tick.SceneObject, V(0.5f, 0.5f), Vector2.Zero, V(30, 30));
+        tick.RaycastTarget = false;
+        var toggle = row.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = row;
+        // The empty box shows while off, the tick while on.
+        var look = row.SceneObject.AddComponent<Tolvenix.UserInterface.Helpers.ToggleObjectActivity>();
+        look.backgroundImage = box;
+        look.checkmarkImage = tick;
+        toggle.OnValueChanged.AddPersistentListener(_ => look.OnValueChangedEventHandler());
+        return toggle;
     }
 
     private static Slider Slider(Runtime rt, SceneObject parent, Vector2 position, Vector2 size)

@@ -14,10 +14,10 @@ internal sealed class AnalyticsStore : IDisposable
 
     public AnalyticsStore(string path)
     {
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        _db.Open();
+        // The preference store's busy time-out, so neither connection gives up before the other.
+        _db = Tolvenix.Engine.Preferences.OpenConnection(path);
         using var cmd = _db.CreateCommand();
-        cmd.CommandText = "PRAGMA busy_timeout=5000; CREATE TABLE IF NOT EXISTS " + Table + " (" +
+        cmd.CommandText = "CREATE TABLE IF NOT EXISTS " + Table + " (" +
             "id INTEGER PRIMARY KEY AUTOINCREMENT, kind INTEGER NOT NULL, name TEXT NOT NULL, " +
             "properties TEXT NOT NULL, user_properties TEXT NOT NULL, device_id TEXT NOT NULL, " +
             "session_id INTEGER NOT NULL, time_ms INTEGER NOT NULL)";

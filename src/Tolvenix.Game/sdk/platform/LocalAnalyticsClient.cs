@@ -157,10 +157,12 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
             {
                 store ??= new AnalyticsStore(_dbPath);
                 DrainInto(store);
+                _runtime.Logger.RepeatEnded(StoreProblemKey, "Analytics rows are stored again");
             }
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidOperationException)
             {
-                _runtime.Logger.Warning("Analytics rows not stored yet: " + e.Message);
+                // Tried again every second: a damaged table is logged once, then counted.
+                _runtime.Logger.Repeating(LogLevel.Warning, StoreProblemKey, "Analytics rows not stored yet: " + e.Message);
                 store?.Dispose();
                 store = null;
             }
@@ -199,6 +201,8 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         }
         store?.Dispose();
     }
+
+    private const string StoreProblemKey = "analytics-store";
 
     // Rows taken off the queue but not yet written; kept for the next try when a write fails.
     private readonly List<AnalyticsRecord> _carry = new();

@@ -52,10 +52,15 @@ public class CountdownFreeBallUiView : Component
         return balance != null && balance.CurrentValue >= balance.MaxValue;
     }
 
+    /// <summary>Longest countdown shown; also keeps a damaged time from overflowing the conversion.</summary>
+    private const double MaxShownSeconds = 99 * 3600 + 59 * 60 + 59;
+
     public static string Format(float seconds)
     {
-        var span = TimeSpan.FromSeconds(Math.Floor(Math.Max(0.0, seconds)));
-        int h = span.Hours, m = span.Minutes, s = span.Seconds;
+        // NaN and negative times show 0; huge or infinite ones the longest countdown.
+        double whole = seconds > 0f ? Math.Floor(Math.Min(seconds, MaxShownSeconds)) : 0.0;
+        var span = TimeSpan.FromSeconds(whole);
+        int h = (int)span.TotalHours, m = span.Minutes, s = span.Seconds;
         // Same text as "{0:00}:{1:00}:{2:00}", written without boxing the three numbers.
         return string.Create(8, (h, m, s), static (chars, t) =>
         {
@@ -79,7 +84,7 @@ public class CountdownFreeBallUiView : Component
         if (_shownSeconds == ShowingFull) captionText?.SceneObject.SetActive(true);
         float seconds = timeController?.SecondsToUpcomingEvent ?? 0f;
         // Formatted only when the shown second changes: the check runs every second of play.
-        int whole = (int)Math.Max(0f, seconds);
+        int whole = seconds > 0f ? (int)Math.Min(seconds, (float)MaxShownSeconds) : 0;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
         contextText.Text = Format(seconds);

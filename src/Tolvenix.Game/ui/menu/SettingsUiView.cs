@@ -10,10 +10,10 @@ public class SettingsUiView : Component
 {
     public Slider? volumeSlider;
     public Label? volumeValueText;
-    public Label? fullscreenText;
+    public Toggle? fullscreenToggle;
     public Label? windowSizeText;
     public Button? windowSizeButton;
-    public Label? pauseText;
+    public Toggle? pauseToggle;
     public Label? versionText;
     public SceneObject? resetConfirmation;
 
@@ -40,12 +40,12 @@ public class SettingsUiView : Component
         volumeSlider?.SetValueWithoutNotify(volume);
         if (volumeValueText != null) volumeValueText.Text = SoundsOn ? volume + " %" : volume + " % (sounds off)";
         var window = WindowControl.Of(rt);
-        if (fullscreenText != null) fullscreenText.Text = window.IsFullscreen ? "Fullscreen: On" : "Fullscreen: Off";
+        SetToggle(fullscreenToggle, window.IsFullscreen);
         var (w, h) = window.WindowedSize;
         if (windowSizeText != null) windowSizeText.Text = "Window: " + w + " x " + h;
         // A size cannot be picked while fullscreen covers the monitor.
         if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
-        if (pauseText != null) pauseText.Text = PlayerOptions.PauseOnFocusLoss(rt) ? "Pause when in background: On" : "Pause when in background: Off";
+        SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
         if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
     }
 
@@ -68,10 +68,16 @@ public class SettingsUiView : Component
         Refresh();
     }
 
-    public void ToggleFullscreen()
+    private static void SetToggle(Toggle? toggle, bool on)
     {
-        var window = WindowControl.Of(Runtime);
-        window.SetFullscreen(!window.IsFullscreen);
+        if (toggle == null) return;
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.GetComponent<Tolvenix.UserInterface.Helpers.ToggleObjectActivity>()?.OnValueChangedEventHandler();
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        WindowControl.Of(Runtime).SetFullscreen(on);
         Refresh();
     }
 
@@ -89,9 +95,9 @@ public class SettingsUiView : Component
         Refresh();
     }
 
-    public void TogglePauseOnFocusLoss()
+    public void SetPauseOnFocusLoss(bool on)
     {
-        PlayerOptions.SetPauseOnFocusLoss(Runtime, !PlayerOptions.PauseOnFocusLoss(Runtime));
+        PlayerOptions.SetPauseOnFocusLoss(Runtime, on);
         Refresh();
     }
 

@@ -36,14 +36,14 @@ public sealed class UrlOpener : IPreUpdateService
     {
         if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.LogWarning($"OpenUrl: refused to open '{url}': only http and https addresses are opened.");
+            Debug.LogWarning($"OpenUrl: refused to open '{LogText.Url(url)}': only http and https addresses are opened.");
             return false;
         }
         Opened.Add(uri.AbsoluteUri);
         try { Handler(uri); }
         catch (Exception e)
         {
-            Debug.LogWarning($"OpenUrl: could not open '{uri.AbsoluteUri}': {e.Message}");
+            Debug.LogWarning($"OpenUrl: could not open '{LogText.Url(uri.AbsoluteUri)}': {e.Message}");
             UrlAddressView.Show(_runtime, uri);
             return false;
         }

@@ -6,7 +6,8 @@ namespace Tolvenix;
 /// The desktop's stand-in for the publisher's native consent dialog: "showDialog" puts a dialog
 /// in the window (privacy-policy link, accept, decline) and answers the named object's method
 /// with "1" or "0" through the message queue; the answer is remembered, so later launches get it
-/// at once unless the caller forces the question. "isEuUser" reads the "isEuUser" setting and,
+/// at once unless the caller forces the question. The setting "consent" (accept or decline)
+/// answers an unforced question without showing the dialog. "isEuUser" reads the "isEuUser" setting and,
 /// when that is not set, guesses from the device's region.
 /// </summary>
 public sealed class ConsentDialogStandIn : INativeClass
@@ -14,6 +15,8 @@ public sealed class ConsentDialogStandIn : INativeClass
     public const string ClassName = "com.tolvenix.consent.PolicyChecker";
     /// <summary>Where the dialog keeps its own copy of the answer ("1" or "0").</summary>
     public const string AnswerKey = "ConsentDialogAnswer";
+    /// <summary>Build setting (and the executable's --consent) that answers without asking.</summary>
+    public const string ConsentSettingKey = "consent";
 
     private readonly Runtime _runtime;
     private ConsentDialogView? _view;
@@ -59,6 +62,14 @@ public sealed class ConsentDialogStandIn : INativeClass
             _runtime.MessageQueue.Enqueue(objectName, answerMethod, remembered);
             return;
         }
+        if (!forceAsk && TryGivenAnswer(out var given))
+        {
+            // An answer given for the run (no window to ask in, scripted runs) stands in for the
+            // player's for this launch only: it is not remembered as theirs.
+            Debug.Log($"Consent dialog: answered \"{(given ? "accept" : "decline")}\" without asking (setting \"{ConsentSettingKey}\").");
+            _runtime.MessageQueue.Enqueue(objectName, answerMethod, given ? "1" : "0");
+            return;
+        }
         if (Showing != null) Showing.Close(null);
         _view = ConsentDialogView.Open(_runtime, policyUrl, answer =>
         {
@@ -66,6 +77,16 @@ public sealed class ConsentDialogStandIn : INativeClass
             prefs.Flush();
             _runtime.MessageQueue.Enqueue(objectName, answerMethod, answer ? "1" : "0");
         });
+    }
+
+    /// <summary>The setting "consent": "accept" or "decline" answers the question without asking; empty asks.</summary>
+    private bool TryGivenAnswer(out bool answer)
+    {
+        var setting = _runtime.Settings.Get(ConsentSettingKey, "").Trim();
+        answer = string.Equals(setting, "accept", StringComparison.OrdinalIgnoreCase);
+        if (answer || string.Equals(setting, "decline", StringComparison.OrdinalIgnoreCase)) return true;
+        if (setting.Length > 0) Debug.LogWarning($"Consent dialog: setting \"{ConsentSettingKey}\" is '{setting}', not accept or decline; asking.");
+        return false;
     }
 
     private bool IsEuUser()

@@ -1,0 +1,75 @@
+using Raylib_cs;
+using Tolvenix.Engine;
+
+namespace Tolvenix.Desktop;
+
+/// <summary>
+/// Feeds the window's mouse and keyboard to the engine once per frame, keeping every press and
+/// release edge: keys from raylib's queue of presses, mouse buttons from the X server's event
+/// stream where there is one (raylib keeps only the state per poll, which loses a click whose
+/// press and release arrive together), else from the sampled state.
+/// </summary>
+internal sealed class WindowInput : IDisposable
+{
+    private static readonly Dictionary<int, Key> KeyOf = BuildKeyOf();
+    private readonly X11ButtonEvents? _buttons;
+
+    public WindowInput(Logger log)
+    {
+        _buttons = X11ButtonEvents.TryOpen(out var why);
+        if (_buttons == null) log.Info($"Mouse buttons are sampled once a frame ({why}): a click shorter than a frame may be missed.");
+    }
+
+    public void Feed(Input input)
+    {
+        // What the last poll (at the end of the previous frame) queued, before polling again.
+        FeedKeyPresses(input);
+        float wheel = Raylib.GetMouseWheelMove();
+        // Button events read here were sent before the poll below, so after it the pointer is
+        // where it was at those events or later (a pointer moved and then clicked clicks there).
+        Span<(int button, bool down)> edges = stackalloc (int, bool)[32];
+        int count = _buttons?.Drain(edges) ?? 0;
+        Raylib.PollInputEvents();
+        FeedKeyPresses(input);
+        wheel += Raylib.GetMouseWheelMove();
+
+        input.FeedPointer(Raylib.GetMousePosition());
+        if (_buttons != null)
+        {
+            // Raw events come from the whole screen: presses count over the window only; releases
+            // always, so a press never sticks.
+            bool over = Raylib.IsCursorOnScreen();
+            for (int i = 0; i < count; i++)
+                if (over || !edges[i].down) input.FeedButton(edges[i].button, edges[i].down);
+        }
+        else
+        {
+            input.FeedButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.FeedButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+            input.FeedButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        }
+        if (wheel != 0) input.FeedScroll(wheel);
+        KeyMap.Feed(input);
+    }
+
+    /// <summary>Presses from raylib's queue, which keeps a tap released within the same poll.</summary>
+    private static void FeedKeyPresses(Input input)
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (!KeyOf.TryGetValue(k, out var key)) continue;
+            // A key still held for the engine was released and pressed again in one poll.
+            input.FeedKey(key, false);
+            input.FeedKey(key, true);
+        }
+    }
+
+    private static Dictionary<int, Key> BuildKeyOf()
+    {
+        var map = new Dictionary<int, Key>();
+        foreach (var (rk, k) in KeyMap.Pairs) map[(int)rk] = k;
+        return map;
+    }
+
+    public void Dispose() => _buttons?.Dispose();
+}
