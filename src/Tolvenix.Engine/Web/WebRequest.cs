@@ -97,7 +97,7 @@ public sealed class WebRequest : IAwaitable
             if (body != null) message.Content = new StringContent(body, Encoding.UTF8, contentType ?? "text/plain");
             using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
-            var read = await ReadBodyAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
+            var read = await ReadCappedTextAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
             if (read == null)
             {
                 // Disposing the unread response closes the connection (no drain, see above).
@@ -126,8 +126,13 @@ public sealed class WebRequest : IAwaitable
         }
     }
 
-    /// <summary>The body as text, or null when it is over the cap (checked before and while reading).</summary>
-    private static async Task<string?> ReadBodyAsync(HttpContent content, int maxBytes, CancellationToken token)
+    /// <summary>
+    /// The body as text (in its declared charset, else UTF-8), or null when it is over the cap
+    /// (checked before and while reading). Also for callers with their own client: the answer must
+    /// have been asked for headers only, and disposing it past the cap drops the connection when the
+    /// client drains nothing.
+    /// </summary>
+    public static async Task<string?> ReadCappedTextAsync(HttpContent content, int maxBytes, CancellationToken token)
     {
         if (content.Headers.ContentLength is long declared && declared > maxBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);

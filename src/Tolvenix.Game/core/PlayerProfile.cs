@@ -12,6 +12,8 @@ public class PlayerProfile : Singleton<PlayerProfile>
 {
     /// <summary>More entries than this is no experiment list this game serves: it counts as empty.</summary>
     public const int MaxExperiments = 64;
+    /// <summary>Longest name taken from a server.</summary>
+    public const int MaxServerNameLength = 256;
 
     public UserProperties userProperties = new();
     public GameSettings gameSettings = new();
@@ -131,7 +133,4 @@ public class PlayerProfile : Singleton<PlayerProfile>
         }
         return list;
     }
-
-    /// <summary>Longest name taken from a server.</summary>
-    public const int MaxServerNameLength = 256;
 }

@@ -1,21 +1,20 @@
-using Tolvenix.Engine.Tests.Support;
-
 namespace Tolvenix.Engine.Tests.Api;
 
 public class HostileServerTests : IDisposable
 {
-    private readonly LoopbackServer _elsewhere = new(_ => new(200, "{\"Items\":[]}"));
+    private readonly LoopbackServer _elsewhere = LoopbackServer.ByPath(_ => new(200, "{\"Items\":[]}"));
     private readonly LoopbackServer _server;
 
     public HostileServerTests()
     {
-        _server = new(path => path switch
+        _server = LoopbackServer.ByPath(path => path switch
         {
-            "/moved" => new(302, "", Reason: "Found", Location: _elsewhere.Url("/config.txt")),
-            "/moved-here" => new(301, "", Reason: "Moved Permanently", Location: "/ok"),
+            "/moved" => new(302, Reason: "Found") { Headers = new[] { "Location: " + _elsewhere.Url("/config.txt") } },
+            "/moved-here" => new(301, Reason: "Moved Permanently") { Headers = new[] { "Location: /ok" } },
             "/ok" => new(200, "here"),
-            "/endless" => new(200, "", Endless: true),
-            _ => new(404, ""),
+            // No length and more bytes than anyone would read: only the client hanging up ends it.
+            "/endless" => new(200, DeclareLength: false) { FillerBytes = 1L << 40 },
+            _ => new(404),
         });
     }
 
@@ -38,18 +37,19 @@ public class HostileServerTests : IDisposable
         Assert.Equal(WebResult.HttpError, r.Result);
         Assert.Equal(status, r.StatusCode);
         Assert.Contains("redirects are not followed", r.Error);
-        Assert.Equal(0, _elsewhere.Hits);
-        Assert.Equal(1, _server.Hits);
+        Assert.Equal(0, _elsewhere.Count);
+        Assert.Equal(1, _server.Count);
     }
 
     [Fact]
-    public async Task AnEndlessAnswer_StopsAtTheCap_AndTheConnectionIsClosed()
+    public void AnEndlessAnswer_StopsAtTheCap_AndTheConnectionIsClosed()
     {
         var r = Await(WebRequest.Get(_server.Url("/endless"), 10f, 100_000));
         Assert.Equal(WebResult.NetworkError, r.Result);
         Assert.Contains("larger than 100000 bytes", r.Error);
         // The server learns at once that nobody reads on: no drain of a further megabyte.
-        var closed = await Task.WhenAny(_server.EndlessClosed.Task, Task.Delay(5000));
-        Assert.True(closed == _server.EndlessClosed.Task, "the connection stayed open after the cap");
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (_server.CutOff == 0 && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.True(_server.CutOff == 1, "the connection stayed open after the cap");
     }
 }

@@ -4,7 +4,7 @@ namespace Tolvenix.Engine.Tests.Api;
 
 public class WebRequestTests : IDisposable
 {
-    private readonly LoopbackServer _server = new(path => path switch
+    private readonly LoopbackServer _server = LoopbackServer.ByPath(path => path switch
     {
         "/ok" => new(200, "hello é"),
         "/missing" => new(404, "no such thing", Reason: "Not Found"),

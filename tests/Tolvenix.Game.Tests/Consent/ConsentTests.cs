@@ -154,11 +154,13 @@ public class ConsentTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void ConsentButton_IsShownOnlyToEuUsers(bool eu, bool shown)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)] // asked once on this device: may change the answer
+    public void ConsentButton_IsShownToEuUsers_AndToAnyoneWhoAnswered(bool eu, bool answered, bool shown)
     {
         using var host = Start(new FakeMediation(), euSetting: eu);
+        if (answered) host.Runtime.Preferences.SetInt(PolicyChecker.CanShowPersonalizedAdsKey, 0);
         var o = host.Runtime.CreateObject("Consent");
         o.AddComponent<Button>();
         o.AddComponent<ConsentButton>();

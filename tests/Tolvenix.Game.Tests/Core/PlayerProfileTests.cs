@@ -100,13 +100,6 @@ public class PlayerProfileTests
         }
     }
 
-    [Fact]
-    public void AServersLongExperimentName_IsCutTo256Characters()
-    {
-        var list = PlayerProfile.ParseExperiments("{\"Items\":[{\"ExperimentName\":\"" + new string('n', 60_000) + "\"}]}");
-        Assert.Equal(256, list[0].ExperimentName.Length);
-    }
-
     [Theory]
     [InlineData(200, Three, true)]
     [InlineData(200, "{\"Items\":[]}", false)]
@@ -115,9 +108,9 @@ public class PlayerProfileTests
     [InlineData(-1, "", false)]
     public void ExperimentDownload_AssignsAnEntryOrTheDefault(int status, string body, bool assigned)
     {
-        using var server = status < 0 ? null : new LoopbackTimeService(_ => (status, body));
+        using var server = status < 0 ? null : new LoopbackServer(_ => new(status, body));
         var recording = new RecordingAnalyticsClient();
-        var (host, profile) = ProfileScene(null, server?.Host ?? "127.0.0.1:" + LoopbackTimeService.FreePort());
+        var (host, profile) = ProfileScene(null, server?.Host ?? "127.0.0.1:" + LoopbackServer.FreePort());
         using (host)
         {
             Amplitude.Use(recording);
@@ -146,7 +139,7 @@ public class PlayerProfileTests
     public void ExperimentWithSoundOff_MutesAtOnce_AndTheAssignmentIsStickyPerVersion()
     {
         const string muted = "{\"Items\":[{\"ExperimentName\":\"B\",\"CustomGameSettings\":{\"currentVersion\":\"\",\"soundsAreEnabled\":false,\"selectedCarID\":7}}]}";
-        using var server = new LoopbackTimeService(_ => (200, muted));
+        using var server = new LoopbackServer(_ => new(200, muted));
         using var folder = new TempFolder();
         var (host, profile) = ProfileScene(folder.Path, server.Host);
         using (host)
@@ -196,9 +189,19 @@ public class PlayerProfileTests
     }
 
     [Fact]
+    public void Experiment_names_from_the_server_are_cut_to_their_bound()
+    {
+        using var host = new HeadlessHost();
+        var list = PlayerProfile.ParseExperiments("{\"Items\":[{\"ExperimentName\":\"" + new string('n', 60_000) + "\"},{\"ExperimentName\":\"B\"}]}");
+        Assert.Equal(256, list[0].ExperimentName.Length);
+        Assert.Equal("B", list[1].ExperimentName);
+        Assert.True(host.Log.Contains("Experiment name of 60000 characters cut to 256: ", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Loader_BuildsTheAddress_AndASecondStartAbandonsTheFirst()
     {
-        using var server = new LoopbackTimeService(_ => (200, "body")) { LaterAnswerDelay = TimeSpan.Zero };
+        using var server = new LoopbackServer(_ => new(200, "body"));
         using var host = new HeadlessHost();
         ExperimentNetworkManager loader = null!;
         host.LoadScene("loader", rt => loader = rt.CreateObject("L").AddComponent<ExperimentNetworkManager>());

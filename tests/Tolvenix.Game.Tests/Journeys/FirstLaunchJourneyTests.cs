@@ -111,4 +111,27 @@ public class FirstLaunchJourneyTests
 
     private static GridPoint Nearest(Player p, Vector2 at, params GridPoint[] cells) =>
         cells.OrderBy(c => Vector2.Distance(p.TilePoint(c), at)).First();
+
+    [Fact]
+    public void In_test_mode_the_privacy_question_says_so_and_keeps_no_answer()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder, settings: ("testMode", "true"));
+            // The question at the first start is the real one.
+            Assert.Equal("Your privacy", Title(p));
+            p.AcceptConsentAndSkipSplash();
+            p.Host.TapKey(Key.Escape);
+            p.Click(p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == "SettingsButton"));
+            p.Click(p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == "Privacy" && b.SceneObject.ActiveInHierarchy));
+            Assert.Equal("Your privacy (test mode)", Title(p));
+            p.Click(p.ConsentDialog!.DeclineButton!);
+            p.Host.Step(2);
+            Assert.Equal("1", p.Runtime.Preferences.GetString(ConsentDialogStandIn.AnswerKey));
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    private static string Title(Player p) => p.ConsentDialog!.SceneObject.FindChild("Card/Title")!.GetComponent<Label>()!.Text;
 }

@@ -23,14 +23,14 @@ public class HostileExperimentServerTests
     [Fact]
     public void TheFileNameJoinsThePath_BeforeTheQuery_AndTheLogHidesCredentialsAndTokens()
     {
-        using var server = new LoopbackServer((_, _) => (404, "no"));
+        using var server = new LoopbackServer(_ => new(404, "no"));
         using var host = new HeadlessHost();
-        var address = server.Url.Replace("http://", "http://player:hunter2@") + "/api?token=s3cret";
+        var address = server.Url().Replace("http://", "http://player:hunter2@") + "/api?token=s3cret";
         var (result, completions) = Download(host, address);
 
         Assert.Equal("", result);
         Assert.Equal(1, completions);
-        Assert.Equal("/api/config.txt?token=s3cret", server.Requests[0].path);
+        Assert.Equal("/api/config.txt?token=s3cret", server.Requests[0].Path);
         Assert.True(host.Log.Contains("Experiment list not loaded from http://***@127.0.0.1:", LogLevel.Warning));
         Assert.True(host.Log.Contains("/api/config.txt?token=***"));
         Assert.DoesNotContain(host.Log.Recent, e => e.Message.Contains("s3cret") || e.Message.Contains("hunter2"));
@@ -39,10 +39,10 @@ public class HostileExperimentServerTests
     [Fact]
     public void ARedirectToAnotherHost_IsNotFollowed_SoItsListIsNeverTaken()
     {
-        using var elsewhere = new LoopbackServer((_, _) => (200, List));
-        using var server = new LoopbackServer((_, _) => (302, "")) { LocationFor = _ => elsewhere.Url + "/config.txt" };
+        using var elsewhere = new LoopbackServer(_ => new(200, List));
+        using var server = new LoopbackServer(_ => new(302) { Headers = new[] { "Location: " + elsewhere.Url("/config.txt") } });
         using var host = new HeadlessHost();
-        var (result, _) = Download(host, server.Url);
+        var (result, _) = Download(host, server.Url());
 
         Assert.Equal("", result);
         Assert.Equal(1, server.Count);

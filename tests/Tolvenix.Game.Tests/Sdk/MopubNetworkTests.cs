@@ -93,16 +93,19 @@ public class MopubNetworkTests
     }
 
     [Fact]
-    public void Subscribing_twice_handles_each_event_twice()
+    public void Subscribing_again_handles_each_event_once()
     {
         var (f, n, calls) = Start();
         using var _ = f;
         n.OnBeginLoadInterstitial();
+        n.OnBeginLoadRewarded();
+        n.OnBeginLoadRewarded();
         calls.Clear();
         _m.InterstitialLoaded(I);
         _m.InterstitialDismissed(I);
-        // The first handler requests; the second finds the request outstanding.
         Assert.Equal(new[] { $"request i {I}" }, calls);
-        Assert.Equal(2, f.Runtime.Logger.Recent.Count(e => e.Message == "MopubNetwork interstitial ads loaded..."));
+        Assert.Equal(1, f.Runtime.Logger.Recent.Count(e => e.Message == "MopubNetwork interstitial ads loaded..."));
+        _m.RewardedLoaded(R);
+        Assert.Equal(1, f.Runtime.Logger.Recent.Count(e => e.Message == "MopubNetwork rewarded ads loaded..."));
     }
 }

@@ -42,7 +42,7 @@ public class PlacementPriceTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "tvx-sdk-prices-" + Guid.NewGuid().ToString("N"));
         string? requested = null;
-        using var server = new LoopbackServer((path, _) => { requested = path; return (200, "e|f|2.5"); });
+        using var server = new LoopbackServer(r => { requested = r.Path; return new(200, "e|f|2.5"); });
         try
         {
             using (var f = new SdkFixture(dataFolder: folder, beforeLoad: rt =>
@@ -57,7 +57,7 @@ public class PlacementPriceTests
             }
             var settings = new Dictionary<string, string>
             {
-                ["publisherBackendHost"] = server.Url.Replace("http://", ""),
+                ["publisherBackendHost"] = server.Host,
                 ["applicationId"] = "com.tolvenix.portals/../x",
             };
             using (var f = new SdkFixture(settings, dataFolder: folder))
@@ -86,9 +86,9 @@ public class PlacementPriceTests
     [InlineData(302)] // to another host, which serves a price list
     public void A_failed_or_redirected_answer_changes_nothing(int status)
     {
-        using var elsewhere = new LoopbackServer((_, _) => (200, "c|d|7"));
-        using var server = new LoopbackServer((_, _) => (status, "a|b|9")) { LocationFor = _ => elsewhere.Url + "/prices" };
-        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url });
+        using var elsewhere = new LoopbackServer(_ => new(200, "c|d|7"));
+        using var server = new LoopbackServer(_ => new(status, "a|b|9") { Headers = new[] { "Location: " + elsewhere.Url("/prices") } });
+        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url() });
         Assert.True(f.StepUntilReal(() => server.Count == 1));
         f.StepUntilReal(() => false, 0.3f);
         Assert.Empty(Receiver(f).Prices);

@@ -93,7 +93,7 @@ public class RewardedFlowTests
         const int rounds = 2000;
         var worker = new Thread(() =>
         {
-            for (int i = 0; i < rounds; i++) { wrapper.TryEnqueueCallback(); wrapper.OnClose(); }
+            for (int i = 0; i < rounds; i++) { wrapper.BeginShowing(); wrapper.TryEnqueueCallback(); wrapper.OnClose(); }
         });
         worker.Start();
         while (worker.IsAlive) wrapper.Poll(0f);
@@ -112,11 +112,35 @@ public class RewardedFlowTests
         int closes = 0;
         wrapper.onComplete = () => throw new InvalidOperationException("game bug");
         wrapper.onClose = () => closes++;
+        wrapper.BeginShowing();
         wrapper.TryEnqueueCallback();
         wrapper.OnClose();
         wrapper.Poll(0f);
         Assert.Equal(1, closes);
         Assert.True(f.Runtime.Logger.Contains("game bug"));
+    }
+
+    [Fact]
+    public void Each_showing_grants_one_reward_and_a_report_without_a_showing_grants_none()
+    {
+        using var f = new SdkFixture(SdkFixture.WithMediation());
+        Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
+        var wrapper = f.Ads.Rewarded!;
+        var got = new List<string>();
+        f.Plugin.ShowRewardedVideoAd(() => got.Add("reward"), () => got.Add("close"));
+        // A network that reports the reward twice, then closes twice, and then reports once more.
+        wrapper.TryEnqueueCallback();
+        wrapper.TryEnqueueCallback();
+        wrapper.OnClose();
+        wrapper.OnClose();
+        wrapper.TryEnqueueCallback();
+        f.Host.Advance(1.1f);
+        Assert.Equal(new[] { "reward", "close" }, got);
+
+        // Nothing showing: a stray report grants nothing.
+        wrapper.TryEnqueueCallback();
+        f.Host.Advance(1.1f);
+        Assert.Equal(2, got.Count);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class SynchronizedTimeServiceTests
     [InlineData("9223372036854775807", long.MaxValue)]
     public void GameClockAlone_UntilAUsableAnswer_ThenUnixTime(string body, long expected)
     {
-        using var service = new LoopbackTimeService(_ => (200, body));
+        using var service = new LoopbackServer(_ => new(200, body));
         using var host = new HeadlessHost();
         var clock = LoadClock(host, service.Host);
 
@@ -51,14 +51,14 @@ public class SynchronizedTimeServiceTests
         double before = clock.CurrentTime;
         host.Advance(2f);
         Assert.Equal(before + 2, clock.CurrentTime, 1);
-        Assert.Equal(1, service.Requests);
+        Assert.Equal(1, service.Answered);
 
         // Focus regained asks again.
         host.Runtime.SetFocus(false);
         host.Runtime.SetFocus(true);
         Assert.False(clock.IsTimeSynced);
         Assert.True(StepPaced(host, () => clock.IsTimeSynced));
-        Assert.Equal(2, service.Requests);
+        Assert.Equal(2, service.Answered);
     }
 
     [Theory]
@@ -74,20 +74,17 @@ public class SynchronizedTimeServiceTests
     public void UnusableAnswer_FallsBackAndAsksAgain_ThreeSecondsOfGameTimeLater(int status, string body)
     {
         if (body == "oversize") body = "1767268800" + new string(' ', SynchronizedTime.MaxAnswerBytes);
-        using var service = new LoopbackTimeService(n => n == 0 ? (status, body) : (200, "1767268800"))
-        {
-            // Keeps the second answer away while the moment of the second request is measured.
-            LaterAnswerDelay = TimeSpan.FromMilliseconds(150),
-        };
+        // The second answer is held back while the moment of the second request is measured.
+        using var service = new LoopbackServer(r => r.Index == 0 ? new(status, body) : new(200, "1767268800", DelayMs: 150));
         using var host = new HeadlessHost();
         var clock = LoadClock(host, service.Host);
 
-        Assert.True(StepPaced(host, () => service.Requests == 1));
+        Assert.True(StepPaced(host, () => service.Answered == 1));
         // After the unusable answer the clock counts from its old reference (none yet: 0).
         Assert.True(StepPaced(host, () => clock.CurrentTime < host.Runtime.Time.Time - 0.001));
         Assert.False(clock.IsTimeSynced);
 
-        Assert.True(StepPaced(host, () => service.Arrivals == 2));
+        Assert.True(StepPaced(host, () => service.Count == 2));
         Assert.InRange(clock.CurrentTime, 2.99, 4.0);
         Assert.True(StepPaced(host, () => clock.IsTimeSynced));
         Assert.Equal(1767268800.0, clock.CurrentTime, 0);
@@ -96,7 +93,7 @@ public class SynchronizedTimeServiceTests
     [Fact]
     public void HostComesFromTheBuildSettings_WhenTheSceneSetsNone()
     {
-        using var service = new LoopbackTimeService(_ => (200, "1767268800"));
+        using var service = new LoopbackServer(_ => new(200, "1767268800"));
         var settings = new BuildSettings(new[] { new KeyValuePair<string, string>("timeServiceHost", service.Host) });
         using var host = new HeadlessHost(settings: settings);
         var clock = LoadClock(host, "");
@@ -107,14 +104,14 @@ public class SynchronizedTimeServiceTests
     [Fact]
     public void RefusedConnection_IsRetried_UntilTheServiceComesUp()
     {
-        int port = LoopbackTimeService.FreePort();
+        int port = LoopbackServer.FreePort();
         using var host = new HeadlessHost();
         var clock = LoadClock(host, "127.0.0.1:" + port);
 
         Assert.True(StepPaced(host, () => clock.CurrentTime < host.Runtime.Time.Time - 0.001));
         Assert.False(clock.IsTimeSynced);
 
-        using var service = new LoopbackTimeService(_ => (200, "1767268800"), port);
+        using var service = new LoopbackServer(_ => new(200, "1767268800"), port);
         Assert.True(StepPaced(host, () => clock.IsTimeSynced));
         Assert.Equal(1767268800.0, clock.CurrentTime, 0);
     }

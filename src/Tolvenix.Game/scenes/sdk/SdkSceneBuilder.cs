@@ -4,8 +4,9 @@ namespace Tolvenix.Scenes;
 
 /// <summary>
 /// The SDK's first scene: the SDK object (facade, analytics manager, publisher network bridge)
-/// and the placement-price receiver. The facade runs the consent step and then loads the scene
-/// with the next build index.
+/// the placement-price receiver, and the consent checker that the Privacy button of the menu's settings asks
+/// through. The facade runs the consent step and then loads the scene with the next build index;
+/// the checker does not run a start flow of its own here (both would load the next scene).
 /// </summary>
 public static class SdkSceneBuilder
 {
@@ -22,6 +23,12 @@ public static class SdkSceneBuilder
         plugin.needGdprRequest = true;
         plugin.InterstitialMinimalDelay = 5.0f;
         plugin.NativeMinimalShowRate = 20;
+
+        // On an object of its own: the dialog's answer is a message to the asker's object by name,
+        // and an answer to the checker must not reach the facade's start-up handler.
+        var checker = runtime.CreateObject("PolicyChecker").AddComponent<PolicyChecker>();
+        checker.askOnStart = false;
+        checker.testMode = bool.TryParse(runtime.Settings.Get("testMode").Trim(), out var test) && test;
 
         var receiver = runtime.CreateObject(MopubReceiver.ObjectName);
         receiver.AddComponent<MopubReceiver>();

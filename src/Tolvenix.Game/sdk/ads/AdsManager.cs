@@ -96,12 +96,14 @@ public class AdsManager : AbstractAdsManager
         }
         w.onComplete = onComplete;
         w.onClose = onClose;
+        w.BeginShowing();
         foreach (var network in w.networksQueue)
         {
             if (!w.TryShowNetwork(network)) continue;
             w.IsShowing = true;
             return;
         }
+        w.CancelShowing();
     }
 
     public override void ShowBanner() => throw new NotImplementedException();

@@ -52,8 +52,14 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         LoadRewarded();
     }
 
+    // Subscribing again (the ads manager's SetValues builds new wrappers over the same adapter)
+    // must not handle every event twice: each handler is taken off before it is put on.
     public void OnBeginLoadInterstitial()
     {
+        Service.OnInterstitialFailedEvent -= OnInterstitialFailed;
+        Service.OnInterstitialLoadedEvent -= OnInterstitialLoaded;
+        Service.OnInterstitialExpiredEvent -= OnInterstitialExpired;
+        Service.OnInterstitialDismissedEvent -= OnInterstitialDismissed;
         Service.OnInterstitialFailedEvent += OnInterstitialFailed;
         Service.OnInterstitialLoadedEvent += OnInterstitialLoaded;
         Service.OnInterstitialExpiredEvent += OnInterstitialExpired;
@@ -86,6 +92,11 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
 
     public void OnBeginLoadRewarded()
     {
+        Service.OnRewardedVideoFailedEvent -= OnRewardedFailed;
+        Service.OnRewardedVideoLoadedEvent -= OnRewardedLoaded;
+        Service.OnRewardedVideoExpiredEvent -= OnRewardedExpired;
+        Service.OnRewardedVideoClosedEvent -= OnRewardedClosed;
+        Service.OnRewardedVideoReceivedRewardEvent -= OnRewardedReceivedReward;
         Service.OnRewardedVideoFailedEvent += OnRewardedFailed;
         Service.OnRewardedVideoLoadedEvent += OnRewardedLoaded;
         Service.OnRewardedVideoExpiredEvent += OnRewardedExpired;

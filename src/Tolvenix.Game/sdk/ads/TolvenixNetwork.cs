@@ -23,6 +23,7 @@ public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkN
         if (!isInterstitialEnabled) return;
         CacheAdObject();
         if (tolvenixInterstitial == null) return;
+        tolvenixInterstitial.OnAdClosed -= onInterstitialAdClosed; // a second load must not close twice
         tolvenixInterstitial.OnAdClosed += onInterstitialAdClosed;
         tolvenixInterstitial.LoadInterstitial();
     }

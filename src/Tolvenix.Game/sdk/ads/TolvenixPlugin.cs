@@ -101,6 +101,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     {
         var prefs = Runtime.Preferences;
         CanShowPersonalizedAds = prefs.GetInt(CanShowPersonalizedAdsKey, 0) == 1;
+        Amplitude.Instance.setOptOut(!CanShowPersonalizedAds);
         OnGdprDialogClosed?.Invoke();
     }
 
@@ -133,6 +134,21 @@ public partial class TolvenixPlugin : Component, ITolvenix
         CanShowPersonalizedAds = canShow;
         Runtime.Preferences.SetInt(CanShowPersonalizedAdsKey, canShow ? 1 : 0);
         Runtime.Preferences.Flush();
+        // A player who declined is not recorded: the analytics client opts out (and forgets what it holds).
+        Amplitude.Instance.setOptOut(!canShow);
+    }
+
+    /// <summary>
+    /// A later answer to the consent question (the consent button): in force at once for adverts
+    /// and analytics, without running the start-up again.
+    /// </summary>
+    public void ApplyConsentAnswer(bool canShow)
+    {
+        SetShowPersonalizeAds(canShow);
+        needGdprRequest = false;
+        if (!_inited) return;
+        if (canShow) Mediation.Instance.GrantConsent();
+        else Mediation.Instance.RevokeConsent();
     }
 
     public void LoadNextScene()

@@ -2,7 +2,9 @@ namespace Tolvenix;
 
 /// <summary>
 /// Shows rewarded adverts from the first ready network and queues the game's callbacks, which
-/// networks report from any thread, for delivery on the main thread at the next poll.
+/// networks report from any thread, for delivery on the main thread at the next poll. Each showing
+/// grants at most one reward and one close: a network that reports twice, or reports when nothing
+/// is showing, grants nothing more.
 /// </summary>
 public class TolvenixRewardedWrapper
 {
@@ -15,6 +17,9 @@ public class TolvenixRewardedWrapper
     public AdNetwork[] networksQueue;
     public volatile bool isShowing;
     public float lastTimeVideoStarted;
+
+    // The showing the reports belong to: open from the show until its close report.
+    private bool _open, _rewardReported, _closeReported;
 
     public TolvenixRewardedWrapper(IReadOnlyList<AdNetwork> networks)
     {
@@ -61,28 +66,47 @@ public class TolvenixRewardedWrapper
         return true;
     }
 
+    /// <summary>A showing starts: its reports are the ones that count (called before the network shows).</summary>
+    public void BeginShowing()
+    {
+        lock (callbacks) { _open = true; _rewardReported = false; _closeReported = false; }
+    }
+
+    /// <summary>No network took the request after all.</summary>
+    public void CancelShowing()
+    {
+        lock (callbacks) _open = false;
+    }
+
     /// <summary>The network's reward report; any thread.</summary>
     public void TryEnqueueCallback()
     {
-        var c = onComplete;
-        if (c != null) Enqueue(c);
+        lock (callbacks)
+        {
+            isShowing = false;
+            if (!_open || _rewardReported) return;
+            _rewardReported = true;
+            Enqueue(onComplete);
+        }
     }
 
-    /// <summary>The network's close report; any thread.</summary>
+    /// <summary>The network's close report; any thread. It ends the showing.</summary>
     public void OnClose()
-    {
-        var c = onClose;
-        if (c != null) Enqueue(c);
-    }
-
-    private void Enqueue(Action callback)
     {
         lock (callbacks)
         {
-            // Only a request that wants its completion gets any callback.
-            if (onComplete != null) callbacks.Enqueue(callback);
             isShowing = false;
+            if (!_open || _closeReported) return;
+            _closeReported = true;
+            _open = false;
+            Enqueue(onClose);
         }
+    }
+
+    // Under the lock. Only a request that wants its completion gets any callback.
+    private void Enqueue(Action? callback)
+    {
+        if (callback != null && onComplete != null) callbacks.Enqueue(callback);
     }
 
     /// <summary>Main thread, once a second: ends a showing that never reported back, then delivers.</summary>

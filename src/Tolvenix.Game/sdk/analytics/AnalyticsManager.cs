@@ -6,6 +6,8 @@ namespace Tolvenix;
 /// <summary>
 /// Passes every analytics call to the wrappers whose network matches the caller's target.
 /// Sits on the SDK's scene object; the wrapper list stays empty until <see cref="SetValues"/>.
+/// A wrapper that throws is logged and passed over: the other wrappers still get the call, and
+/// the caller (game code raising its own events) never sees the failure.
 /// </summary>
 public class AnalyticsManager : Component, IAnalyticsManager
 {
@@ -20,10 +22,14 @@ public class AnalyticsManager : Component, IAnalyticsManager
         {
             var wrapper = AnalyticsFactory.GetWrapperFor(network);
             if (analyticsNetworksWrappers.Contains(wrapper)) continue;
-            wrapper.Init();
+            // A wrapper whose set-up failed stays in the list and keeps getting calls.
+            try { wrapper.Init(); } catch (Exception e) { Failed(wrapper, "Init", e); }
             analyticsNetworksWrappers.Add(wrapper);
         }
     }
+
+    private static void Failed(AbstractAnalytics wrapper, string operation, Exception e) =>
+        Debug.LogError("Analytics " + wrapper.GetType().Name + "." + operation + " failed: " + e.GetType().Name + ": " + e.Message);
 
     public void RewardRequested(string rewardType) => ToAmplitude("RequestReward_" + rewardType);
     public void RewardReceived(string rewardType) => ToAmplitude("ReceiveReward_" + rewardType);
@@ -33,25 +39,29 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SessionStart(IDictionary<string, object> dict)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == AnalyticsNetwork.Amplitude) w.SendEvent("Session_Start", dict);
+            if (w.type == AnalyticsNetwork.Amplitude)
+                try { w.SendEvent("Session_Start", dict); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void setUserProperties(IDictionary<string, object> dict)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == AnalyticsNetwork.Amplitude) w.SetUserProperties(dict);
+            if (w.type == AnalyticsNetwork.Amplitude)
+                try { w.SetUserProperties(dict); } catch (Exception e) { Failed(w, "SetUserProperties", e); }
     }
 
     private void ToAmplitude(string name)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == AnalyticsNetwork.Amplitude) w.SendEvent(name);
+            if (w.type == AnalyticsNetwork.Amplitude)
+                try { w.SendEvent(name); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string name, IDictionary<string, object> dict, AnalyticsNetwork targetNetwork)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == targetNetwork) w.SendEvent(name, dict);
+            if (w.type == targetNetwork)
+                try { w.SendEvent(name, dict); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string name, IDictionary<string, object> dict, AnalyticsNetwork[] targetNetworks)
@@ -62,7 +72,8 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SendEvent(string p1, AnalyticsNetwork targetNetwork)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == targetNetwork) w.SendEvent(p1);
+            if (w.type == targetNetwork)
+                try { w.SendEvent(p1); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string p1, AnalyticsNetwork[] targetNetworks)
@@ -73,7 +84,8 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SendEvent(string p1, string p2, AnalyticsNetwork targetNetwork)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == targetNetwork) w.SendEvent(p1, p2);
+            if (w.type == targetNetwork)
+                try { w.SendEvent(p1, p2); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string p1, string p2, AnalyticsNetwork[] targetNetworks)
@@ -84,7 +96,8 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SendEvent(string p1, string p2, string p3, AnalyticsNetwork targetNetwork)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == targetNetwork) w.SendEvent(p1, p2, p3);
+            if (w.type == targetNetwork)
+                try { w.SendEvent(p1, p2, p3); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string p1, string p2, string p3, AnalyticsNetwork[] targetNetworks)
@@ -95,7 +108,8 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SendEvent(string p1, string p2, string p3, string p4, AnalyticsNetwork targetNetwork)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == targetNetwork) w.SendEvent(p1, p2, p3, p4);
+            if (w.type == targetNetwork)
+                try { w.SendEvent(p1, p2, p3, p4); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string p1, string p2, string p3, string p4, AnalyticsNetwork[] targetNetworks)
@@ -106,7 +120,8 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SendEvent(string p1, string p2, string p3, string p4, string p5, AnalyticsNetwork targetNetwork)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == targetNetwork) w.SendEvent(p1, p2, p3, p4, p5);
+            if (w.type == targetNetwork)
+                try { w.SendEvent(p1, p2, p3, p4, p5); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEvent(string p1, string p2, string p3, string p4, string p5, AnalyticsNetwork[] targetNetworks)
@@ -118,7 +133,8 @@ public class AnalyticsManager : Component, IAnalyticsManager
     public void SendEventForced(string name, IDictionary<string, object> dict)
     {
         foreach (var w in analyticsNetworksWrappers)
-            if (w.type == AnalyticsNetwork.Amplitude) w.SendEvent(name, dict);
+            if (w.type == AnalyticsNetwork.Amplitude)
+                try { w.SendEvent(name, dict); } catch (Exception e) { Failed(w, "SendEvent", e); }
     }
 
     public void SendEventForced(string p1, AnalyticsNetwork targetNetwork) => SendEvent(p1, targetNetwork);

@@ -1,45 +1,66 @@
 using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json;
 
 namespace Tolvenix;
 
 /// <summary>
-/// Posts a batch of rows as JSON and reads which of them the server took. The answer is a JSON
-/// object whose "accepted" member lists the ids it stored; anything else acknowledges nothing.
+/// Speaks the analytics service's batch upload: a JSON POST of the API key and the events, one
+/// event per stored row, and the service's answer read through a cap. Redirects are not followed,
+/// so the key goes to the configured endpoint and nowhere else.
 /// </summary>
 internal sealed class AnalyticsUploader : IDisposable
 {
     public const int MaxAnswerBytes = 64 * 1024;
-    private readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>The service's limits for one request.</summary>
+    public const int MaxEventsPerRequest = 2000;
+    public const int MaxRequestBytes = 1_000_000;
 
-    public readonly record struct Outcome(bool Answered, int Status, HashSet<long> Accepted, string Problem);
+    private static readonly byte[] BodyHead = "{\"api_key\":"u8.ToArray();
+    private static readonly byte[] EventsHead = ",\"events\":["u8.ToArray();
+    private static readonly byte[] BodyTail = "]}"u8.ToArray();
 
-    public static string Body(string apiKey, IReadOnlyList<AnalyticsRecord> rows)
+    private readonly HttpClient _http = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        UseCookies = false,
+        // An answer left unread at the cap closes its connection instead of being drained.
+        MaxResponseDrainSize = 0,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>The bytes a request adds around its events (key and punctuation), for size checks.</summary>
+    public static int Overhead(string apiKey) => BodyHead.Length + JsonSerializer.SerializeToUtf8Bytes(apiKey).Length + EventsHead.Length + BodyTail.Length;
+
+    /// <summary>One row as one event of the protocol.</summary>
+    public static byte[] EncodeEvent(AnalyticsRecord r)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
-            w.WriteString("api_key", apiKey);
-            w.WriteStartArray("events");
-            foreach (var r in rows)
+            w.WriteString("event_type", r.Name);
+            w.WriteString("device_id", r.DeviceId);
+            w.WriteNumber("time", r.TimeMs);
+            w.WriteNumber("session_id", r.SessionId);
+            if (r.Source == AnalyticsSource.Identify)
             {
+                // A user-property update: the changed properties under "$set".
+                w.WritePropertyName("user_properties");
                 w.WriteStartObject();
-                w.WriteNumber("insert_id", r.Id);
-                w.WriteString("kind", r.Source switch { AnalyticsSource.Identify => "identify", AnalyticsSource.Native => "native", _ => "event" });
-                w.WriteString("event_type", r.Name);
-                WriteObject(w, "event_properties", r.Properties);
-                WriteObject(w, "user_properties", r.UserProperties);
-                w.WriteString("device_id", r.DeviceId);
-                w.WriteNumber("session_id", r.SessionId);
-                w.WriteNumber("time", r.TimeMs);
+                WriteObject(w, "$set", r.Properties);
                 w.WriteEndObject();
             }
-            w.WriteEndArray();
+            else
+            {
+                WriteObject(w, "event_properties", r.Properties);
+                WriteObject(w, "user_properties", r.UserProperties);
+            }
+            w.WriteString("insert_id", r.InsertId);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        return ms.ToArray();
     }
 
     // A stored text that is not a JSON object (a damaged row) goes out as an empty object.
@@ -56,56 +77,50 @@ internal sealed class AnalyticsUploader : IDisposable
         w.WriteEndObject();
     }
 
-    public async Task<Outcome> SendAsync(Uri endpoint, string apiKey, IReadOnlyList<AnalyticsRecord> rows, TimeSpan timeout, CancellationToken stop)
+    public static byte[] Body(string apiKey, IReadOnlyList<byte[]> events)
+    {
+        using var ms = new MemoryStream();
+        ms.Write(BodyHead);
+        ms.Write(JsonSerializer.SerializeToUtf8Bytes(apiKey));
+        ms.Write(EventsHead);
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (i > 0) ms.WriteByte((byte)',');
+            ms.Write(events[i]);
+        }
+        ms.Write(BodyTail);
+        return ms.ToArray();
+    }
+
+    public async Task<AnalyticsAnswer> SendAsync(Uri endpoint, string apiKey, byte[] body, int eventCount, TimeSpan timeout, CancellationToken stop)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop);
         cts.CancelAfter(timeout);
         try
         {
-            using var content = new StringContent(Body(apiKey, rows), Encoding.UTF8);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var answer = await _http.PostAsync(endpoint, content, cts.Token).ConfigureAwait(false);
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("*/*"));
+            // Headers first: the body is read through the cap, never buffered whole.
+            using var answer = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)answer.StatusCode;
-            var text = await ReadCapped(answer, cts.Token).ConfigureAwait(false);
-            if (text == null) return new Outcome(true, status, new(), "answer over " + MaxAnswerBytes + " bytes");
-            if (status is < 200 or > 299) return new Outcome(true, status, new(), "status " + status);
-            return new Outcome(true, status, Accepted(text, rows), "");
+            if (status is >= 300 and < 400)
+                return AnalyticsAnswer.Retry(status, "redirect to " + RedirectHost(answer) + " not followed");
+            var text = await Tolvenix.Engine.WebRequest.ReadCappedTextAsync(answer.Content, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
+            return AnalyticsAnswer.Classify(status, text, eventCount, apiKey);
         }
-        catch (OperationCanceledException) { return new Outcome(false, 0, new(), stop.IsCancellationRequested ? "stopped" : "no answer"); }
-        catch (HttpRequestException e) { return new Outcome(false, 0, new(), e.Message); }
+        catch (OperationCanceledException) { return AnalyticsAnswer.Retry(0, stop.IsCancellationRequested ? "stopped" : "no answer in time"); }
+        catch (HttpRequestException e) { return AnalyticsAnswer.Retry(0, e.HttpRequestError.ToString()); }
+        catch (IOException e) { return AnalyticsAnswer.Retry(0, e.GetType().Name); }
     }
 
-    private static async Task<string?> ReadCapped(HttpResponseMessage answer, CancellationToken token)
+    // Only the host is named: a redirect address may carry tokens in its path or query.
+    private static string RedirectHost(HttpResponseMessage answer)
     {
-        await using var stream = await answer.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new byte[MaxAnswerBytes + 1];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false);
-            if (n == 0) break;
-            total += n;
-        }
-        return total > MaxAnswerBytes ? null : Encoding.UTF8.GetString(buffer, 0, total);
-    }
-
-    /// <summary>The ids of this batch that the answer names; a malformed answer names none.</summary>
-    public static HashSet<long> Accepted(string answer, IReadOnlyList<AnalyticsRecord> rows)
-    {
-        var sent = new HashSet<long>();
-        foreach (var r in rows) sent.Add(r.Id);
-        var accepted = new HashSet<long>();
-        try
-        {
-            using var doc = JsonDocument.Parse(answer, new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
-                !doc.RootElement.TryGetProperty("accepted", out var list) || list.ValueKind != JsonValueKind.Array)
-                return accepted;
-            foreach (var e in list.EnumerateArray())
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var id) && sent.Contains(id)) accepted.Add(id);
-        }
-        catch (JsonException) { accepted.Clear(); }
-        return accepted;
+        var to = answer.Headers.Location;
+        if (to == null) return "nowhere";
+        return to.IsAbsoluteUri ? to.Host : "the same host";
     }
 
     public void Dispose() => _http.Dispose();

@@ -6,12 +6,11 @@ namespace Tolvenix;
 /// <summary>
 /// The desktop analytics client. Every event and user-property update is recorded in the
 /// preference store's database, so nothing is lost offline; with an API key and an upload
-/// endpoint, and unless the user opted out, a background worker uploads the rows in batches,
-/// backs off after a failure and deletes only the rows the server acknowledged. An opted-out
-/// client records and sends nothing. The frame only queues: the database and the network are
-/// the worker's.
+/// endpoint, and unless the user opted out, a background worker uploads the rows in batches
+/// (see the Upload part). An opted-out client records and sends nothing, and opting out deletes
+/// what was recorded before. The frame only queues: the database and the network are the worker's.
 /// </summary>
-public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
+public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly string _dbPath;
@@ -32,17 +31,25 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     private bool _inited;
     private bool _disposed;
 
+    // Tells the worker to delete every stored row (queued behind the rows recorded before it).
+    private static readonly object Purge = new();
+
     public LocalAnalyticsClient(Runtime runtime)
     {
         _runtime = runtime;
         _dbPath = Path.Combine(runtime.DataFolder, "preferences.db");
         _sessionId = new DateTimeOffset(runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
         BatchSize = SdkBuildSettings.Current.AnalyticsBatchSize;
+        // A player who declined on an earlier launch is not recorded before the SDK applies the answer.
+        _optOut = runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, 1) == 0;
         _worker = Task.Run(RunAsync);
     }
 
+    /// <summary>Rows per request, below the service's own limits.</summary>
     public int BatchSize { get; set; } = 100;
-    public TimeSpan InitialBackoff { get; set; } = TimeSpan.FromSeconds(2);
+    /// <summary>Rows kept on the device at most; past it the oldest go.</summary>
+    public int MaxRows { get; set; } = AnalyticsStore.DefaultMaxRows;
+    public TimeSpan InitialBackoff { get; set; } = TimeSpan.FromSeconds(1);
     public TimeSpan MaxBackoff { get; set; } = TimeSpan.FromMinutes(5);
     public TimeSpan UploadTimeout { get; set; } = TimeSpan.FromSeconds(15);
     /// <summary>How often stored rows are offered again while nothing new comes in.</summary>
@@ -51,10 +58,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 
     public bool IsOptedOut => _optOut;
     public bool IsInitialized => _inited;
-    public bool UploadEnabled => _apiKey.Length > 0 && _endpoint != null && !_optOut;
-    public long UploadAttempts => Interlocked.Read(ref _attempts);
-    public long UploadedRows => Interlocked.Read(ref _uploaded);
-    private long _attempts, _uploaded;
+    public bool UploadEnabled => _apiKey.Length > 0 && _endpoint != null && !_optOut && !IsRefused;
 
     public void init(string apiKey)
     {
@@ -64,7 +68,11 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         if (endpoint.Length > 0)
         {
             if (Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            {
                 _endpoint = uri;
+                if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback && _apiKey.Length > 0)
+                    _runtime.Logger.Warning("Analytics upload address is plain http: the API key travels unencrypted.");
+            }
             else
                 _runtime.Logger.Warning("Analytics upload address is not an http(s) address; events stay on this device.");
         }
@@ -75,7 +83,15 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 
     public void setOptOut(bool optOut)
     {
+        bool was = _optOut;
         _optOut = optOut;
+        if (optOut)
+        {
+            _userProperties.Clear();
+            _userPropertiesJson = "{}";
+            _queue.Enqueue(Purge);
+            if (!was) _runtime.Logger.Info("Analytics off: nothing is recorded or sent, and stored events are deleted.");
+        }
         _signal.Release();
     }
 
@@ -131,12 +147,13 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         if (_optOut || _disposed || string.IsNullOrEmpty(name)) return;
         _deviceId ??= InstallationId.Get(_runtime);
         long time = new DateTimeOffset(_runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
-        _queue.Enqueue(new AnalyticsRecord(0, source, name, AnalyticsJson.Object(properties), _userPropertiesJson, _deviceId, _sessionId, time));
+        _queue.Enqueue(new AnalyticsRecord(0, source, name, AnalyticsJson.Object(properties), _userPropertiesJson, _deviceId, _sessionId, time,
+            AnalyticsStore.NewInsertId()));
         if (_logging) _runtime.Logger.Info("Analytics recorded " + name);
         _signal.Release();
     }
 
-    /// <summary>Completes once every row recorded so far is in the database.</summary>
+    /// <summary>Completes once every row recorded (or deleted) so far is in the database.</summary>
     public Task FlushAsync()
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -145,68 +162,11 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         return done.Task;
     }
 
-    private async Task RunAsync()
-    {
-        AnalyticsStore? store = null;
-        TimeSpan? backoff = null;
-        var nextAttempt = DateTime.MinValue;
-        while (true)
-        {
-            bool stopping = _stop.IsCancellationRequested;
-            try
-            {
-                store ??= new AnalyticsStore(_dbPath);
-                DrainInto(store);
-                _runtime.Logger.RepeatEnded(StoreProblemKey, "Analytics rows are stored again");
-            }
-            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidOperationException)
-            {
-                // Tried again every second: a damaged table is logged once, then counted.
-                _runtime.Logger.Repeating(LogLevel.Warning, StoreProblemKey, "Analytics rows not stored yet: " + e.Message);
-                store?.Dispose();
-                store = null;
-            }
-            if (stopping) break;
-
-            // A database busy at start (the preference store setting it up) is tried again soon.
-            var wait = store == null ? StoreRetryInterval : IdleInterval;
-            try
-            {
-                if (store != null && UploadEnabled && DateTime.UtcNow >= nextAttempt)
-                {
-                    var (ok, full) = await UploadOnce(store).ConfigureAwait(false);
-                    if (ok) { backoff = null; nextAttempt = DateTime.MinValue; if (full) continue; }
-                    else if (!_stop.IsCancellationRequested)
-                    {
-                        var b = backoff ?? InitialBackoff;
-                        nextAttempt = DateTime.UtcNow + b;
-                        backoff = TimeSpan.FromTicks(Math.Min(MaxBackoff.Ticks, b.Ticks * 2));
-                    }
-                }
-                // A retry is due: sleep until then and no longer (never the idle interval by a hair).
-                if (nextAttempt != DateTime.MinValue)
-                {
-                    var left = nextAttempt - DateTime.UtcNow;
-                    if (left < wait) wait = left > TimeSpan.Zero ? left : TimeSpan.Zero;
-                }
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                // The worker must outlive any one bad round; its rows stay stored.
-                _runtime.Logger.Warning("Analytics upload round failed: " + e.Message);
-                wait = StoreRetryInterval;
-            }
-            try { await _signal.WaitAsync(wait, _stop.Token).ConfigureAwait(false); }
-            catch (OperationCanceledException) { }
-        }
-        store?.Dispose();
-    }
-
-    private const string StoreProblemKey = "analytics-store";
-
     // Rows taken off the queue but not yet written; kept for the next try when a write fails.
     private readonly List<AnalyticsRecord> _carry = new();
     private readonly List<TaskCompletionSource> _markers = new();
+    private bool _purgePending;
+    private bool _capLogged;
 
     private void DrainInto(AnalyticsStore store)
     {
@@ -214,31 +174,25 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         {
             if (item is AnalyticsRecord r) _carry.Add(r);
             else if (item is TaskCompletionSource tcs) _markers.Add(tcs);
+            else if (item == Purge) { _carry.Clear(); _purgePending = true; }
         }
-        store.Insert(_carry);
+        // While the table cannot be written, rows wait in memory, as many as the table would keep.
+        if (_carry.Count > MaxRows) _carry.RemoveRange(0, _carry.Count - MaxRows);
+        if (_purgePending)
+        {
+            store.DeleteAll();
+            _purgePending = false;
+        }
+        int max = MaxRows;
+        int dropped = store.Insert(_carry, max);
         _carry.Clear();
+        if (dropped > 0 && !_capLogged)
+        {
+            _capLogged = true;
+            _runtime.Logger.Warning("Analytics: more than " + max + " events waiting; the oldest are dropped.");
+        }
         foreach (var m in _markers) m.TrySetResult();
         _markers.Clear();
-    }
-
-    /// <summary>(the server took the whole batch, the batch was full so more may wait).</summary>
-    private async Task<(bool ok, bool full)> UploadOnce(AnalyticsStore store)
-    {
-        var rows = store.ReadBatch(Math.Max(1, BatchSize));
-        if (rows.Count == 0) return (true, false);
-        var endpoint = _endpoint;
-        if (endpoint == null) return (false, false);
-        Interlocked.Increment(ref _attempts);
-        var outcome = await _uploader.SendAsync(endpoint, _apiKey, rows, UploadTimeout, _stop.Token).ConfigureAwait(false);
-        if (outcome.Accepted.Count > 0)
-        {
-            store.Delete(outcome.Accepted);
-            Interlocked.Add(ref _uploaded, outcome.Accepted.Count);
-        }
-        bool all = outcome.Accepted.Count == rows.Count;
-        if (!all && !_stop.IsCancellationRequested)
-            _runtime.Logger.Info("Analytics upload incomplete (" + (outcome.Problem.Length > 0 ? outcome.Problem : "not acknowledged") + "); retrying later.");
-        return (all, all && rows.Count >= BatchSize);
     }
 
     public void Dispose()

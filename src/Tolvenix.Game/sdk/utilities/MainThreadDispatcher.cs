@@ -40,7 +40,9 @@ public class MainThreadDispatcher : Component, IUpdatable
     {
         lock (executionQueue)
         {
-            while (executionQueue.Count > 0)
+            // Only what was queued before this drain: an action that queues another (or itself)
+            // has it run next frame instead of holding this frame forever.
+            for (int n = executionQueue.Count; n > 0; n--)
             {
                 var a = executionQueue.Dequeue();
                 try { a(); } catch (Exception e) { Runtime.Logger.Exception(e, this); }

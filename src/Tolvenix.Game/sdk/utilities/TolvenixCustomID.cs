@@ -38,11 +38,26 @@ public class TolvenixCustomID
         }
     }
 
+    /// <summary>Stores the keys text; the log names its members only, since their values are service keys.</summary>
     public void SetJSON(string json)
     {
-        Debug.Log("TolvenixCustomID SetJSON: " + json);
         JsonString = json ?? "";
         jsonDictionary = null;
+        Debug.Log("TolvenixCustomID SetJSON: " + KeyNames(JsonString));
+    }
+
+    private static string KeyNames(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object (" + json.Length + " characters)";
+            var names = new List<string>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+                names.Add(p.Name.Length <= 64 ? p.Name : p.Name[..64] + "…");
+            return names.Count == 0 ? "no keys" : "keys " + string.Join(", ", names);
+        }
+        catch (JsonException) { return "not a JSON object (" + json.Length + " characters)"; }
     }
 
     /// <summary>The members of <see cref="JsonString"/> as texts; empty for an empty or broken text.</summary>

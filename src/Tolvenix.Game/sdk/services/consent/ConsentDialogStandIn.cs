@@ -56,7 +56,10 @@ public sealed class ConsentDialogStandIn : INativeClass
             return;
         }
         var prefs = _runtime.Preferences;
-        if (!forceAsk && prefs.HasKey(AnswerKey))
+        // Test mode is for whoever checks the dialog itself: it asks every time, says so in its
+        // title, and keeps no answer for the next launch.
+        bool testMode = args[2] is true;
+        if (!forceAsk && !testMode && prefs.HasKey(AnswerKey))
         {
             var remembered = prefs.GetString(AnswerKey) == "1" ? "1" : "0";
             _runtime.MessageQueue.Enqueue(objectName, answerMethod, remembered);
@@ -71,10 +74,13 @@ public sealed class ConsentDialogStandIn : INativeClass
             return;
         }
         if (Showing != null) Showing.Close(null);
-        _view = ConsentDialogView.Open(_runtime, policyUrl, answer =>
+        _view = ConsentDialogView.Open(_runtime, policyUrl, testMode, answer =>
         {
-            prefs.SetString(AnswerKey, answer ? "1" : "0");
-            prefs.Flush();
+            if (!testMode)
+            {
+                prefs.SetString(AnswerKey, answer ? "1" : "0");
+                prefs.Flush();
+            }
             _runtime.MessageQueue.Enqueue(objectName, answerMethod, answer ? "1" : "0");
         });
     }

@@ -14,7 +14,8 @@ public sealed class ConsentDialogView : Component
     public Button? DeclineButton { get; private set; }
     public Button? PolicyButton { get; private set; }
 
-    public static ConsentDialogView Open(Runtime rt, string policyUrl, Action<bool> onAnswer)
+    /// <param name="testMode">The dialog is being tried out: its title says so.</param>
+    public static ConsentDialogView Open(Runtime rt, string policyUrl, bool testMode, Action<bool> onAnswer)
     {
         var root = rt.CreateObject("ConsentDialog");
         root.DontDestroyOnLoad();
@@ -35,7 +36,7 @@ public sealed class ConsentDialogView : Component
         cardImage.Color = new Color(0.98f, 0.98f, 1f);
         cardImage.CornerRadius = 28;
 
-        Text(rt, "Title", card, "Your privacy", 54, new Vector2(0, -40), new Vector2(820, 80), true);
+        Text(rt, "Title", card, testMode ? "Your privacy (test mode)" : "Your privacy", 54, new Vector2(0, -40), new Vector2(820, 80), true);
         var body = Text(rt, "Body", card,
             "We and our advertising partners use your device's identifiers to show adverts that may interest you and to measure how the game is played. You can play either way; choose whether adverts may be personalised.",
             30, new Vector2(0, -130), new Vector2(800, 200), false);

@@ -5,7 +5,9 @@ namespace Tolvenix;
 /// <summary>
 /// Stand-alone start-scene consent flow: shows the native consent dialog, stores the answer,
 /// initialises the mediation service, lets it show its own dialog when it asks to, then loads
-/// the next scene. One per process; it survives scene loads.
+/// the next scene. One per process; it survives scene loads. Where the facade's own consent step
+/// opens the game, the checker is placed with <see cref="askOnStart"/> off: it then only serves
+/// the consent button, which asks the question again later.
 /// </summary>
 public class PolicyChecker : Component
 {
@@ -14,6 +16,8 @@ public class PolicyChecker : Component
     private static readonly string[] MediatedNetworks = { "AdMob", "EngineAds", "AppLovin", "Facebook", "IronSource" };
 
     public bool testMode;
+    /// <summary>Whether the checker runs its start-scene flow (dialog, mediation, next scene) on its first frame.</summary>
+    public bool askOnStart = true;
 
     [ResetOnNewRuntime, ThreadStatic] private static PolicyChecker? instance;
     [ResetOnNewRuntime, ThreadStatic] private static bool s_answered;
@@ -38,12 +42,22 @@ public class PolicyChecker : Component
             Destroy(this);
             return;
         }
-        s_answered = false;
         instance = this;
         SceneObject.DontDestroyOnLoad();
+        if (!askOnStart)
+        {
+            // Serving the consent button only: the answer in force is the stored one.
+            var prefs = Runtime.Preferences;
+            if (prefs.HasKey(CanShowPersonalizedAdsKey)) CanShowPersonalizedAds = prefs.GetInt(CanShowPersonalizedAdsKey, 1) == 1;
+            return;
+        }
+        s_answered = false;
         contestDialogClass = NativeClass();
         ShowDialog(false, OnPolicyClosed);
     }
+
+    /// <summary>Whether the consent question was answered on this device.</summary>
+    public static bool HasStoredAnswer(Runtime runtime) => runtime.Preferences.HasKey(CanShowPersonalizedAdsKey);
 
     private INativeClass? NativeClass()
     {
@@ -80,7 +94,16 @@ public class PolicyChecker : Component
         CanShowPersonalizedAds = message == "1";
         Runtime.Preferences.SetInt(CanShowPersonalizedAdsKey, CanShowPersonalizedAds ? 1 : 0);
         Runtime.Preferences.Flush();
+        ApplyEverywhere(CanShowPersonalizedAds);
         handler(CanShowPersonalizedAds);
+    }
+
+    // A new answer takes effect at once: the facade's flag (adverts) and the analytics client.
+    private void ApplyEverywhere(bool canShow)
+    {
+        var facade = Runtime.FindFirst<TolvenixPlugin>();
+        if (facade != null) facade.ApplyConsentAnswer(canShow);
+        else Amplitude.Instance.setOptOut(!canShow);
     }
 
     private void OnPolicyClosed(bool res)
