@@ -7,12 +7,20 @@ namespace Tolvenix.Engine;
 /// type (class-wide events) and every static field marked <see cref="ResetOnNewRuntimeAttribute"/>,
 /// in the loaded assemblies whose name starts with "Tolvenix".
 /// </summary>
+/// <remarks>These fields are thread-static, like the current runtime: resetting clears the calling
+/// thread's copies, so each thread can run a runtime of its own.</remarks>
 public static class StaticState
 {
     private static readonly List<FieldInfo> s_fields = new();
     private static readonly HashSet<Assembly> s_scanned = new();
 
     private static void Scan()
+    {
+        // Runtimes on several threads (the level solver's workers) scan at the same time.
+        lock (s_fields) ScanLocked();
+    }
+
+    private static void ScanLocked()
     {
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
@@ -37,7 +45,9 @@ public static class StaticState
     public static void Reset()
     {
         Scan();
-        foreach (var f in s_fields)
+        FieldInfo[] fields;
+        lock (s_fields) fields = s_fields.ToArray();
+        foreach (var f in fields)
         {
             if (f.IsInitOnly) continue;
             f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
@@ -48,8 +58,10 @@ public static class StaticState
     public static List<string> FindSubscribed()
     {
         Scan();
+        FieldInfo[] fields;
+        lock (s_fields) fields = s_fields.ToArray();
         var list = new List<string>();
-        foreach (var f in s_fields)
+        foreach (var f in fields)
             if (typeof(Delegate).IsAssignableFrom(f.FieldType) && f.GetValue(null) != null)
                 list.Add(f.DeclaringType!.FullName + "." + f.Name);
         return list;

@@ -8,7 +8,7 @@ namespace Tolvenix.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private static long s_changeCounter;
+    [ThreadStatic] private static long s_changeCounter;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

@@ -13,7 +13,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     public const string CanShowPersonalizedAdsKey = "CanShowPersonalizedAds";
     public const string NeedGdprRequestKey = "needGdprRequest";
 
-    [ResetOnNewRuntime] private static TolvenixPlugin? _instance;
+    [ResetOnNewRuntime, ThreadStatic] private static TolvenixPlugin? _instance;
 
     public bool needGdprRequest = true;
     public float InterstitialMinimalDelay = 5.0f;
@@ -44,7 +44,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     public bool IsRewardedVideoLoaded => _adsManager != null && _adsManager.IsRewardedVideoLoadedMethod();
     public bool IsRewardedVideoShowing => _adsManager != null && _adsManager.IsRewardedVideoShowingMethod();
 
-    [ResetOnNewRuntime] internal static bool s_makingOnTheSpot;
+    [ResetOnNewRuntime, ThreadStatic] internal static bool s_makingOnTheSpot;
     private bool _madeOnTheSpot;
 
     protected override void OnCreate()
