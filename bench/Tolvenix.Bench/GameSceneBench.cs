@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Tolvenix.Engine;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
@@ -12,10 +9,11 @@ namespace Tolvenix.Bench;
 /// <summary>
 /// One headless frame of the real game scene with its screens while a ball rolls around a loop
 /// of floor buttons and is carried between two portals (countdown ticking, UI laid out each
-/// frame by the event system). Baseline: raw Jitter2 stepping as many static boxes as the scene
-/// has colliders plus one rolling ball, one 1/60 s frame's share of fixed steps, in the same run;
-/// an empty engine frame is measured beside it. Target: 0 B per frame apart from the countdown's text once a second and the
-/// carryings (about 1.5 KB each).
+/// frame by the event system). Baseline: bare Jitter2 stepping a clone of the game's world (the
+/// same bodies, shapes and filters), one 1/60 s frame's share of fixed steps, in the same run;
+/// an empty engine frame is measured beside it. The clone's ball is not carried by portals, so
+/// it rolls on along the loop's floor: the ratio is the whole game frame over its physics.
+/// Target: 0 B per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneBench
@@ -33,7 +31,6 @@ public class GameSceneBench
     private string _folder = null!;
 
     private World _raw = null!;
-    private RigidBody _rawBall = null!;
     private float _rawAccumulator;
 
     [GlobalSetup]
@@ -60,22 +57,12 @@ public class GameSceneBench
         }
         _game.Step(600); // first carryings, pools and lists grown
 
-        int colliders = _game.Runtime.FindAll<Collider>().Count;
-        _raw = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2, Gravity = new JVector(0, -9.81f, 0) };
-        for (int i = 0; i < colliders; i++)
-        {
-            var tile = _raw.CreateRigidBody();
-            tile.AddShape(new BoxShape(1), MassInertiaUpdateMode.Preserve);
-            tile.Position = new JVector(i % 20, -0.5f, i / 20);
-            tile.MotionType = MotionType.Static;
-        }
-        _rawBall = _raw.CreateRigidBody();
-        _rawBall.AddShape(new SphereShape(0.4f));
-        _rawBall.Position = new JVector(1, 0.4f, 0);
+        // The same world: a clone of the game's bodies, shapes and physics filters.
+        _raw = Scaling.JitterClone.Of(_game.Runtime.Physics().JitterWorld);
         for (int i = 0; i < 120; i++) RawFrame();
     }
 
-    [Benchmark(Baseline = true, Description = "raw Jitter2, same body count, one frame of steps")]
+    [Benchmark(Baseline = true, Description = "bare Jitter2 on a clone of the game's world, one frame of steps")]
     public void RawFrame()
     {
         _rawAccumulator += 1f / 60f;
@@ -84,8 +71,6 @@ public class GameSceneBench
             _rawAccumulator -= 0.02f;
             _raw.Step(0.02f, false);
         }
-        if (_rawBall.Position.X > 18) _rawBall.Position = new JVector(1, 0.4f, 0);
-        _rawBall.Velocity = new JVector(2, _rawBall.Velocity.Y, 0);
     }
 
     [GlobalCleanup]

@@ -9,10 +9,12 @@ using Transform = Tolvenix.Engine.Transform;
 namespace Tolvenix.Bench;
 
 /// <summary>
-/// One whole window frame of a course: 300 tile boxes, 20 moving spheres and a UI panel.
-/// Engine: the runtime's frame plus the desktop backend's drawing (batched lit meshes, UI).
-/// Baseline: bare raylib drawing the same shapes (DrawCube, DrawSphere, a rounded rectangle and
-/// text) in the same window. Needs a display (xvfb-run); vsync off. Ratio target: at most 1.3;
+/// One whole window frame of a course: 300 tile boxes, 20 moving spheres and a UI panel, with
+/// 4x multisampling as the game ships. Engine: the runtime's frame plus the desktop backend's
+/// drawing (batched lit meshes, UI); a second engine frame also switches 10 tile renderers off
+/// or on every frame. Baseline: bare raylib drawing the same meshes lit by a directional light
+/// and ambient (a plain Lambert shader, one draw call per mesh), a rounded rectangle and text,
+/// in the same window. Needs a display (xvfb-run); vsync off. Ratio target: at most 1.3;
 /// 0 B per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -24,8 +26,28 @@ public class RenderBench
     private Runtime _runtime = null!;
     private DesktopHost _host = null!;
     private readonly List<Transform> _balls = new();
+    private readonly List<MeshRenderer> _switched = new();
     private Camera3D _camera;
     private int _frame;
+    private Shader _bareShader;
+    private Material _bareMaterial;
+    private Mesh _cube, _sphere;
+    private int _bareLightLoc;
+
+    private const string BareVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        out vec3 normal;
+        void main() { normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0))); gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string BareFragment = """
+        #version 330
+        in vec3 normal; uniform vec4 colDiffuse; uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main() { float d = max(dot(normalize(normal), -lightDir), 0.0); finalColor = vec4(colDiffuse.rgb * (0.35 + 0.75 * d), colDiffuse.a); }
+        """;
 
     /// <summary>The engine's sun shadows (a depth pass and filtered lookups); the baseline never has them.</summary>
     [Params(true, false)]
@@ -42,8 +64,15 @@ public class RenderBench
             LogToFile = false,
         });
         _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
-        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = false, FixedFrameLength = 1f / 60f, TargetFps = 0, Shadows = Shadows });
+        _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = true, FixedFrameLength = 1f / 60f, TargetFps = 0, Shadows = Shadows });
         _host.Open();
+        _bareShader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
+        _bareLightLoc = Raylib.GetShaderLocation(_bareShader, "lightDir");
+        Raylib.SetShaderValue(_bareShader, _bareLightLoc, Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)), ShaderUniformDataType.Vec3);
+        _bareMaterial = Raylib.LoadMaterialDefault();
+        _bareMaterial.Shader = _bareShader;
+        _cube = Raylib.GenMeshCube(1, 1, 1);
+        _sphere = Raylib.GenMeshSphere(1, 16, 16);
         _runtime.Scenes.LoadNow(0);
         _camera = new Camera3D(new Vector3(Columns / 2f, 14, -8), new Vector3(Columns / 2f, 0, Rows / 2f), Vector3.UnitY, 55, CameraProjection.Perspective);
         for (int i = 0; i < 60; i++) { EngineFrame(); BareFrame(); }
@@ -52,6 +81,9 @@ public class RenderBench
     [GlobalCleanup]
     public void Cleanup()
     {
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadMesh(_sphere);
+        Raylib.UnloadShader(_bareShader);
         _host.Dispose();
         _runtime.Dispose();
     }
@@ -65,10 +97,10 @@ public class RenderBench
         Raylib.BeginMode3D(_camera);
         for (int x = 0; x < Columns; x++)
             for (int z = 0; z < Rows; z++)
-                Raylib.DrawCubeV(new Vector3(x + 0.5f, -0.1f, z + 0.5f), new Vector3(0.96f, 0.2f, 0.96f),
+                DrawLit(_cube, new Vector3(x + 0.5f, -0.1f, z + 0.5f), new Vector3(0.96f, 0.2f, 0.96f),
                     ((x + z) & 1) == 0 ? new Raylib_cs.Color(204, 199, 189, 255) : new Raylib_cs.Color(158, 173, 189, 255));
         for (int i = 0; i < Spheres; i++)
-            Raylib.DrawSphere(BallPosition(i, _frame), 0.25f, new Raylib_cs.Color(235, 77, 82, 255));
+            DrawLit(_sphere, BallPosition(i, _frame), new Vector3(0.25f), new Raylib_cs.Color(235, 77, 82, 255));
         Raylib.EndMode3D();
         Raylib.DrawRectangleRounded(new Rectangle(900, 60, 340, 600), 0.1f, 8, new Raylib_cs.Color(250, 250, 255, 240));
         for (int i = 0; i < 8; i++)
@@ -79,11 +111,28 @@ public class RenderBench
         Raylib.EndDrawing();
     }
 
+    private unsafe void DrawLit(Mesh mesh, Vector3 at, Vector3 size, Raylib_cs.Color color)
+    {
+        _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        // raylib takes its matrices transposed against System.Numerics.
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at));
+        Raylib.DrawMesh(mesh, _bareMaterial, m);
+    }
+
     [Benchmark(Description = "engine frame (update + draw)")]
     public void EngineFrame()
     {
         _frame++;
         for (int i = 0; i < _balls.Count; i++) _balls[i].Position = BallPosition(i, _frame);
+        _host.RunFrame();
+    }
+
+    [Benchmark(Description = "engine frame, 10 renderers switched")]
+    public void EngineFrameSwitching()
+    {
+        _frame++;
+        for (int i = 0; i < _balls.Count; i++) _balls[i].Position = BallPosition(i, _frame);
+        for (int i = 0; i < _switched.Count; i++) _switched[i].Visible = (_frame & 1) == 0;
         _host.RunFrame();
     }
 
@@ -105,7 +154,9 @@ public class RenderBench
                 t.IsStatic = true;
                 t.Transform.Position = new Vector3(x + 0.5f, -0.1f, z + 0.5f);
                 t.Transform.LocalScale = new Vector3(0.96f, 0.2f, 0.96f);
-                t.AddComponent<MeshRenderer>().Color = ((x + z) & 1) == 0 ? new Engine.Color(0.8f, 0.78f, 0.74f) : new Engine.Color(0.62f, 0.68f, 0.74f);
+                var tile = t.AddComponent<MeshRenderer>();
+                tile.Color = ((x + z) & 1) == 0 ? new Engine.Color(0.8f, 0.78f, 0.74f) : new Engine.Color(0.62f, 0.68f, 0.74f);
+                if (x % 3 == 0 && z == 4) _switched.Add(tile);
             }
         for (int i = 0; i < Spheres; i++)
         {

@@ -6,47 +6,53 @@ namespace Tolvenix.Desktop;
 
 /// <summary>
 /// Every mesh renderer of the scene in one dynamic vertex buffer drawn with one call. Each
-/// renderer owns a slot; a frame rewrites only the slots whose transform or material changed
-/// and uploads the changed range, so a static level of 300 tiles costs almost nothing per frame.
+/// renderer owns a slot; a frame rewrites only the slots of renderers the render world queued
+/// as changed (moved, restyled, switched on or off) and uploads the changed range, so a frame
+/// costs nothing per unchanged renderer however large the course.
 /// </summary>
+/// <remarks>
+/// A renderer switched off leaves a collapsed slot that the next renderer of the same shape
+/// and blending takes. Opaque slots come before translucent ones so that blending sees what
+/// lies behind; the whole buffer is rebuilt only when that order or the capacity requires it.
+/// </remarks>
 internal sealed unsafe class SceneBatch : IDisposable
 {
-    private readonly List<MeshRenderer> _order = new();
     private readonly List<Slot> _slots = new();
+    private readonly Dictionary<MeshRenderer, int> _slotOf = new();
+    private readonly List<int> _free = new();
+    private RenderWorld? _world;
     private Mesh _mesh;
     private bool _uploaded;
     private int _capacity;
     private int _used;
-    private long _setVersion = -1;
+    private int _dirtyMin, _dirtyMax;
 
     private struct Slot
     {
         public int Start, Count;
-        public long TransformVersion, MaterialVersion;
+        public bool Translucent;
+        public MeshRenderer? Renderer;
     }
 
     public int VertexCount => _used;
     /// <summary>Whether the last <see cref="Update"/> rewrote anything (the shadow map is kept otherwise).</summary>
     public bool Changed { get; private set; }
 
+    /// <summary>Full rebuilds so far (first sight of a world, capacity, blending order).</summary>
+    public int Rebuilds { get; private set; }
+
     public void Update(RenderWorld world)
     {
-        Changed = world.RendererSetVersion != _setVersion;
-        if (Changed) Rebuild(world);
-        int dirtyMin = int.MaxValue, dirtyMax = -1;
-        for (int i = 0; i < _order.Count; i++)
-        {
-            var r = _order[i];
-            var s = _slots[i];
-            long tv = r.Transform.HierarchyVersion, mv = r.MaterialVersion;
-            if (tv == s.TransformVersion && mv == s.MaterialVersion) continue;
-            s.TransformVersion = tv; s.MaterialVersion = mv;
-            _slots[i] = s;
-            Write(r, s.Start);
-            dirtyMin = Math.Min(dirtyMin, s.Start);
-            dirtyMax = Math.Max(dirtyMax, s.Start + s.Count);
-        }
-        if (dirtyMax > dirtyMin && _uploaded) { Upload(dirtyMin, dirtyMax - dirtyMin); Changed = true; }
+        Changed = false;
+        if (world != _world) { world.TrackChanges = true; Rebuild(world); Changed = true; return; }
+        var changed = world.ChangedRenderers;
+        if (changed.Count == 0) return;
+        Changed = true;
+        _dirtyMin = int.MaxValue; _dirtyMax = -1;
+        for (int i = 0; i < changed.Count; i++)
+            if (!Apply(changed[i])) { Rebuild(world); return; }
+        world.ClearChanged();
+        if (_dirtyMax > _dirtyMin && _uploaded) Upload(_dirtyMin, _dirtyMax - _dirtyMin);
     }
 
     public void Draw(Material material)
@@ -58,26 +64,102 @@ internal sealed unsafe class SceneBatch : IDisposable
         Raylib.DrawMesh(m, material, Matrix4x4.Identity);
     }
 
+    /// <summary>Brings one renderer's slot up to date; false when only a rebuild can place it.</summary>
+    private bool Apply(MeshRenderer r)
+    {
+        bool drawn = r.live && r.Visible;
+        bool translucent = IsTranslucent(r);
+        int count = PrimitiveMeshes.Get(r.Shape).Length;
+        if (_slotOf.TryGetValue(r, out int index))
+        {
+            var s = _slots[index];
+            if (drawn && s.Count == count && s.Translucent == translucent) { Write(r, s.Start); Dirty(s); return true; }
+            Release(index);
+        }
+        if (!drawn) return true;
+        index = TakeFree(count, translucent);
+        if (index < 0)
+        {
+            // A new slot goes at the end: fine for translucent ones, and for opaque ones while
+            // nothing translucent is stored; otherwise the order needs a rebuild.
+            if (_used + count > _capacity || (!translucent && HasTranslucent())) return false;
+            index = _slots.Count;
+            _slots.Add(new Slot { Start = _used, Count = count, Translucent = translucent });
+            _used += count;
+        }
+        var slot = _slots[index];
+        slot.Renderer = r;
+        _slots[index] = slot;
+        _slotOf[r] = index;
+        Write(r, slot.Start);
+        Dirty(slot);
+        return true;
+    }
+
+    private void Release(int index)
+    {
+        var s = _slots[index];
+        _slotOf.Remove(s.Renderer!);
+        s.Renderer = null;
+        _slots[index] = s;
+        _free.Add(index);
+        // Degenerate triangles draw nothing and keep the buffer's layout.
+        new Span<float>(_mesh.Vertices + s.Start * 3, s.Count * 3).Clear();
+        Dirty(s);
+    }
+
+    private int TakeFree(int count, bool translucent)
+    {
+        for (int i = 0; i < _free.Count; i++)
+        {
+            var s = _slots[_free[i]];
+            if (s.Count != count || s.Translucent != translucent) continue;
+            int index = _free[i];
+            _free.RemoveAt(i);
+            return index;
+        }
+        return -1;
+    }
+
+    private bool HasTranslucent()
+    {
+        for (int i = _slots.Count - 1; i >= 0; i--)
+            if (_slots[i].Translucent) return true;
+        return false;
+    }
+
+    private void Dirty(in Slot s)
+    {
+        _dirtyMin = Math.Min(_dirtyMin, s.Start);
+        _dirtyMax = Math.Max(_dirtyMax, s.Start + s.Count);
+    }
+
+    private static bool IsTranslucent(MeshRenderer r) => r.Color.A < 0.999f;
+
     private void Rebuild(RenderWorld world)
     {
-        _setVersion = world.RendererSetVersion;
-        _order.Clear();
+        _world = world;
+        Rebuilds++;
+        world.ClearChanged();
         _slots.Clear();
+        _slotOf.Clear();
+        _free.Clear();
         // Opaque first, translucent after, so blending sees what lies behind.
-        for (int pass = 0; pass < 2; pass++)
-            foreach (var r in world.Renderers)
-                if (r.Visible && (r.Color.A < 0.999f) == (pass == 1)) _order.Add(r);
         int total = 0;
-        foreach (var r in _order) total += PrimitiveMeshes.Get(r.Shape).Length;
+        foreach (var r in world.Renderers)
+            if (r.Visible) total += PrimitiveMeshes.Get(r.Shape).Length;
         if (total > _capacity || !_uploaded) Allocate(Math.Max(total + total / 2, 4096));
         int at = 0;
-        foreach (var r in _order)
-        {
-            int n = PrimitiveMeshes.Get(r.Shape).Length;
-            _slots.Add(new Slot { Start = at, Count = n, TransformVersion = r.Transform.HierarchyVersion, MaterialVersion = r.MaterialVersion });
-            Write(r, at);
-            at += n;
-        }
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var r in world.Renderers)
+            {
+                if (!r.Visible || IsTranslucent(r) != (pass == 1)) continue;
+                int n = PrimitiveMeshes.Get(r.Shape).Length;
+                _slotOf[r] = _slots.Count;
+                _slots.Add(new Slot { Start = at, Count = n, Translucent = pass == 1, Renderer = r });
+                Write(r, at);
+                at += n;
+            }
         _used = at;
         Upload(0, _used);
     }

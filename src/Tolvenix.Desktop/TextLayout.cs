@@ -11,14 +11,17 @@ namespace Tolvenix.Desktop;
 /// </summary>
 internal sealed unsafe class TextLayout
 {
+    // Line buffers are kept and rewritten in place (NUL-terminated, possibly longer than the
+    // line): a countdown that changes every second allocates nothing.
     private readonly List<byte[]> _lines = new();
     private readonly List<float> _widths = new();
+    private int _count;
     private int _version = -1;
     private float _size = -1, _width = -1;
     private bool _wrap;
     private Font _font;
 
-    public int LineCount => _lines.Count;
+    public int LineCount => _count;
     public byte[] Line(int i) => _lines[i];
     public float Width(int i) => _widths[i];
 
@@ -34,13 +37,23 @@ internal sealed unsafe class TextLayout
         if (!textChanged && !label.Wrap)
         {
             if (metricsChanged)
-                for (int i = 0; i < _lines.Count; i++) _widths[i] = Measure(_lines[i]);
+                for (int i = 0; i < _count; i++) _widths[i] = Measure(_lines[i]);
             return;
         }
-        _lines.Clear(); _widths.Clear();
+        _count = 0;
+        if (!label.Wrap)
+        {
+            var text = label.TextSpan;
+            while (true)
+            {
+                int nl = text.IndexOf('\n');
+                Add(nl < 0 ? text : text[..nl]);
+                if (nl < 0) return;
+                text = text[(nl + 1)..];
+            }
+        }
         foreach (var paragraph in label.Text.Split('\n'))
         {
-            if (!label.Wrap) { Add(paragraph); continue; }
             var words = paragraph.Split(' ');
             var line = new StringBuilder();
             foreach (var w in words)
@@ -57,12 +70,16 @@ internal sealed unsafe class TextLayout
         }
     }
 
-    private void Add(string text)
+    private void Add(ReadOnlySpan<char> text)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-        _lines.Add(bytes);
-        _widths.Add(Measure(bytes));
+        int n = Encoding.UTF8.GetByteCount(text) + 1;
+        if (_count == _lines.Count) { _lines.Add(new byte[n]); _widths.Add(0); }
+        else if (_lines[_count].Length < n) _lines[_count] = new byte[n];
+        var bytes = _lines[_count];
+        int written = Encoding.UTF8.GetBytes(text, bytes);
+        bytes[written] = 0;
+        _widths[_count] = Measure(bytes);
+        _count++;
     }
 
     private float Measure(string text)

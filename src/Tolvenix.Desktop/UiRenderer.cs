@@ -79,7 +79,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, in UiElement e)
     {
-        if (label.Text.Length == 0) return;
+        if (label.TextSpan.Length == 0) return;
         var color = label.DisplayColor;
         if (color.A * e.Alpha <= 0.001f) return;
         float px = MathF.Max(1, label.FontSize * e.PixelsPerUnit);

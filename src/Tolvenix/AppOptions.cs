@@ -16,12 +16,22 @@ internal sealed class AppOptions
     public string? SettingsFile;
     public bool Help;
     public bool VerifyLevels;
+    /// <summary>"--solve FILE": the level file to solve; "--solve-all": every level.</summary>
+    public string? SolveFile;
+    public bool SolveAll;
+    public long MaxSearch = -1;
+    public int Workers;
+    public int SolutionCap;
     /// <summary>Developer option: open the game scene at this level (0 = the first level), or -1.</summary>
     public int Level = -1;
     /// <summary>A replay file to play back (window, or headless with --headless).</summary>
     public string? Replay;
     /// <summary>Reload a level file when it changes on disk and reopen that level.</summary>
     public bool WatchLevels;
+    /// <summary>Frames per second the window waits for; 0 runs as fast as possible (no vsync).</summary>
+    public int Fps = 60;
+    /// <summary>4x multisampling in the window; null leaves it to the "msaa" build setting (default on).</summary>
+    public bool? Msaa;
     /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
     public string? Consent;
 
@@ -34,8 +44,15 @@ internal sealed class AppOptions
           --scene NAME|INDEX    start in this scene instead of scene 0
           --window WxH          window size in pixels (default 1280x720)
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
+          --fps N               frames per second the window waits for; 0 = as fast as possible (default 60)
+          --msaa on|off         4x multisampling (default: the "msaa" build setting, on)
           --settings FILE       build settings file (default content/settings.json)
           --verify-levels       play every level by its stored solution, headless, and report
+          --solve FILE          search every placement of the level's portals and report its solutions
+          --solve-all           the same for every level (with --max-search N: skip larger searches)
+          --max-search N        solver: play at most N placements per level, else report it as skipped
+          --workers N           solver: threads playing at once (default: one per core)
+          --cap N               solver: stop a level's search after N solutions (default 50)
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
           --replay FILE         play a recorded replay back and report whether it ends the same
           --watch-levels        reload a level file when it changes and reopen that level
@@ -63,6 +80,17 @@ internal sealed class AppOptions
                 case "--verify-levels": o.VerifyLevels = true; break;
                 case "--watch-levels": o.WatchLevels = true; break;
                 case "--replay": o.Replay = Value(); if (o.Replay == null) return Fail($"{a} needs a file", out error); break;
+                case "--solve-all": o.SolveAll = true; break;
+                case "--solve": o.SolveFile = Value(); if (o.SolveFile == null) return Fail($"{a} needs a level file", out error); break;
+                case "--max-search":
+                    if (!long.TryParse(Value(), out o.MaxSearch) || o.MaxSearch < 1) return Fail("--max-search needs a positive number", out error);
+                    break;
+                case "--cap":
+                    if (!int.TryParse(Value(), out o.SolutionCap) || o.SolutionCap < 1) return Fail("--cap needs a positive number", out error);
+                    break;
+                case "--workers":
+                    if (!int.TryParse(Value(), out o.Workers) || o.Workers < 1) return Fail("--workers needs a positive number", out error);
+                    break;
                 case "--fullscreen": o.Fullscreen = o.WindowGiven = true; break;
                 case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) return Fail($"{a} needs a folder", out error); break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) return Fail($"{a} needs a file", out error); break;
@@ -77,6 +105,17 @@ internal sealed class AppOptions
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out o.Frames) || o.Frames < 1) return Fail("--frames needs a positive number", out error);
+                    break;
+                case "--fps":
+                    if (!int.TryParse(Value(), out o.Fps) || o.Fps < 0) return Fail("--fps needs a number of frames per second, 0 for as fast as possible", out error);
+                    break;
+                case "--msaa":
+                    switch (Value())
+                    {
+                        case "on": o.Msaa = true; break;
+                        case "off": o.Msaa = false; break;
+                        default: return Fail("--msaa needs on or off", out error);
+                    }
                     break;
                 case "--window":
                     {

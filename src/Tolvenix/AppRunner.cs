@@ -65,6 +65,9 @@ internal static class AppRunner
             RestoreWindow = !options.WindowGiven,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            TargetFps = options.Fps,
+            VSync = options.Fps > 0,
+            Msaa = options.Msaa ?? settings.GetBool("msaa", true),
         });
         host.Open();
         runtime.Scenes.LoadNow(start);

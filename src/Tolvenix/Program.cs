@@ -13,6 +13,16 @@ if (options == null)
 }
 if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
 if (options.VerifyLevels) return Tolvenix.Scenes.LevelVerifier.Run(Console.Out);
+if (options.SolveFile != null || options.SolveAll)
+{
+    var solver = new Tolvenix.Scenes.SolverOptions();
+    if (options.MaxSearch > 0) solver = solver with { MaxSearch = options.MaxSearch };
+    if (options.Workers > 0) solver = solver with { Workers = options.Workers };
+    if (options.SolutionCap > 0) solver = solver with { SolutionCap = options.SolutionCap };
+    return options.SolveFile != null
+        ? Tolvenix.Scenes.SolverCommand.SolveFile(Console.Out, options.SolveFile, solver)
+        : Tolvenix.Scenes.SolverCommand.SolveAll(Console.Out, solver);
+}
 // A broken level file stops the game before it opens a window, naming the file, line and column.
 Tolvenix.Scenes.Levels.LevelLibrary library;
 try { library = Tolvenix.Scenes.Levels.LevelLibrary.Load(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder()); }

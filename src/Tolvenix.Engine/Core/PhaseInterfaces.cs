@@ -22,6 +22,9 @@ public interface IFixedStepService
 public interface IComponentObserver
 {
     void ComponentLive(Component component, bool live);
+
+    /// <summary>The component is gone for good (after its last <see cref="ComponentLive"/> with false).</summary>
+    void ComponentDestroyed(Component component) { }
 }
 
 /// <summary>An engine service told when an object moved to another parent.</summary>

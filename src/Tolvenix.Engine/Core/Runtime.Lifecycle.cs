@@ -256,9 +256,10 @@ public sealed partial class Runtime
             try { c.OnDisable(); } catch (Exception e) { Logger.Exception(e, c); }
         }
         Routines.StopAll(c);
+        foreach (var obs in _observers) obs.ComponentDestroyed(c);
         if (c.created) { try { c.OnDestroy(); } catch (Exception e) { Logger.Exception(e, c); } }
         c.IsAlive = false;
-        if (detach) c.SceneObject.components.Remove(c);
+        if (detach) { c.SceneObject.components.Remove(c); c.SceneObject.componentsVersion++; }
     }
 
     internal void MarkSurvivor(SceneObject o)

@@ -9,6 +9,8 @@ namespace Tolvenix.Engine;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>Grows when a component is added or taken off (lets services cache what the object has).</summary>
+    internal int componentsVersion;
     private bool _activeSelf = true;
     internal bool activeInHierarchy;
     internal bool created;
@@ -55,6 +57,7 @@ public sealed class SceneObject
     {
         component.SceneObject = this;
         components.Add(component);
+        componentsVersion++;
         Runtime.ComponentAdded(component);
         return component;
     }

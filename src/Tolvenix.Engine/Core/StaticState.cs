@@ -9,7 +9,9 @@ namespace Tolvenix.Engine;
 /// </summary>
 /// <remarks>
 /// An assembly registers from its module initializer, which runs before any of its static
-/// fields is touched, so none of its state can be set before the engine knows of it.
+/// fields is touched, so none of its state can be set before the engine knows of it. The fields
+/// are thread-static, like the current runtime: resetting clears the calling thread's copies, so
+/// each thread can run a runtime of its own.
 /// </remarks>
 public static class StaticState
 {

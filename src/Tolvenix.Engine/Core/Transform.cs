@@ -8,15 +8,24 @@ namespace Tolvenix.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private static long s_changeCounter;
+    [ThreadStatic] private static long s_changeCounter;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private long _version;
+    private long _hierarchyVersion;
     internal readonly List<Transform> children = new();
+    private List<ITransformWatcher>? _watchers;
 
-    internal Transform(SceneObject owner) { SceneObject = owner; _version = ++s_changeCounter; }
+    // World pose cached per node, recomputed on first read after this node or an ancestor changed.
+    // The formulas are the ones a fresh walk to the root would use, so cached and fresh readings agree bit for bit.
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+
+    internal Transform(SceneObject owner) { SceneObject = owner; _hierarchyVersion = ++s_changeCounter; }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -26,9 +35,49 @@ public sealed class Transform
     public Transform Root => Parent == null ? this : Parent.Root;
 
     /// <summary>Grows whenever this transform or one of its ancestors changes; cheap change detection.</summary>
-    public long HierarchyVersion => Parent == null ? _version : Math.Max(_version, Parent.HierarchyVersion);
+    /// <remarks>Kept per node: a change stamps the changed node and its descendants, so reading it never walks up.</remarks>
+    public long HierarchyVersion => _hierarchyVersion;
 
-    private void Touch() => _version = ++s_changeCounter;
+    /// <summary>Stamps this subtree as changed and tells its watchers; cost is the subtree's size.</summary>
+    private void Touch()
+    {
+        _hierarchyVersion = ++s_changeCounter;
+        _worldDirty = true;
+        if (_watchers != null)
+            for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformChanged();
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
+    }
+
+    /// <summary>Asks to be told when this transform or an ancestor changes (static colliders, the render batch).</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new List<ITransformWatcher>(2);
+        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
+    private void EnsureWorld()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent == null)
+        {
+            _localToWorld = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            Parent.EnsureWorld();
+            _localToWorld = local * Parent._localToWorld;
+            _worldPosition = Vector3.Transform(_localPosition, Parent._localToWorld);
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _lossyScale = _localScale * Parent._lossyScale;
+        }
+        _worldDirty = false;
+    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -45,11 +94,11 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix (row vectors, System.Numerics convention).</summary>
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld { get { EnsureWorld(); return _localToWorld; } }
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        get { if (Parent == null) return _localPosition; EnsureWorld(); return _worldPosition; }
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
@@ -60,7 +109,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get { if (Parent == null) return _localRotation; EnsureWorld(); return _worldRotation; }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -71,7 +120,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale { get { if (Parent == null) return _localScale; EnsureWorld(); return _lossyScale; } }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -86,6 +135,20 @@ public sealed class Transform
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+
+    /// <summary>
+    /// Physics writing a body's pose back: the same values as setting <see cref="Position"/> then
+    /// <see cref="Rotation"/>, but one change stamp for both, and none when the pose is unchanged.
+    /// </summary>
+    internal void SetPoseFromPhysics(Vector3 position, Quaternion rotation)
+    {
+        if (Parent != null) { Position = position; Rotation = rotation; return; }
+        var r = Quaternion.Normalize(rotation);
+        if (position == _localPosition && r == _localRotation) return;
+        _localPosition = position;
+        _localRotation = r;
+        Touch();
+    }
 
     /// <summary>Turns the transform so that its forward points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target) => Rotation = MathUtil.LookRotation(target - Position, Vector3.UnitY);
@@ -103,6 +166,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch(); // the cached world pose belonged to the old parent
         if (keepWorld)
         {
             Position = pos; Rotation = rot;

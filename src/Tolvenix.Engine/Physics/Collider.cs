@@ -13,7 +13,7 @@ namespace Tolvenix.Engine;
 /// The collider follows its object's transform: position, rotation and world (lossy) scale.
 /// It takes part in physics while it is live (object active in the hierarchy and enabled).
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private Vector3 _center;
     private bool _isTrigger;
@@ -27,6 +27,20 @@ public abstract class Collider : Component
     internal long syncedVersion = -1;
     internal Vector3 syncedScale;
     internal bool registered;
+    internal bool staticDirty;
+    // Kept while not live so that a pooled object going live again allocates nothing.
+    internal JBody? parkedStatic;
+    internal RigidBodyShape? cachedShape;
+    internal Vector3 cachedScale;
+    internal RigidBodyShape? cachedOffset;
+    internal RigidBodyShape? cachedOffsetInner;
+    internal Vector3 cachedOffsetPosition;
+    internal Quaternion cachedOffsetRotation;
+    // Whether a component of the object (or of its body's object) handles contact stays, and
+    // the component lists that answer was read from.
+    internal bool wantsStay;
+    internal int staySelfVersion = -1, stayBodyVersion = -1;
+    internal SceneObject? stayBodyObject;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
@@ -37,6 +51,8 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => registered ? attached : SceneObject.GetComponentInParent<Rigidbody>();
 
     protected internal override void OnCreate() => Runtime.Physics();
+
+    void ITransformWatcher.TransformChanged() => world?.StaticMoved(this);
 
     /// <summary>Rebuilds the physics shape after a change of size, centre or trigger flag.</summary>
     protected void ShapeChanged() => world?.ColliderShapeChanged(this);

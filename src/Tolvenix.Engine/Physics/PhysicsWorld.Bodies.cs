@@ -16,19 +16,20 @@ public sealed partial class PhysicsWorld
         c.world = this;
         var rb = FindBody(c);
         var scale = c.Transform.LossyScale;
-        var shape = c.CreateShape(scale);
+        var shape = BaseShape(c, scale);
         var centre = c.Center * scale;
         if (rb == null)
         {
-            if (centre != Vector3.Zero) shape = new ColliderOffsetShape(c, shape, centre, JMatrix.Identity);
-            var body = _world.CreateRigidBody();
+            if (centre != Vector3.Zero) shape = OffsetShape(c, shape, centre, Quaternion.Identity);
+            var body = c.parkedStatic ?? _world.CreateRigidBody();
+            c.parkedStatic = null;
             body.Tag = c;
             body.MotionType = MotionType.Static;
             body.Position = c.Transform.Position;
             body.Orientation = c.Transform.Rotation;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.staticBody = body;
-            _statics.Add(c);
+            c.Transform.AddWatcher(c);
         }
         else
         {
@@ -39,7 +40,7 @@ public sealed partial class PhysicsWorld
             var relPos = Vector3.Transform(c.Transform.Position - bt.Position, inv) + Vector3.Transform(centre, relRot);
             bool turned = MathF.Abs(relRot.W) < 0.999999f;
             if (turned || relPos.LengthSquared() > 1e-12f)
-                shape = new ColliderOffsetShape(c, shape, relPos, turned ? JMatrix.CreateFromQuaternion(relRot) : JMatrix.Identity);
+                shape = OffsetShape(c, shape, relPos, turned ? relRot : Quaternion.Identity);
             rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             if (!rb.IsKinematic) rb.body.SetMassInertia(rb.Mass);
             rb.colliders.Add(c);
@@ -60,9 +61,13 @@ public sealed partial class PhysicsWorld
         c.registered = false;
         if (c.staticBody != null)
         {
-            _world.Remove(c.staticBody);
+            // Parked rather than removed: Jitter2 cannot take a removed body back, and pooled
+            // objects come back often. A destroyed collider's body goes (ComponentDestroyed).
+            c.staticBody.RemoveShape(c.shape!, MassInertiaUpdateMode.Preserve);
+            c.parkedStatic = c.staticBody;
             c.staticBody = null;
-            _statics.Remove(c);
+            c.Transform.RemoveWatcher(c);
+            if (c.staticDirty) { c.staticDirty = false; _dirtyStatics.Remove(c); }
         }
         else if (c.attached is { body: { } body } rb)
         {
@@ -78,12 +83,37 @@ public sealed partial class PhysicsWorld
         c.shape = null;
     }
 
+    /// <summary>The collider's shape for a world scale, the one made last time when nothing changed.</summary>
+    private static RigidBodyShape BaseShape(Collider c, Vector3 scale)
+    {
+        if (c.cachedShape != null && c.cachedScale == scale) return c.cachedShape;
+        c.cachedShape = c.CreateShape(scale);
+        c.cachedScale = scale;
+        c.cachedOffset = c.cachedOffsetInner = null;
+        return c.cachedShape;
+    }
+
+    private static RigidBodyShape OffsetShape(Collider c, RigidBodyShape inner, Vector3 position, Quaternion rotation)
+    {
+        if (c.cachedOffset != null && c.cachedOffsetInner == inner && c.cachedOffsetPosition == position && c.cachedOffsetRotation == rotation)
+            return c.cachedOffset;
+        var turn = rotation == Quaternion.Identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(rotation);
+        c.cachedOffset = new ColliderOffsetShape(c, inner, position, turn);
+        c.cachedOffsetInner = inner;
+        c.cachedOffsetPosition = position;
+        c.cachedOffsetRotation = rotation;
+        return c.cachedOffset;
+    }
+
     /// <summary>The nearest live body on the collider's object or an ancestor.</summary>
     private static Rigidbody? FindBody(Collider c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
-            foreach (var comp in o.Components)
-                if (comp is Rigidbody { body: not null } rb) return rb;
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { body: not null } rb) return rb;
+        }
         return null;
     }
 
@@ -91,7 +121,10 @@ public sealed partial class PhysicsWorld
     {
         if (rb.body != null) return;
         rb.world = this;
-        var body = _world.CreateRigidBody();
+        var body = rb.parkedBody;
+        rb.parkedBody = null;
+        if (body != null) body.AllowedMotion = MotionAxes.All; // as a fresh body; settings follow
+        else body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
@@ -115,7 +148,9 @@ public sealed partial class PhysicsWorld
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.colliders);
         foreach (var c in _colliderScratch) RemoveCollider(c);
-        _world.Remove(body);
+        // Parked, shapeless and static, for the next time the component goes live.
+        body.MotionType = MotionType.Static;
+        rb.parkedBody = body;
         rb.body = null;
         rb.hasMovePosition = rb.hasMoveRotation = false;
         _bodies.Remove(rb);
@@ -171,12 +206,17 @@ public sealed partial class PhysicsWorld
         return m;
     }
 
-    /// <summary>Static colliders follow their transform only when it (or an ancestor) changed.</summary>
+    /// <summary>
+    /// Static colliders follow their transform only when it (or an ancestor) changed: a change
+    /// queues the collider, so a step costs nothing per unmoved static however large the course.
+    /// </summary>
     private void SyncStatics()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        for (int i = 0; i < _dirtyStatics.Count; i++)
         {
-            var c = _statics[i];
+            var c = _dirtyStatics[i];
+            c.staticDirty = false;
+            if (c.staticBody == null) continue;
             var t = c.Transform;
             long v = t.HierarchyVersion;
             if (v == c.syncedVersion) continue;
@@ -184,13 +224,21 @@ public sealed partial class PhysicsWorld
             {
                 RemoveCollider(c);
                 AddCollider(c);
-                i--; // re-added at the end of the list
                 continue;
             }
-            c.staticBody!.Position = t.Position;
+            c.staticBody.Position = t.Position;
             c.staticBody.Orientation = t.Rotation;
             c.syncedVersion = v;
         }
+        _dirtyStatics.Clear();
+    }
+
+    /// <summary>A static collider's transform changed; it is synced at the next step.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (c.staticDirty || c.staticBody == null) return;
+        c.staticDirty = true;
+        _dirtyStatics.Add(c);
     }
 
     private void SyncBodiesIn(float dt)
@@ -255,8 +303,7 @@ public sealed partial class PhysicsWorld
             if (!active && !rb.wasActive) continue;
             rb.wasActive = active;
             var t = rb.Transform;
-            t.Position = body.Position;
-            t.Rotation = body.Orientation;
+            t.SetPoseFromPhysics(body.Position, body.Orientation);
             rb.syncedVersion = t.HierarchyVersion;
         }
     }

@@ -112,9 +112,43 @@ public sealed partial class PhysicsWorld
             }
             list[keep++] = pair;
             if (!pair.Reported) { pair.Reported = true; _events.Add(new PendingEvent(enter, pair)); }
-            else if (stay.HasValue) _events.Add(new PendingEvent(stay.Value, pair));
+            // A stay nobody handles would only call empty defaults: skip it (stones on floors).
+            else if (stay.HasValue && (WantsStay(pair.A) || WantsStay(pair.B))) _events.Add(new PendingEvent(stay.Value, pair));
         }
         list.RemoveRange(keep, list.Count - keep);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_handlesStay = new();
+
+    private static bool WantsStay(Collider c)
+    {
+        var self = c.SceneObject;
+        var body = c.attached?.SceneObject;
+        if (body == self) body = null;
+        if (c.staySelfVersion == self.componentsVersion && c.stayBodyObject == body && (body == null || c.stayBodyVersion == body.componentsVersion))
+            return c.wantsStay;
+        c.staySelfVersion = self.componentsVersion;
+        c.stayBodyObject = body;
+        c.stayBodyVersion = body?.componentsVersion ?? -1;
+        c.wantsStay = HandlesStay(self) || (body != null && HandlesStay(body));
+        return c.wantsStay;
+    }
+
+    private static bool HandlesStay(SceneObject o)
+    {
+        foreach (var comp in o.components)
+            if (comp is ICollisionHandler && s_handlesStay.GetOrAdd(comp.GetType(), OverridesStay)) return true;
+        return false;
+    }
+
+    /// <summary>Whether the type implements OnCollisionStay itself rather than taking the empty default.</summary>
+    private static bool OverridesStay(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(ICollisionHandler));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == nameof(ICollisionHandler.OnCollisionStay))
+                return map.TargetMethods[i].DeclaringType != typeof(ICollisionHandler);
+        return true;
     }
 
     private Collider? OwnerOf(ulong shapeId) => _byShapeId.TryGetValue(shapeId, out var c) ? c : null;

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
 
     private readonly Runtime _runtime;
     private readonly World _world;
-    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _dirtyStatics = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliderScratch = new();
@@ -92,8 +92,26 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
         }
     }
 
+    public void ComponentDestroyed(Component component)
+    {
+        if (_disposed) return;
+        switch (component)
+        {
+            case Collider c:
+                if (c.parkedStatic != null) _world.Remove(c.parkedStatic);
+                c.parkedStatic = null;
+                c.cachedShape = c.cachedOffset = c.cachedOffsetInner = null;
+                break;
+            case Rigidbody rb:
+                if (rb.parkedBody != null) _world.Remove(rb.parkedBody);
+                rb.parkedBody = null;
+                break;
+        }
+    }
+
     internal void ColliderShapeChanged(Collider c)
     {
+        c.cachedShape = c.cachedOffset = c.cachedOffsetInner = null;
         if (!c.registered) return;
         RemoveCollider(c);
         AddCollider(c);

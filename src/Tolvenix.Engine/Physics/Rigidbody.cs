@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? world;
     internal JBody? body;
+    /// <summary>The Jitter2 body kept, shapeless and static, while the component is not live (pooled objects).</summary>
+    internal JBody? parkedBody;
     internal Vector3 storedVelocity;
     internal Vector3 storedAngularVelocity;
     internal bool wasActive;

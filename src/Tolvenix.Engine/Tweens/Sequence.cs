@@ -25,9 +25,13 @@ public sealed class Sequence
     private float _lastAppendStart;
     private float _elapsed;
     private Action? _onStart, _onComplete;
-    private int _loopsLeft = 1;
+    private int _loopsLeft = 1, _loops = 1;
+    /// <summary>The runner's update from which this sequence may run: never the one it was (re)started in.</summary>
+    internal long startTick;
+    /// <summary>Held in the runner's lists (until the runner drops it after it ends).</summary>
+    internal bool inRunner;
 
-    internal Sequence(TweenRunner runner) { Runner = runner; }
+    internal Sequence(TweenRunner runner) { Runner = runner; startTick = runner.TickNumber + 1; }
 
     internal TweenRunner Runner { get; }
     public float Duration { get; private set; }
@@ -87,7 +91,24 @@ public sealed class Sequence
     public Sequence SetUpdate(bool unscaledTime) { UsesUnscaledTime = unscaledTime; return this; }
     public Sequence SetTarget(object target) { Target = target; return this; }
     /// <summary>Plays the timeline <paramref name="loops"/> times; -1 loops until killed.</summary>
-    public Sequence SetLoops(int loops) { _loopsLeft = loops == 0 ? 1 : loops; return this; }
+    public Sequence SetLoops(int loops) { _loops = _loopsLeft = loops == 0 ? 1 : loops; return this; }
+
+    /// <summary>
+    /// Plays the same timeline again from its start, from the next tween update on, as if it
+    /// were new: its tweens take their start values again when reached. A live sequence is
+    /// killed first without completion. Lets code that runs the same timeline over and over
+    /// keep one sequence instead of building a new one each time.
+    /// </summary>
+    public Sequence Restart()
+    {
+        IsKilled = IsComplete = IsStarted = false;
+        _elapsed = 0;
+        _nextCallback = 0;
+        _loopsLeft = _loops;
+        for (int i = 0; i < _tweens.Count; i++) { _tweens[i].Done = false; _tweens[i].Tween.captured = false; }
+        Runner.Schedule(this);
+        return this;
+    }
 
     private void Grow(float end) { if (end > Duration) Duration = end; }
 
@@ -116,7 +137,7 @@ public sealed class Sequence
 
     internal void Tick(float scaledDt, float unscaledDt)
     {
-        if (!IsActive || IsPaused) return;
+        if (!IsActive || IsPaused || Runner.TickNumber < startTick) return;
         if (!IsStarted) { IsStarted = true; Invoke(_onStart); if (!IsActive) return; }
         _elapsed += UsesUnscaledTime ? unscaledDt : scaledDt;
         while (true)

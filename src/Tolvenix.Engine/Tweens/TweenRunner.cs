@@ -11,11 +11,23 @@ public sealed class TweenRunner
 
     public int ActiveCount => _active.Count + _pending.Count;
 
+    /// <summary>Tween updates run so far.</summary>
+    internal long TickNumber { get; private set; }
+
     public Sequence Sequence()
     {
         var s = new Sequence(this);
-        _pending.Add(s);
+        Schedule(s);
         return s;
+    }
+
+    /// <summary>Runs <paramref name="s"/> from the next update on.</summary>
+    internal void Schedule(Sequence s)
+    {
+        s.startTick = TickNumber + 1;
+        if (s.inRunner) return;
+        s.inRunner = true;
+        _pending.Add(s);
     }
 
     /// <summary>Plays one tween on its own.</summary>
@@ -32,15 +44,23 @@ public sealed class TweenRunner
 
     internal void Tick(float scaledDt, float unscaledDt)
     {
+        TickNumber++;
         if (_pending.Count > 0) { _active.AddRange(_pending); _pending.Clear(); }
         for (int i = 0; i < _active.Count; i++) _active[i].Tick(scaledDt, unscaledDt);
-        _active.RemoveAll(static s => !s.IsActive);
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var s = _active[i];
+            if (s.IsActive) _active[kept++] = s;
+            else s.inRunner = false;
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
     }
 
     internal void Clear()
     {
-        foreach (var s in _active) s.Kill();
-        foreach (var s in _pending) s.Kill();
+        foreach (var s in _active) { s.Kill(); s.inRunner = false; }
+        foreach (var s in _pending) { s.Kill(); s.inRunner = false; }
         _active.Clear(); _pending.Clear();
     }
 

@@ -6,6 +6,8 @@ namespace Tolvenix.Engine;
 /// Places the active children in a grid of fixed cells, row by row from the top-left, and
 /// (with <see cref="FitHeight"/>) sets its own height to the rows it needs, so a scroll view's
 /// content grows with its list. Layout runs each frame before the UI is hit-tested and drawn.
+/// A child that carries <see cref="GridHeader"/> starts a new row and spans it whole, at its own
+/// height: the heading of the cells after it.
 /// </summary>
 public class GridLayout : Component
 {
@@ -29,15 +31,7 @@ public class GridLayout : Component
     }
 
     /// <summary>The height the rows need, in canvas units.</summary>
-    public float PreferredHeight
-    {
-        get
-        {
-            int cols = Math.Max(1, Columns);
-            int rows = (CountActiveChildren() + cols - 1) / cols;
-            return PaddingTop + PaddingBottom + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
-        }
-    }
+    public float PreferredHeight => PaddingTop + PaddingBottom + Layout(0, 0, false);
 
     /// <summary>Positions the children (and fits the height); <paramref name="width"/> is the rectangle's width for centring.</summary>
     public void Arrange(float width)
@@ -52,19 +46,48 @@ public class GridLayout : Component
         int cols = Math.Max(1, Columns);
         float rowWidth = cols * CellSize.X + (cols - 1) * Spacing.X;
         float left = CenterHorizontally ? MathF.Max(0, (width - rowWidth) / 2) : PaddingLeft;
+        Layout(left, rowWidth, true);
+    }
+
+    /// <summary>Walks the active children row by row, placing them when <paramref name="place"/>; returns the height used.</summary>
+    private float Layout(float left, float rowWidth, bool place)
+    {
+        int cols = Math.Max(1, Columns);
         var t = Transform;
-        int k = 0;
+        var topLeft = new Vector2(0, 1);
+        float y = 0;
+        int col = 0;
+        bool any = false;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveSelf) continue;
-            var c = RectTransform.Of(child);
-            int row = k / cols, col = k % cols;
-            k++;
-            var topLeft = new Vector2(0, 1);
-            c.AnchorMin = topLeft; c.AnchorMax = topLeft; c.Pivot = topLeft;
-            c.SizeDelta = CellSize;
-            c.AnchoredPosition = new Vector2(left + col * (CellSize.X + Spacing.X), -(PaddingTop + row * (CellSize.Y + Spacing.Y)));
+            if (any && col == 0) y += Spacing.Y;
+            any = true;
+            var header = child.GetComponent<GridHeader>();
+            if (header != null)
+            {
+                if (col != 0) { y += CellSize.Y + Spacing.Y; col = 0; }
+                if (place)
+                {
+                    var h = RectTransform.Of(child);
+                    h.AnchorMin = topLeft; h.AnchorMax = topLeft; h.Pivot = topLeft;
+                    h.SizeDelta = new Vector2(rowWidth, header.Height);
+                    h.AnchoredPosition = new Vector2(left, -(PaddingTop + y));
+                }
+                y += header.Height;
+                continue;
+            }
+            if (place)
+            {
+                var c = RectTransform.Of(child);
+                c.AnchorMin = topLeft; c.AnchorMax = topLeft; c.Pivot = topLeft;
+                c.SizeDelta = CellSize;
+                c.AnchoredPosition = new Vector2(left + col * (CellSize.X + Spacing.X), -(PaddingTop + y));
+            }
+            if (++col == cols) { y += CellSize.Y; col = 0; }
         }
+        if (col != 0) y += CellSize.Y;
+        return y;
     }
 }

@@ -14,10 +14,10 @@ namespace Tolvenix;
 /// </summary>
 public class GameInstance : Singleton<GameInstance>
 {
-    [ResetOnNewRuntime] private static bool s_isPaused;
+    [ResetOnNewRuntime, ThreadStatic] private static bool s_isPaused;
 
-    public static event GameInstanceEventHandle? OnPauseEvent;
-    public static event GameInstanceEventHandle? OnResumeEvent;
+    [field: ThreadStatic] public static event GameInstanceEventHandle? OnPauseEvent;
+    [field: ThreadStatic] public static event GameInstanceEventHandle? OnResumeEvent;
 
     public static bool IsPaused
     {

@@ -15,8 +15,8 @@ namespace Tolvenix;
 /// </remarks>
 public class GameState : Singleton<GameState>, IFixedUpdatable
 {
-    public static event GameStateEventHandler? RestartGameProccessEvent;
-    public static event GameStateEventHandler? OnGameOverEvent;
+    [field: ThreadStatic] public static event GameStateEventHandler? RestartGameProccessEvent;
+    [field: ThreadStatic] public static event GameStateEventHandler? OnGameOverEvent;
     public event GameStateEventHandler? ScoreUpdatedEvent;
 
     public bool inProccess;

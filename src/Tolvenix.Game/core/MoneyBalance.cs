@@ -16,10 +16,10 @@ namespace Tolvenix;
 [Serializable]
 public class MoneyBalance : IStoredRecordCheck
 {
-    public static event MoneyBalanceEventHeader? OnReachedMinimumEvent;
-    public static event MoneyBalanceEventHeader? OnReachedMaximumEvent;
-    public static event MoneyBalanceEventHeader? OnIncreasedEvent;
-    public static event MoneyBalanceEventHeader? OnDecreasedEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnReachedMinimumEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnReachedMaximumEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnIncreasedEvent;
+    [field: ThreadStatic] public static event MoneyBalanceEventHeader? OnDecreasedEvent;
 
     // Both must be stored: "{}" or another record's text is not a balance.
     [JsonRequired] public int currentValue;

@@ -13,8 +13,8 @@ namespace Tolvenix;
 /// </remarks>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? instance;
-    private static Runtime? instanceRuntime;
+    [ThreadStatic] private static T? instance;
+    [ThreadStatic] private static Runtime? instanceRuntime;
 
     /// <summary>Scene setting: the registered component's object survives scene loads.</summary>
     public bool dontDestroyOnLoad;

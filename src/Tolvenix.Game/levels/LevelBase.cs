@@ -10,8 +10,8 @@ namespace Tolvenix.LevelsManagment;
 /// </summary>
 public class LevelBase : Component
 {
-    public static event LevelEventHandler? OnPassedGlobalEvent;
-    public static event LevelEventHandler? OnEnabledEvent;
+    [field: ThreadStatic] public static event LevelEventHandler? OnPassedGlobalEvent;
+    [field: ThreadStatic] public static event LevelEventHandler? OnEnabledEvent;
     public event LevelEventHandler? OnPassedEvent;
 
     /// <summary>Persistent id: a lower-case hyphenated GUID text made once when the level is authored.</summary>

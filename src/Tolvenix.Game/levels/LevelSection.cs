@@ -15,9 +15,9 @@ namespace Tolvenix.LevelsManagment;
 /// </remarks>
 public class LevelSection : Component
 {
-    public static event LevelSectionEventHandler? OnPassedEvent;
-    public static event LevelSectionEventHandler? OnBeginLoadEvent;
-    public static event LevelSectionEventHandler? OnEndLoadEvent;
+    [field: ThreadStatic] public static event LevelSectionEventHandler? OnPassedEvent;
+    [field: ThreadStatic] public static event LevelSectionEventHandler? OnBeginLoadEvent;
+    [field: ThreadStatic] public static event LevelSectionEventHandler? OnEndLoadEvent;
 
     public LevelBase? ActiveLevel { get; set; }
     /// <summary>The level the pending load opens (null: none, or the section's end), for the loading screen.</summary>

@@ -11,10 +11,10 @@ namespace Tolvenix.Controllers;
 /// </summary>
 public abstract class CursorControllerBase : Component
 {
-    public static event CursorControllerEventHandle? OnPickingUpEvent;
-    public static event CursorControllerEventHandle? OnPullingDownEvent;
-    public static event CursorControllerEventHandle? OnSuccessInstallEvent;
-    public static event CursorControllerEventHandle? OnFailedInstallEvent;
+    [field: ThreadStatic] public static event CursorControllerEventHandle? OnPickingUpEvent;
+    [field: ThreadStatic] public static event CursorControllerEventHandle? OnPullingDownEvent;
+    [field: ThreadStatic] public static event CursorControllerEventHandle? OnSuccessInstallEvent;
+    [field: ThreadStatic] public static event CursorControllerEventHandle? OnFailedInstallEvent;
 
     /// <summary>Layers the pointer ray can hit; "Ignore Raycast" is always left out.</summary>
     public int allowedLayerMask = Layers.DefaultRaycastLayers;

@@ -29,6 +29,10 @@ public class PortalTransformManager : Component
     // The body of the latest carrying and where it ends, to finish it when it is cut short.
     private Transform? carriedBody;
     private Teleport? receivingPortal;
+    private Collider? carriedCollider;
+    private Rigidbody? carriedRigidbody;
+    private Vector3 carriedScale, sinkTarget;
+    private float builtForDelay;
 
     public bool IsInProccess => isInProccess;
     public bool IsReady => contextPortalsManager != null && contextPortalsManager.IsFullQueue && !isInProccess;
@@ -56,41 +60,80 @@ public class PortalTransformManager : Component
     {
         FinishCarrying();
 
-        float t = teleportationDelay;
-        var collider = body.SceneObject.GetComponent<Collider>();
-        var rigidbody = body.SceneObject.GetComponent<Rigidbody>();
-        Vector3 scale = body.LocalScale;
-        Vector3 squashed = scale + SquashDelta;
-        Vector3 sinkTo = (currentTeleport != null ? currentTeleport.Transform.Position : body.Position) - Vector3.UnitY;
         carriedBody = body;
         receivingPortal = nextTeleport;
+        carriedCollider = body.SceneObject.GetComponent<Collider>();
+        carriedRigidbody = body.SceneObject.GetComponent<Rigidbody>();
+        carriedScale = body.LocalScale;
+        sinkTarget = (currentTeleport != null ? currentTeleport.Transform.Position : body.Position) - Vector3.UnitY;
 
+        // One timeline kept and replayed: every carrying has the same shape, only its body and
+        // portals differ, and those are read from the fields above as it plays.
+        if (transformationSequence == null || builtForDelay != teleportationDelay) transformationSequence = BuildSequence();
+        else transformationSequence.Restart();
+    }
+
+    private Sequence BuildSequence()
+    {
+        float t = builtForDelay = teleportationDelay;
         var sequence = Runtime.Tweens.Sequence();
-        sequence.OnStart(() =>
-        {
-            isInProccess = true;
-            if (collider != null) collider.Enabled = false;
-            StopBody(rigidbody);
-        });
-        sequence.Insert(0f, body.TweenPosition(sinkTo, t / 2f));
-        sequence.InsertCallback(t / 2f, () =>
-        {
-            nextTeleport.GetTransformedObject(body);
-            body.Position = UnderPoint(nextTeleport);
-            EnableVFX(nextTeleport, body);
-        });
-        sequence.Insert(ScaleLead, body.TweenScale(squashed, t / 2f));
+        sequence.OnStart(OnCarryStart);
+        sequence.Insert(0f, new CarryTween(this, CarryTween.Sink, t / 2f));
+        sequence.InsertCallback(t / 2f, OnHandOver);
+        sequence.Insert(ScaleLead, new CarryTween(this, CarryTween.Squash, t / 2f));
         // The rise reads both ends when it runs: the hand-over may turn the spawn point.
-        sequence.Insert(t / 2f, Tween.To(static () => 0f, p => body.Position = Vector3.Lerp(UnderPoint(nextTeleport), ExitPoint(nextTeleport), p), 1f, t / 2f));
-        sequence.Insert(ScaleLead + t / 2f, body.TweenScale(scale, t / 4f));
-        sequence.InsertCallback(SequenceDuration, () =>
+        sequence.Insert(t / 2f, new CarryTween(this, CarryTween.Rise, t / 2f));
+        sequence.Insert(ScaleLead + t / 2f, new CarryTween(this, CarryTween.Unsquash, t / 4f));
+        sequence.InsertCallback(SequenceDuration, OnCarryEnd);
+        return sequence;
+    }
+
+    private void OnCarryStart()
+    {
+        isInProccess = true;
+        if (carriedCollider != null) carriedCollider.Enabled = false;
+        StopBody(carriedRigidbody);
+    }
+
+    private void OnHandOver()
+    {
+        var body = carriedBody!;
+        receivingPortal!.GetTransformedObject(body);
+        body.Position = UnderPoint(receivingPortal);
+        EnableVFX(receivingPortal, body);
+    }
+
+    private void OnCarryEnd()
+    {
+        isInProccess = false;
+        // Gravity kept pulling while the tweens held the body; it leaves at rest.
+        StopBody(carriedRigidbody);
+        if (carriedCollider != null) carriedCollider.Enabled = true;
+    }
+
+    /// <summary>The four moves of a carrying, each reading the carrying in progress.</summary>
+    private sealed class CarryTween(PortalTransformManager owner, int kind, float duration) : Tween(duration)
+    {
+        public const int Sink = 0, Squash = 1, Rise = 2, Unsquash = 3;
+        private Vector3 _start;
+
+        protected override void Capture()
         {
-            isInProccess = false;
-            // Gravity kept pulling while the tweens held the body; it leaves at rest.
-            StopBody(rigidbody);
-            if (collider != null) collider.Enabled = true;
-        });
-        transformationSequence = sequence;
+            var body = owner.carriedBody!;
+            _start = kind is Sink ? body.Position : kind is Rise ? default : body.LocalScale;
+        }
+
+        protected override void Apply(float e)
+        {
+            var body = owner.carriedBody!;
+            switch (kind)
+            {
+                case Sink: body.Position = Vector3.Lerp(_start, owner.sinkTarget, e); break;
+                case Squash: body.LocalScale = Vector3.Lerp(_start, owner.carriedScale + SquashDelta, e); break;
+                case Rise: body.Position = Vector3.Lerp(UnderPoint(owner.receivingPortal!), ExitPoint(owner.receivingPortal!), e); break;
+                default: body.LocalScale = Vector3.Lerp(_start, owner.carriedScale, e); break;
+            }
+        }
     }
 
     /// <summary>Ends a carrying under way at once: the body stands where the full carrying would have left it.</summary>

@@ -14,9 +14,9 @@ namespace Tolvenix.Environments;
 public class PortalsManager : Component
 {
     /// <summary>Raised once per portal put down on a tile, after it has been counted in again.</summary>
-    public static event PortalsManagerEventHandler? OnPortalPlacedEvent;
+    [field: ThreadStatic] public static event PortalsManagerEventHandler? OnPortalPlacedEvent;
     /// <summary>Raised by every state update that finds the set complete; handlers are idempotent.</summary>
-    public static event PortalsManagerEventHandler? OnFullQueueEvent;
+    [field: ThreadStatic] public static event PortalsManagerEventHandler? OnFullQueueEvent;
 
     /// <summary>The palette: one portal per entry makes a complete set; free colours go in this order.</summary>
     public List<Color> defaultColorsList = new();
@@ -28,7 +28,7 @@ public class PortalsManager : Component
     private Teleport? currentTeleport;
     private ObjectPoolManager? objectPool;
     private Transform? cameraTransform;
-    private static readonly List<StaticPortalPlatform> s_platforms = new();
+    [ThreadStatic] private static List<StaticPortalPlatform>? s_platforms;
 
     public int Count => activeTeleportList?.Count ?? 0;
     public bool IsFullQueue => defaultColorsList.Count == Count;
@@ -65,11 +65,12 @@ public class PortalsManager : Component
     public void Init()
     {
         Clear();
-        s_platforms.Clear();
-        Runtime.FindAll(s_platforms);
-        foreach (var platform in s_platforms)
+        var platforms = s_platforms ??= new();
+        platforms.Clear();
+        Runtime.FindAll(platforms);
+        foreach (var platform in platforms)
             if (platform.LinkedPortal != null) activeTeleportList!.Add(platform.LinkedPortal);
-        s_platforms.Clear();
+        platforms.Clear();
     }
 
     /// <summary>Returns every placed portal to the pool and empties the set; fixed portals stay.</summary>

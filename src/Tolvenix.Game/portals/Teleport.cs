@@ -10,9 +10,9 @@ namespace Tolvenix.Environments;
 public class Teleport : Component, ITriggerHandler
 {
     /// <summary>A body is to be carried away from the raising portal.</summary>
-    public static event TeleportTransformationEventHandler? OnBeginTransformationEvent;
+    [field: ThreadStatic] public static event TeleportTransformationEventHandler? OnBeginTransformationEvent;
     /// <summary>The raising portal has just put a carried body at its spawn point.</summary>
-    public static event TeleportTransformationEventHandler? OnEndTransformationEvent;
+    [field: ThreadStatic] public static event TeleportTransformationEventHandler? OnEndTransformationEvent;
 
     /// <summary>Where a carried body reappears; falls back to the portal itself when unset.</summary>
     public Transform? spawnTransform;
@@ -34,7 +34,7 @@ public class Teleport : Component, ITriggerHandler
 
     private SceneObject? delayedBody;
     private Collider? contextCollider;
-    private static readonly List<ParticleEffect> s_found = new();
+    [ThreadStatic] private static List<ParticleEffect>? s_found;
 
     public Color CurrentColor { get; private set; } = Color.White;
     public Transform SpawnTransform => spawnTransform ?? Transform;
@@ -138,9 +138,10 @@ public class Teleport : Component, ITriggerHandler
     private void FillParticleSystems()
     {
         if (particleSystems.Length > 0) return;
-        s_found.Clear();
-        SceneObject.GetComponentsInChildren(s_found, includeInactive: true);
-        particleSystems = s_found.ToArray();
-        s_found.Clear();
+        var found = s_found ??= new();
+        found.Clear();
+        SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        particleSystems = found.ToArray();
+        found.Clear();
     }
 }

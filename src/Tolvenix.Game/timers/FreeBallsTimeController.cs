@@ -14,8 +14,8 @@ namespace Tolvenix.TimeControl;
 /// </remarks>
 public class FreeBallsTimeController : Component, ITimeController
 {
-    public static event TimeUpEventHandler? TimeUpEvent;
-    public static event TimerControllerEventHandler? TickEvent;
+    [field: ThreadStatic] public static event TimeUpEventHandler? TimeUpEvent;
+    [field: ThreadStatic] public static event TimerControllerEventHandler? TickEvent;
 
     /// <summary>Scene setting: the controller's list.</summary>
     public List<TimerObject> timers = new();

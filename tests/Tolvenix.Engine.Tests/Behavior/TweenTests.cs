@@ -114,4 +114,43 @@ public class TweenTests
         Assert.True(scaled.IsActive);
         Assert.True(unscaled.IsComplete);
     }
+
+    [Fact]
+    public void Restart_PlaysTheTimelineAgainFromTheNextUpdate_WithFreshStartValues()
+    {
+        var (host, t) = Setup();
+        using var _ = host;
+        var s = Scripted(host.Runtime, t);
+        host.Step(60);
+        Assert.Equal("start at0.1 at0.6 at1 done", Journal.All);
+
+        Journal.Clear();
+        t.LocalPosition = new Vector3(-3, 0, 0);
+        t.LocalScale = Vector3.One;
+        s.Restart();
+        Assert.Equal("", Journal.All);
+        host.Step(); // 0.02 s of the 1 s out-quadratic move, from the new start: -3 + 4 * 0.0396
+        Assert.InRange(t.LocalPosition.X, -2.85f, -2.83f);
+        host.Step(60);
+        Assert.Equal("start at0.1 at0.6 at1 done", Journal.All);
+        Assert.Equal(new Vector3(1, 0, 0), t.LocalPosition);
+        Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Restart_FromItsOwnCompletion_WaitsForTheNextUpdate()
+    {
+        var (host, _) = Setup();
+        using var __ = host;
+        int runs = 0;
+        Sequence? s = null;
+        s = host.Runtime.Tweens.Sequence().AppendCallback(() => Journal.Add("run" + ++runs)).OnComplete(() => { if (runs < 3) s!.Restart(); });
+        host.Step();
+        Assert.Equal("run1", Journal.All);
+        host.Step();
+        Assert.Equal("run1 run2", Journal.All);
+        host.Step(5);
+        Assert.Equal("run1 run2 run3", Journal.All);
+        Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
+    }
 }

@@ -4,6 +4,31 @@ namespace Tolvenix.Engine.Tests.Physics;
 
 public class ContactTests
 {
+    private sealed class EnterOnly : Component, ICollisionHandler
+    {
+        public int Enters;
+        public void OnCollisionEnter(Collision c) => Enters++;
+    }
+
+    [Fact]
+    public void StayHandler_AddedWhileTouching_GetsStaysFromTheNextStep()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        Component.Destroy(floor.GetComponent<ContactRecorder>()!);
+        var ball = SceneObject.Create("Ball");
+        ball.Transform.Position = new Vector3(0, 0.5f, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.4f;
+        ball.AddComponent<Rigidbody>();
+        var enterOnly = ball.AddComponent<EnterOnly>();
+        f.Step(50);
+        Assert.Equal(1, enterOnly.Enters);
+
+        var recorder = ball.AddComponent<ContactRecorder>();
+        f.Step(3);
+        Assert.Equal(3, recorder.Of("Stay").Count());
+    }
+
     [Fact]
     public void SphereDroppedOnBox_EntersOnce_ThenStaysEveryStep_OnBothObjects()
     {

@@ -1,3 +1,4 @@
+using Tolvenix.LevelsManagment;
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
@@ -57,7 +58,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void The_moving_trigger_takes_only_the_first_ball()
+    public void The_moving_trigger_takes_only_the_first_ball_of_each_attempt()
     {
         using var f = new CourseFixture("E.#..M..S\n..........", defines: "define M: mover 1,1 0.5\n");
         f.Roll();
@@ -73,5 +74,34 @@ public class TriggerTests
         f.Host.Advance(3f);
         Assert.True(second.GetComponent<SimplePawnController>()!.IsEnabled);
         Assert.True(second.Transform.Position.X < 3f, "the second ball rolled through");
+
+        // A restart begins a new attempt: its first ball is taken again.
+        f.Host.Runtime.FindFirst<GameState>()!.RestartGameprocess();
+        Assert.False(f.Host.Runtime.FindFirst<PlayerMovingTrigger>()!.IsSpent);
+        Assert.True(f.Host.StepUntil(() => f.Parts.BusterManager.Pawns.Count > 0 && f.Ball.IsAlive, 5f), "a new ball came out");
+        var third = f.Ball;
+        f.Roll();
+        Assert.True(f.Host.StepUntil(() => !third.GetComponent<SimplePawnController>()!.IsEnabled, 4f), "the mover took the new attempt's ball");
+        f.Host.Advance(1f);
+        Assert.True(Vector3.Distance(third.Transform.Position, new Vector3(1, third.Transform.Position.Y, 1)) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData("E.G.K..S\n#", true)]  // the switch comes first: the gate is open when the ball arrives
+    [InlineData("E.K.G..S\n#", false)] // the gate comes first: the ball breaks on it
+    public void A_switch_opens_its_gate_for_the_attempt_and_a_restart_closes_it(string grid, bool passes)
+    {
+        using var f = new CourseFixture(grid, defines: "define G: gate\ndefine K: switch G\n");
+        bool passed = false;
+        LevelBase.OnPassedGlobalEvent += _ => passed = true;
+        var gate = f.Host.Runtime.FindFirst<CourseGate>()!;
+        f.Roll();
+        f.Host.StepUntil(() => passed || f.Deaths.Count > 0, 8f);
+        Assert.Equal(passes, passed);
+        Assert.Equal(passes ? 0 : 1, f.Deaths.Count);
+        Assert.Equal(passes, gate.IsOpen);
+
+        f.Host.Runtime.FindFirst<GameState>()!.RestartGameprocess();
+        Assert.False(gate.IsOpen);
     }
 }

@@ -14,9 +14,9 @@ namespace Tolvenix.Game.Tests.Performance;
 /// <remarks>
 /// The course is a loop of floor buttons with two portals on it, so the ball rolls and is
 /// carried from one portal to the other for as long as the test wants. Frames in which a
-/// label's text changed (the free-ball countdown, once a second) may allocate the new text;
-/// frames in which a carrying starts or ends build and finish its tween sequence. Every other
-/// frame allocates nothing of ours; the physics library itself now and then allocates a little
+/// label's text changed (the free-ball countdown, once a second) and frames in which a carrying
+/// starts or ends get a bound of their own here; the long-play test holds them to nothing. Every
+/// other frame allocates nothing of ours; the physics library itself now and then allocates a little
 /// inside its step (160 B a few times in 15 s of play here), which a small budget over the
 /// whole run allows. Any per-frame allocation of our own (24 B or more every frame) breaks it.
 /// </remarks>

@@ -57,6 +57,8 @@ public class LevelFileParserTests
         { Header + "define s: stones left 1\n" + Grid, 5, 8, "'s' cannot be defined" },
         { Header + "define A: stones sideways 1\n" + Grid, 5, 18, "direction is left" },
         { Header + "define A: stones left 1\n" + Grid, 5, 1, "'A' is defined but not drawn" },
+        { Header + "define K: switch G\n" + Grid + "  K\n", 5, 18, "'G' is not defined as a gate" },
+        { Header + "define G: gate 3\n" + Grid + "  G\n", 5, 16, "a gate takes no settings" },
         { Header.Replace("solution:", "solutoin:"), 4, 1, "unknown key" },
         { Header, 4, 1, "missing \"grid:\"" },
         { Header + "grid:\nW#\tSW\n", 6, 3, "tabs are not allowed" },

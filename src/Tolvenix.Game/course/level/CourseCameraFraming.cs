@@ -6,7 +6,7 @@ namespace Tolvenix.Environments;
 /// <summary>
 /// Places the main camera so that the whole course of its level is in view, from the front and
 /// above at <see cref="pitchDegrees"/>, when the level becomes active and whenever the window
-/// changes size.
+/// changes size, in closed form from the points.
 /// </summary>
 /// <remarks>
 /// What must be seen is <see cref="points"/> when given (the corners of every piece, so tall
@@ -48,42 +48,75 @@ public class CourseCameraFraming : Component, ILateUpdatable
         float pitch = pitchDegrees * MathUtil.Deg2Rad;
         var look = new Vector3(0, -MathF.Sin(pitch), -MathF.Cos(pitch));
         t.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
-        // The nearest distance at which every point is inside the free band, then the aim moved
-        // until the picture is centred in it (perspective makes the near edge look larger).
-        var min = targets[0];
-        var max = targets[0];
-        foreach (var p in targets) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-        var aim = (min + max) * 0.5f;
-        float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
-        float bandX = w * 0.5f, bandY = h * (marginTop + (1 - marginTop - marginBottom) * 0.5f);
-        for (int round = 0; round < 8; round++)
-        {
-            float distance = Fit(camera, aim, look);
-            var (left, rightEdge, top, bottom) = ScreenExtent(camera);
-            float offX = (left + rightEdge) * 0.5f - bandX;
-            float offY = (top + bottom) * 0.5f - bandY;
-            if (MathF.Abs(offX) < 1.5f && MathF.Abs(offY) < 1.5f) break;
-            float worldPerPixel = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) / h;
-            // The camera's right in world space, pointing to the right of the screen.
-            var right = t.Right;
-            if (camera.WorldToScreenPoint(aim + right).X < w * 0.5f) right = -right;
-            aim += (right * offX - t.Up * offY) * worldPerPixel;
-        }
-        Fit(camera, aim, look);
+        // The view's axes as the camera's look-at builds them: x to the screen's right, y up.
+        var forward = t.Forward;
+        var right = Vector3.Normalize(Vector3.Cross(t.Up, -forward));
+        var up = Vector3.Cross(-forward, right);
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float ky = tanHalf, kx = tanHalf * camera.Aspect;
+        // The free band in normalised device coordinates (y up).
+        float left = 2f * margin - 1f, rightEdge = 1f - 2f * margin;
+        float bottom = 2f * marginBottom - 1f, top = 1f - 2f * marginTop;
+
+        // With the camera at x, y, z along its own axes, a point at X, Y, Z (the same axes) is
+        // inside the band when left <= (X - x) / (kx (Z - z)) <= right, and so on for y: linear
+        // in x and z. The nearest z that leaves room on both axes, then on each axis the
+        // offset that centres the points in the band (their extreme ends equally far inside).
+        float zx = Nearest(right, forward, kx, left, rightEdge);
+        float zy = Nearest(up, forward, ky, bottom, top);
+        float z = MathF.Min(zx, zy);
+        float x = Centre(right, forward, kx, z, (left + rightEdge) * 0.5f);
+        float y = Centre(up, forward, ky, z, (bottom + top) * 0.5f);
+        t.Position = right * x + up * y + forward * z;
     }
 
-    private float Fit(Camera camera, Vector3 aim, Vector3 look)
+    /// <summary>The largest camera depth z at which some offset fits every point in [lo, hi] along the axis.</summary>
+    private float Nearest(Vector3 axis, Vector3 forward, float k, float lo, float hi)
     {
-        var t = camera.Transform;
-        float lo = 1f, hi = 400f;
-        for (int i = 0; i < 40; i++)
+        // lo k (Z - z) <= X - x <= hi k (Z - z) for all points: x - lo k z <= min(X - lo k Z),
+        // hi k z - x <= min(hi k Z - X); added, (hi - lo) k z <= the sum of both minima.
+        float p = float.MaxValue, q = float.MaxValue;
+        foreach (var c in targets)
         {
-            float mid = (lo + hi) * 0.5f;
-            t.Position = aim - look * mid;
-            if (AllVisible(camera)) hi = mid; else lo = mid;
+            float a = Vector3.Dot(axis, c), d = Vector3.Dot(forward, c);
+            p = MathF.Min(p, a - lo * k * d);
+            q = MathF.Min(q, hi * k * d - a);
         }
-        t.Position = aim - look * hi;
-        return hi;
+        return (p + q) / ((hi - lo) * k);
+    }
+
+    /// <summary>
+    /// The offset along the axis that puts the points' extreme ends equally far from
+    /// <paramref name="centre"/> at camera depth <paramref name="z"/>: the smallest half-width
+    /// h with centre +- h holding them all, found exactly by Dinkelbach's ratio steps over the
+    /// pairs (s_i - s_j) / (d_i + d_j), s = X - centre d, d = k (Z - z).
+    /// </summary>
+    private float Centre(Vector3 axis, Vector3 forward, float k, float z, float centre)
+    {
+        float h = float.NegativeInfinity;
+        for (int step = 0; step < 32; step++)
+        {
+            float g = float.IsNegativeInfinity(h) ? 0f : h;
+            float bestI = float.MinValue, bestJ = float.MinValue, si = 0, di = 0, sj = 0, dj = 0;
+            foreach (var c in targets)
+            {
+                float d = k * (Vector3.Dot(forward, c) - z), s = Vector3.Dot(axis, c) - centre * d;
+                if (s - g * d > bestI) { bestI = s - g * d; si = s; di = d; }
+                if (-s - g * d > bestJ) { bestJ = -s - g * d; sj = s; dj = d; }
+            }
+            float next = (si - sj) / (di + dj);
+            if (next <= h + 1e-7f * MathF.Max(1f, MathF.Abs(h))) break;
+            h = next;
+        }
+        // At that half-width the lowest upper bound and the highest lower bound on x meet.
+        float upper = float.MaxValue, lower = float.MinValue;
+        foreach (var c in targets)
+        {
+            float d = k * (Vector3.Dot(forward, c) - z), s = Vector3.Dot(axis, c) - centre * d;
+            upper = MathF.Min(upper, s + h * d);
+            lower = MathF.Max(lower, s - h * d);
+        }
+        return (upper + lower) * 0.5f;
     }
 
     private Vector3[] BoxCorners()
@@ -92,30 +125,5 @@ public class CourseCameraFraming : Component, ILateUpdatable
         for (int i = 0; i < 8; i++)
             corners[i] = new Vector3((i & 1) == 0 ? boundsMin.X : boundsMax.X, (i & 2) == 0 ? boundsMin.Y : boundsMax.Y, (i & 4) == 0 ? boundsMin.Z : boundsMax.Z);
         return corners;
-    }
-
-    private bool AllVisible(Camera camera)
-    {
-        float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
-        foreach (var c in targets)
-        {
-            var p = camera.WorldToScreenPoint(c);
-            if (p.Z <= camera.NearClip || p.X < w * margin || p.X > w * (1 - margin) || p.Y < h * marginTop || p.Y > h * (1 - marginBottom)) return false;
-        }
-        return true;
-    }
-
-    private (float left, float right, float top, float bottom) ScreenExtent(Camera camera)
-    {
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var c in targets)
-        {
-            var p = camera.WorldToScreenPoint(c);
-            left = MathF.Min(left, p.X);
-            right = MathF.Max(right, p.X);
-            top = MathF.Min(top, p.Y);
-            bottom = MathF.Max(bottom, p.Y);
-        }
-        return (left, right, top, bottom);
     }
 }

@@ -5,7 +5,7 @@ namespace Tolvenix.Environments.Obstacles;
 /// <summary>A stone that rolls straight ahead every physics step until it touches a danger tag.</summary>
 public class RollingStoneObtacle : Component, IFixedUpdatable, ICollisionHandler
 {
-    public static event RollingStoneObtacleEventHandler? OnCollisionEvent;
+    [field: ThreadStatic] public static event RollingStoneObtacleEventHandler? OnCollisionEvent;
 
     public List<string> dangerTags = new() { "Walls" };
     /// <summary>Forward speed in units per second.</summary>

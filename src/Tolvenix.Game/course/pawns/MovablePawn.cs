@@ -10,9 +10,9 @@ namespace Tolvenix.Pawns;
 public class MovablePawn : Component, ICollisionHandler
 {
     /// <summary>Raised at the end of <see cref="Init"/>; sender: the ball.</summary>
-    public static event MovablePawnEventHandle? OnSpawnEvent;
+    [field: ThreadStatic] public static event MovablePawnEventHandle? OnSpawnEvent;
     /// <summary>Raised by <see cref="Die"/>; sender: the ball.</summary>
-    public static event MovablePawnEventHandle? OnDiedEvent;
+    [field: ThreadStatic] public static event MovablePawnEventHandle? OnDiedEvent;
 
     private bool isAlive;
     /// <summary>Rolling speed in units per second and the cap on the body's speed while pushed.</summary>

@@ -1,8 +1,13 @@
 using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
 
 namespace Tolvenix;
 
-/// <summary>Takes over the first ball that enters: switches its controller off and moves it to a fixed point.</summary>
+/// <summary>
+/// Takes over the first ball that enters: switches its controller off and moves it to a fixed point.
+/// A restart of the game process or a new opening of the level makes it fresh again, so it serves
+/// the first ball of every attempt, not only the first of the session.
+/// </summary>
 public class PlayerMovingTrigger : Component, ITriggerHandler
 {
     public string playerTag = "Player";
@@ -11,13 +16,31 @@ public class PlayerMovingTrigger : Component, ITriggerHandler
     private Sequence? movingSequence;
     private Collider? contextCollider;
 
-    /// <summary>True once the trigger has taken its ball; it never takes another.</summary>
+    /// <summary>True once the trigger has taken its ball; it takes no other until the next attempt.</summary>
     public bool IsSpent => movingSequence != null;
 
     protected override void OnCreate()
     {
         contextCollider = GetComponent<Collider>();
         if (contextCollider != null) contextCollider.IsTrigger = true;
+    }
+
+    protected override void OnEnable()
+    {
+        GameState.RestartGameProccessEvent += OnNewAttempt;
+        LevelBase.OnEnabledEvent += OnNewAttempt;
+    }
+
+    protected override void OnDisable()
+    {
+        GameState.RestartGameProccessEvent -= OnNewAttempt;
+        LevelBase.OnEnabledEvent -= OnNewAttempt;
+    }
+
+    protected override void OnDestroy()
+    {
+        movingSequence?.Kill();
+        movingSequence = null;
     }
 
     public void OnTriggerEnter(Collider other)
@@ -33,5 +56,12 @@ public class PlayerMovingTrigger : Component, ITriggerHandler
         seq.AppendCallback(() => playerTransform.SceneObject.GetComponent<SimplePawnController>()?.SetEnabled(false));
         seq.Append(playerTransform.TweenPosition((targetPosition ?? Transform).Position, timeToComplete));
         movingSequence = seq;
+    }
+
+    /// <summary>The balls of the last attempt are gone: a move still running is dropped where it is.</summary>
+    private void OnNewAttempt(object aSender)
+    {
+        movingSequence?.Kill();
+        movingSequence = null;
     }
 }

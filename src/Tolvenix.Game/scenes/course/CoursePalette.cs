@@ -22,6 +22,8 @@ internal static class CoursePalette
     public static readonly Color Shrink = new(0.55f, 0.45f, 0.95f, 0.35f);
     public static readonly Color Beam = new(0.5f, 0.4f, 0.85f);
     public static readonly Color Mover = new(0.95f, 0.55f, 0.2f);
+    public static readonly Color Gate = new(0.2f, 0.75f, 0.85f);
+    public static readonly Color Switch = new(0.15f, 0.85f, 0.95f);
     public static readonly Color Crystal = new(0.55f, 0.85f, 1f);
     public static readonly Color Plant = new(0.2f, 0.55f, 0.3f);
     public static readonly Color Pot = new(0.7f, 0.45f, 0.3f);

@@ -270,6 +270,43 @@ public static partial class LevelBuilder
         Visual(o, "Claw", PrimitiveShape.Torus, new Vector3(0, 1.1f, 0), new Vector3(0.5f), CoursePalette.Mover);
     }
 
+    private static CourseGate GatePiece(SceneObject floor)
+    {
+        var rt = floor.Runtime;
+        var gate = floor.AddComponent<CourseGate>();
+        var bars = rt.CreateObject("Bars", floor);
+        bars.Tag = "Walls";
+        var box = bars.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.8f, 1f);
+        box.Center = new Vector3(0, 0.4f, 0);
+        // A cage of posts and rails, open at the top, so it reads as a barrier rather than a block.
+        for (int i = -1; i <= 1; i++)
+            for (int j = -1; j <= 1; j += 2)
+                Visual(bars, "Post", PrimitiveShape.Box, new Vector3(i * 0.34f, 0.4f, j * 0.3f), new Vector3(0.1f, 0.8f, 0.1f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+        for (int j = -1; j <= 1; j += 2)
+        {
+            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.76f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.4f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+        }
+        HitSound(bars);
+        gate.bars = bars;
+        return gate;
+    }
+
+    private static TriggerActivator SwitchPiece(SceneObject floor)
+    {
+        var o = floor.Runtime.CreateObject("Switch", floor);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.6f, 0.8f, 0.6f);
+        box.Center = new Vector3(0, 0.4f, 0);
+        box.IsTrigger = true;
+        var activator = o.AddComponent<TriggerActivator>();
+        Visual(o, "Plate", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f), CoursePalette.Switch, CoursePalette.Switch * 0.6f);
+        Visual(o, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.05f, 0), new Vector3(0.75f, 0.3f, 0.75f), CoursePalette.Gate);
+        TriggerSound(o, "trigger_1");
+        return activator;
+    }
+
     private static void DecorationPiece(SceneObject floor, GridPoint p)
     {
         var o = floor.Runtime.CreateObject("Decoration", floor);

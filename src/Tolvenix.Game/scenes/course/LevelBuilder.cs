@@ -45,13 +45,15 @@ public static partial class LevelBuilder
         course.AddComponent<GravityController>();
         activator.course = course;
         var tiles = new Dictionary<GridPoint, SceneObject>();
+        var wiring = new Wiring();
         for (int r = 0; r < def.Height; r++)
             for (int c = 0; c < def.Width; c++)
             {
                 var p = new GridPoint(c, r);
-                var piece = BuildCell(def, p, course, level);
+                var piece = BuildCell(def, p, course, level, wiring);
                 if (piece != null && def[p].Element == CourseElement.Tile) tiles[p] = piece;
             }
+        wiring.Connect(def);
         BuildScalingRegions(def, course);
         BuildDeathZone(def, root);
 
@@ -91,11 +93,29 @@ public static partial class LevelBuilder
     {
         CourseElement.RespawnTube or CourseElement.ExitTube => 2.3f,
         CourseElement.MovingTrigger => 1.4f,
-        CourseElement.Wall or CourseElement.Obstacle or CourseElement.StoneSpawner or CourseElement.Decoration or CourseElement.LowBeam => 0.85f,
+        CourseElement.Wall or CourseElement.Obstacle or CourseElement.StoneSpawner or CourseElement.Decoration or CourseElement.LowBeam or CourseElement.Gate => 0.85f,
         _ => 0.1f,
     };
 
-    private static SceneObject? BuildCell(LevelDefinition def, GridPoint p, SceneObject course, LevelBase level)
+    /// <summary>Switches and gates met while building the cells, joined once all exist.</summary>
+    private sealed class Wiring
+    {
+        private readonly List<(char symbol, CourseGate gate)> _gates = new();
+        private readonly List<(char symbol, TriggerActivator activator)> _switches = new();
+
+        public void Add(char symbol, CourseGate gate) => _gates.Add((symbol, gate));
+        public void Add(char symbol, TriggerActivator activator) => _switches.Add((symbol, activator));
+
+        public void Connect(LevelDefinition def)
+        {
+            foreach (var (symbol, activator) in _switches)
+                foreach (var letter in def.Switches[symbol].Gates)
+                    foreach (var (g, gate) in _gates)
+                        if (g == letter) activator.OnTargetEnterEvent.Add(gate.Open);
+        }
+    }
+
+    private static SceneObject? BuildCell(LevelDefinition def, GridPoint p, SceneObject course, LevelBase level, Wiring wiring)
     {
         var cell = def[p];
         var top = CellTop(p);
@@ -124,6 +144,8 @@ public static partial class LevelBuilder
             case CourseElement.LowBeam: LowBeamPiece(floor); break;
             case CourseElement.MovingTrigger: MovingTriggerPiece(floor, def.MovingTriggers[cell.Symbol]); break;
             case CourseElement.Decoration: DecorationPiece(floor, p); break;
+            case CourseElement.Gate: wiring.Add(cell.Symbol, GatePiece(floor)); break;
+            case CourseElement.Switch: wiring.Add(cell.Symbol, SwitchPiece(floor)); break;
         }
         return floor;
     }

@@ -23,4 +23,8 @@ public enum CourseElement
     LowBeam,
     MovingTrigger,
     Decoration,
+    /// <summary>A gate: a wall until a ball crosses one of its switches, closed again at every new attempt.</summary>
+    Gate,
+    /// <summary>A floor switch (a trigger activator): a ball crossing it opens its gates.</summary>
+    Switch,
 }

@@ -17,6 +17,9 @@ public sealed class LevelDefinition
     /// <summary>Header definitions of parameterised cells, by their character.</summary>
     public required IReadOnlyDictionary<char, StoneSpawnerSettings> StoneSpawners { get; init; }
     public required IReadOnlyDictionary<char, MovingTriggerSettings> MovingTriggers { get; init; }
+    public IReadOnlyDictionary<char, SwitchSettings> Switches { get; init; } = new Dictionary<char, SwitchSettings>();
+    /// <summary>Letters defined as gates.</summary>
+    public IReadOnlySet<char> Gates { get; init; } = new HashSet<char>();
     /// <summary>Tutorial levels: tiles where the tutorial may ask for the first and the second portal.</summary>
     public IReadOnlyList<GridPoint> TutorialFirst { get; init; } = Array.Empty<GridPoint>();
     public IReadOnlyList<GridPoint> TutorialSecond { get; init; } = Array.Empty<GridPoint>();

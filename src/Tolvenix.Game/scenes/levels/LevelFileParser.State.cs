@@ -14,6 +14,9 @@ public static partial class LevelFileParser
         private readonly List<(SolutionStep step, int line, int col)> _solution = new();
         private readonly Dictionary<char, StoneSpawnerSettings> _stones = new();
         private readonly Dictionary<char, MovingTriggerSettings> _movers = new();
+        private readonly Dictionary<char, SwitchSettings> _switches = new();
+        private readonly Dictionary<char, List<(char gate, int col)>> _switchTargets = new();
+        private readonly HashSet<char> _gates = new();
         private readonly Dictionary<char, int> _defineLines = new();
         private readonly List<(GridPoint p, int line, int col)> _moverTargets = new();
         private readonly List<(GridPoint p, int line, int col)> _tutorial1 = new(), _tutorial2 = new();
@@ -136,7 +139,7 @@ public static partial class LevelFileParser
         private void Define(string name, int chCol, string value, int line, int valueCol)
         {
             var words = Words(value, valueCol);
-            if (name.Length != 1) throw Error(line, chCol, "a definition is \"define X: stones DIRECTION SECONDS\" or \"define X: mover C,R SECONDS\"");
+            if (name.Length != 1) throw Error(line, chCol, "a definition is \"define X: stones DIRECTION SECONDS\", \"define X: mover C,R SECONDS\", \"define X: gate\" or \"define X: switch G\"");
             if (words.Count == 0) throw Error(line, valueCol, "the definition is empty");
             words.Insert(0, (name, chCol));
             char ch = name[0];
@@ -173,8 +176,26 @@ public static partial class LevelFileParser
                         _movers[ch] = new MovingTriggerSettings(target, secs);
                         break;
                     }
+                case "gate":
+                    if (words.Count != 2) throw Error(line, words[2].col, "a gate takes no settings: \"gate\"");
+                    _gates.Add(ch);
+                    break;
+                case "switch":
+                    {
+                        if (words.Count < 3) throw Error(line, kc, "a switch needs the letters of the gates it opens: \"switch G\"");
+                        var targets = new List<(char, int)>();
+                        for (int i = 2; i < words.Count; i++)
+                        {
+                            var (w, c) = words[i];
+                            if (w.Length != 1 || !char.IsAsciiLetter(w[0])) throw Error(line, c, $"\"{w}\" is not a gate letter");
+                            targets.Add((w[0], c));
+                        }
+                        _switchTargets[ch] = targets;
+                        _switches[ch] = new SwitchSettings(targets.Select(t => t.Item1).ToList());
+                        break;
+                    }
                 default:
-                    throw Error(line, kc, $"unknown definition \"{kind}\" (stones, mover)");
+                    throw Error(line, kc, $"unknown definition \"{kind}\" (stones, mover, gate, switch)");
             }
         }
 
@@ -213,6 +234,8 @@ public static partial class LevelFileParser
             if (element != null) return new LevelCell(element.Value, dir, Symbol: ch);
             if (_stones.TryGetValue(ch, out var stone)) return new LevelCell(CourseElement.StoneSpawner, stone.Direction, Symbol: ch);
             if (_movers.ContainsKey(ch)) return new LevelCell(CourseElement.MovingTrigger, Symbol: ch);
+            if (_gates.Contains(ch)) return new LevelCell(CourseElement.Gate, Symbol: ch);
+            if (_switches.ContainsKey(ch)) return new LevelCell(CourseElement.Switch, Symbol: ch);
             throw Error(line, col, $"unknown character '{ch}' (see the legend in content/levels/README.md)");
         }
 
@@ -245,6 +268,9 @@ public static partial class LevelFileParser
 
             foreach (var (ch, line) in _defineLines)
                 if (!Uses(ch)) throw Error(line, 1, $"'{ch}' is defined but not drawn in the grid");
+            foreach (var (ch, targets) in _switchTargets)
+                foreach (var (gate, col) in targets)
+                    if (!_gates.Contains(gate)) throw Error(_defineLines[ch], col, $"'{gate}' is not defined as a gate (\"define {gate}: gate\")");
             foreach (var (p, line, col) in _moverTargets)
                 if (!Inside(p)) throw Error(line, col, $"the mover's target {p} is outside the grid");
 
@@ -277,6 +303,8 @@ public static partial class LevelFileParser
                 Cells = _cells,
                 StoneSpawners = _stones,
                 MovingTriggers = _movers,
+                Switches = _switches,
+                Gates = _gates,
                 TutorialFirst = _tutorial1.Select(t => t.p).ToList(),
                 TutorialSecond = _tutorial2.Select(t => t.p).ToList(),
             };

@@ -25,6 +25,9 @@ public class ReplayRecorder : Component, IPreUpdateService
     private readonly List<Teleport> portals = new();
     private Replay? current;
     private int startFrame;
+    // Frames of the play being recorded. Made once, big enough for about 18 minutes on one level,
+    // and handed to the replay only when the play ends, so recording allocates nothing per frame.
+    private readonly List<ReplayFrame> frames = new(1 << 16);
 
     /// <summary>The latest finished recording.</summary>
     public Replay? LastReplay { get; private set; }
@@ -69,6 +72,7 @@ public class ReplayRecorder : Component, IPreUpdateService
             Balls = PlayerProfile.InstanceOrNull?.MoneyBalance.CurrentValue ?? 0,
         };
         startFrame = Time.FrameCount;
+        frames.Clear();
     }
 
     private void LevelBase_OnPassedGlobalEvent(object aSender) => Finish("passed");
@@ -94,7 +98,7 @@ public class ReplayRecorder : Component, IPreUpdateService
             if (input.GetPointerUp(b)) frame.Up |= (byte)bit;
             if (input.GetPointer(b)) frame.Held |= (byte)bit;
         }
-        current.Frames.Add(frame);
+        frames.Add(frame);
         if (!input.AnyKeyDown && current.Keys.Count == 0 && !AnyKeyUp(input)) return;
         foreach (var key in s_keys)
         {
@@ -114,6 +118,8 @@ public class ReplayRecorder : Component, IPreUpdateService
         var replay = current;
         if (replay == null) return;
         current = null;
+        replay.Frames.AddRange(frames);
+        frames.Clear();
         replay.EndFrame = Time.FrameCount - startFrame;
         replay.Outcome = outcome;
         replay.EndFingerprint = CourseFingerprint.Of(Runtime, pawns, portals);

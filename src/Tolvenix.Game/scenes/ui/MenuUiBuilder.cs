@@ -108,8 +108,25 @@ public static class MenuUiBuilder
         controller.itemsContainer = content;
         controller.scrollRect = scroll;
         controller.itemTemplate = LevelItemTemplate();
+        controller.headerTemplate = SectionHeaderTemplate();
         return popUp;
     }
+
+    /// <summary>A section's heading in the level selection: the lab's name over a thin rule.</summary>
+    public static Template SectionHeaderTemplate() => new("SectionHeader", root =>
+    {
+        var rt = root.Runtime;
+        RectTransform.Of(root).SizeDelta = V(1100, 64);
+        root.AddComponent<GridHeader>().Height = 64;
+        var name = Text(rt, "Name", root, "", 36, Accent, TextAlignment.MiddleLeft, bold: true);
+        name.RectTransform.Stretch(left: 6, top: 4, right: 6, bottom: 10);
+        var rule = Node(rt, "Rule", root);
+        var ruleRect = RectTransform.Of(rule);
+        ruleRect.AnchorMin = V(0, 0); ruleRect.AnchorMax = V(1, 0); ruleRect.Pivot = V(0.5f, 0);
+        ruleRect.SizeDelta = V(0, 3);
+        ruleRect.AnchoredPosition = V(0, 4);
+        rule.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
+    });
 
     /// <summary>One level item: a coloured tile with the level's name and a mark for passed or locked.</summary>
     public static Template LevelItemTemplate() => new("LevelItem", root =>

@@ -16,7 +16,7 @@ public class MopubReceiver : Component
     public const int MaxPriceTextBytes = 64 * 1024;
     private const int MaxPlacementLength = 512;
 
-    [ResetOnNewRuntime] public static MopubReceiver? instance;
+    [ResetOnNewRuntime, ThreadStatic] public static MopubReceiver? instance;
 
     public PlacementPrice[] Prices = Array.Empty<PlacementPrice>();
 

@@ -5,9 +5,9 @@ namespace Tolvenix;
 /// <summary>One adapter per advert network, made on first request.</summary>
 public static class NetworksFactory
 {
-    [ResetOnNewRuntime] private static DummyNetwork? instanceDummyNetwork;
-    [ResetOnNewRuntime] private static TolvenixNetwork? instanceTolvenixAds;
-    [ResetOnNewRuntime] private static MopubNetwork? instanceMopubNetwork;
+    [ResetOnNewRuntime, ThreadStatic] private static DummyNetwork? instanceDummyNetwork;
+    [ResetOnNewRuntime, ThreadStatic] private static TolvenixNetwork? instanceTolvenixAds;
+    [ResetOnNewRuntime, ThreadStatic] private static MopubNetwork? instanceMopubNetwork;
 
     public static NetworkSingleton GetWrapperFor(AdNetwork network) => network switch
     {

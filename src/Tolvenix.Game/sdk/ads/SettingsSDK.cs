@@ -22,7 +22,7 @@ public class SettingsSDK
     public PreferencesPlatform PreferenceGpFree = new();
 
     // Process-wide in the shipped game; a new runtime (a test) starts from the defaults again.
-    [ResetOnNewRuntime] private static State? s_state;
+    [ResetOnNewRuntime, ThreadStatic] private static State? s_state;
     private static State S => s_state ??= new State();
 
     private sealed class State

@@ -21,7 +21,7 @@ public class TolvenixAds : Component
     public event Action? OnAdClosed;
     public Action<TolvenixButton>? onButtonLoadedCallback;
 
-    [ResetOnNewRuntime] private static INativeClass? sdk;
+    [ResetOnNewRuntime, ThreadStatic] private static INativeClass? sdk;
 
     private static INativeClass Sdk => sdk ?? throw new InvalidOperationException("The publisher's native SDK is not initialised.");
 

@@ -5,7 +5,7 @@ namespace Tolvenix;
 /// <summary>Where game code finds the SDK facade.</summary>
 public static class TolvenixLocator
 {
-    [ResetOnNewRuntime] private static ITolvenix? _instance;
+    [ResetOnNewRuntime, ThreadStatic] private static ITolvenix? _instance;
 
     /// <summary>
     /// The facade of the SDK scene; when there is none (a scene started on its own) one is made

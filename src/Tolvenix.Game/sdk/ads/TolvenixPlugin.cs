@@ -13,7 +13,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     public const string CanShowPersonalizedAdsKey = "CanShowPersonalizedAds";
     public const string NeedGdprRequestKey = "needGdprRequest";
 
-    [ResetOnNewRuntime] private static TolvenixPlugin? _instance;
+    [ResetOnNewRuntime, ThreadStatic] private static TolvenixPlugin? _instance;
 
     public bool needGdprRequest = true;
     public float InterstitialMinimalDelay = 5.0f;

@@ -5,9 +5,9 @@ namespace Tolvenix;
 /// <summary>Hands out one analytics wrapper per network, made on first request.</summary>
 public static class AnalyticsFactory
 {
-    [ResetOnNewRuntime] private static DummyAnalytics? instanceDummyAnalytics;
-    [ResetOnNewRuntime] private static AmplitudeAnalytics? instanceAmplitudeAnalytics;
-    [ResetOnNewRuntime] private static TolvenixAnalytics? instanceTolvenixAnalytics;
+    [ResetOnNewRuntime, ThreadStatic] private static DummyAnalytics? instanceDummyAnalytics;
+    [ResetOnNewRuntime, ThreadStatic] private static AmplitudeAnalytics? instanceAmplitudeAnalytics;
+    [ResetOnNewRuntime, ThreadStatic] private static TolvenixAnalytics? instanceTolvenixAnalytics;
 
     public static AbstractAnalytics GetWrapperFor(AnalyticsNetwork network) => network switch
     {

@@ -5,7 +5,7 @@ namespace Tolvenix;
 /// <summary>Where the Amplitude analytics client is found: one per runtime.</summary>
 public static class Amplitude
 {
-    [ResetOnNewRuntime] private static IAnalyticsClient? s_override;
+    [ResetOnNewRuntime, ThreadStatic] private static IAnalyticsClient? s_override;
 
     /// <summary>The client of the current runtime (the local recording client unless replaced).</summary>
     public static IAnalyticsClient Instance =>

@@ -5,7 +5,7 @@ namespace Tolvenix;
 /// <summary>Where the mediation service is found: one per runtime.</summary>
 public static class Mediation
 {
-    [ResetOnNewRuntime] private static IMediationService? s_override;
+    [ResetOnNewRuntime, ThreadStatic] private static IMediationService? s_override;
 
     /// <summary>The service of the current runtime (the desktop stand-in unless replaced).</summary>
     public static IMediationService Instance =>

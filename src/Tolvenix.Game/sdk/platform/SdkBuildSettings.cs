@@ -9,7 +9,7 @@ namespace Tolvenix;
 /// </summary>
 public sealed class SdkBuildSettings
 {
-    [ResetOnNewRuntime] private static SdkBuildSettings? s_current;
+    [ResetOnNewRuntime, ThreadStatic] private static SdkBuildSettings? s_current;
 
     /// <summary>The settings in force; read from the runtime's build settings on first use.</summary>
     public static SdkBuildSettings Current

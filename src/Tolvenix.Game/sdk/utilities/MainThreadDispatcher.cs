@@ -8,7 +8,7 @@ namespace TolvenixSDK;
 public class MainThreadDispatcher : Component, IUpdatable
 {
     private static readonly Queue<Action> executionQueue = new();
-    [ResetOnNewRuntime] private static MainThreadDispatcher? instance;
+    [ResetOnNewRuntime, ThreadStatic] private static MainThreadDispatcher? instance;
 
     /// <summary>The live dispatcher, found in the loaded scenes or made on the spot.</summary>
     public static MainThreadDispatcher Instance()

@@ -13,13 +13,13 @@ public class TolvenixCustomID
     public const string AssetFolder = "Tolvenix/Ads/Resources";
     public const string AssetExtension = ".asset";
 
-    [ResetOnNewRuntime] private static TolvenixCustomID? instance;
+    [ResetOnNewRuntime, ThreadStatic] private static TolvenixCustomID? instance;
 
     public string JsonString = "";
     private Dictionary<string, string>? jsonDictionary;
 
     /// <summary>Where assets are looked up; the executable's content folder by default.</summary>
-    [ResetOnNewRuntime] public static string? ResourcesRoot;
+    [ResetOnNewRuntime, ThreadStatic] public static string? ResourcesRoot;
 
     public static TolvenixCustomID Instance
     {

@@ -59,44 +59,46 @@ public class CountdownFreeBallUiView : Component
     /// <summary>"m:ss" below an hour, "h:mm:ss" from one; never negative.</summary>
     public static string FormatShort(float seconds)
     {
+        Span<char> chars = stackalloc char[9];
+        return new string(chars[..WriteShort(chars, seconds)]);
+    }
+
+    /// <summary>The <see cref="FormatShort"/> text into <paramref name="chars"/> (nine at most); returns its length.</summary>
+    public static int WriteShort(Span<char> chars, float seconds)
+    {
         int total = (int)Math.Floor(Math.Max(0.0, seconds));
         int h = total / 3600, m = total / 60 % 60, s = total % 60;
-        if (h == 0)
+        int i = 0;
+        if (h > 0)
         {
-            int mLen = m >= 10 ? 2 : 1;
-            return string.Create(mLen + 3, (m, s, mLen), static (chars, t) =>
-            {
-                int i = 0;
-                if (t.mLen == 2) chars[i++] = (char)('0' + t.m / 10);
-                chars[i++] = (char)('0' + t.m % 10); chars[i++] = ':';
-                chars[i++] = (char)('0' + t.s / 10); chars[i] = (char)('0' + t.s % 10);
-            });
+            h = Math.Min(h, 99);
+            if (h >= 10) chars[i++] = (char)('0' + h / 10);
+            chars[i++] = (char)('0' + h % 10); chars[i++] = ':';
+            chars[i++] = (char)('0' + m / 10);
         }
-        h = Math.Min(h, 99);
-        int hLen = h >= 10 ? 2 : 1;
-        return string.Create(hLen + 6, (h, m, s, hLen), static (chars, t) =>
-        {
-            int i = 0;
-            if (t.hLen == 2) chars[i++] = (char)('0' + t.h / 10);
-            chars[i++] = (char)('0' + t.h % 10); chars[i++] = ':';
-            chars[i++] = (char)('0' + t.m / 10); chars[i++] = (char)('0' + t.m % 10); chars[i++] = ':';
-            chars[i++] = (char)('0' + t.s / 10); chars[i] = (char)('0' + t.s % 10);
-        });
+        else if (m >= 10) chars[i++] = (char)('0' + m / 10);
+        chars[i++] = (char)('0' + m % 10); chars[i++] = ':';
+        chars[i++] = (char)('0' + s / 10); chars[i++] = (char)('0' + s % 10);
+        return i;
     }
 
     public static string Format(float seconds)
+    {
+        Span<char> chars = stackalloc char[8];
+        Write(chars, seconds);
+        return new string(chars);
+    }
+
+    /// <summary>Same text as "{0:00}:{1:00}:{2:00}" of hours, minutes and seconds, into eight chars.</summary>
+    public static void Write(Span<char> chars, float seconds)
     {
         // NaN and negative times show 0; huge or infinite ones the longest countdown.
         double whole = seconds > 0f ? Math.Floor(Math.Min(seconds, MaxShownSeconds)) : 0.0;
         var span = TimeSpan.FromSeconds(whole);
         int h = (int)span.TotalHours, m = span.Minutes, s = span.Seconds;
-        // Same text as "{0:00}:{1:00}:{2:00}", written without boxing the three numbers.
-        return string.Create(8, (h, m, s), static (chars, t) =>
-        {
-            chars[0] = (char)('0' + t.h / 10); chars[1] = (char)('0' + t.h % 10); chars[2] = ':';
-            chars[3] = (char)('0' + t.m / 10); chars[4] = (char)('0' + t.m % 10); chars[5] = ':';
-            chars[6] = (char)('0' + t.s / 10); chars[7] = (char)('0' + t.s % 10);
-        });
+        chars[0] = (char)('0' + h / 10); chars[1] = (char)('0' + h % 10); chars[2] = ':';
+        chars[3] = (char)('0' + m / 10); chars[4] = (char)('0' + m % 10); chars[5] = ':';
+        chars[6] = (char)('0' + s / 10); chars[7] = (char)('0' + s % 10);
     }
 
     private void UpdateText()
@@ -122,6 +124,8 @@ public class CountdownFreeBallUiView : Component
         int whole = seconds > 0f ? (int)Math.Min(seconds, (float)MaxShownSeconds) : 0;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        contextText.Text = FormatShort(seconds);
+        // Into the label's own buffer: the countdown changes every second of play.
+        Span<char> chars = stackalloc char[9];
+        contextText.SetText(chars[..WriteShort(chars, seconds)]);
     }
 }

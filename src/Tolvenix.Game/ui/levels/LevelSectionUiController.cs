@@ -4,14 +4,17 @@ using Tolvenix.LevelsManagment;
 namespace Tolvenix.UserInterface;
 
 /// <summary>
-/// The level selection: one item per level of every section, built once when created, and the
-/// list scrolled so that the level being played is in view.
+/// The level selection: one item per level of every section, each section's items under a heading
+/// with its name, built once when created, and the list scrolled so that the level being played is in view.
 /// </summary>
 public class LevelSectionUiController : Component, IUpdatable
 {
     public SceneObject? itemsContainer;
     public ScrollView? scrollRect;
     public Template? itemTemplate;
+    /// <summary>Scene setting: a section's heading, a <see cref="Label"/> (on it or a child) that takes the section's name.</summary>
+    public Template? headerTemplate;
+    public List<SceneObject> spawnedHeaders = new();
     public List<LevelUiView>? spawnedItems = new();
     public LevelSectionManager? sectionManager;
 
@@ -68,6 +71,7 @@ public class LevelSectionUiController : Component, IUpdatable
             foreach (var section in sectionManager.sectionsArray)
             {
                 if (section?.levelArray == null) continue;
+                if (headerTemplate != null) AddHeader(section);
                 foreach (var level in section.levelArray)
                 {
                     if (level == null) continue;
@@ -88,6 +92,16 @@ public class LevelSectionUiController : Component, IUpdatable
         ScrollViewExtensions.ForceUpdateCanvases(Runtime);
     }
 
+    private void AddHeader(LevelSection section)
+    {
+        var header = Runtime.Instantiate(headerTemplate!, null);
+        header.SetParent(itemsContainer!, keepWorld: true);
+        header.Transform.LocalScale = System.Numerics.Vector3.One;
+        var label = header.GetComponentInChildren<Label>(includeInactive: true);
+        if (label != null) label.Text = section.Name;
+        spawnedHeaders.Add(header);
+    }
+
     /// <summary>The last current item wins; without one the list stays where it is.</summary>
     public void ScrollToCurrent()
     {
@@ -101,5 +115,7 @@ public class LevelSectionUiController : Component, IUpdatable
         spawnedItems ??= new List<LevelUiView>();
         foreach (var item in spawnedItems) if (item.IsAlive) Destroy(item);
         spawnedItems.Clear();
+        foreach (var header in spawnedHeaders) if (header.IsAlive) Destroy(header);
+        spawnedHeaders.Clear();
     }
 }

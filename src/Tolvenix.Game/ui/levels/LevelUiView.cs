@@ -10,8 +10,8 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public class LevelUiView : Component
 {
-    public static event LevelSectionUiViewEventHandler? OnPressedEvent;
-    public static event LevelSectionUiViewEventHandler? OnErrorEvent;
+    [field: ThreadStatic] public static event LevelSectionUiViewEventHandler? OnPressedEvent;
+    [field: ThreadStatic] public static event LevelSectionUiViewEventHandler? OnErrorEvent;
 
     public Label? levelNameText;
     public Image? backgroundImage;

@@ -8,8 +8,8 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public class MainUiController : Component
 {
-    public static event MainMenuUiControllerEventHandler? OnShowMainMenuEvent;
-    public static event MainMenuUiControllerEventHandler? OnShowGameplayEvent;
+    [field: ThreadStatic] public static event MainMenuUiControllerEventHandler? OnShowMainMenuEvent;
+    [field: ThreadStatic] public static event MainMenuUiControllerEventHandler? OnShowGameplayEvent;
 
     public SceneObject? gameplayPanel;
     public SceneObject? mainMenuPanel;

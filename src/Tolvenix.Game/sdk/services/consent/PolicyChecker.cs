@@ -19,8 +19,8 @@ public class PolicyChecker : Component
     /// <summary>Whether the checker runs its start-scene flow (dialog, mediation, next scene) on its first frame.</summary>
     public bool askOnStart = true;
 
-    [ResetOnNewRuntime] private static PolicyChecker? instance;
-    [ResetOnNewRuntime] private static bool s_answered;
+    [ResetOnNewRuntime, ThreadStatic] private static PolicyChecker? instance;
+    [ResetOnNewRuntime, ThreadStatic] private static bool s_answered;
     private Action<bool>? onClose;
     private INativeClass? contestDialogClass;
     private IMediationService? _service;
@@ -31,7 +31,7 @@ public class PolicyChecker : Component
         get => !s_answered || s_canShow;
         private set { s_canShow = value; s_answered = true; }
     }
-    [ResetOnNewRuntime] private static bool s_canShow;
+    [ResetOnNewRuntime, ThreadStatic] private static bool s_canShow;
 
     public static PolicyChecker? Instance => instance != null && instance.IsAlive ? instance : null;
 

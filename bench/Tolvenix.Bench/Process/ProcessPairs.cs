@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Tolvenix.Bench.Process;
+
+/// <summary>
+/// Whole processes timed side by side, start-up included, A B A B ...: the game headless for
+/// 36,000 frames against bare Jitter2 stepping a dump of the same level's world as long (30,000
+/// steps of 0.02 s; a body that falls off the course starts again where it was dumped, as the
+/// game's balls come out of the tube again), and the start to first frame of the game, windowed and headless, against a
+/// bare raylib window and a bare Jitter2 start.
+/// </summary>
+/// <remarks>
+/// Run it with <c>dotnet run -c Release --project bench/Tolvenix.Bench -- process</c>, under
+/// <c>xvfb-run -a</c> for the window pair (skipped without a display). Both sides run through
+/// <c>dotnet</c> with a Release build, the bare sides from this benchmark's own assembly.
+/// </remarks>
+internal static class ProcessPairs
+{
+    private const int Level = 16, Frames = 36_000, Runs = 5;
+
+    public static void Print(TextWriter output)
+    {
+        // The game's Release build beside this one: the artifacts layout (TVX_OUT) or the default.
+        string bin = AppContext.BaseDirectory;
+        string? game = new[]
+        {
+            Path.Combine(bin, "..", "..", "Tolvenix", "release", "Tolvenix.dll"),
+            Path.Combine(bin, "..", "..", "..", "..", "..", "src", "Tolvenix", "bin", "Release", "net10.0", "Tolvenix.dll"),
+        }.FirstOrDefault(File.Exists);
+        if (game == null) { output.WriteLine("Build the game in Release first: dotnet build -c Release src/Tolvenix"); return; }
+        string self = typeof(ProcessPairs).Assembly.Location;
+        string dump = Path.Combine(Path.GetTempPath(), $"tvx-world-{Level}.txt");
+        WorldDump.Write(Level, dump);
+        string data = Path.Combine(Path.GetTempPath(), "tvx-bench-data-" + Guid.NewGuid().ToString("N"));
+
+        output.WriteLine("pair                                              A median   B median   A/B median (min-max)");
+        Pair(output, $"headless level {Level}, {Frames} frames vs bare Jitter2",
+            $"{game} --headless --data-dir {data} --level {Level} --frames {Frames}", $"{self} bare-world {dump} {Frames * 5 / 6}");
+        Pair(output, $"headless start, 1 frame vs bare Jitter2 start",
+            $"{game} --headless --data-dir {data} --level {Level} --frames 1", $"{self} bare-world {dump} 1");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+            Pair(output, $"window start, level {Level}, 1 frame vs bare raylib",
+                $"{game} --data-dir {data} --level {Level} --frames 1", $"{self} bare-window");
+        else output.WriteLine("(no display: the window pair is skipped; run under xvfb-run -a)");
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    private static void Pair(TextWriter output, string name, string a, string b)
+    {
+        Time(a); Time(b); // warm the file cache and the runtime's
+        var ta = new double[Runs];
+        var tb = new double[Runs];
+        var ratio = new double[Runs];
+        for (int i = 0; i < Runs; i++)
+        {
+            ta[i] = Time(a);
+            tb[i] = Time(b);
+            ratio[i] = ta[i] / tb[i];
+        }
+        output.WriteLine($"{name,-48}  {Scaling.Interleaved.Median(ta),7:0.000} s  {Scaling.Interleaved.Median(tb),7:0.000} s  {Scaling.Interleaved.Median(ratio),5:0.00} ({ratio.Min():0.00}-{ratio.Max():0.00})");
+    }
+
+    private static double Time(string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The bare sides run under the runtime settings the game ships with (its runtimeconfig).
+        start.Environment["DOTNET_TieredPGO"] = "0";
+        var clock = Stopwatch.StartNew();
+        using var p = System.Diagnostics.Process.Start(start)!;
+        p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return clock.Elapsed.TotalSeconds;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+using Tolvenix.Scenes;
+using Tolvenix.Scenes.Levels;
+
+namespace Tolvenix.Bench.Process;
+
+/// <summary>
+/// The bodies of the game's physics world at a level, as text, and a bare Jitter2 world made
+/// from that text alone: plain Jitter2 shapes, the same settings, trigger shapes kept out of
+/// the broad phase. The bare side loads nothing of ours, so its process start is Jitter2's.
+/// </summary>
+internal static class WorldDump
+{
+    /// <summary>Opens the <paramref name="levelIndex"/>-th level headless, plays a second, writes its bodies.</summary>
+    public static void Write(int levelIndex, string file)
+    {
+        using var host = new HeadlessHost(null, 1f / 60f, new DateTime(2026, 5, 4, 12, 0, 0, DateTimeKind.Utc));
+        host.LoadScene(GameSceneBuilder.SceneName, rt => GameBuildList.BuildGame(rt, LevelLibrary.DefaultFolder()));
+        host.Step(300);
+        var manager = host.Runtime.FindFirst<LevelSectionManager>(includeInactive: true)!;
+        int i = levelIndex;
+        foreach (var section in manager.AllSections)
+        {
+            if (i < section.TotalLevelsCount) { manager.OpenSection(section, section.Levels[i]); break; }
+            i -= section.TotalLevelsCount;
+        }
+        host.Step(60);
+        var world = host.Runtime.Physics().JitterWorld;
+        var sb = new StringBuilder();
+        foreach (var b in world.RigidBodies)
+        {
+            if (b == world.NullBody || b.Shapes.Count == 0) continue;
+            sb.Append(Inv($"body {(int)b.MotionType} {b.Position.X} {b.Position.Y} {b.Position.Z} {b.Orientation.X} {b.Orientation.Y} {b.Orientation.Z} {b.Orientation.W} "));
+            sb.Append(Inv($"{b.Mass} {b.Damping.linear} {b.Damping.angular} {(b.AffectedByGravity ? 1 : 0)} {b.Velocity.X} {b.Velocity.Y} {b.Velocity.Z}\n"));
+            foreach (var s in b.Shapes) Shape(sb, s, JVector.Zero);
+        }
+        File.WriteAllText(file, sb.ToString());
+    }
+
+    private static void Shape(StringBuilder sb, RigidBodyShape s, JVector offset)
+    {
+        bool trigger = s is IColliderShape { Owner.IsTrigger: true };
+        switch (s)
+        {
+            case BoxShape box: sb.Append(Inv($"box {box.Size.X} {box.Size.Y} {box.Size.Z}")); break;
+            case SphereShape sp: sb.Append(Inv($"sphere {sp.Radius}")); break;
+            case CapsuleShape c: sb.Append(Inv($"capsule {c.Radius} {c.Length}")); break;
+            case CylinderShape cy: sb.Append(Inv($"cylinder {cy.Radius} {cy.Height}")); break;
+            case TransformedShape t:
+                // Rotated offsets are rare (child colliders turned on their body): the position is kept.
+                Shape(sb, t.OriginalShape, t.Translation);
+                return;
+            default: return;
+        }
+        sb.Append(Inv($" {offset.X} {offset.Y} {offset.Z} {(trigger ? 1 : 0)}\n"));
+    }
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Steps the bare world of <paramref name="file"/> <paramref name="steps"/> times of 0.02 s.</summary>
+    public static void RunBare(string file, int steps)
+    {
+        var triggers = new HashSet<RigidBodyShape>();
+        using var world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2, Gravity = new JVector(0, -9.81f, 0) };
+        world.BroadPhaseFilter = new SkipTriggers(triggers);
+        RigidBody? body = null;
+        float mass = 1;
+        foreach (var line in File.ReadLines(file))
+        {
+            var f = line.Split(' ');
+            float F(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
+            if (f[0] == "body")
+            {
+                Finish(body, mass);
+                body = world.CreateRigidBody();
+                body.Position = new JVector(F(2), F(3), F(4));
+                body.Orientation = new JQuaternion(F(5), F(6), F(7), F(8));
+                body.Tag = (MotionType)int.Parse(f[1]);
+                mass = F(9);
+                body.Damping = (F(10), F(11));
+                body.AffectedByGravity = f[12] == "1";
+                body.Velocity = new JVector(F(13), F(14), F(15));
+                continue;
+            }
+            RigidBodyShape shape = f[0] switch
+            {
+                "box" => new BoxShape(F(1), F(2), F(3)),
+                "sphere" => new SphereShape(F(1)),
+                "capsule" => new CapsuleShape(F(1), F(2)),
+                _ => new CylinderShape(F(2), F(1)),
+            };
+            int at = f[0] == "box" ? 4 : f[0] == "sphere" ? 2 : 3;
+            var offset = new JVector(F(at), F(at + 1), F(at + 2));
+            if (offset != JVector.Zero) shape = new TransformedShape(shape, offset);
+            if (f[at + 3] == "1") triggers.Add(shape);
+            body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        Finish(body, mass);
+        var moving = new List<(RigidBody Body, JVector Position, JQuaternion Orientation, JVector Velocity)>();
+        foreach (var b in world.RigidBodies)
+            if (b.MotionType == MotionType.Dynamic) moving.Add((b, b.Position, b.Orientation, b.Velocity));
+        for (int i = 0; i < steps; i++)
+        {
+            world.Step(0.02f, false);
+            foreach (var (b, p, q, v) in moving)
+            {
+                if (b.Position.Y > -3f) continue;
+                b.Position = p; b.Orientation = q; b.Velocity = v; b.AngularVelocity = JVector.Zero;
+            }
+        }
+    }
+
+    private static void Finish(RigidBody? body, float mass)
+    {
+        if (body == null) return;
+        var motion = (MotionType)body.Tag!;
+        var velocity = body.Velocity;
+        body.MotionType = motion;
+        if (motion == MotionType.Dynamic) { body.SetMassInertia(mass); body.Velocity = velocity; }
+        else body.AffectedByGravity = false;
+    }
+
+    private sealed class SkipTriggers(HashSet<RigidBodyShape> triggers) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            !(a is RigidBodyShape sa && triggers.Contains(sa) || b is RigidBodyShape sb && triggers.Contains(sb));
+    }
+}

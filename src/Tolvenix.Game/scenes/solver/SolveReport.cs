@@ -1,0 +1,41 @@
+using Tolvenix.Scenes.Levels;
+
+namespace Tolvenix.Scenes;
+
+/// <summary>What the solver found for one level.</summary>
+public sealed record SolveReport
+{
+    public required LevelDefinition Level { get; init; }
+    /// <summary>Floor tiles that take a portal, and portals the player puts down.</summary>
+    public int Tiles { get; init; }
+    public int Portals { get; init; }
+    /// <summary>Every ordered choice of tiles for the portals.</summary>
+    public long Placements { get; init; }
+    /// <summary>Placements left once orders that make the same carrying cycle count once.</summary>
+    public long WithoutSymmetricOrders { get; init; }
+    /// <summary>Of those, placements with a portal where the ball rolls without portals: the rest never carry it.</summary>
+    public long Reachable { get; init; }
+    /// <summary>Placements played (fewer than <see cref="Reachable"/> when the solution cap ended the search).</summary>
+    public long Played { get; init; }
+    public int Solutions { get; init; }
+    /// <summary>True when the search stopped at the solution cap: there are at least <see cref="Solutions"/>.</summary>
+    public bool Capped { get; init; }
+    /// <summary>True when <see cref="Reachable"/> exceeded the search limit and nothing was played.</summary>
+    public bool TooLarge { get; init; }
+    /// <summary>True when the ball passes with no portal at all.</summary>
+    public bool PassesWithoutPortals { get; init; }
+    /// <summary>The solution whose ball reaches the exit soonest, or none.</summary>
+    public IReadOnlyList<GridPoint>? Smallest { get; init; }
+    public float SmallestSeconds { get; init; }
+    public TimeSpan Elapsed { get; init; }
+
+    public bool Solvable => Solutions > 0;
+
+    /// <summary>Whether the level is fit to ship as far as the solver can tell (a skipped search proves nothing).</summary>
+    public bool Ok => !PassesWithoutPortals && (TooLarge || Solvable);
+
+    public double PlacementsPerSecond => Elapsed.TotalSeconds > 0 ? Played / Elapsed.TotalSeconds : 0;
+
+    /// <summary>The smallest solution as a level file's solution line.</summary>
+    public string SmallestText => Smallest == null ? "" : string.Join("; ", Smallest.Select(p => "place " + p));
+}

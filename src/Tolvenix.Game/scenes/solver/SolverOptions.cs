@@ -1,0 +1,14 @@
+namespace Tolvenix.Scenes;
+
+/// <summary>How hard the solver tries.</summary>
+public sealed record SolverOptions
+{
+    /// <summary>Threads playing placements at once, each with a runtime of its own.</summary>
+    public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount);
+    /// <summary>The search stops once it has found this many solutions.</summary>
+    public int SolutionCap { get; init; } = 50;
+    /// <summary>Placements above this many (after pruning) are not played: the level is reported as too large.</summary>
+    public long MaxSearch { get; init; } = long.MaxValue;
+    /// <summary>Game seconds a ball may roll before the play counts as failed (a ball looping through portals).</summary>
+    public float TimeLimit { get; init; } = 40f;
+}

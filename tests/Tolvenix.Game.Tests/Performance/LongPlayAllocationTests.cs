@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Tolvenix.Engine;
+using Tolvenix.Environments;
+using Tolvenix.Environments.Obstacles;
+
+namespace Tolvenix.Game.Tests.Performance;
+
+/// <summary>
+/// Ten minutes of the real game scene on the headless host: a ball carried round a loop of
+/// portals without end, stones released and taken back by a spawner beside it, the free-ball
+/// countdown ticking. After a minute of warm-up the game allocates nothing.
+/// </summary>
+/// <remarks>
+/// The main thread is counted exactly, frame by frame. The one event that allocates is a free
+/// ball granted (every 120 s of play): it writes the timers and the balance as new stored
+/// texts, a save rather than a frame's work, so those frames are counted apart and bounded.
+/// Other threads can only be counted together with the test host's own, so the play runs in a
+/// test process of its own (no earlier test's workers or reports about), and their total is
+/// held to what that host alone allocates in the same wall time (measured before), which any
+/// per-frame allocation of a game thread (tens of thousands of frames a second here) would
+/// exceed many times over.
+/// </remarks>
+public class LongPlayAllocationTests
+{
+    // The loop of the steady-play test, and below it a stone lane that ends at a wall.
+    private const string StoneLoopLevel =
+        "id: 5b0c2f7e-1d64-4e8a-b0a3-7c9e12d4f6aa\nname: Stone lane\npalette: blue orange\nsolution: place 3,0; place 5,2\n" +
+        "define C: stones right 1.5\ngrid:\n" +
+        "v.##.##.<.S\n" +
+        ".       .\n" +
+        ">.##.##.^\n" +
+        "\n" +
+        "C.....W\n" +
+        "\n" +
+        "E\n";
+
+    private const int FramesPerSecond = 60;
+    /// <summary>Two stored texts of 20 timers and the balance (about 33 KB measured).</summary>
+    private const long GrantBound = 48 * 1024;
+
+    private const string ResultVariable = "TVX_LONG_PLAY_RESULT";
+
+    private sealed class ChildOnlyFactAttribute : FactAttribute
+    {
+        public ChildOnlyFactAttribute()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResultVariable)))
+                Skip = "Runs only in the process that the ten-minute allocation test starts.";
+        }
+    }
+
+    [Fact]
+    public void Ten_minutes_of_carryings_stones_and_the_countdown_allocate_nothing_after_warm_up()
+    {
+        var result = Path.Combine(Path.GetTempPath(), "tvx-long-play-" + Guid.NewGuid().ToString("N") + ".txt");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("test");
+        start.ArgumentList.Add(typeof(LongPlayAllocationTests).Assembly.Location);
+        start.ArgumentList.Add("--filter");
+        start.ArgumentList.Add("FullyQualifiedName~LongPlayAllocationTests.TenMinutesInThisProcess");
+        start.Environment[ResultVariable] = result;
+        var output = new System.Text.StringBuilder();
+        using (var child = Process.Start(start)!)
+        {
+            child.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            child.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            child.BeginOutputReadLine();
+            child.BeginErrorReadLine();
+            Assert.True(child.WaitForExit(TimeSpan.FromMinutes(3)), "the measuring process did not end");
+        }
+        try
+        {
+            Assert.True(File.Exists(result), "the measuring process wrote no result:\n" + output);
+            string text = File.ReadAllText(result);
+            Assert.True(text == "ok", text);
+        }
+        finally { File.Delete(result); }
+    }
+
+    [ChildOnlyFact]
+    public void TenMinutesInThisProcess()
+    {
+        string result = "ok";
+        try { PlayTenMinutes(); }
+        catch (Exception e) { result = e.Message; }
+        File.WriteAllText(Environment.GetEnvironmentVariable(ResultVariable)!, result);
+    }
+
+    private static void PlayTenMinutes()
+    {
+        using var game = new SteadyGame(StoneLoopLevel);
+        game.PlaceSolution();
+        // Eight balls short of full, as after lost balls: the countdown runs, and the grants of
+        // the next 11 minutes do not fill the balance up again.
+        PlayerProfile.Instance!.MoneyBalance.Decrease(8);
+        game.Host.Step(60 * FramesPerSecond); // warm-up: pools, lists and caches reach their size
+
+        var transfer = game.Host.Runtime.FindFirst<PortalTransformManager>(includeInactive: true)!;
+        var spawner = game.Host.Runtime.FindFirst<RollingStoneSpawner>(includeInactive: true)!;
+        int frames = 10 * 60 * FramesPerSecond, carryings = 0, stonesReleased = 0, grantFrames = 0;
+        bool wasCarrying = transfer.IsInProccess;
+        int stonesBefore = spawner.SpawnedRocks.Count, deathsBefore = game.Deaths, ticksBefore = game.CountdownTicks;
+        var report = new System.Text.StringBuilder();
+        long mainFrames = 0, grantBytes = 0;
+
+        long hostRate = HostBytesPerSecond();
+        var clock = Stopwatch.StartNew();
+        long totalBefore = GC.GetTotalAllocatedBytes(precise: true);
+        long mainBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            int grants = game.Grants;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (game.Grants != grants)
+            {
+                grantFrames++;
+                grantBytes += bytes;
+                if (bytes > GrantBound) report.AppendLine($"frame {i}: {bytes} B granting a free ball (bound {GrantBound})");
+            }
+            else if (bytes != 0)
+            {
+                mainFrames += bytes;
+                // What the game logged lately tells which event it was.
+                if (report.Length < 2000)
+                    report.AppendLine($"frame {i}: {bytes} B; last log line: {game.Host.Log.Recent.LastOrDefault().Message}");
+            }
+            if (transfer.IsInProccess && !wasCarrying) carryings++;
+            wasCarrying = transfer.IsInProccess;
+            if (spawner.SpawnedRocks.Count > stonesBefore) stonesReleased++;
+            stonesBefore = spawner.SpawnedRocks.Count;
+        }
+        long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+        long others = GC.GetTotalAllocatedBytes(precise: true) - totalBefore - main;
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        Assert.True(carryings >= 100, $"expected the ball to be carried all along, saw {carryings} carryings");
+        Assert.True(stonesReleased >= 300, $"expected stones to keep coming, saw {stonesReleased}");
+        Assert.True(game.CountdownTicks - ticksBefore >= 500, $"expected the countdown to tick, saw {game.CountdownTicks - ticksBefore} text changes");
+        Assert.True(grantFrames >= 4, $"expected free balls every 120 s, saw {grantFrames}");
+        Assert.Equal(deathsBefore, game.Deaths);
+        Assert.True(report.Length == 0 && main == grantBytes, $"main thread: {main - grantBytes} B in frames without a grant:\n{report}");
+        long othersBudget = (long)(hostRate * (seconds + 1)) + 4096;
+        Assert.True(others <= othersBudget,
+            $"other threads: {others} B in {seconds:0.0} s of wall time; the test host alone makes about {hostRate} B/s (budget {othersBudget} B)");
+    }
+
+    /// <summary>
+    /// What the process allocates per wall second while the game does nothing, twice over for
+    /// safety. Waits first for the host to settle: its first report to the runner (the results
+    /// of earlier tests, or the first test's start) comes as a burst of several hundred kilobytes.
+    /// </summary>
+    private static long HostBytesPerSecond()
+    {
+        long largest = 0;
+        for (int i = 0, quiet = 0; i < 60 && quiet < 4; i++)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            Thread.Sleep(250);
+            long window = GC.GetTotalAllocatedBytes(precise: true) - before;
+            if (window < 16 * 1024) { quiet++; largest = Math.Max(largest, window); }
+            else { quiet = 0; largest = 0; }
+        }
+        return Math.Max(1024, 2 * 4 * largest);
+    }
+}
