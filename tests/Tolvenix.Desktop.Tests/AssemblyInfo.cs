@@ -1,1 +1,2 @@
+// Serial: the window tests share one display, its keyboard focus and the pointer they drive.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

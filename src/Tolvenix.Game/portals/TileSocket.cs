@@ -8,7 +8,9 @@ namespace Tolvenix.Environments;
 /// </summary>
 public class TileSocket : Component
 {
-    private static readonly List<TileSocket> s_active = new();
+    // Per thread, as runtimes are: the level solver runs one on each of its workers.
+    [ThreadStatic] private static List<TileSocket>? t_active;
+    private static List<TileSocket> ActiveList => t_active ??= new();
 
     public TileGround? tile;
     public MeshRenderer[] rimRenderers = Array.Empty<MeshRenderer>();
@@ -18,15 +20,15 @@ public class TileSocket : Component
     private bool _lit;
 
     /// <summary>Sockets of the tiles in play (active in the scene).</summary>
-    public static IReadOnlyList<TileSocket> Active => s_active;
+    public static IReadOnlyList<TileSocket> Active => ActiveList;
 
     protected override void OnEnable()
     {
-        s_active.Add(this);
+        ActiveList.Add(this);
         SetLit(false);
     }
 
-    protected override void OnDisable() => s_active.Remove(this);
+    protected override void OnDisable() => ActiveList.Remove(this);
 
     /// <summary>Lights the rim; the material is only touched when the state changes.</summary>
     public void SetLit(bool lit)

@@ -1,9 +1,12 @@
 namespace Tolvenix.Engine.Tests.Support;
 
 /// <summary>The callbacks of probe components in the order they ran; tests clear it first.</summary>
+/// <remarks>One journal per thread, as each runtime is, so tests in parallel keep their own.</remarks>
 public static class Journal
 {
-    public static readonly List<string> Lines = new();
+    [ThreadStatic] private static List<string>? t_lines;
+
+    public static List<string> Lines => t_lines ??= new();
     public static void Clear() => Lines.Clear();
     public static void Add(string line) => Lines.Add(line);
 

@@ -23,6 +23,8 @@ public static class StaticEventProbe
         var tb = asm.DefineDynamicModule("Tolvenix.StaticProbe").DefineType("Tolvenix.StaticProbe.Events",
             TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
         var field = tb.DefineField("Changed", typeof(Action), FieldAttributes.Private | FieldAttributes.Static);
+        // Per thread, as the game's class-wide events are, so tests in parallel keep their own.
+        field.SetCustomAttribute(new CustomAttributeBuilder(typeof(ThreadStaticAttribute).GetConstructor(Type.EmptyTypes)!, []));
         var ev = tb.DefineEvent("Changed", EventAttributes.None, typeof(Action));
         MethodBuilder Accessor(string name, string combine)
         {

@@ -93,11 +93,14 @@ public class PrivacyJourneyTests
             AnswerFromTheMenu(p, accept: false);
             Assert.Equal(0, p.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
             Assert.False(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+            // An upload already under way when the player declined ends before the worker goes round again.
+            StoredRows(p);
             int sent = collector.Server.Count;
             BackToPlay(p);
             p.Host.Advance(3f);
             Assert.Equal(0, StoredRows(p));
-            Thread.Sleep(200);
+            // Round the worker's loop once more, past its upload step: nothing went out.
+            Assert.Equal(0, StoredRows(p));
             Assert.Equal(sent, collector.Server.Count);
         }
         finally { Player.DeleteFolder(folder); }

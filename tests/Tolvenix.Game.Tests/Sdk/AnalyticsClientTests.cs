@@ -65,7 +65,8 @@ public class AnalyticsClientTests : IDisposable
         });
 
     /// <summary>Every row recorded so far is stored, and the worker has been round its loop since.</summary>
-    private static Task Flush(LocalAnalyticsClient c) => c.FlushAsync().WaitAsync(TimeSpan.FromSeconds(10));
+    /// <remarks>Blocks rather than awaits: the test stays on the thread whose runtime is current.</remarks>
+    private static void Flush(LocalAnalyticsClient c) => Assert.True(c.FlushAsync().Wait(TimeSpan.FromSeconds(10)), "rows not stored");
 
     private static string Log(HeadlessHost host) => string.Join("\n", host.Log.Recent.Select(e => e.Message));
 
@@ -176,7 +177,7 @@ public class AnalyticsClientTests : IDisposable
         JsonDocument.Parse(r.Body).RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("insert_id").GetString()!).ToList();
 
     [Fact]
-    public async Task A_refused_request_stops_uploads_until_the_key_changes()
+    public void A_refused_request_stops_uploads_until_the_key_changes()
     {
         var time = new FakeTimeProvider();
         using var collector = new AnalyticsCollector(Key);
@@ -186,10 +187,10 @@ public class AnalyticsClientTests : IDisposable
         c.logEvent("a");
         Assert.True(WaitFor(() => collector.Server.Count == 1));
         c.logEvent("b");
-        await Flush(c);
+        Flush(c);
         // Past every back-off and idle wait, and round the worker's loop again: nothing more went.
         time.Advance(c.MaxBackoff + c.IdleInterval);
-        await Flush(c);
+        Flush(c);
         Assert.Equal(1, collector.Server.Count);
         Assert.Equal(2, Stored());
         var stopped = Assert.Single(host.Log.Recent, e => e.Message.StartsWith("Analytics uploads stopped", StringComparison.Ordinal));
@@ -272,7 +273,7 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public async Task Opting_out_deletes_what_was_recorded_and_records_and_sends_nothing_more()
+    public void Opting_out_deletes_what_was_recorded_and_records_and_sends_nothing_more()
     {
         using var collector = new AnalyticsCollector(Key);
         using var host = Host();
@@ -285,7 +286,7 @@ public class AnalyticsClientTests : IDisposable
         c.logEvent("secret");
         c.setUserProperty("active_exp", "b");
         c.Record("native", null, AnalyticsSource.Native);
-        await Flush(c);
+        Flush(c);
         Assert.Equal(0, Stored());
         Assert.Equal(0, collector.Server.Count);
 
@@ -295,19 +296,19 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public async Task The_local_table_keeps_the_newest_rows_up_to_its_bound()
+    public void The_local_table_keeps_the_newest_rows_up_to_its_bound()
     {
         using var host = Host();
         var c = Client();
         c.MaxRows = 5;
         for (int i = 0; i < 8; i++) c.logEvent("e" + i);
-        await Flush(c);
+        Flush(c);
         Assert.Equal(5, Stored());
         Assert.Equal(3, Scalar("SELECT MIN(CAST(substr(name, 2) AS INTEGER)) FROM analytics_events"));
         // The native SDK's rows, which are never uploaded, go before events that wait to be sent.
         c.Record("native", null, AnalyticsSource.Native);
         for (int i = 0; i < 2; i++) c.logEvent("more" + i);
-        await Flush(c);
+        Flush(c);
         Assert.Equal(5, Stored());
         Assert.Equal(0, Scalar("SELECT COUNT(*) FROM analytics_events WHERE kind = 2"));
         Assert.Equal(5, Scalar("SELECT COUNT(*) FROM analytics_events WHERE name IN ('e5', 'e6', 'e7', 'more0', 'more1')"));

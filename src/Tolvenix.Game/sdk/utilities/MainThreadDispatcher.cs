@@ -7,7 +7,8 @@ namespace TolvenixSDK;
 /// </summary>
 public class MainThreadDispatcher : Component, IUpdatable
 {
-    private static readonly Queue<Action> executionQueue = new();
+    // Each dispatcher drains its own queue: nothing queued in one runtime runs in another.
+    private readonly Queue<Action> executionQueue = new();
     [ResetOnNewRuntime, ThreadStatic] private static MainThreadDispatcher? instance;
 
     /// <summary>The live dispatcher, found in the loaded scenes or made on the spot.</summary>
