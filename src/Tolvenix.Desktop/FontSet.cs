@@ -12,6 +12,8 @@ internal sealed class FontSet : IDisposable
 {
     /// <summary>The display face, relative to the content folder.</summary>
     public const string DisplayFace = "fonts/DejaVuSansCondensed-Bold.ttf";
+    public const string RegularFace = "fonts/DejaVuSans.ttf";
+    public const string BoldFace = "fonts/DejaVuSans-Bold.ttf";
 
     private readonly Pair _regular, _bold, _display;
 
@@ -57,10 +59,13 @@ internal sealed class FontSet : IDisposable
 
     public FontSet(string? preferredPath = null, string? contentFolder = null)
     {
-        var path = preferredPath is { } p && File.Exists(p) ? p : FindSystemFont();
+        // The faces ship in content/fonts, so every machine draws the same letters; the system's
+        // font lookup is only asked when they are missing.
+        string? Shipped(string file) => contentFolder != null && File.Exists(System.IO.Path.Combine(contentFolder, file)) ? System.IO.Path.Combine(contentFolder, file) : null;
+        var path = preferredPath is { } p && File.Exists(p) ? p : Shipped(RegularFace) ?? FindSystemFont();
         _regular = new Pair(path);
         Path = _regular.Loaded ? path : null;
-        _bold = new Pair(Path != null ? FindSystemFont("Bold") : null);
+        _bold = new Pair(Path != null ? Shipped(BoldFace) ?? FindSystemFont("Bold") : null);
         _display = new Pair(contentFolder != null ? System.IO.Path.Combine(contentFolder, DisplayFace) : null);
     }
 

@@ -97,27 +97,10 @@ public class ExitCodeTests : IDisposable
 
     private static Process Start(params string[] args)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet", new[] { FindExecutable() }.Concat(args))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        // No display: these runs are headless and must not open a window by mistake.
+        var psi = GameProcess.StartInfo(args);
         psi.Environment["DISPLAY"] = "";
         psi.Environment["WAYLAND_DISPLAY"] = "";
         return Process.Start(psi)!;
-    }
-
-    private static string FindExecutable()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            foreach (var c in new[]
-            {
-                Path.Combine(d.FullName, "Tolvenix", "debug", "Tolvenix.dll"),
-                Path.Combine(d.FullName, "src", "Tolvenix", "bin", "Debug", "net10.0", "Tolvenix.dll"),
-            })
-                if (File.Exists(c)) return c;
-        throw new FileNotFoundException("Tolvenix.dll not found near " + AppContext.BaseDirectory);
     }
 }

@@ -141,7 +141,8 @@ public static class MenuUiBuilder
         button.DisabledColor = new Color(0.85f, 0.85f, 0.85f, 0.9f);
         var name = Text(rt, "Name", root, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
         name.Wrap = true;
-        name.RectTransform.Stretch(left: 14, top: 10, right: 14, bottom: 34);
+        // Clear of the lock or tick in the top-right corner, and centred between equal margins.
+        name.RectTransform.Stretch(left: 44, top: 10, right: 44, bottom: 34);
         button.PressedColor = new Color(0.7f, 0.7f, 0.74f);
         var feel = root.AddComponent<ButtonFeel>();
         feel.button = button;

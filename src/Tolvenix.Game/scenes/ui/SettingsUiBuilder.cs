@@ -69,6 +69,9 @@ public static class SettingsUiBuilder
         tick.RaycastTarget = false;
         var toggle = row.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = row;
+        var feel = row.SceneObject.AddComponent<ButtonFeel>();
+        feel.button = toggle;
+        feel.rim = row;
         // The empty box shows while off, the tick while on.
         var look = row.SceneObject.AddComponent<Tolvenix.UserInterface.Helpers.ToggleObjectActivity>();
         look.backgroundImage = box;

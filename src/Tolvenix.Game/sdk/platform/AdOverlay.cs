@@ -72,6 +72,8 @@ public sealed class AdOverlay : Component, IUpdatable
         closeImage.CornerRadius = 55;
         var button = closeObj.AddComponent<Button>();
         button.TargetGraphic = closeImage;
+        var feel = closeObj.AddComponent<Tolvenix.UserInterface.ButtonFeel>();
+        feel.button = button;
         var x = Child(closeObj, "X").AddComponent<Label>();
         x.RectTransform.Stretch();
         x.Text = "X";

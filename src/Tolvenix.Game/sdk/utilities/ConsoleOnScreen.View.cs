@@ -109,7 +109,10 @@ public partial class ConsoleOnScreen
         var img = o.AddComponent<Image>();
         img.Color = new Color(0.25f, 0.28f, 0.34f);
         img.CornerRadius = 5;
-        o.AddComponent<Button>().OnClick.AddPersistentListener(onClick);
+        var button = o.AddComponent<Button>();
+        button.OnClick.AddPersistentListener(onClick);
+        var feel = o.AddComponent<Tolvenix.UserInterface.ButtonFeel>(); // hover and press, as every button of the game
+        feel.button = button;
         var label = MakeLabel(o, "Label", text, 15, Color.White, TextAlignment.MiddleCenter);
         RectTransform.Of(label.SceneObject).Stretch();
         return img;

@@ -15,6 +15,7 @@ public class LevelSectionUiController : Component, IUpdatable
     /// <summary>Scene setting: a section's heading, a <see cref="Label"/> (on it or a child) that takes the section's name.</summary>
     public Template? headerTemplate;
     public List<SceneObject> spawnedHeaders = new();
+    private readonly Dictionary<LevelUiView, SceneObject> firstRowHeaders = new();
     public List<LevelUiView>? spawnedItems = new();
     public LevelSectionManager? sectionManager;
 
@@ -71,7 +72,9 @@ public class LevelSectionUiController : Component, IUpdatable
             foreach (var section in sectionManager.sectionsArray)
             {
                 if (section?.levelArray == null) continue;
-                if (headerTemplate != null) AddHeader(section);
+                var header = headerTemplate != null ? AddHeader(section) : null;
+                int inSection = 0;
+                int columns = itemsContainer.GetComponent<GridLayout>()?.Columns ?? 1;
                 foreach (var level in section.levelArray)
                 {
                     if (level == null) continue;
@@ -86,13 +89,15 @@ public class LevelSectionUiController : Component, IUpdatable
                     }
                     view.Init(level, section);
                     spawnedItems!.Add(view);
+                    // A level in its lab's first row scrolls into view with the lab's heading.
+                    if (header != null && inSection++ < columns) firstRowHeaders[view] = header;
                 }
             }
         ScrollToCurrent();
         ScrollViewExtensions.ForceUpdateCanvases(Runtime);
     }
 
-    private void AddHeader(LevelSection section)
+    private SceneObject AddHeader(LevelSection section)
     {
         var header = Runtime.Instantiate(headerTemplate!, null);
         header.SetParent(itemsContainer!, keepWorld: true);
@@ -100,6 +105,7 @@ public class LevelSectionUiController : Component, IUpdatable
         var label = header.GetComponentInChildren<Label>(includeInactive: true);
         if (label != null) label.Text = section.Name;
         spawnedHeaders.Add(header);
+        return header;
     }
 
     /// <summary>The last current item wins; without one the list stays where it is.</summary>
@@ -107,7 +113,8 @@ public class LevelSectionUiController : Component, IUpdatable
     {
         if (scrollRect == null || spawnedItems == null) return;
         foreach (var item in spawnedItems)
-            if (item.IsAlive && item.IsCurrent) scrollRect.SetItemAsActiveVertical(RectTransform.Of(item.SceneObject));
+            if (item.IsAlive && item.IsCurrent)
+                scrollRect.SetItemAsActiveVertical(RectTransform.Of(firstRowHeaders.TryGetValue(item, out var header) && header.IsAlive ? header : item.SceneObject));
     }
 
     public void Clear()
@@ -117,5 +124,6 @@ public class LevelSectionUiController : Component, IUpdatable
         spawnedItems.Clear();
         foreach (var header in spawnedHeaders) if (header.IsAlive) Destroy(header);
         spawnedHeaders.Clear();
+        firstRowHeaders.Clear();
     }
 }
