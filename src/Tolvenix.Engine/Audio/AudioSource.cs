@@ -14,7 +14,7 @@ public class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnStart { get; set; }
 
     /// <summary>Playing its <see cref="Clip"/> (looping, or within the clip's length since Play).</summary>
     public bool IsPlaying
@@ -52,6 +52,6 @@ public class AudioSource : Component
             Mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f), false));
     }
 
-    protected internal override void Start() { if (PlayOnAwake) Play(); }
+    protected internal override void Start() { if (PlayOnStart) Play(); }
     protected internal override void OnDisable() => Stop();
 }

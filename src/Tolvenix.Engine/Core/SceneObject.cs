@@ -113,7 +113,7 @@ public sealed class SceneObject
     public SceneObject? FindChild(string path) => Transform.Find(path)?.SceneObject;
 
     /// <summary>Keeps this (top-level) object when another scene is loaded.</summary>
-    public void DontDestroyOnLoad() => Runtime.MarkSurvivor(this);
+    public void MarkSurvivor() => Runtime.MarkSurvivor(this);
 
     /// <summary>
     /// Calls every public instance method named <paramref name="method"/> on this object's

@@ -17,7 +17,7 @@ public class AnimationPlayer : Component, IUpdatable
     /// <summary>The clip <see cref="Play()"/> plays; the first one added unless set.</summary>
     public AnimationClip? Clip { get; set; }
     public AnimationClip? Current { get; private set; }
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayOnStart { get; set; } = true;
     public bool IsPlaying { get; private set; }
     public float Speed { get; set; } = 1f;
     /// <summary>Seconds into the current clip.</summary>
@@ -70,7 +70,7 @@ public class AnimationPlayer : Component, IUpdatable
 
     protected internal override void Start()
     {
-        if (PlayOnAwake && !IsPlaying && Clip != null) Play();
+        if (PlayOnStart && !IsPlaying && Clip != null) Play();
     }
 
     protected internal override void OnDisable() => IsPlaying = false;

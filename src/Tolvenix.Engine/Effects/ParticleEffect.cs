@@ -31,7 +31,7 @@ public class ParticleEffect : Component, IUpdatable
     /// <summary>Seconds of one cycle; with <see cref="Loop"/> bursts repeat every cycle.</summary>
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; } = true;
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayOnStart { get; set; } = true;
     /// <summary>Half-angle in degrees of the emission cone around the object's up direction; 180 for all around.</summary>
     public float ConeAngle { get; set; } = 25f;
     /// <summary>Radius of the sphere particles are born in.</summary>
@@ -86,7 +86,7 @@ public class ParticleEffect : Component, IUpdatable
 
     protected internal override void Start()
     {
-        if (PlayOnAwake && !IsPlaying) Play();
+        if (PlayOnStart && !IsPlaying) Play();
     }
 
     protected internal override void OnDisable()

@@ -15,7 +15,7 @@ public sealed class SceneManager
     {
         _runtime = runtime;
         ActiveScene = new Scene("Untitled", -1);
-        SurvivorScene = new Scene("DontDestroyOnLoad", -1);
+        SurvivorScene = new Scene("Survivors", -1);
         _loaded.Add(ActiveScene);
         _loaded.Add(SurvivorScene);
     }

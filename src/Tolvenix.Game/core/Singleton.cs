@@ -71,6 +71,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             instance = (T)this;
             instanceRuntime = Runtime;
         }
-        if (dontDestroyOnLoad) SceneObject.DontDestroyOnLoad();
+        if (dontDestroyOnLoad) SceneObject.MarkSurvivor();
     }
 }

@@ -15,7 +15,7 @@ public class SceneTests
                 var keep = rt.CreateObject("keep");
                 keep.AddComponent<Probe>();
                 rt.CreateObject("drop").AddComponent<UpdatingProbe>();
-                keep.DontDestroyOnLoad();
+                keep.MarkSurvivor();
             }),
             new SceneDefinition("second", rt => rt.CreateObject("fresh").AddComponent<Probe>()),
         });

@@ -24,7 +24,7 @@ public class EffectTests
             arm = rt.CreateObject("Arm", root);
             sink = root.AddComponent<EventSink>();
             player = root.AddComponent<AnimationPlayer>();
-            player.PlayOnAwake = false;
+            player.PlayOnStart = false;
             player.AddClip(new AnimationClip("Wave")
                 .PositionKey("Arm", 0, Vector3.Zero).PositionKey("Arm", 1, new Vector3(0, 2, 0))
                 .AddEvent(0.5f, "Chime").AddEvent(1f, "Say", "done"));
@@ -52,7 +52,7 @@ public class EffectTests
         host.LoadScene("fx", rt =>
         {
             fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
-            fx.PlayOnAwake = false;
+            fx.PlayOnStart = false;
             fx.EmissionRate = 30;
             fx.StartLifetime = 10;
             fx.MaxParticles = 500;

@@ -98,7 +98,7 @@ public static partial class LevelBuilder
         ContactShade(o, 1.3f);
 
         var animation = o.AddComponent<AnimationPlayer>();
-        animation.PlayOnAwake = false;
+        animation.PlayOnStart = false;
         var clip = new AnimationClip("Respawn")
             .ScaleKey("Body", 0f, Vector3.One)
             .ScaleKey("Body", 0.25f, new Vector3(1.18f, 0.82f, 1.18f))
@@ -133,7 +133,7 @@ public static partial class LevelBuilder
         burstObject.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         var burst = burstObject.AddComponent<ParticleEffect>();
         burst.Loop = false;
-        burst.PlayOnAwake = false;
+        burst.PlayOnStart = false;
         burst.EmissionRate = 0f;
         burst.AddBurst(0f, 70);
         burst.ConeAngle = 70f;

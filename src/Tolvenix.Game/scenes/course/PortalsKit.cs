@@ -125,7 +125,7 @@ public static class PortalsKit
         failed.Layer = Layers.IgnoreRaycast;
         var failedEffect = failed.AddComponent<ParticleEffect>();
         failedEffect.Loop = false;
-        failedEffect.PlayOnAwake = false;
+        failedEffect.PlayOnStart = false;
         failedEffect.EmissionRate = 0f;
         failedEffect.AddBurst(0f, 16);
         failedEffect.StartColor = new Color(0.35f, 0.35f, 0.38f);
@@ -156,7 +156,7 @@ public static class PortalsKit
         stand.Layer = Layers.IgnoreRaycast;
         var standEffect = stand.AddComponent<ParticleEffect>();
         standEffect.Loop = false;
-        standEffect.PlayOnAwake = false;
+        standEffect.PlayOnStart = false;
         standEffect.EmissionRate = 0f;
         standEffect.AddBurst(0f, 28);
         standEffect.ConeAngle = 80f;
@@ -294,7 +294,7 @@ public static class PortalsKit
         var obj = parent.Runtime.CreateObject(name, parent);
         var effect = obj.AddComponent<ParticleEffect>();
         effect.Loop = loop;
-        effect.PlayOnAwake = loop;
+        effect.PlayOnStart = loop;
         effect.EmissionRate = rate;
         if (burst > 0) effect.AddBurst(0f, burst);
         return effect;

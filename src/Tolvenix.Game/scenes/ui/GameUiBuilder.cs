@@ -145,7 +145,7 @@ public static class GameUiBuilder
         animator.DefineTrigger("tShow", new AnimatorPulse(1.3f, 1f, 0.25f));
         var player = target.AddComponent<AnimationPlayer>();
         player.UnscaledTime = true;
-        player.PlayOnAwake = false;
+        player.PlayOnStart = false;
         player.AddClip(new AnimationClip("appear").AddEvent(0f, "UpdateValues"));
         player.AddClip(new AnimationClip("tPlus").AddEvent(0.15f, "UpdateValues"));
         player.AddClip(new AnimationClip("tMinus").AddEvent(0.12f, "UpdateValues"));

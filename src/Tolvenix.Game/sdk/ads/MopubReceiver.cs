@@ -38,7 +38,7 @@ public class MopubReceiver : Component
             return;
         }
         SceneObject.Name = ObjectName;
-        SceneObject.DontDestroyOnLoad();
+        SceneObject.MarkSurvivor();
         InterstitialPrice = 0;
         RewardedPrice = 0;
         ParseServerPrices(Runtime.Preferences.GetString(PrefsKey, ""), false);

@@ -78,7 +78,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         OnGdprDialogClosed += LoadNextScene;
         OnGdprDialogClosed += Init;
         _subscribed = true;
-        SceneObject.DontDestroyOnLoad();
+        SceneObject.MarkSurvivor();
         try
         {
             if (MadeOnTheSpot) UseStoredConsent();

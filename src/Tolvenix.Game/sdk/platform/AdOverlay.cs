@@ -32,7 +32,7 @@ public sealed class AdOverlay : Component, IUpdatable
     public static AdOverlay Show(Runtime rt, string adUnit, bool rewarded, float duration, Action<bool> closed)
     {
         var root = rt.CreateObject(ObjectName);
-        root.DontDestroyOnLoad();
+        root.MarkSurvivor();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10_000;
         RectTransform.Of(root).Stretch();

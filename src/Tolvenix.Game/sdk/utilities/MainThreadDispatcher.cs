@@ -56,7 +56,7 @@ public class MainThreadDispatcher : Component, IUpdatable
         if (instance == null || !instance.IsAlive)
         {
             instance = this;
-            SceneObject.DontDestroyOnLoad();
+            SceneObject.MarkSurvivor();
         }
     }
 

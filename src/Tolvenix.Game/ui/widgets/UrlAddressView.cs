@@ -25,7 +25,7 @@ public sealed class UrlAddressView : Component
             return existing;
         }
         var root = rt.CreateObject(ObjectName);
-        root.DontDestroyOnLoad();
+        root.MarkSurvivor();
         var view = root.AddComponent<UrlAddressView>();
         root.AddComponent<KeyboardScope>();
         var canvas = root.AddComponent<Canvas>();

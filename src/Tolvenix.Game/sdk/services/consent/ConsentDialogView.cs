@@ -22,7 +22,7 @@ public sealed class ConsentDialogView : Component
     public static ConsentDialogView Open(Runtime rt, string policyUrl, bool testMode, Action<bool> onAnswer)
     {
         var root = rt.CreateObject("ConsentDialog");
-        root.DontDestroyOnLoad();
+        root.MarkSurvivor();
         var view = root.AddComponent<ConsentDialogView>();
         root.AddComponent<KeyboardScope>(); // Tab and Enter stay in the dialog while it asks
         view._onAnswer = onAnswer;

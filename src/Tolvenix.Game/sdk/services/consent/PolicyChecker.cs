@@ -43,7 +43,7 @@ public class PolicyChecker : Component
             return;
         }
         instance = this;
-        SceneObject.DontDestroyOnLoad();
+        SceneObject.MarkSurvivor();
         if (!askOnStart)
         {
             // Serving the consent button only: the answer in force is the stored one.
