@@ -12,9 +12,9 @@ internal static class Messages
     {
         bool any = false;
         // Snapshot by index: a handler may add components.
-        for (int i = 0; i < target.components.Count; i++)
+        for (int i = 0; i < target.componentList.Count; i++)
         {
-            var c = target.components[i];
+            var c = target.componentList[i];
             if (!c.IsAlive) continue;
             var (noArg, textArg) = s_cache.GetOrAdd((c.GetType(), method), static key => Lookup(key.Item1, key.Item2));
             try

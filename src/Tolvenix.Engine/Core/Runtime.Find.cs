@@ -6,7 +6,7 @@ public sealed partial class Runtime
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots)
+            foreach (var root in scene.rootObjects)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
@@ -25,14 +25,14 @@ public sealed partial class Runtime
     public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
     {
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots) root.GetComponentsInChildren(into, includeInactive);
+            foreach (var root in scene.rootObjects) root.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>The first active object with <paramref name="tag"/>, or none.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots)
+            foreach (var root in scene.rootObjects)
             {
                 var f = FindActive(root, o => o.Tag == tag);
                 if (f != null) return f;
@@ -44,7 +44,7 @@ public sealed partial class Runtime
     {
         var list = new List<SceneObject>();
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots) CollectActive(root, o => o.Tag == tag, list);
+            foreach (var root in scene.rootObjects) CollectActive(root, o => o.Tag == tag, list);
         return list;
     }
 
@@ -58,7 +58,7 @@ public sealed partial class Runtime
         {
             var parts = nameOrPath.Split('/', 3, StringSplitOptions.None);
             foreach (var scene in Scenes.Loaded)
-                foreach (var root in scene.roots)
+                foreach (var root in scene.rootObjects)
                 {
                     if (root.Name != parts[1] || !root.ActiveInHierarchy) continue;
                     if (parts.Length < 3 || parts[2].Length == 0) return root;
@@ -68,7 +68,7 @@ public sealed partial class Runtime
             return null;
         }
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots)
+            foreach (var root in scene.rootObjects)
             {
                 var f = FindActive(root, o => o.Name == nameOrPath);
                 if (f != null) return f;
@@ -80,7 +80,7 @@ public sealed partial class Runtime
     public SceneObject? FindIncludingInactive(string name)
     {
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots)
+            foreach (var root in scene.rootObjects)
             {
                 var f = FindAny(root, name);
                 if (f != null) return f;
@@ -91,7 +91,7 @@ public sealed partial class Runtime
     private static SceneObject? FindAny(SceneObject o, string name)
     {
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.children)
+        foreach (var c in o.Transform.childList)
         {
             var f = FindAny(c.SceneObject, name);
             if (f != null) return f;
@@ -101,9 +101,9 @@ public sealed partial class Runtime
 
     private static SceneObject? FindActive(SceneObject o, Func<SceneObject, bool> match)
     {
-        if (!o.activeInHierarchy) return null;
+        if (!o.isActiveInHierarchy) return null;
         if (match(o)) return o;
-        foreach (var c in o.Transform.children)
+        foreach (var c in o.Transform.childList)
         {
             var f = FindActive(c.SceneObject, match);
             if (f != null) return f;
@@ -113,8 +113,8 @@ public sealed partial class Runtime
 
     private static void CollectActive(SceneObject o, Func<SceneObject, bool> match, List<SceneObject> into)
     {
-        if (!o.activeInHierarchy) return;
+        if (!o.isActiveInHierarchy) return;
         if (match(o)) into.Add(o);
-        foreach (var c in o.Transform.children) CollectActive(c.SceneObject, match, into);
+        foreach (var c in o.Transform.childList) CollectActive(c.SceneObject, match, into);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class Runtime
         {
             var scene = Scenes.ActiveScene;
             o.Scene = scene;
-            scene.roots.Add(o);
+            scene.rootObjects.Add(o);
             if (IsBuilding) _builtRoots.Add(o);
             else RefreshHierarchy(o);
         }
@@ -60,10 +60,10 @@ public sealed partial class Runtime
         if (--_buildDepth > 0) return;
         // Every built tree is marked active before any creation step runs, so a component that
         // searches the scene when it is created finds the objects built beside it.
-        var roots = _builtRoots.ToArray();
+        var rootObjects = _builtRoots.ToArray();
         _builtRoots.Clear();
         var changed = RentList();
-        foreach (var r in roots)
+        foreach (var r in rootObjects)
             if (r.IsAlive) Mark(r, ParentChainActive(r), changed);
         RunActivation(changed);
         ReturnList(changed);
@@ -74,14 +74,14 @@ public sealed partial class Runtime
         var parent = o.Transform.Parent;
         if (parent != null)
         {
-            if (o.Scene != null && o.Transform.Parent != null) o.Scene.roots.Remove(o);
+            if (o.Scene != null && o.Transform.Parent != null) o.Scene.rootObjects.Remove(o);
             o.Scene = parent.SceneObject.Scene;
             SetSceneRecursive(o, o.Scene);
         }
-        else if (o.Scene == null || !o.Scene.roots.Contains(o))
+        else if (o.Scene == null || !o.Scene.rootObjects.Contains(o))
         {
             o.Scene = Scenes.ActiveScene;
-            o.Scene.roots.Add(o);
+            o.Scene.rootObjects.Add(o);
             SetSceneRecursive(o, o.Scene);
         }
         if (!IsBuilding) RefreshHierarchy(o);
@@ -91,12 +91,12 @@ public sealed partial class Runtime
     private static void SetSceneRecursive(SceneObject o, Scene? scene)
     {
         o.Scene = scene;
-        foreach (var c in o.Transform.children) SetSceneRecursive(c.SceneObject, scene);
+        foreach (var c in o.Transform.childList) SetSceneRecursive(c.SceneObject, scene);
     }
 
     internal void ComponentAdded(Component c)
     {
-        if (IsBuilding || !c.SceneObject.activeInHierarchy) return;
+        if (IsBuilding || !c.SceneObject.isActiveInHierarchy) return;
         CreateComponent(c);
         RefreshComponent(c);
     }
@@ -111,13 +111,13 @@ public sealed partial class Runtime
     private static bool ParentChainActive(SceneObject o)
     {
         var parent = o.Transform.Parent;
-        return parent == null ? o.Scene != null : parent.SceneObject.activeInHierarchy;
+        return parent == null ? o.Scene != null : parent.SceneObject.isActiveInHierarchy;
     }
 
     /// <summary>Recomputes "active in hierarchy" for <paramref name="o"/> and its subtree.</summary>
     internal void RefreshHierarchy(SceneObject o)
     {
-        if (IsBuilding && !o.activeInHierarchy) return;
+        if (IsBuilding && !o.isActiveInHierarchy) return;
         var changed = RentList();
         Mark(o, ParentChainActive(o), changed);
         RunActivation(changed);
@@ -128,14 +128,14 @@ public sealed partial class Runtime
     private static void Mark(SceneObject o, bool parentChainActive, List<SceneObject> changed)
     {
         bool want = parentChainActive && o.ActiveSelf && o.IsAlive;
-        if (want != o.activeInHierarchy)
+        if (want != o.isActiveInHierarchy)
         {
-            o.activeInHierarchy = want;
+            o.isActiveInHierarchy = want;
             if (want) o.created = true;
             changed.Add(o);
         }
-        var children = o.Transform.children;
-        for (int i = 0; i < children.Count; i++) Mark(children[i].SceneObject, o.activeInHierarchy, changed);
+        var childList = o.Transform.childList;
+        for (int i = 0; i < childList.Count; i++) Mark(childList[i].SceneObject, o.isActiveInHierarchy, changed);
     }
 
     /// <summary>Then the callbacks: creation and enable of what became active, disable of what did not.</summary>
@@ -146,13 +146,13 @@ public sealed partial class Runtime
             var o = changed[n];
             if (!o.IsAlive) continue;
             // Index walk: callbacks may add components to this object.
-            for (int i = 0; i < o.components.Count; i++)
+            for (int i = 0; i < o.componentList.Count; i++)
             {
-                var c = o.components[i];
-                if (o.activeInHierarchy)
+                var c = o.componentList[i];
+                if (o.isActiveInHierarchy)
                 {
                     CreateComponent(c);
-                    if (!o.activeInHierarchy) break; // deactivated by a creation step; that call disabled the rest
+                    if (!o.isActiveInHierarchy) break; // deactivated by a creation step; that call disabled the rest
                 }
                 RefreshComponent(c);
             }
@@ -172,7 +172,7 @@ public sealed partial class Runtime
     /// <summary>Brings a component's live state (active, enabled, created) up to date.</summary>
     internal void RefreshComponent(Component c)
     {
-        bool want = c.IsAlive && c.created && c.Enabled && c.SceneObject.activeInHierarchy;
+        bool want = c.IsAlive && c.created && c.Enabled && c.SceneObject.isActiveInHierarchy;
         if (want == c.liveEnabled) return;
         c.liveEnabled = want;
         if (want)
@@ -189,7 +189,7 @@ public sealed partial class Runtime
             if (c is IUpdatable u) updateList.Remove(u);
             if (c is ILateUpdatable l) lateUpdateList.Remove(l);
             if (c is IFixedUpdatable f) fixedUpdateList.Remove(f);
-            if (!c.SceneObject.activeInHierarchy || !c.IsAlive) Routines.StopAll(c);
+            if (!c.SceneObject.isActiveInHierarchy || !c.IsAlive) Routines.StopAll(c);
             foreach (var obs in _observers) obs.ComponentLive(c, false);
             try { c.OnDisable(); } catch (Exception e) { Logger.Exception(e, c); }
         }
@@ -231,15 +231,15 @@ public sealed partial class Runtime
 
     private void TearDownObject(SceneObject o, bool detach)
     {
-        for (int i = o.Transform.children.Count - 1; i >= 0; i--)
-            TearDownObject(o.Transform.children[i].SceneObject, detach: false);
-        foreach (var c in o.components) TearDownComponent(c, detach: false);
+        for (int i = o.Transform.childList.Count - 1; i >= 0; i--)
+            TearDownObject(o.Transform.childList[i].SceneObject, detach: false);
+        foreach (var c in o.componentList) TearDownComponent(c, detach: false);
         o.IsAlive = false;
-        o.activeInHierarchy = false;
+        o.isActiveInHierarchy = false;
         if (detach)
         {
-            if (o.Transform.Parent != null) o.Transform.Parent.children.Remove(o.Transform);
-            else o.Scene?.roots.Remove(o);
+            if (o.Transform.Parent != null) o.Transform.Parent.childList.Remove(o.Transform);
+            else o.Scene?.rootObjects.Remove(o);
         }
     }
 
@@ -259,7 +259,7 @@ public sealed partial class Runtime
         foreach (var obs in _observers) obs.ComponentDestroyed(c);
         if (c.created) { try { c.OnDestroy(); } catch (Exception e) { Logger.Exception(e, c); } }
         c.IsAlive = false;
-        if (detach) { c.SceneObject.components.Remove(c); c.SceneObject.componentsVersion++; }
+        if (detach) { c.SceneObject.componentList.Remove(c); c.SceneObject.componentsVersion++; }
     }
 
     internal void MarkSurvivor(SceneObject o)
@@ -267,9 +267,9 @@ public sealed partial class Runtime
         var top = o.Transform.Root.SceneObject;
         if (top.survivesSceneLoad) return;
         top.survivesSceneLoad = true;
-        top.Scene?.roots.Remove(top);
+        top.Scene?.rootObjects.Remove(top);
         SetSceneRecursive(top, Scenes.SurvivorScene);
-        Scenes.SurvivorScene.roots.Add(top);
+        Scenes.SurvivorScene.rootObjects.Add(top);
     }
 }
 

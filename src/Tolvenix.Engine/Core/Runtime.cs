@@ -121,7 +121,7 @@ public sealed partial class Runtime : IDisposable
     {
         _broadcastScratch.Clear();
         foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.roots) CollectLive(root, _broadcastScratch);
+            foreach (var root in scene.rootObjects) CollectLive(root, _broadcastScratch);
         foreach (var c in _broadcastScratch)
         {
             if (!c.liveEnabled) continue;
@@ -132,16 +132,16 @@ public sealed partial class Runtime : IDisposable
 
     private static void CollectLive(SceneObject o, List<Component> into)
     {
-        if (!o.activeInHierarchy) return;
-        foreach (var c in o.components) if (c.liveEnabled) into.Add(c);
-        foreach (var child in o.Transform.children) CollectLive(child.SceneObject, into);
+        if (!o.isActiveInHierarchy) return;
+        foreach (var c in o.componentList) if (c.liveEnabled) into.Add(c);
+        foreach (var child in o.Transform.childList) CollectLive(child.SceneObject, into);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         foreach (var scene in Scenes.Loaded.ToArray())
-            foreach (var root in scene.roots.ToArray()) DestroyObject(root);
+            foreach (var root in scene.rootObjects.ToArray()) DestroyObject(root);
         ProcessDestroys();
         Tweens.Clear();
         LeakedStaticSubscriptions = StaticState.FindSubscribed();

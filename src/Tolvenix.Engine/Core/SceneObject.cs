@@ -8,11 +8,11 @@ namespace Tolvenix.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> componentList = new();
     /// <summary>Grows when a component is added or taken off (lets services cache what the object has).</summary>
     internal int componentsVersion;
     private bool _activeSelf = true;
-    internal bool activeInHierarchy;
+    internal bool isActiveInHierarchy;
     internal bool created;
     internal bool destroyRequested;
     internal bool survivesSceneLoad;
@@ -37,9 +37,9 @@ public sealed class SceneObject
     public Scene? Scene { get; internal set; }
     public bool IsAlive { get; internal set; } = true;
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => activeInHierarchy;
+    public bool ActiveInHierarchy => isActiveInHierarchy;
     public SceneObject? Parent => Transform.Parent?.SceneObject;
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => componentList;
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -56,7 +56,7 @@ public sealed class SceneObject
     public Component AddComponent(Component component)
     {
         component.SceneObject = this;
-        components.Add(component);
+        componentList.Add(component);
         componentsVersion++;
         Runtime.ComponentAdded(component);
         return component;
@@ -64,7 +64,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components) if (c is T t && c.IsAlive) return t;
+        foreach (var c in componentList) if (c is T t && c.IsAlive) return t;
         return null;
     }
 
@@ -76,15 +76,15 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in components) if (c is T t && c.IsAlive) into.Add(t);
+        foreach (var c in componentList) if (c is T t && c.IsAlive) into.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !isActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.children)
+        foreach (var child in Transform.childList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -94,9 +94,9 @@ public sealed class SceneObject
 
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !isActiveInHierarchy) return;
         GetComponents(into);
-        foreach (var child in Transform.children) child.SceneObject.GetComponentsInChildren(into, includeInactive);
+        foreach (var child in Transform.childList) child.SceneObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -14,7 +14,7 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _hierarchyVersion;
-    internal readonly List<Transform> children = new();
+    internal readonly List<Transform> childList = new();
     private List<ITransformWatcher>? _watchers;
 
     // World pose cached per node, recomputed on first read after this node or an ancestor changed.
@@ -29,9 +29,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => childList.Count;
+    public Transform GetChild(int index) => childList[index];
+    public IReadOnlyList<Transform> Children => childList;
     public Transform Root => Parent == null ? this : Parent.Root;
 
     /// <summary>Grows whenever this transform or one of its ancestors changes; cheap change detection.</summary>
@@ -45,7 +45,7 @@ public sealed class Transform
         _worldDirty = true;
         if (_watchers != null)
             for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformChanged();
-        for (int i = 0; i < children.Count; i++) children[i].Touch();
+        for (int i = 0; i < childList.Count; i++) childList[i].Touch();
     }
 
     /// <summary>Asks to be told when this transform or an ancestor changes (static colliders, the render batch).</summary>
@@ -163,9 +163,9 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.childList.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.childList.Add(this);
         Touch(); // the cached world pose belonged to the old parent
         if (keepWorld)
         {
@@ -179,12 +179,12 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+    public int GetSiblingIndex() => Parent?.childList.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) { SceneObject.Scene?.SetRootIndex(SceneObject, index); return; }
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.childList.Remove(this);
+        Parent.childList.Insert(Math.Clamp(index, 0, Parent.childList.Count), this);
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -196,7 +196,7 @@ public sealed class Transform
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (var c in t.children) if (c.SceneObject.Name == part) { next = c; break; }
+            foreach (var c in t.childList) if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

@@ -259,14 +259,14 @@ public sealed partial class PhysicsWorld
             }
             if (rb.hasMovePosition)
             {
-                if (rb.IsKinematic) body.Velocity = (rb.movePosition - (Vector3)body.Position) / dt;
-                else { body.Position = rb.movePosition; rb.hasMovePosition = false; }
+                if (rb.IsKinematic) body.Velocity = (rb.pendingMovePosition - (Vector3)body.Position) / dt;
+                else { body.Position = rb.pendingMovePosition; rb.hasMovePosition = false; }
                 body.SetActivationState(true);
             }
             if (rb.hasMoveRotation)
             {
-                if (rb.IsKinematic) body.AngularVelocity = AngularVelocityTo(body.Orientation, rb.moveRotation, dt);
-                else { body.Orientation = rb.moveRotation; rb.hasMoveRotation = false; }
+                if (rb.IsKinematic) body.AngularVelocity = AngularVelocityTo(body.Orientation, rb.pendingMoveRotation, dt);
+                else { body.Orientation = rb.pendingMoveRotation; rb.hasMoveRotation = false; }
                 body.SetActivationState(true);
             }
         }

@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
 
     private static bool HandlesStay(SceneObject o)
     {
-        foreach (var comp in o.components)
+        foreach (var comp in o.componentList)
             if (comp is ICollisionHandler && s_handlesStay.GetOrAdd(comp.GetType(), OverridesStay)) return true;
         return false;
     }

@@ -32,9 +32,9 @@ public sealed class Rigidbody : Component
     internal bool wasActive;
     internal long syncedVersion = -1;
     internal bool hasMovePosition;
-    internal Vector3 movePosition;
+    internal Vector3 pendingMovePosition;
     internal bool hasMoveRotation;
-    internal Quaternion moveRotation;
+    internal Quaternion pendingMoveRotation;
     internal readonly List<Collider> colliders = new();
 
     public bool IsKinematic { get => _isKinematic; set { if (_isKinematic == value) return; _isKinematic = value; world?.BodySettingsChanged(this); } }
@@ -92,14 +92,14 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position)
     {
         hasMovePosition = true;
-        movePosition = position;
+        pendingMovePosition = position;
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
         hasMoveRotation = true;
-        moveRotation = Quaternion.Normalize(rotation);
+        pendingMoveRotation = Quaternion.Normalize(rotation);
     }
 
     public void AddForce(Vector3 force)

@@ -87,7 +87,7 @@ public sealed class SceneManager
         if (_pendingIndex < 0) return;
         int index = _pendingIndex;
         _pendingIndex = -1;
-        foreach (var root in ActiveScene.roots.ToArray()) _runtime.DestroyObject(root);
+        foreach (var root in ActiveScene.rootObjects.ToArray()) _runtime.DestroyObject(root);
         _runtime.ProcessDestroys();
         _loaded.Remove(ActiveScene);
         try { SceneUnloaded?.Invoke(ActiveScene); }

@@ -1,3 +1,4 @@
+using Tolvenix.TestSupport;
 using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Pawns;
@@ -98,22 +99,6 @@ internal sealed class TestGame : IDisposable
     public void PassActiveLevel() => Manager.ActiveSection!.ActiveLevel!.FinishElevator_OnPlayerEnterEvent(this);
 
     public void Dispose() => Host.Dispose();
-}
-
-internal static class HostExtensions
-{
-    /// <summary>Steps until <paramref name="condition"/> holds, letting real time pass for network answers.</summary>
-    public static bool StepUntilReal(this HeadlessHost host, Func<bool> condition, double realSeconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
 }
 
 /// <summary>A data folder that outlives one host, for restarts.</summary>

@@ -1,3 +1,4 @@
+using Tolvenix.TestSupport;
 using System.Collections;
 using System.Numerics;
 using Tolvenix.Engine;
@@ -171,17 +172,7 @@ internal sealed class Player : IDisposable
     }
 
     /// <summary>Steps frames with real time passing between them: the advert service reports from its own thread.</summary>
-    public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f)
-    {
-        var end = DateTime.UtcNow.AddSeconds(wallSeconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f) => Host.StepUntilReal(condition, wallSeconds);
 
     public void Dispose() => Host.Dispose();
 

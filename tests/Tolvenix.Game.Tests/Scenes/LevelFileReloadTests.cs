@@ -1,3 +1,4 @@
+using Tolvenix.TestSupport;
 using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes;
@@ -37,7 +38,7 @@ public class LevelFileReloadTests
             manager.OpenSection(manager.AllSections[0], second);
             host.Step();
             File.WriteAllText(file, text.Replace("name: First Portals", "name: First Portals Again"));
-            Assert.True(StepUntilReal(host, () => reloader!.Reloads == 1), "the changed file was not reloaded");
+            Assert.True(host.StepUntilReal(() => reloader!.Reloads == 1), "the changed file was not reloaded");
             host.Step();
             var reopened = manager.ActiveSection!.ActiveLevel!;
             Assert.Equal("First Portals Again", reopened.SceneObject.Name);
@@ -54,14 +55,14 @@ public class LevelFileReloadTests
 
             File.WriteAllText(file, text.Replace("palette: blue orange", "palette: blue mauve"));
             var notice = host.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("LevelFileError")!;
-            Assert.True(StepUntilReal(host, () => notice.ActiveSelf), "the broken file was not reported on the screen");
+            Assert.True(host.StepUntilReal(() => notice.ActiveSelf), "the broken file was not reported on the screen");
             Assert.Matches(@"00-tutorial\.level:\d+:\d+: ", notice.GetComponent<Label>()!.Text);
             Assert.Equal(1, reloader!.Reloads);
             Assert.True(reopened.IsAlive);
 
             // A good save clears the notice again.
             File.WriteAllText(file, text);
-            Assert.True(StepUntilReal(host, () => reloader.Reloads == 2), "the mended file was not reloaded");
+            Assert.True(host.StepUntilReal(() => reloader.Reloads == 2), "the mended file was not reloaded");
             Assert.False(notice.ActiveSelf);
         }
         finally
@@ -70,15 +71,4 @@ public class LevelFileReloadTests
         }
     }
 
-    private static bool StepUntilReal(HeadlessHost host, Func<bool> condition)
-    {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            host.Step();
-            Thread.Sleep(5);
-        }
-        return condition();
-    }
 }

@@ -1,3 +1,4 @@
+using Tolvenix.TestSupport;
 using Tolvenix.Engine;
 using Tolvenix.Scenes;
 
@@ -51,17 +52,7 @@ internal sealed class SdkFixture : IDisposable
     public bool StepUntil(Func<bool> condition, float seconds = 30f) => Host.StepUntil(condition, seconds);
 
     /// <summary>Steps frames, with real time passing between them, until the condition holds (network answers).</summary>
-    public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f)
-    {
-        var end = DateTime.UtcNow.AddSeconds(wallSeconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(5);
-        }
-        return condition();
-    }
+    public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f) => Host.StepUntilReal(condition, wallSeconds);
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,0 +1,20 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.TestSupport;
+
+/// <summary>Stepping the headless host while something outside it (a server, a worker thread) takes real time.</summary>
+public static class HostStepping
+{
+    /// <summary>Steps frames, with a little real time between them, until <paramref name="condition"/> holds or <paramref name="realSeconds"/> pass.</summary>
+    public static bool StepUntilReal(this HeadlessHost host, Func<bool> condition, double realSeconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+}
