@@ -4,10 +4,12 @@ namespace Tolvenix.Bench.Process;
 
 /// <summary>
 /// Whole processes timed side by side, start-up included, A B A B ...: the game headless for
-/// 36,000 frames against bare Jitter2 stepping a dump of the same level's world as long (30,000
-/// steps of 0.02 s; a body that falls off the course starts again where it was dumped, as the
-/// game's balls come out of the tube again), and the start to first frame of the game, windowed and headless, against a
-/// bare raylib window and a bare Jitter2 start.
+/// 36,000 frames on the grand tour (a lane of rolling stones, six or seven out at a time)
+/// against bare Jitter2 stepping a dump of the same level's world as long (30,000 steps of
+/// 0.02 s, stones released, rolled and parked as the game does; a body that falls off the course
+/// starts again where it was dumped, as the game's balls come out of the tube again), and the
+/// start to first frame of the game, windowed and headless, against a bare raylib window and
+/// a bare Jitter2 start.
 /// </summary>
 /// <remarks>
 /// Run it with <c>dotnet run -c Release --project bench/Tolvenix.Bench -- process</c>, under
@@ -16,7 +18,8 @@ namespace Tolvenix.Bench.Process;
 /// </remarks>
 internal static class ProcessPairs
 {
-    private const int Level = 16, Frames = 36_000, Runs = 5;
+    private const string LevelFile = "16-grand-tour.level";
+    private const int Frames = 36_000, Runs = 5;
 
     public static void Print(TextWriter output)
     {
@@ -29,18 +32,21 @@ internal static class ProcessPairs
         }.FirstOrDefault(File.Exists);
         if (game == null) { output.WriteLine("Build the game in Release first: dotnet build -c Release src/Tolvenix"); return; }
         string self = typeof(ProcessPairs).Assembly.Location;
-        string dump = Path.Combine(Path.GetTempPath(), $"tvx-world-{Level}.txt");
-        WorldDump.Write(Level, dump);
+        // Found by file, not by number: the number moves whenever a level is added before it.
+        int level = Tolvenix.Scenes.Levels.LevelLibrary.Load(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder()).AllLevels
+            .Select((l, i) => (l, i)).First(x => Path.GetFileName(x.l.File) == LevelFile).i;
+        string dump = Path.Combine(Path.GetTempPath(), $"tvx-world-{level}.txt");
+        WorldDump.Write(level, dump);
         string data = Path.Combine(Path.GetTempPath(), "tvx-bench-data-" + Guid.NewGuid().ToString("N"));
 
         output.WriteLine("pair                                              A median   B median   A/B median (min-max)");
-        Pair(output, $"headless level {Level}, {Frames} frames vs bare Jitter2",
-            $"{game} --headless --data-dir {data} --level {Level} --frames {Frames}", $"{self} bare-world {dump} {Frames * 5 / 6}");
+        Pair(output, $"headless grand tour, {Frames} frames vs bare Jitter2",
+            $"{game} --headless --data-dir {data} --level {level} --frames {Frames}", $"{self} bare-world {dump} {Frames * 5 / 6}");
         Pair(output, $"headless start, 1 frame vs bare Jitter2 start",
-            $"{game} --headless --data-dir {data} --level {Level} --frames 1", $"{self} bare-world {dump} 1");
+            $"{game} --headless --data-dir {data} --level {level} --frames 1", $"{self} bare-world {dump} 1");
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
-            Pair(output, $"window start, level {Level}, 1 frame vs bare raylib",
-                $"{game} --data-dir {data} --level {Level} --frames 1", $"{self} bare-window");
+            Pair(output, $"window start, grand tour, 1 frame vs bare raylib",
+                $"{game} --data-dir {data} --level {level} --frames 1", $"{self} bare-window");
         else output.WriteLine("(no display: the window pair is skipped; run under xvfb-run -a)");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }

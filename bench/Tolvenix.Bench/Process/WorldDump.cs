@@ -6,6 +6,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tolvenix.Engine;
+using Tolvenix.Environments.Obstacles;
+using Tolvenix.Utility;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
@@ -17,6 +19,13 @@ namespace Tolvenix.Bench.Process;
 /// from that text alone: plain Jitter2 shapes, the same settings, trigger shapes kept out of
 /// the broad phase. The bare side loads nothing of ours, so its process start is Jitter2's.
 /// </summary>
+/// <remarks>
+/// Rolling stones are game rules on top of Jitter2, so the text carries them as rules: each
+/// spawner's mouth, heading, speed and rate, and which bodies are walls. The bare side releases
+/// stones as the game does (one at once, then one every rate seconds, idle ones reused), moves
+/// each live stone ahead every step as the game's stone does (a dynamic sphere, rotation locked,
+/// teleported by speed times the step) and parks it, shape off the body, when it touches a wall.
+/// </remarks>
 internal static class WorldDump
 {
     /// <summary>Opens the <paramref name="levelIndex"/>-th level headless, plays a second, writes its bodies.</summary>
@@ -35,11 +44,23 @@ internal static class WorldDump
         host.Step(60);
         var world = host.Runtime.Physics().JitterWorld;
         var sb = new StringBuilder();
+        // Stones come from their spawners on the bare side too; the ones out now are left out.
+        var stones = new HashSet<RigidBody>();
+        foreach (var stone in host.Runtime.FindAll<RollingStoneObtacle>(includeInactive: true))
+            if (stone.GetComponent<Rigidbody>()?.body is { } sb0) stones.Add(sb0);
+        foreach (var spawner in host.Runtime.FindAll<RollingStoneSpawner>())
+        {
+            var mouth = (spawner.spawningTransform ?? spawner.Transform).Position;
+            var heading = System.Numerics.Vector3.Normalize(mouth - spawner.Transform.Position);
+            var template = spawner.GetComponent<ObjectPoolManager>()?.Container.GetComponentInChildren<RollingStoneObtacle>(includeInactive: true);
+            sb.Append(Inv($"spawner {mouth.X} {mouth.Y} {mouth.Z} {heading.X} {heading.Y} {heading.Z} {template?.rollingSpeed ?? 1f} {spawner.spawnRateSeconds} {(spawner.spawnOnStart ? 1 : 0)}\n"));
+        }
         foreach (var b in world.RigidBodies)
         {
-            if (b == world.NullBody || b.Shapes.Count == 0) continue;
+            if (b == world.NullBody || b.Shapes.Count == 0 || stones.Contains(b)) continue;
+            bool wall = b.Tag is Component { SceneObject.Tag: "Walls" };
             sb.Append(Inv($"body {(int)b.MotionType} {b.Position.X} {b.Position.Y} {b.Position.Z} {b.Orientation.X} {b.Orientation.Y} {b.Orientation.Z} {b.Orientation.W} "));
-            sb.Append(Inv($"{b.Mass} {b.Damping.linear} {b.Damping.angular} {(b.AffectedByGravity ? 1 : 0)} {b.Velocity.X} {b.Velocity.Y} {b.Velocity.Z}\n"));
+            sb.Append(Inv($"{b.Mass} {b.Damping.linear} {b.Damping.angular} {(b.AffectedByGravity ? 1 : 0)} {b.Velocity.X} {b.Velocity.Y} {b.Velocity.Z} {(wall ? 1 : 0)}\n"));
             foreach (var s in b.Shapes) Shape(sb, s, JVector.Zero);
         }
         File.WriteAllText(file, sb.ToString());
@@ -73,10 +94,17 @@ internal static class WorldDump
         world.BroadPhaseFilter = new SkipTriggers(triggers);
         RigidBody? body = null;
         float mass = 1;
+        var walls = new HashSet<RigidBody>();
+        var spawners = new List<BareSpawner>();
         foreach (var line in File.ReadLines(file))
         {
             var f = line.Split(' ');
             float F(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
+            if (f[0] == "spawner")
+            {
+                spawners.Add(new BareSpawner(world, walls, new JVector(F(1), F(2), F(3)), new JVector(F(4), F(5), F(6)), F(7), F(8), f[9] == "1"));
+                continue;
+            }
             if (f[0] == "body")
             {
                 Finish(body, mass);
@@ -88,6 +116,7 @@ internal static class WorldDump
                 body.Damping = (F(10), F(11));
                 body.AffectedByGravity = f[12] == "1";
                 body.Velocity = new JVector(F(13), F(14), F(15));
+                if (f[16] == "1") walls.Add(body);
                 continue;
             }
             RigidBodyShape shape = f[0] switch
@@ -109,7 +138,9 @@ internal static class WorldDump
             if (b.MotionType == MotionType.Dynamic) moving.Add((b, b.Position, b.Orientation, b.Velocity));
         for (int i = 0; i < steps; i++)
         {
+            foreach (var s in spawners) s.BeforeStep(0.02f);
             world.Step(0.02f, false);
+            foreach (var s in spawners) s.AfterStep();
             foreach (var (b, p, q, v) in moving)
             {
                 if (b.Position.Y > -3f) continue;
