@@ -13,8 +13,9 @@ namespace Tolvenix.Bench.Process;
 /// </summary>
 /// <remarks>
 /// Run it with <c>dotnet run -c Release --project bench/Tolvenix.Bench -- process</c>, under
-/// <c>xvfb-run -a</c> for the window pair (skipped without a display). Both sides run through
-/// <c>dotnet</c> with a Release build, the bare sides from this benchmark's own assembly.
+/// <c>xvfb-run -a</c> for the window pairs (skipped without a display). Both sides run through
+/// <c>dotnet</c> with a Release build, the bare sides from this benchmark's own assembly; the
+/// published pairs start the executable of <c>tools/publish.sh linux-x64</c> when there is one.
 /// </remarks>
 internal static class ProcessPairs
 {
@@ -41,17 +42,41 @@ internal static class ProcessPairs
 
         output.WriteLine("pair                                              A median   B median   A/B median (min-max)");
         Pair(output, $"headless grand tour, {Frames} frames vs bare Jitter2",
-            $"{game} --headless --data-dir {data} --level {level} --frames {Frames}", $"{self} bare-world {dump} {Frames * 5 / 6}");
+            Dotnet($"{game} --headless --data-dir {data} --level {level} --frames {Frames}"), Dotnet($"{self} bare-world {dump} {Frames * 5 / 6}"));
         Pair(output, $"headless start, 1 frame vs bare Jitter2 start",
-            $"{game} --headless --data-dir {data} --level {level} --frames 1", $"{self} bare-world {dump} 1");
+            Dotnet($"{game} --headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"));
+        // The published executable (tools/publish.sh linux-x64): precompiled, as players get it.
+        string? published = PublishedExecutable();
+        if (published != null)
+            Pair(output, $"published, headless start vs bare Jitter2 start",
+                (published, $"--headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"));
+        else output.WriteLine("(no artifacts/linux-x64/Tolvenix: the published pairs are skipped; run tools/publish.sh linux-x64)");
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+        {
             Pair(output, $"window start, grand tour, 1 frame vs bare raylib",
-                $"{game} --data-dir {data} --level {level} --frames 1", $"{self} bare-window");
-        else output.WriteLine("(no display: the window pair is skipped; run under xvfb-run -a)");
+                Dotnet($"{game} --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-window"));
+            if (published != null)
+                Pair(output, $"published, window start vs bare raylib",
+                    (published, $"--data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-window"));
+        }
+        else output.WriteLine("(no display: the window pairs are skipped; run under xvfb-run -a)");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
-    private static void Pair(TextWriter output, string name, string a, string b)
+    private static (string File, string Arguments) Dotnet(string arguments) => ("dotnet", arguments);
+
+    private static string? PublishedExecutable()
+    {
+        foreach (var from in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+            for (var d = new DirectoryInfo(from); d != null; d = d.Parent)
+            {
+                string candidate = Path.Combine(d.FullName, "artifacts", "linux-x64", "Tolvenix");
+                if (OperatingSystem.IsLinux() && File.Exists(candidate)) return candidate;
+            }
+        return null;
+    }
+
+    private static void Pair(TextWriter output, string name, (string File, string Arguments) a, (string File, string Arguments) b)
     {
         Time(a); Time(b); // warm the file cache and the runtime's
         var ta = new double[Runs];
@@ -66,9 +91,9 @@ internal static class ProcessPairs
         output.WriteLine($"{name,-48}  {Scaling.Interleaved.Median(ta),7:0.000} s  {Scaling.Interleaved.Median(tb),7:0.000} s  {Scaling.Interleaved.Median(ratio),5:0.00} ({ratio.Min():0.00}-{ratio.Max():0.00})");
     }
 
-    private static double Time(string arguments)
+    private static double Time((string File, string Arguments) command)
     {
-        var start = new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(command.File, command.Arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The bare sides run under the runtime settings the game ships with (its runtimeconfig).
         start.Environment["DOTNET_TieredPGO"] = "0";
         var clock = Stopwatch.StartNew();
