@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Tolvenix.Engine;
 
 /// <summary>
@@ -80,9 +82,13 @@ public sealed class AudioClip
             else if (id == "data")
             {
                 if (channels == 0) throw new InvalidDataException($"{name}: data before format");
+                // One read for the whole chunk: a sample at a time through the reader made
+                // decoding the game's sounds a fifth of its start.
                 int n = size / 2;
+                var bytes = r.ReadBytes(n * 2);
+                if (bytes.Length < n * 2) throw new InvalidDataException($"{name}: truncated chunk '{id}'");
                 var samples = new float[n];
-                for (int i = 0; i < n; i++) samples[i] = r.ReadInt16() / 32768f;
+                for (int i = 0; i < n; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(2 * i)) / 32768f;
                 return new AudioClip(name, samples, channels, rate, path);
             }
             else r.ReadBytes(size + (size & 1));
