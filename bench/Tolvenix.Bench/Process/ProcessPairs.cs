@@ -48,8 +48,12 @@ internal static class ProcessPairs
         // The published executable (tools/publish.sh linux-x64): precompiled, as players get it.
         string? published = PublishedExecutable();
         if (published != null)
+        {
+            Pair(output, $"published, headless grand tour, {Frames} frames",
+                (published, $"--headless --data-dir {data} --level {level} --frames {Frames}"), Dotnet($"{self} bare-world {dump} {Frames * 5 / 6}"));
             Pair(output, $"published, headless start vs bare Jitter2 start",
                 (published, $"--headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"));
+        }
         else output.WriteLine("(no artifacts/linux-x64/Tolvenix: the published pairs are skipped; run tools/publish.sh linux-x64)");
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
         {
