@@ -46,58 +46,46 @@ public class CourseSightsJourneyTests
     [Fact]
     public void TheCarryingGlow_ShowsOnlyAtTheReceivingPortal()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var glow = p.Registry.PortalTransformManager!.glowParticle!;
-            p.Host.Advance(1f);
-            Assert.Equal(0, glow.ParticleCount);
+        using var p = Player.StartNew();
+        var glow = p.Registry.PortalTransformManager!.glowParticle!;
+        p.Host.Advance(1f);
+        Assert.Equal(0, glow.ParticleCount);
 
-            var tutorial = p.ActiveLevel!;
-            p.PlaceSolution();
-            Assert.True(p.Host.StepUntil(() => p.Registry.PortalTransformManager!.IsInProccess, 20f), "no ball was carried");
-            Assert.True(p.Host.StepUntil(() => glow.ParticleCount > 0, 1f), "no glow at the hand-over");
-            var receiving = p.Registry.PortalsManager!.ActiveTeleports[1].Transform.Position;
-            foreach (var particle in glow.Particles) Assert.InRange(Vector3.Distance(particle.Position, receiving), 0f, 2f);
-            Assert.True(p.Host.StepUntil(() => glow.ParticleCount == 0, 5f), "the glow goes on after the carrying");
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f));
-        }
-        finally { Player.DeleteFolder(folder); }
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        Assert.True(p.Host.StepUntil(() => p.Registry.PortalTransformManager!.IsInProccess, 20f), "no ball was carried");
+        Assert.True(p.Host.StepUntil(() => glow.ParticleCount > 0, 1f), "no glow at the hand-over");
+        var receiving = p.Registry.PortalsManager!.ActiveTeleports[1].Transform.Position;
+        foreach (var particle in glow.Particles) Assert.InRange(Vector3.Distance(particle.Position, receiving), 0f, 2f);
+        Assert.True(p.Host.StepUntil(() => glow.ParticleCount == 0, 5f), "the glow goes on after the carrying");
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f));
     }
 
     [Fact]
     public void TheTutorialMarker_StaysOnItsTile_WhenTheWindowIsResized()
     {
-        var folder = Player.NewDataFolder();
-        try
+        using var p = Player.StartNew();
+        var page = p.Runtime.FindFirst<TutorialUIPage_PlacingPortals>()!;
+        var marker = page.tutorialFirstPortalMarker!;
+        Vector2 Target()
         {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var page = p.Runtime.FindFirst<TutorialUIPage_PlacingPortals>()!;
-            var marker = page.tutorialFirstPortalMarker!;
-            Vector2 Target()
-            {
-                var s = Camera.Main!.WorldToScreenPoint(page.targetSegment!.Transform.Position);
-                return new Vector2(s.X, s.Y);
-            }
-            Assert.InRange(Vector2.Distance(page.MarkerScreenPoint(marker), Target()), 0f, 3f);
-
-            foreach (var (w, h) in new[] { (1600, 900), (900, 900), (1280, 720) })
-            {
-                p.Runtime.Screen.Resize(w, h);
-                p.Host.Step(3);
-                Assert.InRange(Vector2.Distance(page.MarkerScreenPoint(marker), Target()), 0f, 3f);
-            }
-            // The second marker too, once the first portal stands.
-            p.Place(new GridPoint(8, 1));
-            var second = page.tutorialSecondPortalMarker!;
-            Assert.True(second.SceneObject.ActiveSelf);
-            p.Runtime.Screen.Resize(1500, 800);
-            p.Host.Step(3);
-            Assert.InRange(Vector2.Distance(page.MarkerScreenPoint(second), Target()), 0f, 3f);
+            var s = Camera.Main!.WorldToScreenPoint(page.targetSegment!.Transform.Position);
+            return new Vector2(s.X, s.Y);
         }
-        finally { Player.DeleteFolder(folder); }
+        Assert.InRange(Vector2.Distance(page.MarkerScreenPoint(marker), Target()), 0f, 3f);
+
+        foreach (var (w, h) in new[] { (1600, 900), (900, 900), (1280, 720) })
+        {
+            p.Runtime.Screen.Resize(w, h);
+            p.Host.Step(3);
+            Assert.InRange(Vector2.Distance(page.MarkerScreenPoint(marker), Target()), 0f, 3f);
+        }
+        // The second marker too, once the first portal stands.
+        p.Place(new GridPoint(8, 1));
+        var second = page.tutorialSecondPortalMarker!;
+        Assert.True(second.SceneObject.ActiveSelf);
+        p.Runtime.Screen.Resize(1500, 800);
+        p.Host.Step(3);
+        Assert.InRange(Vector2.Distance(page.MarkerScreenPoint(second), Target()), 0f, 3f);
     }
 }

@@ -36,27 +36,21 @@ public class LevelFlowJourneyTests
     [Fact]
     public void ChoosingTheLevelBeingPlayed_OpensItFresh()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            WaitForBall(p);
-            p.Place(Before);
-            Assert.Equal(1, PlayerPortals(p));
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        WaitForBall(p);
+        p.Place(Before);
+        Assert.Equal(1, PlayerPortals(p));
 
-            Choose(p, tutorial);
-            p.Host.Step(5);
-            Assert.Equal("gameplay", p.Screen);
-            Assert.Same(tutorial, p.ActiveLevel);
-            Assert.Equal(0, PlayerPortals(p));
-            // The stored solution works from the fresh start: no portal of the last attempt is in the way.
-            p.PlaceSolution();
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial was not passed after choosing it again");
-            Assert.Equal(20, p.Balance.CurrentValue);
-        }
-        finally { Player.DeleteFolder(folder); }
+        Choose(p, tutorial);
+        p.Host.Step(5);
+        Assert.Equal("gameplay", p.Screen);
+        Assert.Same(tutorial, p.ActiveLevel);
+        Assert.Equal(0, PlayerPortals(p));
+        // The stored solution works from the fresh start: no portal of the last attempt is in the way.
+        p.PlaceSolution();
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial was not passed after choosing it again");
+        Assert.Equal(20, p.Balance.CurrentValue);
     }
 
     [Theory]
@@ -92,39 +86,33 @@ public class LevelFlowJourneyTests
     [InlineData("Restart")]
     public void AfterALostBall_ANewStart_IsTheOnlyRestart(string how)
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            WaitForBall(p);
-            bool died = false;
-            MovablePawn.OnDiedEvent += _ => died = true;
-            p.Place(Before);
-            p.Place(Beside);
-            Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        WaitForBall(p);
+        bool died = false;
+        MovablePawn.OnDiedEvent += _ => died = true;
+        p.Place(Before);
+        p.Place(Beside);
+        Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
 
-            // A new start, and the course put right: the second portal over the gap, or the solution on the fresh level.
-            if (how == "Restart")
-            {
-                p.Click("GameplayPanel/RestartButton");
-                p.Drag(p.TilePoint(Beside), p.TilePoint(FarSide));
-            }
-            else
-            {
-                Choose(p, tutorial);
-                p.Host.Step(2);
-                p.PlaceSolution();
-            }
-            int spawns = 0;
-            MovablePawn.OnSpawnEvent += _ => spawns++;
-            p.Host.Advance(3f); // beyond the restart the lost ball had scheduled
-            Assert.Equal(0, spawns);
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the ball of the new start was taken away");
-            Assert.Equal(19, p.Balance.CurrentValue);
+        // A new start, and the course put right: the second portal over the gap, or the solution on the fresh level.
+        if (how == "Restart")
+        {
+            p.Click("GameplayPanel/RestartButton");
+            p.Drag(p.TilePoint(Beside), p.TilePoint(FarSide));
         }
-        finally { Player.DeleteFolder(folder); }
+        else
+        {
+            Choose(p, tutorial);
+            p.Host.Step(2);
+            p.PlaceSolution();
+        }
+        int spawns = 0;
+        MovablePawn.OnSpawnEvent += _ => spawns++;
+        p.Host.Advance(3f); // beyond the restart the lost ball had scheduled
+        Assert.Equal(0, spawns);
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the ball of the new start was taken away");
+        Assert.Equal(19, p.Balance.CurrentValue);
     }
 
     [Theory]

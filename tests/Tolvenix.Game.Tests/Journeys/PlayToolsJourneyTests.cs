@@ -25,165 +25,129 @@ public class PlayToolsJourneyTests
 
     private static (ulong Fingerprint, int Frame, int HostSteps) PlayTutorial(bool fast)
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            p.PlaceSolution();
-            ulong fingerprint = 0;
-            int frame = -1;
-            LevelBase.OnPassedGlobalEvent += _ => { fingerprint = CourseFingerprint.Of(p.Runtime); frame = p.Runtime.Time.FrameCount; };
-            if (fast) p.Host.KeyDown(Key.Space);
-            int steps = 0;
-            while (frame < 0 && steps < 3000) { p.Host.Step(); steps++; }
-            Assert.True(frame >= 0, "the level was not passed");
-            Assert.Equal(fast ? 3 : 1, p.Runtime.FramesPerTick);
-            // Letting go is normal speed at once; the loading fade and the menu never run fast.
-            p.Host.KeyUp(Key.Space);
-            p.Host.Step();
-            Assert.Equal(1, p.Runtime.FramesPerTick);
-            p.Host.KeyDown(Key.Space);
-            p.Host.Advance(0.2f);
-            Assert.Equal(1, p.Runtime.FramesPerTick);
-            return (fingerprint, frame, steps);
-        }
-        finally { Player.DeleteFolder(folder); }
+        using var p = Player.StartNew();
+        p.PlaceSolution();
+        ulong fingerprint = 0;
+        int frame = -1;
+        LevelBase.OnPassedGlobalEvent += _ => { fingerprint = CourseFingerprint.Of(p.Runtime); frame = p.Runtime.Time.FrameCount; };
+        if (fast) p.Host.KeyDown(Key.Space);
+        int steps = 0;
+        while (frame < 0 && steps < 3000) { p.Host.Step(); steps++; }
+        Assert.True(frame >= 0, "the level was not passed");
+        Assert.Equal(fast ? 3 : 1, p.Runtime.FramesPerTick);
+        // Letting go is normal speed at once; the loading fade and the menu never run fast.
+        p.Host.KeyUp(Key.Space);
+        p.Host.Step();
+        Assert.Equal(1, p.Runtime.FramesPerTick);
+        p.Host.KeyDown(Key.Space);
+        p.Host.Advance(0.2f);
+        Assert.Equal(1, p.Runtime.FramesPerTick);
+        return (fingerprint, frame, steps);
     }
 
     [Fact]
     public void TheFastForwardButton_RunsFastWhileHeld_AndNotInTheMenu()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var button = RectTransform.Of(p.ButtonAt("GameplayPanel/FastForwardButton").SceneObject).ScreenRect.Center;
-            p.Host.MovePointer(button);
-            p.Host.Step();
-            p.Host.Press(button);
-            p.Host.Step(2);
-            Assert.Equal(3, p.Runtime.FramesPerTick);
-            Assert.Empty(p.Registry.PortalsManager!.ActiveTeleports); // the press was the button's, not the course's
-            p.Host.Release(button);
-            p.Host.Step();
-            Assert.Equal(1, p.Runtime.FramesPerTick);
+        using var p = Player.StartNew();
+        var button = RectTransform.Of(p.ButtonAt("GameplayPanel/FastForwardButton").SceneObject).ScreenRect.Center;
+        p.Host.MovePointer(button);
+        p.Host.Step();
+        p.Host.Press(button);
+        p.Host.Step(2);
+        Assert.Equal(3, p.Runtime.FramesPerTick);
+        Assert.Empty(p.Registry.PortalsManager!.ActiveTeleports); // the press was the button's, not the course's
+        p.Host.Release(button);
+        p.Host.Step();
+        Assert.Equal(1, p.Runtime.FramesPerTick);
 
-            p.Host.KeyDown(Key.Space);
-            p.Host.Step();
-            Assert.Equal(3, p.Runtime.FramesPerTick);
-            p.Host.TapKey(Key.Escape);
-            Assert.NotEqual("gameplay", p.Screen);
-            Assert.Equal(1, p.Runtime.FramesPerTick);
-        }
-        finally { Player.DeleteFolder(folder); }
+        p.Host.KeyDown(Key.Space);
+        p.Host.Step();
+        Assert.Equal(3, p.Runtime.FramesPerTick);
+        p.Host.TapKey(Key.Escape);
+        Assert.NotEqual("gameplay", p.Screen);
+        Assert.Equal(1, p.Runtime.FramesPerTick);
     }
 
     [Fact]
     public void ThePauseKey_FreezesTheBalls_WhileTheFreeBallsKeepCountingRealTime()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            p.PlaceSolution();
-            p.Host.Advance(0.5f);
-            var freeBalls = p.Registry.FreeBallsTimeController!;
-            float left = freeBalls.SecondsToUpcomingEvent;
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        p.Host.Advance(0.5f);
+        var freeBalls = p.Registry.FreeBallsTimeController!;
+        float left = freeBalls.SecondsToUpcomingEvent;
 
-            p.Host.TapKey(Key.P);
-            var notice = p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/PausedNotice")!;
-            Assert.True(notice.ActiveInHierarchy, "no notice says play is paused");
-            var balls = BallPositions(p);
-            float gameTime = p.Runtime.Time.Time;
-            p.Host.Advance(3f);
-            Assert.Equal(balls, BallPositions(p));
-            Assert.Equal(gameTime, p.Runtime.Time.Time);
-            Assert.InRange(left - freeBalls.SecondsToUpcomingEvent, 2.9f, 3.2f);
-            // A press on the course does nothing while play stands still.
-            p.Place(Beside);
-            Assert.Equal(2, p.Registry.PortalsManager!.Count);
+        p.Host.TapKey(Key.P);
+        var notice = p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/PausedNotice")!;
+        Assert.True(notice.ActiveInHierarchy, "no notice says play is paused");
+        var balls = BallPositions(p);
+        float gameTime = p.Runtime.Time.Time;
+        p.Host.Advance(3f);
+        Assert.Equal(balls, BallPositions(p));
+        Assert.Equal(gameTime, p.Runtime.Time.Time);
+        Assert.InRange(left - freeBalls.SecondsToUpcomingEvent, 2.9f, 3.2f);
+        // A press on the course does nothing while play stands still.
+        p.Place(Beside);
+        Assert.Equal(2, p.Registry.PortalsManager!.Count);
 
-            p.Host.TapKey(Key.P);
-            Assert.False(notice.ActiveInHierarchy);
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "play did not go on after the pause");
-            Assert.Equal(20, p.Balance.CurrentValue);
-        }
-        finally { Player.DeleteFolder(folder); }
+        p.Host.TapKey(Key.P);
+        Assert.False(notice.ActiveInHierarchy);
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "play did not go on after the pause");
+        Assert.Equal(20, p.Balance.CurrentValue);
     }
 
     [Fact]
     public void TheMenu_EndsAPause_AndPlayGoesOnWhenItCloses()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            p.PlaceSolution();
-            p.Host.TapKey(Key.P);
-            Assert.Equal(0f, p.Runtime.Time.TimeScale);
-            p.Host.TapKey(Key.Escape);
-            Assert.NotEqual("gameplay", p.Screen);
-            Assert.Equal(1f, p.Runtime.Time.TimeScale);
-            p.Host.TapKey(Key.Escape);
-            Assert.Equal("gameplay", p.Screen);
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "play did not go on after the menu");
-        }
-        finally { Player.DeleteFolder(folder); }
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        p.Host.TapKey(Key.P);
+        Assert.Equal(0f, p.Runtime.Time.TimeScale);
+        p.Host.TapKey(Key.Escape);
+        Assert.NotEqual("gameplay", p.Screen);
+        Assert.Equal(1f, p.Runtime.Time.TimeScale);
+        p.Host.TapKey(Key.Escape);
+        Assert.Equal("gameplay", p.Screen);
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "play did not go on after the menu");
     }
 
     [Fact]
     public void AfterALostBall_CtrlZ_LeavesThePortalsOfTheEarlierAttempt()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
-            p.Place(First);
-            p.Place(new GridPoint(7, 1)); // the ball comes out over the gap
-            Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
-            p.Host.Advance(2.5f); // the restart: a new attempt
-            Undo(p);
-            Assert.Equal("8,1 7,1", Standing(p));
-        }
-        finally { Player.DeleteFolder(folder); }
+        using var p = Player.StartNew();
+        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+        p.Place(First);
+        p.Place(new GridPoint(7, 1)); // the ball comes out over the gap
+        Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
+        p.Host.Advance(2.5f); // the restart: a new attempt
+        Undo(p);
+        Assert.Equal("8,1 7,1", Standing(p));
     }
 
     [Fact]
     public void CtrlZ_TakesBackAMove_ThenAPlacement_AndOnlyThose()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
-            // One portal of two: the set is incomplete and the balls wait.
-            p.Place(Beside);
-            p.Drag(p.TilePoint(Beside), p.TilePoint(Second));
-            Assert.Equal("3,1", Standing(p));
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+        // One portal of two: the set is incomplete and the balls wait.
+        p.Place(Beside);
+        p.Drag(p.TilePoint(Beside), p.TilePoint(Second));
+        Assert.Equal("3,1", Standing(p));
 
-            Undo(p);
-            Assert.Equal("4,1", Standing(p));
-            Undo(p);
-            Assert.Equal("", Standing(p));
-            Undo(p); // nothing left to take back
-            Assert.Equal("", Standing(p));
+        Undo(p);
+        Assert.Equal("4,1", Standing(p));
+        Undo(p);
+        Assert.Equal("", Standing(p));
+        Undo(p); // nothing left to take back
+        Assert.Equal("", Standing(p));
 
-            p.Place(First);
-            p.Place(Second);
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after the undos");
-            Assert.Equal(20, p.Balance.CurrentValue);
-        }
-        finally { Player.DeleteFolder(folder); }
+        p.Place(First);
+        p.Place(Second);
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after the undos");
+        Assert.Equal(20, p.Balance.CurrentValue);
     }
 
     private static void Undo(Player p)

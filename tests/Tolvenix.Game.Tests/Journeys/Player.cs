@@ -174,7 +174,29 @@ internal sealed class Player : IDisposable
     /// <summary>Steps frames with real time passing between them: the advert service reports from its own thread.</summary>
     public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f) => Host.StepUntilReal(condition, wallSeconds);
 
-    public void Dispose() => Host.Dispose();
+    // The data folder a player made for itself, removed with it.
+    private string? _ownFolder;
+
+    /// <summary>A new player in a data folder of their own (removed on dispose), past the consent question and the splash, at the first open level.</summary>
+    public static Player StartNew(params (string key, string value)[] settings)
+    {
+        var folder = NewDataFolder();
+        var p = Launch(folder, settings: settings);
+        p._ownFolder = folder;
+        try { p.AcceptConsentAndSkipSplash(); }
+        catch
+        {
+            p.Dispose();
+            throw;
+        }
+        return p;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_ownFolder != null) DeleteFolder(_ownFolder);
+    }
 
     public static void DeleteFolder(string folder)
     {

@@ -38,28 +38,22 @@ public class PortalPlayJourneyTests
     [InlineData("8,1", "press 8,1; move 4,1; hold 100; esc; release menu; wait 100; esc", "8,1", "second")]
     public void APutDownThatCannotStand_CountsForNothing_AndNoPortalStaysOnThePointer(string before, string script, string standing, string marker)
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            WaitForBall(p);
-            foreach (var cell in Cells(before)) p.Place(cell);
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        WaitForBall(p);
+        foreach (var cell in Cells(before)) p.Place(cell);
 
-            Play(p, script);
-            p.Host.Advance(0.5f);
-            Assert.Equal("gameplay", p.Screen);
-            Assert.Equal(standing, Standing(p));
-            Assert.False(HeldOnPointer(p), "a portal hangs on the pointer with no button held");
-            Assert.Equal(marker, Marker(p));
+        Play(p, script);
+        p.Host.Advance(0.5f);
+        Assert.Equal("gameplay", p.Screen);
+        Assert.Equal(standing, Standing(p));
+        Assert.False(HeldOnPointer(p), "a portal hangs on the pointer with no button held");
+        Assert.Equal(marker, Marker(p));
 
-            // No ball is lost: with the set incomplete the balls wait, with it complete they get home.
-            p.Host.Advance(10f);
-            Assert.Equal(20, p.Balance.CurrentValue);
-            Assert.Equal(standing == "8,1 3,1", tutorial.IsPassed);
-        }
-        finally { Player.DeleteFolder(folder); }
+        // No ball is lost: with the set incomplete the balls wait, with it complete they get home.
+        p.Host.Advance(10f);
+        Assert.Equal(20, p.Balance.CurrentValue);
+        Assert.Equal(standing == "8,1 3,1", tutorial.IsPassed);
     }
 
     [Theory]
@@ -69,30 +63,24 @@ public class PortalPlayJourneyTests
     [InlineData("press 3,1; move 7,1; hold 100; release 7,1", "8,1=A 7,1=B", false)]
     public void AfterALostBall_TheTilesStillKnowTheirPortals(string script, string standing, bool passes)
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            WaitForBall(p);
-            p.Place(First);
-            p.Place(Wrong); // the ball comes out over the gap
-            var a = PortalAt(p, First);
-            var b = PortalAt(p, Wrong);
-            Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
-            p.Host.Advance(2.5f); // the restart
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        WaitForBall(p);
+        p.Place(First);
+        p.Place(Wrong); // the ball comes out over the gap
+        var a = PortalAt(p, First);
+        var b = PortalAt(p, Wrong);
+        Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
+        p.Host.Advance(2.5f); // the restart
 
-            Play(p, script);
-            p.Host.Advance(0.5f);
-            string seen = string.Join(" ", Standing(p).Split(' ', StringSplitOptions.RemoveEmptyEntries)
-                .Select(c => c + "=" + (PortalAt(p, Cell(c)) == a ? "A" : PortalAt(p, Cell(c)) == b ? "B" : "?")));
-            Assert.Equal(standing, seen);
-            Assert.False(HeldOnPointer(p));
-            Assert.Equal(passes, p.Host.StepUntil(() => tutorial.IsPassed, 10f));
-            if (passes) Assert.Equal(19, p.Balance.CurrentValue);
-        }
-        finally { Player.DeleteFolder(folder); }
+        Play(p, script);
+        p.Host.Advance(0.5f);
+        string seen = string.Join(" ", Standing(p).Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(c => c + "=" + (PortalAt(p, Cell(c)) == a ? "A" : PortalAt(p, Cell(c)) == b ? "B" : "?")));
+        Assert.Equal(standing, seen);
+        Assert.False(HeldOnPointer(p));
+        Assert.Equal(passes, p.Host.StepUntil(() => tutorial.IsPassed, 10f));
+        if (passes) Assert.Equal(19, p.Balance.CurrentValue);
     }
 
     [Theory]
@@ -101,64 +89,52 @@ public class PortalPlayJourneyTests
     [InlineData(8)]
     public void ClicksDuringTheLoadingPause_LeaveNothingOnTheNextLevel(int framesBeforeTheNextLevel)
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            p.PlaceSolution();
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial level was not passed");
-            float pause = p.Sections.ActiveSection!.loadingDelayValue;
-            p.Host.Step(Math.Max(0, (int)(pause * 60) - framesBeforeTheNextLevel - 4));
-            Play(p, "press 4,1; hold 50; release");
-            p.WaitForLevel(tutorial);
-            var next = p.ActiveLevel!;
-            p.Host.Advance(0.5f);
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial level was not passed");
+        float pause = p.Sections.ActiveSection!.loadingDelayValue;
+        p.Host.Step(Math.Max(0, (int)(pause * 60) - framesBeforeTheNextLevel - 4));
+        Play(p, "press 4,1; hold 50; release");
+        p.WaitForLevel(tutorial);
+        var next = p.ActiveLevel!;
+        p.Host.Advance(0.5f);
 
-            Assert.Equal("", Standing(p));
-            Assert.False(HeldOnPointer(p));
-            var tiles = new List<TileGround>();
-            next.SceneObject.GetComponentsInChildren(tiles);
-            foreach (var tile in tiles)
-                Assert.True(tile.IsEmpty, $"{tile.SceneObject.Name} of the new level holds a portal nobody sees");
+        Assert.Equal("", Standing(p));
+        Assert.False(HeldOnPointer(p));
+        var tiles = new List<TileGround>();
+        next.SceneObject.GetComponentsInChildren(tiles);
+        foreach (var tile in tiles)
+            Assert.True(tile.IsEmpty, $"{tile.SceneObject.Name} of the new level holds a portal nobody sees");
 
-            // And the new level plays as it should.
-            p.PlaceSolution();
-            Assert.True(p.Host.StepUntil(() => next.IsPassed, 30f), "the second level was not passed");
-            Assert.Equal(20, p.Balance.CurrentValue);
-        }
-        finally { Player.DeleteFolder(folder); }
+        // And the new level plays as it should.
+        p.PlaceSolution();
+        Assert.True(p.Host.StepUntil(() => next.IsPassed, 30f), "the second level was not passed");
+        Assert.Equal(20, p.Balance.CurrentValue);
     }
 
     [Fact]
     public void LiftPortals_TakesEveryPlacedPortalOffTheCourse_AndTheLevelCanBePlayedAgain()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            WaitForBall(p);
-            p.Place(First);
-            p.Place(Wrong);
-            Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
-            p.Host.Advance(2.5f);
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        WaitForBall(p);
+        p.Place(First);
+        p.Place(Wrong);
+        Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
+        p.Host.Advance(2.5f);
 
-            p.Click("GameplayPanel/LiftPortalsButton");
-            p.Host.Step();
-            Assert.Equal("", Standing(p));
-            Assert.Equal("gameplay", p.Screen);
-            Assert.Same(tutorial, p.ActiveLevel);
+        p.Click("GameplayPanel/LiftPortalsButton");
+        p.Host.Step();
+        Assert.Equal("", Standing(p));
+        Assert.Equal("gameplay", p.Screen);
+        Assert.Same(tutorial, p.ActiveLevel);
 
-            p.Place(First);
-            p.Place(Second);
-            Assert.Equal("8,1 3,1", Standing(p));
-            Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after lifting the portals");
-            Assert.Equal(19, p.Balance.CurrentValue);
-        }
-        finally { Player.DeleteFolder(folder); }
+        p.Place(First);
+        p.Place(Second);
+        Assert.Equal("8,1 3,1", Standing(p));
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after lifting the portals");
+        Assert.Equal(19, p.Balance.CurrentValue);
     }
 
     private static void WaitForBall(Player p) =>

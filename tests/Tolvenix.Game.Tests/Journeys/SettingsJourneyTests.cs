@@ -65,69 +65,57 @@ public class SettingsJourneyTests
     [Fact]
     public void Reset_progress_asks_first_then_starts_over_and_keeps_consent_and_settings()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            var tutorial = p.ActiveLevel!;
-            p.PlaceSolution();
-            p.WaitForLevel(tutorial);
-            Assert.NotEqual(tutorial.id, p.ActiveLevel!.id);
-            PlayerOptions.SetVolume(p.Runtime, 30);
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        p.WaitForLevel(tutorial);
+        Assert.NotEqual(tutorial.id, p.ActiveLevel!.id);
+        PlayerOptions.SetVolume(p.Runtime, 30);
 
-            var page = OpenSettings(p);
-            p.Click(ButtonNamed(p, "ResetProgress"));
-            Assert.True(page.IsResetConfirmationShown);
-            p.Host.TapKey(Key.Escape); // one step back: the question closes, the page stays
-            Assert.False(page.IsResetConfirmationShown);
-            Assert.Equal("Settings", p.Screen);
+        var page = OpenSettings(p);
+        p.Click(ButtonNamed(p, "ResetProgress"));
+        Assert.True(page.IsResetConfirmationShown);
+        p.Host.TapKey(Key.Escape); // one step back: the question closes, the page stays
+        Assert.False(page.IsResetConfirmationShown);
+        Assert.Equal("Settings", p.Screen);
 
-            p.Click(ButtonNamed(p, "ResetProgress"));
-            p.Click(ButtonNamed(p, "ConfirmReset"));
-            p.WaitForLevel();
-            Assert.Equal(tutorial.id, p.ActiveLevel!.id);
-            Assert.False(p.ActiveLevel.IsPassed);
-            Assert.Equal(20, p.Balance.CurrentValue);
-            Assert.All(p.Sections.GetAllLevels(), l => Assert.False(l.IsPassed));
-            Assert.Equal("1", p.Runtime.Preferences.GetString(ConsentDialogStandIn.AnswerKey));
-            Assert.Equal(30, PlayerOptions.Volume(p.Runtime));
-            Assert.Null(p.ConsentDialog);
-        }
-        finally { Player.DeleteFolder(folder); }
+        p.Click(ButtonNamed(p, "ResetProgress"));
+        p.Click(ButtonNamed(p, "ConfirmReset"));
+        p.WaitForLevel();
+        Assert.Equal(tutorial.id, p.ActiveLevel!.id);
+        Assert.False(p.ActiveLevel.IsPassed);
+        Assert.Equal(20, p.Balance.CurrentValue);
+        Assert.All(p.Sections.GetAllLevels(), l => Assert.False(l.IsPassed));
+        Assert.Equal("1", p.Runtime.Preferences.GetString(ConsentDialogStandIn.AnswerKey));
+        Assert.Equal(30, PlayerOptions.Volume(p.Runtime));
+        Assert.Null(p.ConsentDialog);
     }
 
     [Fact]
     public void Losing_focus_during_play_opens_the_menu_unless_turned_off()
     {
-        var folder = Player.NewDataFolder();
-        try
-        {
-            using var p = Player.Launch(folder);
-            p.AcceptConsentAndSkipSplash();
-            p.Runtime.SetFocus(false);
-            p.Host.Step();
-            Assert.Equal("LevelSelection", p.Screen);
-            Assert.True(GameInstance.IsPaused);
-            p.Runtime.SetFocus(true);
-            p.Host.Step();
-            Assert.Equal("LevelSelection", p.Screen); // coming back does not resume by itself
+        using var p = Player.StartNew();
+        p.Runtime.SetFocus(false);
+        p.Host.Step();
+        Assert.Equal("LevelSelection", p.Screen);
+        Assert.True(GameInstance.IsPaused);
+        p.Runtime.SetFocus(true);
+        p.Host.Step();
+        Assert.Equal("LevelSelection", p.Screen); // coming back does not resume by itself
 
-            OpenSettingsFromMenu(p);
-            var row = p.Runtime.Find("PauseInBackground")!;
-            Assert.True(row.FindChild("Box/Tick")!.GetComponent<Image>()!.Enabled, "the tick shows while it is on");
-            p.Host.Click(RectTransform.Of(row).ScreenRect.Center);
-            Assert.False(PlayerOptions.PauseOnFocusLoss(p.Runtime));
-            Assert.False(row.FindChild("Box/Tick")!.GetComponent<Image>()!.Enabled);
-            Assert.True(row.FindChild("Box")!.GetComponent<Image>()!.Enabled, "the empty box shows while it is off");
-            p.Host.TapKey(Key.Escape);
-            p.Host.TapKey(Key.Escape);
-            Assert.Equal("gameplay", p.Screen);
-            p.Runtime.SetFocus(false);
-            p.Host.Step();
-            Assert.Equal("gameplay", p.Screen);
-        }
-        finally { Player.DeleteFolder(folder); }
+        OpenSettingsFromMenu(p);
+        var row = p.Runtime.Find("PauseInBackground")!;
+        Assert.True(row.FindChild("Box/Tick")!.GetComponent<Image>()!.Enabled, "the tick shows while it is on");
+        p.Host.Click(RectTransform.Of(row).ScreenRect.Center);
+        Assert.False(PlayerOptions.PauseOnFocusLoss(p.Runtime));
+        Assert.False(row.FindChild("Box/Tick")!.GetComponent<Image>()!.Enabled);
+        Assert.True(row.FindChild("Box")!.GetComponent<Image>()!.Enabled, "the empty box shows while it is off");
+        p.Host.TapKey(Key.Escape);
+        p.Host.TapKey(Key.Escape);
+        Assert.Equal("gameplay", p.Screen);
+        p.Runtime.SetFocus(false);
+        p.Host.Step();
+        Assert.Equal("gameplay", p.Screen);
     }
 
     private static void OpenSettingsFromMenu(Player p)
