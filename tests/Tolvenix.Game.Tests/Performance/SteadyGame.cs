@@ -16,10 +16,12 @@ internal sealed class SteadyGame : IDisposable
 {
     private readonly string _folder;
     private readonly List<AudioRequest> _drained = new(512);
-    private readonly Label[] _labels;
+    private Label[] _labels = Array.Empty<Label>();
     private int _textVersions;
 
-    public SteadyGame(string level)
+    /// <param name="level">The course's one level, as its file reads.</param>
+    /// <param name="ballsShort">Balls taken from the balance before the scene settles.</param>
+    public SteadyGame(string level, int ballsShort = 0)
     {
         _folder = Path.Combine(Path.GetTempPath(), "tvx-steady-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
@@ -33,9 +35,9 @@ internal sealed class SteadyGame : IDisposable
         Teleport.OnEndTransformationEvent += (_, _) => CarryEvents++;
         MovablePawn.OnDiedEvent += _ => Deaths++;
         FreeBallsTimeController.TimeUpEvent += _ => Grants++;
+        if (ballsShort > 0) PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(ballsShort);
         Host.Step(300);
-        _labels = Host.Runtime.FindAll<Label>(includeInactive: true).ToArray();
-        _textVersions = TextVersions();
+        FindLabels();
     }
 
     public HeadlessHost Host { get; }
@@ -69,6 +71,13 @@ internal sealed class SteadyGame : IDisposable
         int v = TextVersions();
         if (v != _textVersions) CountdownTicks++;
         _textVersions = v;
+    }
+
+    /// <summary>Takes in the labels the scene has now, for <see cref="TextVersions"/>.</summary>
+    public void FindLabels()
+    {
+        _labels = Host.Runtime.FindAll<Label>(includeInactive: true).ToArray();
+        _textVersions = TextVersions();
     }
 
     public int TextVersions()

@@ -41,13 +41,13 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void Rolling_balls_portal_carrying_and_the_countdown_allocate_nothing_on_other_frames()
     {
-        using var game = new LoopGame();
+        using var game = LoopGame();
         game.PlaceSolution();
         // Below a full balance, so the countdown runs rather than saying "Full".
         PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(1);
         game.Host.Step(600); // warm-up: first contacts, first carryings, pools and lists grown
 
-        var run = game.Measure(frames: 900);
+        var run = Measure(game, frames: 900);
         Assert.True(run.Carryings >= 2, $"expected the ball to be carried repeatedly, saw {run.Carryings} carryings");
         Assert.Equal(0, run.Deaths);
         Assert.True(run.TextFrames >= 10, $"expected the countdown to tick, saw {run.TextFrames} text changes");
@@ -57,103 +57,48 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void Idle_play_with_the_main_menu_open_allocates_nothing_on_other_frames()
     {
-        using var game = new LoopGame();
+        using var game = LoopGame();
         game.PlaceSolution();
         game.Host.TapKey(Key.Escape);
         game.Host.Step(600);
         Assert.True(game.Main.IsMainMenuShown, "the main menu did not open");
 
-        var run = game.Measure(frames: 600);
+        var run = Measure(game, frames: 600);
         Assert.True(run.Report.Length == 0, "frames that allocated:\n" + run.Report);
     }
 
     private readonly record struct Run(int Carryings, int Deaths, int TextFrames, string Report);
 
-    private sealed class LoopGame : IDisposable
+    // Below the maximum for the whole run (a free ball comes at once, the next in two minutes),
+    // so that the free-ball countdown counts instead of reading "Full".
+    private static SteadyGame LoopGame() => new(LoopLevel, ballsShort: 3);
+
+    private static Run Measure(SteadyGame game, int frames)
     {
-        private readonly string _folder;
-        private readonly List<AudioRequest> _drained = new(512);
-        private Label[] _labels = Array.Empty<Label>();
-        private int _carryEvents, _deaths;
-
-        public LoopGame()
+        game.FindLabels();
+        var transfer = game.Host.Runtime.FindFirst<PortalTransformManager>(includeInactive: true)!;
+        var report = new System.Text.StringBuilder();
+        int carryings = 0, textFrames = 0, deathsBefore = game.Deaths;
+        var bytes = new long[frames];
+        var kinds = new int[frames]; // 0 plain, 1 text changed, 2 carrying started or ended
+        for (int i = 0; i < frames; i++)
         {
-            _folder = Path.Combine(Path.GetTempPath(), "tvx-loop-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(_folder);
-            File.WriteAllText(Path.Combine(_folder, "sections.txt"), "section 1: none\n    loop.level\n");
-            File.WriteAllText(Path.Combine(_folder, "loop.level"), LoopLevel);
-            Host = new HeadlessHost(null, 1f / 60f, new DateTime(2026, 5, 4, 12, 0, 0, DateTimeKind.Utc));
-            GameUiBuilder.Result? ui = null;
-            Host.LoadScene(GameSceneBuilder.SceneName, rt => ui = GameBuildList.BuildGame(rt, _folder));
-            Main = ui!.Main;
-            Teleport.OnBeginTransformationEvent += (_, _) => _carryEvents++;
-            Teleport.OnEndTransformationEvent += (_, _) => _carryEvents++;
-            MovablePawn.OnDiedEvent += _ => _deaths++;
-            // Below the maximum for the whole run (a free ball comes at once, the next in two minutes),
-            // so that the free-ball countdown counts instead of reading "Full".
-            PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(3);
-            Host.Step(300);
+            int texts = game.TextVersions(), carry = game.CarryEvents;
+            bool busy = transfer.IsInProccess;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frame();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (carry != game.CarryEvents || busy != transfer.IsInProccess) { kinds[i] = 2; carryings += busy ? 0 : 1; }
+            else if (texts != game.TextVersions()) { kinds[i] = 1; textFrames++; }
         }
-
-        public HeadlessHost Host { get; }
-        public MainUiController Main { get; }
-
-        /// <summary>Puts the level's portals down by its stored solution, through the real cursor.</summary>
-        public void PlaceSolution()
+        long plain = 0;
+        for (int i = 0; i < frames; i++)
         {
-            var level = LevelLibrary.Load(_folder).Sections[0].Levels[0];
-            var camera = Camera.Main!;
-            foreach (var step in level.Solution)
-            {
-                var at = LevelPlayer.ScreenPoint(camera, step.Cell);
-                if (step.Action == SolutionAction.Press) { Host.MovePointer(at); Host.Step(2); Host.Press(at); Host.Step(3); }
-                else if (step.Action == SolutionAction.Release) { Host.MovePointer(at); Host.Step(3); Host.Release(at); Host.Step(1); Host.Advance(0.25f); }
-            }
+            if (kinds[i] == 0) plain += bytes[i];
+            long bound = LibraryFrameBound + kinds[i] switch { 1 => TextChangeBound, 2 => CarryingBound, _ => 0 };
+            if (bytes[i] > bound) report.AppendLine($"frame {i}: {bytes[i]} B (bound {bound}, {(kinds[i] == 1 ? "text changed" : kinds[i] == 2 ? "carrying" : "nothing changed")})");
         }
-
-        public Run Measure(int frames)
-        {
-            _labels = Host.Runtime.FindAll<Label>(includeInactive: true).ToArray();
-            var transfer = Host.Runtime.FindFirst<PortalTransformManager>(includeInactive: true)!;
-            var report = new System.Text.StringBuilder();
-            int carryings = 0, textFrames = 0, deathsBefore = _deaths;
-            var bytes = new long[frames];
-            var kinds = new int[frames]; // 0 plain, 1 text changed, 2 carrying started or ended
-            for (int i = 0; i < frames; i++)
-            {
-                int texts = TextVersions(), carry = _carryEvents;
-                bool busy = transfer.IsInProccess;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Host.Step();
-                // A backend drains the sound queue every frame; headless it would grow until full.
-                AudioSystem.Of(Host.Runtime).Drain(_drained);
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-                _drained.Clear();
-                if (carry != _carryEvents || busy != transfer.IsInProccess) { kinds[i] = 2; carryings += busy ? 0 : 1; }
-                else if (texts != TextVersions()) { kinds[i] = 1; textFrames++; }
-            }
-            long plain = 0;
-            for (int i = 0; i < frames; i++)
-            {
-                if (kinds[i] == 0) plain += bytes[i];
-                long bound = LibraryFrameBound + kinds[i] switch { 1 => TextChangeBound, 2 => CarryingBound, _ => 0 };
-                if (bytes[i] > bound) report.AppendLine($"frame {i}: {bytes[i]} B (bound {bound}, {(kinds[i] == 1 ? "text changed" : kinds[i] == 2 ? "carrying" : "nothing changed")})");
-            }
-            if (plain > LibraryBudget) report.AppendLine($"{plain} B on frames where nothing changed (budget {LibraryBudget})");
-            return new Run(carryings, _deaths - deathsBefore, textFrames, report.ToString());
-        }
-
-        private int TextVersions()
-        {
-            int sum = 0;
-            for (int i = 0; i < _labels.Length; i++) sum += _labels[i].TextVersion;
-            return sum;
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-        }
+        if (plain > LibraryBudget) report.AppendLine($"{plain} B on frames where nothing changed (budget {LibraryBudget})");
+        return new Run(carryings, game.Deaths - deathsBefore, textFrames, report.ToString());
     }
 }
