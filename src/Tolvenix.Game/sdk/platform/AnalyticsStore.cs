@@ -12,6 +12,8 @@ internal sealed class AnalyticsStore : IDisposable
     public const string Table = "analytics_events";
     public const int DefaultMaxRows = 10_000;
     private readonly SqliteConnection _db;
+    // Rows this store writes always carry an insert id: only rows it found on opening can lack one.
+    private bool _insertIdsGiven;
 
     public AnalyticsStore(string path)
     {
@@ -78,7 +80,11 @@ internal sealed class AnalyticsStore : IDisposable
     /// <summary>The oldest rows that go to the analytics service (the native SDK's rows stay here), at most <paramref name="max"/>.</summary>
     public List<AnalyticsRecord> ReadBatch(int max)
     {
-        GiveMissingInsertIds();
+        if (!_insertIdsGiven)
+        {
+            GiveMissingInsertIds();
+            _insertIdsGiven = true;
+        }
         var list = new List<AnalyticsRecord>();
         using var cmd = _db.CreateCommand();
         cmd.CommandText = "SELECT id, kind, name, properties, user_properties, device_id, session_id, time_ms, insert_id FROM " + Table +
