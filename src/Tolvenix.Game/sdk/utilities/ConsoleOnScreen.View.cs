@@ -14,7 +14,7 @@ public partial class ConsoleOnScreen
     private readonly Label[] _lines = new Label[VisibleLines];
     private readonly Dictionary<LogType, Image> _filterButtons = new();
     private Image? _collapseButton;
-    private Button? _clearButton;
+    private Button? _clearButton, _collapseToggle;
     private Label? _tooltip;
     private Button? _tooltipFor;
     private int _shownVersion = -1;
@@ -48,6 +48,7 @@ public partial class ConsoleOnScreen
         float bx = 8;
         _clearButton = MakeButton("Clear", clearLabel.text, ref bx, Clear).GetComponent<Button>();
         _collapseButton = MakeButton("Collapse", collapseLabel.text, ref bx, ToggleCollapse);
+        _collapseToggle = _collapseButton.GetComponent<Button>();
         foreach (var type in FilterOrder)
         {
             var t = type;
@@ -81,8 +82,7 @@ public partial class ConsoleOnScreen
 
     private void UpdateTooltip()
     {
-        var collapse = _collapseButton?.GetComponent<Button>();
-        var hovered = _clearButton is { IsHovered: true } ? _clearButton : collapse is { IsHovered: true } ? collapse : null;
+        var hovered = _clearButton is { IsHovered: true } ? _clearButton : _collapseToggle is { IsHovered: true } ? _collapseToggle : null;
         if (hovered == _tooltipFor || _tooltip == null) return;
         _tooltipFor = hovered;
         _tooltip.SceneObject.Parent!.SetActive(hovered != null);
