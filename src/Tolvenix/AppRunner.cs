@@ -1,5 +1,6 @@
 using Tolvenix.Desktop;
 using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.App;
 
@@ -9,9 +10,10 @@ internal static class AppRunner
     /// <summary>Exit codes of a data folder that cannot be used, and of one another copy is using.</summary>
     public const int UnusableDataFolder = 5, DataFolderInUse = 6;
 
-    public static int Run(AppOptions options)
+    // The library is the level files as loaded (and checked) at start.
+    public static int Run(AppOptions options, LevelLibrary library)
     {
-        if (options.Replay != null) return ReplayCommand.Run(options);
+        if (options.Replay != null) return ReplayCommand.Run(options, library);
         string dataFolder = options.DataDir ?? "";
         DataFolderLock folderLock;
         try

@@ -44,4 +44,4 @@ if (!options.Headless && !Display.IsAvailable(out var reason))
     Console.Error.WriteLine("or without a window:              dotnet run --project src/Tolvenix -- --headless --frames 600");
     return 3;
 }
-return AppRunner.Run(options);
+return AppRunner.Run(options, library);

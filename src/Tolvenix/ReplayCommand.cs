@@ -13,10 +13,9 @@ namespace Tolvenix.App;
 /// </summary>
 internal static class ReplayCommand
 {
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, LevelLibrary library)
     {
         string path = options.Replay!;
-        var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
         if (options.Headless)
         {
             var (same, report) = ReplayRunner.RunFile(path, library);
