@@ -26,10 +26,10 @@ public static class RegionGuess
                && !timeZoneId.EndsWith("/Istanbul", StringComparison.Ordinal) && !timeZoneId.EndsWith("/Minsk", StringComparison.Ordinal);
     }
 
-    /// <summary>"de_DE.UTF-8" gives "DE"; "C", "POSIX" or nothing gives none.</summary>
     private static readonly System.Buffers.SearchValues<char> EncodingMarks = System.Buffers.SearchValues.Create(".@");
     private static readonly System.Buffers.SearchValues<char> RegionSeparators = System.Buffers.SearchValues.Create("_-");
 
+    /// <summary>"de_DE.UTF-8" gives "DE"; "C", "POSIX" or nothing gives none.</summary>
     private static string? RegionOf(string? locale)
     {
         if (string.IsNullOrEmpty(locale)) return null;
