@@ -64,7 +64,7 @@ public class FirstLaunchJourneyTests
                 var page = p.Runtime.FindFirst<TutorialUIPage_PlacingPortals>()!;
                 var marker = page.tutorialFirstPortalMarker!;
                 Assert.True(marker.SceneObject.ActiveInHierarchy, "no marker shows where the first portal goes");
-                Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+                p.WaitForBall();
 
                 // The first marker points at one of the two tiles before the gap.
                 var at = page.MarkerScreenPoint(marker);

@@ -30,15 +30,12 @@ public class LevelFlowJourneyTests
     private static int PlayerPortals(Player p) =>
         p.Runtime.FindAll<Teleport>().Count(t => t.SceneObject.ActiveInHierarchy && t.SceneObject.GetComponentInParent<StaticPortalPlatform>() == null);
 
-    private static void WaitForBall(Player p) =>
-        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
-
     [Fact]
     public void ChoosingTheLevelBeingPlayed_OpensItFresh()
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        WaitForBall(p);
+        p.WaitForBall();
         p.Place(Before);
         Assert.Equal(1, PlayerPortals(p));
 
@@ -88,7 +85,7 @@ public class LevelFlowJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        WaitForBall(p);
+        p.WaitForBall();
         bool died = false;
         MovablePawn.OnDiedEvent += _ => died = true;
         p.Place(Before);
@@ -127,7 +124,7 @@ public class LevelFlowJourneyTests
             using var p = Player.Launch(folder);
             p.AcceptConsentAndSkipSplash();
             var magnet = p.ActiveLevel!;
-            WaitForBall(p);
+            p.WaitForBall();
             var controller = p.Registry.BusterManager!.Pawns.Last().GetComponent<SimplePawnController>()!;
             p.PlaceSolution();
             // Out of the second portal the magnet pulls the ball; the player starts over meanwhile.
@@ -137,7 +134,7 @@ public class LevelFlowJourneyTests
             {
                 Choose(p, magnet);
                 p.Host.Step(2);
-                WaitForBall(p);
+                p.WaitForBall();
                 p.PlaceSolution();
             }
             Assert.True(p.Host.StepUntil(() => magnet.IsPassed, 30f), $"the next ball did not follow the course (balance {p.Balance.CurrentValue})");

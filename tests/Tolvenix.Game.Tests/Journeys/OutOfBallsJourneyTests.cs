@@ -14,7 +14,7 @@ public class OutOfBallsJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+        p.WaitForBall();
         int deaths = 0;
         MovablePawn.OnDiedEvent += _ => deaths++;
 

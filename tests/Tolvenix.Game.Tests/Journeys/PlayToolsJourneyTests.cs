@@ -117,7 +117,7 @@ public class PlayToolsJourneyTests
     public void AfterALostBall_CtrlZ_LeavesThePortalsOfTheEarlierAttempt()
     {
         using var p = Player.StartNew();
-        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+        p.WaitForBall();
         p.Place(First);
         p.Place(new GridPoint(7, 1)); // the ball comes out over the gap
         Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
@@ -131,7 +131,7 @@ public class PlayToolsJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+        p.WaitForBall();
         // One portal of two: the set is incomplete and the balls wait.
         p.Place(Beside);
         p.Drag(p.TilePoint(Beside), p.TilePoint(Second));

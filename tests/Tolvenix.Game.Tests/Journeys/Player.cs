@@ -143,10 +143,14 @@ internal sealed class Player : IDisposable
 
     public void Place(GridPoint cell) => Drag(TilePoint(cell), TilePoint(cell));
 
+    /// <summary>Steps until the open level's tube has let its first ball out.</summary>
+    public void WaitForBall() =>
+        Assert.True(Host.StepUntil(() => Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+
     /// <summary>Plays the open level's stored solution with the mouse.</summary>
     public void PlaceSolution()
     {
-        Assert.True(Host.StepUntil(() => Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
+        WaitForBall();
         foreach (var step in ActiveDefinition.Solution)
         {
             switch (step.Action)

@@ -40,7 +40,7 @@ public class PortalPlayJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        WaitForBall(p);
+        p.WaitForBall();
         foreach (var cell in Cells(before)) p.Place(cell);
 
         Play(p, script);
@@ -65,7 +65,7 @@ public class PortalPlayJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        WaitForBall(p);
+        p.WaitForBall();
         p.Place(First);
         p.Place(Wrong); // the ball comes out over the gap
         var a = PortalAt(p, First);
@@ -118,7 +118,7 @@ public class PortalPlayJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        WaitForBall(p);
+        p.WaitForBall();
         p.Place(First);
         p.Place(Wrong);
         Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
@@ -136,9 +136,6 @@ public class PortalPlayJourneyTests
         Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after lifting the portals");
         Assert.Equal(19, p.Balance.CurrentValue);
     }
-
-    private static void WaitForBall(Player p) =>
-        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
 
     private static void Play(Player p, string script)
     {
