@@ -9,6 +9,8 @@ public class MainThreadDispatcher : Component, IUpdatable
 {
     // Each dispatcher drains its own queue: nothing queued in one runtime runs in another.
     private readonly Queue<Action> executionQueue = new();
+    // This frame's share of the queue, taken off under the lock and run after it.
+    private readonly List<Action> _draining = new();
     [ResetOnNewRuntime, ThreadStatic] private static MainThreadDispatcher? instance;
 
     /// <summary>The live dispatcher, found in the loaded scenes or made on the spot.</summary>
@@ -39,16 +41,17 @@ public class MainThreadDispatcher : Component, IUpdatable
 
     public void Update()
     {
+        // Only what was queued before this drain: an action that queues another (or itself)
+        // has it run next frame instead of holding this frame forever. The actions run outside
+        // the lock, so a thread queueing meanwhile does not wait for them.
         lock (executionQueue)
         {
-            // Only what was queued before this drain: an action that queues another (or itself)
-            // has it run next frame instead of holding this frame forever.
-            for (int n = executionQueue.Count; n > 0; n--)
-            {
-                var a = executionQueue.Dequeue();
-                try { a(); } catch (Exception e) { Runtime.Logger.Exception(e, this); }
-            }
+            for (int n = executionQueue.Count; n > 0; n--) _draining.Add(executionQueue.Dequeue());
         }
+        if (_draining.Count == 0) return;
+        foreach (var a in _draining)
+            try { a(); } catch (Exception e) { Runtime.Logger.Exception(e, this); }
+        _draining.Clear();
     }
 
     protected override void OnCreate()
