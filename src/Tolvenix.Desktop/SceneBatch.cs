@@ -26,6 +26,8 @@ internal sealed unsafe class SceneBatch : IDisposable
     private int _capacity;
     private int _used;
     private int _dirtyMin, _dirtyMax;
+    /// <summary>Whether any slot (taken or free) is a translucent one; a slot keeps its kind for life.</summary>
+    private bool _anyTranslucent;
 
     private struct Slot
     {
@@ -82,9 +84,10 @@ internal sealed unsafe class SceneBatch : IDisposable
         {
             // A new slot goes at the end: fine for translucent ones, and for opaque ones while
             // nothing translucent is stored; otherwise the order needs a rebuild.
-            if (_used + count > _capacity || (!translucent && HasTranslucent())) return false;
+            if (_used + count > _capacity || (!translucent && _anyTranslucent)) return false;
             index = _slots.Count;
             _slots.Add(new Slot { Start = _used, Count = count, Translucent = translucent });
+            _anyTranslucent |= translucent;
             _used += count;
         }
         var slot = _slots[index];
@@ -121,13 +124,6 @@ internal sealed unsafe class SceneBatch : IDisposable
         return -1;
     }
 
-    private bool HasTranslucent()
-    {
-        for (int i = _slots.Count - 1; i >= 0; i--)
-            if (_slots[i].Translucent) return true;
-        return false;
-    }
-
     private void Dirty(in Slot s)
     {
         _dirtyMin = Math.Min(_dirtyMin, s.Start);
@@ -142,6 +138,7 @@ internal sealed unsafe class SceneBatch : IDisposable
         Rebuilds++;
         world.ClearChanged();
         _slots.Clear();
+        _anyTranslucent = false;
         _slotOf.Clear();
         _free.Clear();
         // Opaque first, translucent after, so blending sees what lies behind.
@@ -157,6 +154,7 @@ internal sealed unsafe class SceneBatch : IDisposable
                 int n = PrimitiveMeshes.Get(r.Shape).Length;
                 _slotOf[r] = _slots.Count;
                 _slots.Add(new Slot { Start = at, Count = n, Translucent = pass == 1, Renderer = r });
+                _anyTranslucent |= pass == 1;
                 Write(r, at);
                 at += n;
             }

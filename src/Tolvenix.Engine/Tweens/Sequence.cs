@@ -31,7 +31,8 @@ public sealed class Sequence
     /// <summary>Held in the runner's lists (until the runner drops it after it ends).</summary>
     internal bool inRunner;
 
-    internal Sequence(TweenRunner runner) { Runner = runner; startTick = runner.TickNumber + 1; }
+    // The runner schedules it as it makes it (TweenRunner.Schedule sets the start tick).
+    internal Sequence(TweenRunner runner) { Runner = runner; }
 
     internal TweenRunner Runner { get; }
     public float Duration { get; private set; }

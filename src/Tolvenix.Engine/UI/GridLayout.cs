@@ -38,15 +38,17 @@ public class GridLayout : Component
     {
         if (!IsActiveAndEnabled) return;
         var rt = RectTransform.Of(SceneObject);
-        if (FitHeight && rt.AnchorMin.Y == rt.AnchorMax.Y)
-        {
-            float h = PreferredHeight;
-            if (rt.SizeDelta.Y != h) rt.SizeDelta = new Vector2(rt.SizeDelta.X, h);
-        }
         int cols = Math.Max(1, Columns);
         float rowWidth = cols * CellSize.X + (cols - 1) * Spacing.X;
         float left = CenterHorizontally ? MathF.Max(0, (width - rowWidth) / 2) : PaddingLeft;
-        Layout(left, rowWidth, true);
+        // One walk both places the children and measures the rows: placing reads nothing of the
+        // grid's own size, so fitting the height after it gives what measuring first would.
+        float used = Layout(left, rowWidth, true);
+        if (FitHeight && rt.AnchorMin.Y == rt.AnchorMax.Y)
+        {
+            float h = PaddingTop + PaddingBottom + used;
+            if (rt.SizeDelta.Y != h) rt.SizeDelta = new Vector2(rt.SizeDelta.X, h);
+        }
     }
 
     /// <summary>Walks the active children row by row, placing them when <paramref name="place"/>; returns the height used.</summary>

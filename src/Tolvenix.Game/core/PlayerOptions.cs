@@ -15,10 +15,13 @@ public static class PlayerOptions
     /// <summary>Sound volume in percent, 0..100 (100 on a first launch).</summary>
     public static int Volume(Runtime rt) => Math.Clamp(rt.Preferences.GetInt(VolumeKey, 100), 0, 100);
 
-    public static void SetVolume(Runtime rt, int percent)
+    /// <param name="rt">The runtime whose store keeps it.</param>
+    /// <param name="percent">0..100.</param>
+    /// <param name="flush">Write the store now; a slider being dragged leaves that to when its page closes.</param>
+    public static void SetVolume(Runtime rt, int percent, bool flush = true)
     {
         rt.Preferences.SetInt(VolumeKey, Math.Clamp(percent, 0, 100));
-        rt.Preferences.Flush();
+        if (flush) rt.Preferences.Flush();
     }
 
     /// <summary>Open the menu (which pauses play) when the window loses focus; on unless turned off.</summary>

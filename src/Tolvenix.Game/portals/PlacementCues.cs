@@ -69,7 +69,8 @@ public class PlacementCues : Component, ILateUpdatable
         bool holding = cursor.IsHolding && cursor.IsActiveAndEnabled && !GameInstance.IsPaused;
         bool hasHit = false;
         RaycastHit hit = default;
-        if (cam != null)
+        // Only a held portal has a preview to place: no ray while nothing is carried.
+        if (holding && cam != null)
         {
             var ray = cam.ScreenPointToRay(Runtime.Input.PointerPosition);
             hasHit = Physics.Raycast(ray, out hit, RayLength, Layers.DefaultRaycastLayers & ~(1 << Layers.IgnoreRaycast))

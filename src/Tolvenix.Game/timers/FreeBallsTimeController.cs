@@ -26,6 +26,7 @@ public class FreeBallsTimeController : Component, ITimeController
     private Routine? tickRoutine;
     private double nextCheck;
     private Func<bool>? checkDue;
+    private PlayClock? playClock;
 
     /// <summary>The first timer as the latest check found the list; kept when the list empties.</summary>
     public TimerObject? UpcomingTimerObject { get; private set; }
@@ -83,12 +84,15 @@ public class FreeBallsTimeController : Component, ITimeController
             }
             TickEvent?.Invoke(this);
             // A second of the game clock as the timers read it, so the check goes on during a pause.
-            nextCheck = PlayClock.Of(Runtime).Now(Time) + 1.0;
+            nextCheck = Clock.Now(Time) + 1.0;
             yield return Wait.Until(checkDue ??= CheckDue);
         }
     }
 
-    private bool CheckDue() => PlayClock.Of(Runtime).Now(Time) >= nextCheck - 1e-6;
+    // Asked every frame while the routine waits: the clock is looked up once.
+    private bool CheckDue() => Clock.Now(Time) >= nextCheck - 1e-6;
+
+    private PlayClock Clock => playClock ??= PlayClock.Of(Runtime);
 
     public List<TimerObject> GetTimers() => timers;
 

@@ -16,10 +16,18 @@ public class DissolvedLook : Component
         SceneObject.GetComponentsInChildren(_found, includeInactive: false);
         foreach (var r in _found)
         {
-            if (!_worn.Exists(w => w.renderer == r)) _worn.Add((r, r.Color));
+            if (!IsWorn(r)) _worn.Add((r, r.Color));
             r.Color = look;
         }
         _found.Clear();
+    }
+
+    // A plain scan: a predicate over the renderer would allocate its closure on every contact.
+    private bool IsWorn(MeshRenderer renderer)
+    {
+        foreach (var (worn, _) in _worn)
+            if (worn == renderer) return true;
+        return false;
     }
 
     protected override void OnDisable()

@@ -59,11 +59,13 @@ public class ObjectScalingTrigger : Component, ITriggerHandler
     {
         // Another body's animation jumps to its end; this body's own is taken over from where it is.
         if (singleSequence != null && singleSequence.IsActive) singleSequence.Kill(complete: sequenceTarget != target);
+        // Looked up once per animation, not on each of its frames.
+        var sphere = target.SceneObject.GetComponent<SphereCollider>();
         var seq = Runtime.Tweens.Sequence();
-        seq.Append(Tween.To(() => target.LocalScale, s => SetScaleOnFloor(target, s), size, duration));
+        seq.Append(Tween.To(() => target.LocalScale, s => SetScaleOnFloor(target, sphere, s), size, duration));
         seq.OnComplete(() =>
         {
-            SetScaleOnFloor(target, size);
+            SetScaleOnFloor(target, sphere, size);
             if (endsPass) passing?.Remove(target);
         });
         singleSequence = seq;
@@ -71,11 +73,10 @@ public class ObjectScalingTrigger : Component, ITriggerHandler
     }
 
     /// <summary>Scales <paramref name="body"/> and moves it so that the bottom of its sphere keeps its height.</summary>
-    private static void SetScaleOnFloor(Transform body, Vector3 scale)
+    private static void SetScaleOnFloor(Transform body, SphereCollider? sphere, Vector3 scale)
     {
         float before = body.LossyScale.Y;
         body.LocalScale = scale;
-        var sphere = body.SceneObject.GetComponent<SphereCollider>();
         if (sphere == null || !body.SceneObject.IsAlive) return;
         float bottom = sphere.Center.Y - sphere.Radius;
         float moved = bottom * (before - body.LossyScale.Y);

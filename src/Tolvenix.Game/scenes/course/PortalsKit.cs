@@ -121,13 +121,7 @@ public static class PortalsKit
         mesh.Shape = PrimitiveShape.Cylinder;
         mesh.Color = new Color(1, 1, 1, 0.6f);
 
-        var failed = root.Runtime.CreateObject("FailedToPlace", parent);
-        failed.Layer = Layers.IgnoreRaycast;
-        var failedEffect = failed.AddComponent<ParticleEffect>();
-        failedEffect.Loop = false;
-        failedEffect.PlayOnStart = false;
-        failedEffect.EmissionRate = 0f;
-        failedEffect.AddBurst(0f, 16);
+        var failedEffect = Burst(root.Runtime, "FailedToPlace", parent, 16);
         failedEffect.StartColor = new Color(0.35f, 0.35f, 0.38f);
 
         // The snapped preview of the held portal, outside the cursor so it stays on the cell.
@@ -152,13 +146,7 @@ public static class PortalsKit
         var cues = root.AddComponent<PlacementCues>();
         cues.cursor = cursor;
         cues.preview = preview;
-        var stand = root.Runtime.CreateObject("StandBurst", parent);
-        stand.Layer = Layers.IgnoreRaycast;
-        var standEffect = stand.AddComponent<ParticleEffect>();
-        standEffect.Loop = false;
-        standEffect.PlayOnStart = false;
-        standEffect.EmissionRate = 0f;
-        standEffect.AddBurst(0f, 28);
+        var standEffect = Burst(root.Runtime, "StandBurst", parent, 28);
         standEffect.ConeAngle = 80f;
         standEffect.StartSpeed = 2.2f;
         standEffect.StartLifetime = 0.5f;
@@ -287,6 +275,19 @@ public static class PortalsKit
         mesh.Shape = shape;
         mesh.Color = color;
         return mesh;
+    }
+
+    /// <summary>A one-shot burst of <paramref name="count"/> particles beside the cursor (outside it, so it stays where it went off).</summary>
+    private static ParticleEffect Burst(Runtime rt, string name, SceneObject? parent, int count)
+    {
+        var obj = rt.CreateObject(name, parent);
+        obj.Layer = Layers.IgnoreRaycast;
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Loop = false;
+        effect.PlayOnStart = false;
+        effect.EmissionRate = 0f;
+        effect.AddBurst(0f, count);
+        return effect;
     }
 
     private static ParticleEffect AddEffect(SceneObject parent, string name, bool loop, float rate, int burst = 0)

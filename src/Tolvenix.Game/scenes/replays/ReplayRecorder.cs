@@ -99,7 +99,8 @@ public class ReplayRecorder : Component, IPreUpdateService
             if (input.GetPointer(b)) frame.Held |= (byte)bit;
         }
         frames.Add(frame);
-        if (!input.AnyKeyDown && current.Keys.Count == 0 && !AnyKeyUp(input)) return;
+        // Only an edge is recorded: a frame with none needs no scan of the keys.
+        if (!input.AnyKeyDown && !AnyKeyUp(input)) return;
         foreach (var key in s_keys)
         {
             bool down = input.GetKeyDown(key), up = input.GetKeyUp(key);

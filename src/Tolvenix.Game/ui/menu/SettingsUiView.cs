@@ -18,6 +18,7 @@ public class SettingsUiView : Component
     public SceneObject? resetConfirmation;
 
     private Action<float>? _onVolume;
+    private bool _volumeUnsaved;
 
     public bool IsResetConfirmationShown => resetConfirmation != null && resetConfirmation.ActiveSelf;
 
@@ -31,6 +32,13 @@ public class SettingsUiView : Component
     {
         resetConfirmation?.SetActive(false);
         Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_volumeUnsaved) return;
+        _volumeUnsaved = false;
+        Runtime.Preferences.Flush();
     }
 
     public void Refresh()
@@ -56,7 +64,10 @@ public class SettingsUiView : Component
     public void OnVolumeChanged(float value)
     {
         var rt = Runtime;
-        PlayerOptions.SetVolume(rt, (int)MathF.Round(value));
+        // Every step of a drag would be a store transaction: the page writes once when it closes
+        // (and the quit path flushes in any case).
+        PlayerOptions.SetVolume(rt, (int)MathF.Round(value), flush: false);
+        _volumeUnsaved = true;
         var settings = Settings;
         if (settings != null && !settings.soundsAreEnabled && value > 0) settings.SoundsAreEnabled = true;
         AudioListener.Volume = settings?.Volume ?? PlayerOptions.Volume(rt) / 100f;
