@@ -25,13 +25,37 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public int Next;
     }
 
-    public AudioPlayer()
+    private readonly Logger _log;
+    private readonly Task<bool> _opening;
+    private bool? _ready;
+
+    /// <summary>
+    /// Opens the sound device on a thread of its own (reaching a sound server can take a while);
+    /// the first update, or <see cref="Ready"/>, waits for it. No other raylib audio call is made
+    /// until then.
+    /// </summary>
+    public AudioPlayer(Logger log)
     {
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
+        _log = log;
+        _opening = StartThread.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
     }
 
-    public bool Ready { get; }
+    /// <summary>Whether there is a sound device (waits for it to open).</summary>
+    public bool Ready
+    {
+        get
+        {
+            if (_ready is { } known) return known;
+            bool ready = _opening.GetAwaiter().GetResult();
+            if (!ready) _log.Info("No audio device: sounds are skipped.");
+            _ready = ready;
+            return ready;
+        }
+    }
 
     public void Update(Runtime runtime)
     {

@@ -56,6 +56,10 @@ public sealed class DesktopHost : IDisposable
         var prefs = Runtime.Preferences;
         var size = (_options.Width, _options.Height);
         if (_options.RestoreWindow && WindowMemory.StoredSize(prefs) is { } stored) size = stored;
+        // The sound device opens and the glyphs are rasterised meanwhile: opening the window is the longest wait of the start.
+        string contentFolder = _options.ContentFolder;
+        _audio = new AudioPlayer(Runtime.Logger);
+        var fonts = StartThread.Run(() => FontSet.Prepare(contentFolder: contentFolder));
         Raylib.InitWindow(size.Item1, size.Item2, _options.Title);
         _windowOpen = true;
         _window = new RaylibWindowControl(Runtime, size.Item1, size.Item2);
@@ -71,12 +75,10 @@ public sealed class DesktopHost : IDisposable
             Runtime.Logger.Warning("The display connection was lost: quitting.");
             Runtime.Quit();
         });
-        _fonts = new FontSet(contentFolder: _options.ContentFolder);
+        _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
-        _audio = new AudioPlayer();
         _input = new WindowInput(Runtime.Logger);
-        if (!_audio.Ready) Runtime.Logger.Info("No audio device: sounds are skipped.");
         SyncScreen();
     }
 

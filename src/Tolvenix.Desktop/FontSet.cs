@@ -8,12 +8,18 @@ namespace Tolvenix.Desktop;
 /// the display face shipped in content/fonts for titles, each rasterised at two sizes so both
 /// small and large text stay smooth; raylib's built-in font stands in for any that is missing.
 /// </summary>
+/// <remarks>
+/// Rasterising the glyphs is plain CPU work and needs no window: <see cref="Prepare"/> does it on
+/// any thread (the host runs it while the window opens, which takes far longer), and the
+/// constructor only uploads the finished atlases, on the thread that owns the GL context.
+/// </remarks>
 internal sealed class FontSet : IDisposable
 {
     /// <summary>The display face, relative to the content folder.</summary>
     public const string DisplayFace = "fonts/DejaVuSansCondensed-Bold.ttf";
     public const string RegularFace = "fonts/DejaVuSans.ttf";
     public const string BoldFace = "fonts/DejaVuSans-Bold.ttf";
+    private const int SmallSize = 36, LargeSize = 96, GlyphPadding = 4;
 
     private readonly Pair _regular, _bold, _display;
 
@@ -29,44 +35,157 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private readonly struct Pair
+    /// <summary>One face at one size in CPU memory: its glyphs, their places and the atlas image.</summary>
+    internal unsafe struct Raster
     {
-        public readonly Font Small, Large;
-        public readonly bool Loaded;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
 
-        public Pair(string? path)
+        public readonly bool Ready => Glyphs != null && Recs != null && Atlas.Data != null;
+
+        public static Raster Of(byte[] file, int size)
         {
-            Small = Large = default;
-            Loaded = false;
-            if (path == null || !File.Exists(path)) return;
-            Small = Raylib.LoadFontEx(path, 36, Codepoints, Codepoints.Length);
-            Large = Raylib.LoadFontEx(path, 96, Codepoints, Codepoints.Length);
-            Loaded = Small.Texture.Id != 0 && Large.Texture.Id != 0;
-            if (!Loaded) return;
-            Raylib.SetTextureFilter(Small.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(Large.Texture, TextureFilter.Bilinear);
+            var r = default(Raster);
+            fixed (byte* data = file)
+            fixed (int* codepoints = Codepoints)
+                r.Glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            if (r.Glyphs == null) return r;
+            Rectangle* recs = null;
+            r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            r.Recs = recs;
+            return r;
         }
 
-        public Font For(float px) => px <= 40 ? Small : Large;
-
-        public void Unload()
+        /// <summary>The font made of this raster: the atlas goes to the GPU, the glyphs and places move into the font.</summary>
+        public Font Upload(int size)
         {
-            if (!Loaded) return;
-            Raylib.UnloadFont(Small);
-            Raylib.UnloadFont(Large);
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(Atlas),
+                Recs = Recs,
+                Glyphs = Glyphs,
+            };
+            Raylib.UnloadImage(Atlas);
+            this = default;
+            return font;
+        }
+
+        /// <summary>Lets go of a raster that was never uploaded.</summary>
+        public void Free()
+        {
+            if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Codepoints.Length);
+            if (Recs != null) Raylib.MemFree(Recs);
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            this = default;
         }
     }
 
-    public FontSet(string? preferredPath = null, string? contentFolder = null)
+    /// <summary>The three faces rasterised, ready to upload; made by <see cref="Prepare"/>.</summary>
+    internal sealed class Prepared
+    {
+        internal string? RegularPath;
+        internal Raster RegularSmall, RegularLarge, BoldSmall, BoldLarge, DisplaySmall, DisplayLarge;
+    }
+
+    /// <summary>Finds the faces and rasterises them; needs no window and runs on any thread.</summary>
+    public static Prepared Prepare(string? preferredPath = null, string? contentFolder = null)
     {
         // The faces ship in content/fonts, so every machine draws the same letters; the system's
         // font lookup is only asked when they are missing.
         string? Shipped(string file) => contentFolder != null && File.Exists(System.IO.Path.Combine(contentFolder, file)) ? System.IO.Path.Combine(contentFolder, file) : null;
-        var path = preferredPath is { } p && File.Exists(p) ? p : Shipped(RegularFace) ?? FindSystemFont();
-        _regular = new Pair(path);
-        Path = _regular.Loaded ? path : null;
-        _bold = new Pair(Path != null ? Shipped(BoldFace) ?? FindSystemFont("Bold") : null);
-        _display = new Pair(contentFolder != null ? System.IO.Path.Combine(contentFolder, DisplayFace) : null);
+        static (Raster, Raster) Both(string? path)
+        {
+            byte[] file;
+            try
+            {
+                if (path == null || !File.Exists(path)) return default;
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+            var small = Raster.Of(file, SmallSize);
+            var large = Raster.Of(file, LargeSize);
+            if (small.Ready && large.Ready) return (small, large);
+            small.Free();
+            large.Free();
+            return default;
+        }
+        var p = new Prepared();
+        var regular = preferredPath is { } given && File.Exists(given) ? given : Shipped(RegularFace) ?? FindSystemFont();
+        (p.RegularSmall, p.RegularLarge) = Both(regular);
+        if (p.RegularSmall.Ready)
+        {
+            p.RegularPath = regular;
+            (p.BoldSmall, p.BoldLarge) = Both(Shipped(BoldFace) ?? FindSystemFont("Bold"));
+        }
+        (p.DisplaySmall, p.DisplayLarge) = Both(contentFolder != null ? System.IO.Path.Combine(contentFolder, DisplayFace) : null);
+        return p;
+    }
+
+    /// <summary>
+    /// A face at its two sizes. The large one (titles) goes to the GPU when it is first drawn:
+    /// its atlas is four times the small one's, and many screens never show a title.
+    /// </summary>
+    private sealed class Pair
+    {
+        private Font _small, _large;
+        private Raster _largeRaster;
+        private bool _largeTried;
+
+        public Pair(ref Raster small, ref Raster large)
+        {
+            if (!small.Ready || !large.Ready) { small.Free(); large.Free(); return; }
+            _small = small.Upload(SmallSize);
+            if (_small.Texture.Id == 0) { Raylib.UnloadFont(_small); _small = default; large.Free(); return; }
+            Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);
+            _largeRaster = large;
+            large = default;
+            Loaded = true;
+        }
+
+        public bool Loaded { get; }
+
+        public Font For(float px) => px <= 40 ? _small : Large();
+
+        private Font Large()
+        {
+            if (_largeTried) return _large.Texture.Id != 0 ? _large : _small;
+            _largeTried = true;
+            _large = _largeRaster.Upload(LargeSize);
+            if (_large.Texture.Id == 0) { Raylib.UnloadFont(_large); _large = default; return _small; }
+            Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
+            return _large;
+        }
+
+        public void Unload()
+        {
+            if (!Loaded) return;
+            Raylib.UnloadFont(_small);
+            if (_large.Texture.Id != 0) Raylib.UnloadFont(_large);
+            _largeRaster.Free();
+        }
+    }
+
+    /// <summary>Finds, rasterises and uploads the faces at once (the window must be open).</summary>
+    public FontSet(string? preferredPath = null, string? contentFolder = null) : this(Prepare(preferredPath, contentFolder)) { }
+
+    /// <summary>Uploads faces rasterised by <see cref="Prepare"/> (the window must be open); takes them over.</summary>
+    public FontSet(Prepared prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        _regular = new Pair(ref prepared.RegularSmall, ref prepared.RegularLarge);
+        Path = _regular.Loaded ? prepared.RegularPath : null;
+        if (_regular.Loaded) _bold = new Pair(ref prepared.BoldSmall, ref prepared.BoldLarge);
+        else
+        {
+            prepared.BoldSmall.Free();
+            prepared.BoldLarge.Free();
+            _bold = new Pair(ref prepared.BoldSmall, ref prepared.BoldLarge);
+        }
+        _display = new Pair(ref prepared.DisplaySmall, ref prepared.DisplayLarge);
     }
 
     /// <summary>The TTF in use, or none for the built-in font.</summary>

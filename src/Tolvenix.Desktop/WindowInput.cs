@@ -12,16 +12,33 @@ namespace Tolvenix.Desktop;
 internal sealed class WindowInput : IDisposable
 {
     private static readonly Dictionary<int, Key> KeyOf = BuildKeyOf();
-    private readonly X11ButtonEvents? _buttons;
+    private readonly Logger _log;
+    private Task<(X11ButtonEvents? Events, string Why)>? _opening;
+    private X11ButtonEvents? _buttons;
 
+    /// <summary>
+    /// Opens the X connection for the button events on a thread of its own, while the first
+    /// scene is built (the window is open, so the X library is set up for threads); the first
+    /// feed waits for it.
+    /// </summary>
     public WindowInput(Logger log)
     {
-        _buttons = X11ButtonEvents.TryOpen(out var why);
-        if (_buttons == null) log.Info($"Mouse buttons are sampled once a frame ({why}): a click shorter than a frame may be missed.");
+        _log = log;
+        _opening = StartThread.Run(() => (X11ButtonEvents.TryOpen(out var why), why));
+    }
+
+    private void TakeConnection()
+    {
+        if (_opening == null) return;
+        var (events, why) = _opening.GetAwaiter().GetResult();
+        _opening = null;
+        _buttons = events;
+        if (_buttons == null) _log.Info($"Mouse buttons are sampled once a frame ({why}): a click shorter than a frame may be missed.");
     }
 
     public void Feed(Input input)
     {
+        TakeConnection();
         // What the last poll (at the end of the previous frame) queued, before polling again.
         FeedKeyPresses(input);
         float wheel = Raylib.GetMouseWheelMove();
@@ -71,5 +88,10 @@ internal sealed class WindowInput : IDisposable
         return map;
     }
 
-    public void Dispose() => _buttons?.Dispose();
+    public void Dispose()
+    {
+        TakeConnection();
+        _buttons?.Dispose();
+        _buttons = null;
+    }
 }

@@ -10,10 +10,11 @@ internal static class AppRunner
     /// <summary>Exit codes of a data folder that cannot be used, and of one another copy is using.</summary>
     public const int UnusableDataFolder = 5, DataFolderInUse = 6;
 
-    // The library is the level files as loaded (and checked) at start.
-    public static int Run(AppOptions options, LevelLibrary library)
+    // The levels are being read at start; each way into the game checks them before it starts.
+    public static int Run(AppOptions options, LevelCheck levels, StartWarmup? warmup = null)
     {
-        if (options.Replay != null) return ReplayCommand.Run(options, library);
+        if (options.Replay != null)
+            return levels.TryGet(options, out var library, out int broken) ? ReplayCommand.Run(options, library) : broken;
         string dataFolder = options.DataDir ?? "";
         DataFolderLock folderLock;
         try
@@ -34,7 +35,7 @@ internal static class AppRunner
         using (folderLock)
         {
             // The lock keeps other copies of the game out; a store locked by another program says so here.
-            try { return RunIn(options, dataFolder); }
+            try { return RunIn(options, dataFolder, levels, warmup); }
             catch (DataFolderInUseException e)
             {
                 Console.Error.WriteLine("Tolvenix: " + e.Message);
@@ -43,11 +44,11 @@ internal static class AppRunner
         }
     }
 
-    private static int RunIn(AppOptions options, string dataFolder)
+    private static int RunIn(AppOptions options, string dataFolder, LevelCheck levels, StartWarmup? warmup)
     {
         var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
-        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings);
+        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings, levels);
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -57,6 +58,7 @@ internal static class AppRunner
             ScreenHeight = options.Height,
         });
         runtime.Scenes.SetBuildList(buildList);
+        if (!levels.TryGet(options, out _, out int broken)) return broken;
         int start = StartScene(options, runtime);
         if (start < 0) return 2;
         using var host = new DesktopHost(runtime, new DesktopOptions
@@ -72,6 +74,7 @@ internal static class AppRunner
             Msaa = options.Msaa ?? settings.GetBool("msaa", true),
         });
         host.Open();
+        warmup?.Wait();
         runtime.Scenes.LoadNow(start);
         host.Run();
         if (options.Screenshot != null) Console.WriteLine($"Saved {Path.GetFullPath(options.Screenshot)}");
@@ -81,7 +84,7 @@ internal static class AppRunner
     private static KeyValuePair<string, string>[]? ConsentOverride(AppOptions options) =>
         options.Consent == null ? null : new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, options.Consent) };
 
-    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings)
+    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings, LevelCheck levels)
     {
         if (options.Screenshot != null) Console.Error.WriteLine("Tolvenix: --screenshot needs a window; ignored with --headless.");
         // Nobody can see a consent dialog here: without an answer given, the question is declined.
@@ -92,6 +95,7 @@ internal static class AppRunner
 #pragma warning restore RS0030
         if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);
+        if (!levels.TryGet(options, out _, out int broken)) return broken;
         int start = StartScene(options, host.Runtime);
         if (start < 0) return 2;
         host.Load(start);
@@ -106,14 +110,15 @@ internal static class AppRunner
         return 0;
     }
 
-    private static int StartScene(AppOptions options, Runtime runtime)
+    /// <summary>The scene to start with, or -1 (said on the console unless <paramref name="quiet"/>) for a --scene not in the build list.</summary>
+    internal static int StartScene(AppOptions options, Runtime runtime, bool quiet = false)
     {
         // A developer start at a level goes straight to the game scene.
         if (options.Scene == null) return options.Level >= 0 ? runtime.Scenes.IndexOf(Tolvenix.Scenes.GameSceneBuilder.SceneName) : 0;
         if (int.TryParse(options.Scene, out int index) && index >= 0 && index < runtime.Scenes.SceneCount) return index;
         int named = runtime.Scenes.IndexOf(options.Scene);
         if (named >= 0) return named;
-        Console.Error.WriteLine($"Tolvenix: no scene '{options.Scene}' in the build list.");
+        if (!quiet) Console.Error.WriteLine($"Tolvenix: no scene '{options.Scene}' in the build list.");
         return -1;
     }
 }

@@ -53,8 +53,25 @@ public sealed class AudioClip
         var name = Path.GetFileNameWithoutExtension(path);
         if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return new AudioClip(name, null, 0, 0, path);
         using var stream = File.OpenRead(path);
-        return LoadWav(stream, name, path);
+        // The same file, unchanged since it was decoded (by an earlier runtime or scene): its samples again.
+        var written = File.GetLastWriteTimeUtc(path);
+        long length = stream.Length;
+        var full = Path.GetFullPath(path);
+        if (s_decoded.TryGetValue(full, out var known) && known.Written == written && known.Length == length)
+            return new AudioClip(name, known.Samples, known.Channels, known.SampleRate, path);
+        var clip = LoadWav(stream, name, path);
+        s_decoded[full] = new Decoded(written, length, clip.Samples!, clip.Channels, clip.SampleRate);
+        return clip;
     }
+
+    /// <summary>
+    /// Decoded WAV files of the process, by full path, shared by every runtime: the game's warm-up
+    /// at start and every reload of a scene find their sounds decoded. Samples are never written
+    /// after decoding.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded> s_decoded = new(StringComparer.Ordinal);
+
+    private sealed record Decoded(DateTime Written, long Length, float[] Samples, int Channels, int SampleRate);
 
     public static AudioClip LoadWav(Stream stream, string name, string? path = null)
     {

@@ -49,7 +49,7 @@ public sealed partial class Runtime : IDisposable
         }
         StaticState.Reset();
         s_current = this;
-        Volatile.Write(ref s_latest, this);
+        if (!options.Helper) Volatile.Write(ref s_latest, this);
     }
 
     /// <summary>The runtime static helpers talk to: the one created last on this thread and not yet disposed.</summary>

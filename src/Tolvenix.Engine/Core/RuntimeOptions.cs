@@ -12,4 +12,9 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 720;
     /// <summary>Build settings; none (every key at its default) unless given.</summary>
     public BuildSettings? Settings { get; init; }
+    /// <summary>
+    /// A runtime of a helper thread (a warm-up, a worker): other threads never find it as the
+    /// latest runtime, so it cannot stand in for the game's own where no runtime is current.
+    /// </summary>
+    public bool Helper { get; init; }
 }

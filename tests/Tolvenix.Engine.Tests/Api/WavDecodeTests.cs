@@ -31,4 +31,27 @@ public class WavDecodeTests
         var e = Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(Wav(1, [1, 2, 3, 4], declaredDataSize: 400), "t"));
         Assert.Contains("truncated", e.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>
+    /// A file decoded once is not decoded again by the next runtime or scene, but a file that
+    /// changed since is: a stale sound would survive an edit of the game's files.
+    /// </summary>
+    [Fact]
+    public void LoadingAFileAgain_ReusesItsSamples_UntilTheFileChanges()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tvx-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            File.WriteAllBytes(path, Wav(1, [0x00, 0x40, 0x00, 0xC0]).ToArray());
+            var first = AudioClip.Load(path);
+            var again = AudioClip.Load(path);
+            Assert.Same(first.Samples, again.Samples);
+            Assert.Equal(new[] { 0.5f, -0.5f }, again.Samples);
+
+            File.WriteAllBytes(path, Wav(1, [0x00, 0x20, 0x00, 0x20, 0x00, 0x20]).ToArray());
+            var edited = AudioClip.Load(path);
+            Assert.Equal(new[] { 0.25f, 0.25f, 0.25f }, edited.Samples);
+        }
+        finally { File.Delete(path); }
+    }
 }

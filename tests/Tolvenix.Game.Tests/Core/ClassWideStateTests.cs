@@ -27,6 +27,19 @@ public class ClassWideStateTests
         Assert.Empty(shared);
     }
 
+    /// <summary>
+    /// The game names its types with class-wide state instead of searching for them at start: a
+    /// type left off the list would carry its events and fields from one runtime into the next.
+    /// </summary>
+    [Fact]
+    public void Every_type_with_class_wide_state_is_registered()
+    {
+        var game = typeof(Tolvenix.LevelsManagment.LevelBase).Assembly;
+        var missing = StaticState.FindStateTypes(game).Where(t => !StaticState.IsRegistered(t)).Select(t => t.FullName).ToList();
+        Assert.Empty(missing);
+        Assert.Contains(typeof(Tolvenix.Pawns.MovablePawn), StaticState.FindStateTypes(game));
+    }
+
     [Fact]
     public void Runtimes_on_two_threads_each_see_their_own_and_their_own_events()
     {
