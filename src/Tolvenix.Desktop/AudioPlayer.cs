@@ -25,36 +25,44 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public int Next;
     }
 
+    /// <summary>Requests held while the device opens, at most this many (the oldest are dropped).</summary>
+    private const int MaxWaiting = 256;
     private readonly Logger _log;
-    private readonly Task<bool> _opening;
+    private readonly List<AudioRequest> _waiting = new();
+    private Task<bool>? _opening;
     private bool? _ready;
 
     /// <summary>
-    /// Opens the sound device on a thread of its own (reaching a sound server can take a while);
-    /// the first update, or <see cref="Ready"/>, waits for it. No other raylib audio call is made
-    /// until then.
+    /// A player whose sound device opens when <see cref="BeginOpening"/> is called, on a thread of
+    /// its own: reaching a sound server can take a while, and nothing of it is needed to show the
+    /// first frame. Sounds asked for meanwhile wait and play once it is open. No other raylib
+    /// audio call is made until then.
     /// </summary>
-    public AudioPlayer(Logger log)
+    public AudioPlayer(Logger log) => _log = log;
+
+    /// <summary>Starts opening the sound device (once).</summary>
+    public void BeginOpening() => _opening ??= StartThread.Run(OpenDevice);
+
+    private static bool OpenDevice()
     {
-        _log = log;
-        _opening = StartThread.Run(() =>
-        {
-            Raylib.InitAudioDevice();
-            return (bool)Raylib.IsAudioDeviceReady();
-        });
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
-    /// <summary>Whether there is a sound device (waits for it to open).</summary>
-    public bool Ready
+    /// <summary>Requests played so far (each play of a clip, looping restarts not counted).</summary>
+    internal int SoundsStarted { get; private set; }
+
+    /// <summary>Whether the device is open; false until it is (and for good where there is none).</summary>
+    public bool Ready => _ready == true;
+
+    /// <summary>Takes the result of the opening once it is there; whether it is known now.</summary>
+    private bool Settled(bool wait)
     {
-        get
-        {
-            if (_ready is { } known) return known;
-            bool ready = _opening.GetAwaiter().GetResult();
-            if (!ready) _log.Info("No audio device: sounds are skipped.");
-            _ready = ready;
-            return ready;
-        }
+        if (_ready != null) return true;
+        if (_opening == null || (!wait && !_opening.IsCompleted)) return false;
+        _ready = _opening.GetAwaiter().GetResult();
+        if (_ready == false) _log.Info("No audio device: sounds are skipped.");
+        return true;
     }
 
     public void Update(Runtime runtime)
@@ -62,7 +70,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
         var system = AudioSystem.Of(runtime);
         _requests.Clear();
         system.Drain(_requests);
-        if (!Ready) return;
+        if (!Settled(wait: false))
+        {
+            _waiting.AddRange(_requests);
+            if (_waiting.Count > MaxWaiting) _waiting.RemoveRange(0, _waiting.Count - MaxWaiting);
+            return;
+        }
+        if (_waiting.Count > 0)
+        {
+            _requests.InsertRange(0, _waiting);
+            _waiting.Clear();
+        }
+        if (_ready != true) return;
         float master = system.Paused ? 0f : system.Volume;
         UpdateMusic(system.Music, master * system.MusicVolume);
         master *= system.EffectsVolume;
@@ -81,6 +100,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                         if (voice is not { } s) break;
                         Raylib.SetSoundVolume(s, r.Volume * master);
                         Raylib.PlaySound(s);
+                        SoundsStarted++;
                         if (r.Kind == AudioRequestKind.Play && r.Loop && r.Source != null) _looping[r.Source] = (r.Clip, s, r.Volume);
                         break;
                     }
@@ -169,6 +189,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     public void Dispose()
     {
+        Settled(wait: true);
         if (Ready)
         {
             StopMusic();

@@ -56,9 +56,8 @@ public sealed class DesktopHost : IDisposable
         var prefs = Runtime.Preferences;
         var size = (_options.Width, _options.Height);
         if (_options.RestoreWindow && WindowMemory.StoredSize(prefs) is { } stored) size = stored;
-        // The sound device opens and the glyphs are rasterised meanwhile: opening the window is the longest wait of the start.
+        // The glyphs are rasterised meanwhile: opening the window is the longest wait of the start.
         string contentFolder = _options.ContentFolder;
-        _audio = new AudioPlayer(Runtime.Logger);
         var fonts = StartThread.Run(() => FontSet.Prepare(contentFolder: contentFolder));
         Raylib.InitWindow(size.Item1, size.Item2, _options.Title);
         _windowOpen = true;
@@ -79,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
         _input = new WindowInput(Runtime.Logger);
+        _audio = new AudioPlayer(Runtime.Logger);
         SyncScreen();
     }
 
@@ -139,6 +139,8 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
         FramesDrawn++;
+        // The first frame is on the screen: now the sound device (see AudioPlayer).
+        if (FramesDrawn == 1) _audio.BeginOpening();
         if ((FramesDrawn & 1023) == 0) _ui.Prune();
     }
 

@@ -10,11 +10,10 @@ internal static class AppRunner
     /// <summary>Exit codes of a data folder that cannot be used, and of one another copy is using.</summary>
     public const int UnusableDataFolder = 5, DataFolderInUse = 6;
 
-    // The levels are being read at start; each way into the game checks them before it starts.
-    public static int Run(AppOptions options, LevelCheck levels, StartWarmup? warmup = null)
+    // The library is the level files as loaded (and checked) at start.
+    public static int Run(AppOptions options, LevelLibrary library, StartWarmup? warmup = null)
     {
-        if (options.Replay != null)
-            return levels.TryGet(options, out var library, out int broken) ? ReplayCommand.Run(options, library) : broken;
+        if (options.Replay != null) return ReplayCommand.Run(options, library);
         string dataFolder = options.DataDir ?? "";
         DataFolderLock folderLock;
         try
@@ -35,7 +34,7 @@ internal static class AppRunner
         using (folderLock)
         {
             // The lock keeps other copies of the game out; a store locked by another program says so here.
-            try { return RunIn(options, dataFolder, levels, warmup); }
+            try { return RunIn(options, dataFolder, warmup); }
             catch (DataFolderInUseException e)
             {
                 Console.Error.WriteLine("Tolvenix: " + e.Message);
@@ -44,11 +43,11 @@ internal static class AppRunner
         }
     }
 
-    private static int RunIn(AppOptions options, string dataFolder, LevelCheck levels, StartWarmup? warmup)
+    private static int RunIn(AppOptions options, string dataFolder, StartWarmup? warmup)
     {
         var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
-        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings, levels);
+        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings);
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -58,7 +57,6 @@ internal static class AppRunner
             ScreenHeight = options.Height,
         });
         runtime.Scenes.SetBuildList(buildList);
-        if (!levels.TryGet(options, out _, out int broken)) return broken;
         int start = StartScene(options, runtime);
         if (start < 0) return 2;
         using var host = new DesktopHost(runtime, new DesktopOptions
@@ -84,7 +82,7 @@ internal static class AppRunner
     private static KeyValuePair<string, string>[]? ConsentOverride(AppOptions options) =>
         options.Consent == null ? null : new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, options.Consent) };
 
-    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings, LevelCheck levels)
+    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings)
     {
         if (options.Screenshot != null) Console.Error.WriteLine("Tolvenix: --screenshot needs a window; ignored with --headless.");
         // Nobody can see a consent dialog here: without an answer given, the question is declined.
@@ -95,7 +93,6 @@ internal static class AppRunner
 #pragma warning restore RS0030
         if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);
-        if (!levels.TryGet(options, out _, out int broken)) return broken;
         int start = StartScene(options, host.Runtime);
         if (start < 0) return 2;
         host.Load(start);
