@@ -116,6 +116,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, engine step, audio, drawing; optionally saves the frame as PNG.</summary>
     public void RunFrame(string? screenshotPath = null)
     {
+        // The first frame is on the screen: now the sound device opens (see AudioPlayer); a run
+        // of one frame (a screenshot) never needs it.
+        if (FramesDrawn == 1) _audio!.BeginOpening();
         KeepWideEnough();
         SyncScreen();
         _window?.Observe();
@@ -139,8 +142,6 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
         FramesDrawn++;
-        // The first frame is on the screen: now the sound device (see AudioPlayer).
-        if (FramesDrawn == 1) _audio.BeginOpening();
         if ((FramesDrawn & 1023) == 0) _ui.Prune();
     }
 

@@ -10,10 +10,11 @@ internal static class AppRunner
     /// <summary>Exit codes of a data folder that cannot be used, and of one another copy is using.</summary>
     public const int UnusableDataFolder = 5, DataFolderInUse = 6;
 
-    // The library is the level files as loaded (and checked) at start.
-    public static int Run(AppOptions options, LevelLibrary library, StartWarmup? warmup = null)
+    // The library is the level files as loaded and checked at start; none for a start in a
+    // window, which checks them once its window is open (the warm-up reads them meanwhile).
+    public static int Run(AppOptions options, LevelLibrary? library)
     {
-        if (options.Replay != null) return ReplayCommand.Run(options, library);
+        if (options.Replay != null) return ReplayCommand.Run(options, library ?? throw new ArgumentNullException(nameof(library)));
         string dataFolder = options.DataDir ?? "";
         DataFolderLock folderLock;
         try
@@ -34,7 +35,7 @@ internal static class AppRunner
         using (folderLock)
         {
             // The lock keeps other copies of the game out; a store locked by another program says so here.
-            try { return RunIn(options, dataFolder, warmup); }
+            try { return RunIn(options, dataFolder); }
             catch (DataFolderInUseException e)
             {
                 Console.Error.WriteLine("Tolvenix: " + e.Message);
@@ -43,7 +44,7 @@ internal static class AppRunner
         }
     }
 
-    private static int RunIn(AppOptions options, string dataFolder, StartWarmup? warmup)
+    private static int RunIn(AppOptions options, string dataFolder)
     {
         var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
@@ -71,8 +72,13 @@ internal static class AppRunner
             VSync = options.Fps > 0,
             Msaa = options.Msaa ?? settings.GetBool("msaa", true),
         });
+        // While the window opens (native work, the longest wait of the start) another thread
+        // reads the level files and warms the first scene; leaving here waits for it.
+        using var warmup = StartWarmup.Begin(options);
         host.Open();
-        warmup?.Wait();
+        int broken = StartLevels.Check(options, warmup.Levels(), out _);
+        if (broken != 0) return broken;
+        warmup.Wait();
         runtime.Scenes.LoadNow(start);
         host.Run();
         if (options.Screenshot != null) Console.WriteLine($"Saved {Path.GetFullPath(options.Screenshot)}");

@@ -23,23 +23,14 @@ if (options.SolveFile != null || options.SolveAll)
         ? Tolvenix.Scenes.SolverCommand.SolveFile(Console.Out, options.SolveFile, solver)
         : Tolvenix.Scenes.SolverCommand.SolveAll(Console.Out, solver);
 }
-// A broken level file stops the game before it opens a window, naming the file, line and column.
-Tolvenix.Scenes.Levels.LevelLibrary library;
-try { library = Tolvenix.Scenes.Levels.LevelLibrary.Load(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder()); }
-catch (Tolvenix.Scenes.Levels.LevelFormatException e)
+// A start in a window reads and checks the level files on another thread while its window
+// opens (AppRunner, StartWarmup); other starts check them here, before anything else.
+Tolvenix.Scenes.Levels.LevelLibrary? library = null;
+if (!StartWarmup.Fills(options))
 {
-    Console.Error.WriteLine("Tolvenix: a level file is broken: " + e.Message);
-    return 4;
+    int broken = StartLevels.Check(options, StartLevels.Read(), out library);
+    if (broken != 0) return broken;
 }
-int levelCount = library.AllLevels.Count();
-if (options.Level >= levelCount)
-{
-    Console.Error.WriteLine($"Tolvenix: --level {options.Level}: there is no such level (the levels are 0 to {levelCount - 1}).");
-    return 2;
-}
-// A start in a window fills the window's wait with a warm-up build of the first scene on
-// another thread; every way out from here waits for it.
-using var warmup = StartWarmup.Begin(options);
 if (!options.Headless && !Display.IsAvailable(out var reason))
 {
     Console.Error.WriteLine($"Tolvenix: {reason}");
@@ -47,4 +38,4 @@ if (!options.Headless && !Display.IsAvailable(out var reason))
     Console.Error.WriteLine("or without a window:              dotnet run --project src/Tolvenix -- --headless --frames 600");
     return 3;
 }
-return AppRunner.Run(options, library, warmup);
+return AppRunner.Run(options, library);

@@ -39,6 +39,38 @@ public class GameWindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// A start in a window checks the level files on another thread while its window opens: a
+    /// level it does not have still stops it with the same line and exit code, and nothing of
+    /// the warm-up it runs meanwhile stays behind in the temporary folder.
+    /// </summary>
+    [SkippableFact]
+    public void A_window_start_at_a_level_beyond_the_levels_is_a_bad_option_and_leaves_no_warm_up_folder()
+    {
+        SkipWithoutDisplay();
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-window-level-" + Guid.NewGuid().ToString("N"));
+        var temp = Path.Combine(dir, "tmp");
+        Directory.CreateDirectory(temp);
+        try
+        {
+            var psi = GameProcess.StartInfo("--frames", "2", "--level", "999", "--data-dir", Path.Combine(dir, "data"));
+            psi.Environment["TMPDIR"] = temp;
+            var (code, log) = GameProcess.Run(psi);
+            Assert.True(code == 2, $"exit code {code}\n{log}");
+            Assert.Contains("--level 999: there is no such level", log);
+
+            psi = GameProcess.StartInfo("--frames", "2", "--level", "0", "--data-dir", Path.Combine(dir, "data"));
+            psi.Environment["TMPDIR"] = temp;
+            (code, log) = GameProcess.Run(psi);
+            Assert.True(code == 0, $"exit code {code}\n{log}");
+            Assert.Empty(Directory.GetDirectories(temp, "tolvenix-warmup-*"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [SkippableFact]
     public void A_first_start_shows_the_course_of_the_first_level_under_the_gameplay_screen()
     {

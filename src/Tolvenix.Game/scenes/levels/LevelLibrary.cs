@@ -6,8 +6,6 @@ namespace Tolvenix.Scenes.Levels;
 /// </summary>
 public sealed class LevelLibrary
 {
-    private static readonly System.Buffers.SearchValues<char> NotInAName = System.Buffers.SearchValues.Create("/\\ ");
-
     public const string SectionsFileName = "sections.txt";
 
     public LevelLibrary(IReadOnlyList<SectionDefinition> sections) { Sections = sections; }
@@ -80,7 +78,8 @@ public sealed class LevelLibrary
                 continue;
             }
             if (current == null) throw new LevelFormatException(file, i + 1, col, "a level file before the first \"section\" line");
-            if (t.AsSpan().IndexOfAny(NotInAName) >= 0 || t.StartsWith('.'))
+            // Three plain characters: a search-values set would be compiled at start for them.
+            if (t.AsSpan().IndexOfAny('/', '\\', ' ') >= 0 || t.StartsWith('.'))
                 throw new LevelFormatException(file, i + 1, col, $"\"{t}\" is not a plain file name in the levels folder");
             if (!exists(t)) throw new LevelFormatException(file, i + 1, col, $"level file \"{t}\" does not exist or is not a regular file");
             if (levelFiles.TryGetValue(t, out int other)) throw new LevelFormatException(file, i + 1, col, $"level file \"{t}\" is already listed on line {other}");

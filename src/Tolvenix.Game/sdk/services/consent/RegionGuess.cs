@@ -26,16 +26,13 @@ public static class RegionGuess
                && !timeZoneId.EndsWith("/Istanbul", StringComparison.Ordinal) && !timeZoneId.EndsWith("/Minsk", StringComparison.Ordinal);
     }
 
-    private static readonly System.Buffers.SearchValues<char> EncodingMarks = System.Buffers.SearchValues.Create(".@");
-    private static readonly System.Buffers.SearchValues<char> RegionSeparators = System.Buffers.SearchValues.Create("_-");
-
     /// <summary>"de_DE.UTF-8" gives "DE"; "C", "POSIX" or nothing gives none.</summary>
     private static string? RegionOf(string? locale)
     {
         if (string.IsNullOrEmpty(locale)) return null;
-        int cut = locale.AsSpan().IndexOfAny(EncodingMarks);
+        int cut = locale.AsSpan().IndexOfAny('.', '@');
         if (cut >= 0) locale = locale[..cut];
-        int sep = locale.AsSpan().IndexOfAny(RegionSeparators);
+        int sep = locale.AsSpan().IndexOfAny('_', '-');
         if (sep < 0 || locale.Length - sep - 1 != 2) return null;
         return locale[(sep + 1)..].ToUpperInvariant();
     }
