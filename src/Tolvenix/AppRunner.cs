@@ -15,6 +15,9 @@ internal static class AppRunner
     public static int Run(AppOptions options, LevelLibrary? library)
     {
         if (options.Replay != null) return ReplayCommand.Run(options, library ?? throw new ArgumentNullException(nameof(library)));
+        // A start in a window reads the level files and warms its first scene on another thread
+        // (StartWarmup); leaving here waits for it.
+        using var warmup = StartWarmup.Fills(options) ? StartWarmup.Begin(options) : null;
         string dataFolder = options.DataDir ?? "";
         DataFolderLock folderLock;
         try
@@ -35,7 +38,7 @@ internal static class AppRunner
         using (folderLock)
         {
             // The lock keeps other copies of the game out; a store locked by another program says so here.
-            try { return RunIn(options, dataFolder); }
+            try { return RunIn(options, dataFolder, warmup); }
             catch (DataFolderInUseException e)
             {
                 Console.Error.WriteLine("Tolvenix: " + e.Message);
@@ -44,7 +47,7 @@ internal static class AppRunner
         }
     }
 
-    private static int RunIn(AppOptions options, string dataFolder)
+    private static int RunIn(AppOptions options, string dataFolder, StartWarmup? warmup)
     {
         var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
@@ -72,13 +75,10 @@ internal static class AppRunner
             VSync = options.Fps > 0,
             Msaa = options.Msaa ?? settings.GetBool("msaa", true),
         });
-        // While the window opens (native work, the longest wait of the start) another thread
-        // reads the level files and warms the first scene; leaving here waits for it.
-        using var warmup = StartWarmup.Begin(options);
         host.Open();
-        int broken = StartLevels.Check(options, warmup.Levels(), out _);
+        int broken = StartLevels.Check(options, warmup?.Levels() ?? StartLevels.Read(), out _);
         if (broken != 0) return broken;
-        warmup.Wait();
+        warmup?.Wait();
         runtime.Scenes.LoadNow(start);
         host.Run();
         if (options.Screenshot != null) Console.WriteLine($"Saved {Path.GetFullPath(options.Screenshot)}");

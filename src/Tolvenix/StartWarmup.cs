@@ -4,17 +4,20 @@ using Tolvenix.Scenes.Levels;
 namespace Tolvenix.App;
 
 /// <summary>
-/// Reads the level files, then builds the first scene once in a throw-away runtime, on another
-/// thread while the main thread waits for the window to open, the longest wait of a start.
+/// The other thread of a start in a window: it reads the level files (the main thread checks
+/// them once its window is open) and builds the first scene once in a throw-away runtime, while
+/// the main thread opens the store and waits for the window to open, the longest wait of a start.
 /// </summary>
 /// <remarks>
 /// A scene's first build is mostly first-time work of the process: loading and preparing the
-/// code of the game, the physics library and the store, their types and metadata. Done here,
-/// in parallel, it leaves the real build on the main thread a fraction of its time. The helper
-/// runtime has its own empty data folder under the temporary folder, no build settings (so no
-/// server is ever asked), logs nowhere, and is gone before the real scene is built; class-wide
-/// state is per thread, so nothing of it reaches the game's. Disposing waits for it, so no exit
-/// leaves its folder behind.
+/// code of the game, the physics library and the store, their types and metadata. Done here it
+/// leaves the real build on the main thread a fraction of its time. Managed work on two threads
+/// at once slows both, work beside the window's native creation is nearly free: so the helper
+/// opens its own store first (the main thread opens the player's a moment later), and its long
+/// part falls in the window's creation. The helper runtime has its own empty data folder under
+/// the temporary folder, no build settings (so no server is ever asked), logs nowhere, plays
+/// one frame and is gone before the real scene is built; class-wide state is per thread, so
+/// nothing of it reaches the game's. Disposing waits for it, so no exit leaves its folder behind.
 /// </remarks>
 internal sealed class StartWarmup : IDisposable
 {
@@ -25,20 +28,6 @@ internal sealed class StartWarmup : IDisposable
 
     /// <summary>The level files as this thread read them (waits for them); the start checks them with <see cref="StartLevels.Check"/>.</summary>
     public (LevelLibrary? Library, string? Broken) Levels() => _levels.Task.GetAwaiter().GetResult();
-
-    private void Run(AppOptions options)
-    {
-        (LevelLibrary? Library, string? Broken) levels;
-        try { levels = StartLevels.Read(); }
-        catch (Exception e)
-        {
-            _levels.SetException(e); // thrown again on the main thread, which waits for the files
-            return;
-        }
-        _levels.SetResult(levels);
-        // Files the start will refuse leave nothing to warm.
-        if (levels.Library != null && options.Level < levels.Library.AllLevels.Count()) Warm(options);
-    }
 
     /// <summary>Whether the start has a window's opening to fill (a start in a window that is not a replay).</summary>
     public static bool Fills(AppOptions options) => !options.Headless && options.Replay == null && !options.Help;
@@ -58,26 +47,51 @@ internal sealed class StartWarmup : IDisposable
 
     public void Dispose() => Wait();
 
-    private static void Warm(AppOptions options)
+    private void Run(AppOptions options)
     {
         string folder = Path.Combine(Path.GetTempPath(), "tolvenix-warmup-" + Guid.NewGuid().ToString("N"));
+        Runtime? runtime = null;
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToFile = false, LogToConsole = false, Helper = true });
+            // Its store first: the main thread opens the player's a moment later.
+            try { runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToFile = false, LogToConsole = false, Helper = true }); }
+#pragma warning disable CA1031 // a warm-up that fails costs only time: the real start reports its own faults
+            catch (Exception) { }
+#pragma warning restore CA1031
+            (LevelLibrary? Library, string? Broken) levels;
+            try { levels = StartLevels.Read(); }
+            catch (Exception e)
+            {
+                _levels.SetException(e); // thrown again on the main thread, which waits for the files
+                return;
+            }
+            _levels.SetResult(levels);
+            // Files the start will refuse leave nothing to warm.
+            if (runtime != null && levels.Library != null && options.Level < levels.Library.AllLevels.Count()) Warm(runtime, options);
+        }
+        finally
+        {
+            try { runtime?.Dispose(); }
+#pragma warning disable CA1031
+            catch (Exception) { }
+#pragma warning restore CA1031
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void Warm(Runtime runtime, AppOptions options)
+    {
+        try
+        {
             runtime.Scenes.SetBuildList(BuildList.Create(options));
             int start = AppRunner.StartScene(options, runtime, quiet: true);
             if (start < 0) return;
             runtime.Scenes.LoadNow(start);
-            runtime.Frame(1f / 60f);
-
+            runtime.Frame(1f / 60f); // the components' first steps, the first frame's code
         }
 #pragma warning disable CA1031 // a warm-up that fails costs only time: the real start reports its own faults
         catch (Exception) { }
 #pragma warning restore CA1031
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
     }
 }

@@ -20,7 +20,9 @@ namespace Tolvenix.Bench.Process;
 internal static class ProcessPairs
 {
     private const string LevelFile = "16-grand-tour.level";
-    private const int Frames = 36_000, Runs = 5;
+    // Starts last a quarter of a second, so one noisy moment of the machine moves a short pair's
+    // ratio far more than a long one's: they are timed in more pairs.
+    private const int Frames = 36_000, Runs = 5, StartRuns = 15;
 
     public static void Print(TextWriter output)
     {
@@ -44,7 +46,7 @@ internal static class ProcessPairs
         Pair(output, $"headless grand tour, {Frames} frames vs bare Jitter2",
             Dotnet($"{game} --headless --data-dir {data} --level {level} --frames {Frames}"), Dotnet($"{self} bare-world {dump} {Frames * 5 / 6}"));
         Pair(output, $"headless start, 1 frame vs bare Jitter2 start",
-            Dotnet($"{game} --headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"));
+            Dotnet($"{game} --headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"), StartRuns);
         // The published executable (tools/publish.sh linux-x64): precompiled, as players get it.
         string? published = PublishedExecutable();
         if (published != null)
@@ -52,16 +54,16 @@ internal static class ProcessPairs
             Pair(output, $"published, headless grand tour, {Frames} frames",
                 (published, $"--headless --data-dir {data} --level {level} --frames {Frames}"), Dotnet($"{self} bare-world {dump} {Frames * 5 / 6}"));
             Pair(output, $"published, headless start vs bare Jitter2 start",
-                (published, $"--headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"));
+                (published, $"--headless --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-world {dump} 1"), StartRuns);
         }
         else output.WriteLine("(no artifacts/linux-x64/Tolvenix: the published pairs are skipped; run tools/publish.sh linux-x64)");
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
         {
             Pair(output, $"window start, grand tour, 1 frame vs bare raylib",
-                Dotnet($"{game} --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-window"));
+                Dotnet($"{game} --data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-window"), StartRuns);
             if (published != null)
                 Pair(output, $"published, window start vs bare raylib",
-                    (published, $"--data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-window"));
+                    (published, $"--data-dir {data} --level {level} --frames 1"), Dotnet($"{self} bare-window"), StartRuns);
         }
         else output.WriteLine("(no display: the window pairs are skipped; run under xvfb-run -a)");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
@@ -80,13 +82,13 @@ internal static class ProcessPairs
         return null;
     }
 
-    private static void Pair(TextWriter output, string name, (string File, string Arguments) a, (string File, string Arguments) b)
+    private static void Pair(TextWriter output, string name, (string File, string Arguments) a, (string File, string Arguments) b, int runs = Runs)
     {
         Time(a); Time(b); // warm the file cache and the runtime's
-        var ta = new double[Runs];
-        var tb = new double[Runs];
-        var ratio = new double[Runs];
-        for (int i = 0; i < Runs; i++)
+        var ta = new double[runs];
+        var tb = new double[runs];
+        var ratio = new double[runs];
+        for (int i = 0; i < runs; i++)
         {
             ta[i] = Time(a);
             tb[i] = Time(b);
