@@ -169,22 +169,19 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>Finds, rasterises and uploads the faces at once (the window must be open).</summary>
-    public FontSet(string? preferredPath = null, string? contentFolder = null) : this(Prepare(preferredPath, contentFolder)) { }
-
     /// <summary>Uploads faces rasterised by <see cref="Prepare"/> (the window must be open); takes them over.</summary>
     public FontSet(Prepared prepared)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         _regular = new Pair(ref prepared.RegularSmall, ref prepared.RegularLarge);
         Path = _regular.Loaded ? prepared.RegularPath : null;
-        if (_regular.Loaded) _bold = new Pair(ref prepared.BoldSmall, ref prepared.BoldLarge);
-        else
+        // Bold only beside a regular face, as the lookup of the faces has it.
+        if (!_regular.Loaded)
         {
             prepared.BoldSmall.Free();
             prepared.BoldLarge.Free();
-            _bold = new Pair(ref prepared.BoldSmall, ref prepared.BoldLarge);
         }
+        _bold = new Pair(ref prepared.BoldSmall, ref prepared.BoldLarge);
         _display = new Pair(ref prepared.DisplaySmall, ref prepared.DisplayLarge);
     }
 
