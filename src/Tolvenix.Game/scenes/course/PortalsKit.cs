@@ -152,8 +152,41 @@ public static class PortalsKit
         standEffect.StartLifetime = 0.5f;
         standEffect.StartSize = 0.14f;
         cues.standBurst = standEffect;
+        var keys = root.AddComponent<TileCursor>();
+        keys.marker = TileCursorMarker(root.Runtime, parent);
+        cursor.tileCursor = keys;
         root.SetActive(true);
         return cursor;
+    }
+
+    /// <summary>The key cursor's mark: a bright square frame around the tile it stands on, with a soft fill.</summary>
+    private static SceneObject TileCursorMarker(Runtime rt, SceneObject? parent)
+    {
+        var marker = rt.CreateObject("TileCursorMark", parent);
+        marker.Layer = Layers.IgnoreRaycast;
+        var frame = new Color(1f, 0.86f, 0.2f);
+        const float half = TileSize * 0.47f, bar = 0.07f, height = 0.05f;
+        for (int i = 0; i < 4; i++)
+        {
+            var side = rt.CreateObject("Side", marker);
+            side.Layer = Layers.IgnoreRaycast;
+            bool alongX = i < 2;
+            float offset = (i % 2 == 0 ? -1 : 1) * half;
+            side.Transform.LocalPosition = alongX ? new Vector3(0, height / 2, offset) : new Vector3(offset, height / 2, 0);
+            side.Transform.LocalScale = alongX ? new Vector3(half * 2 + bar, height, bar) : new Vector3(bar, height, half * 2 + bar);
+            var mesh = side.AddComponent<MeshRenderer>();
+            mesh.Shape = PrimitiveShape.Box;
+            mesh.Color = frame;
+            mesh.EmissiveColor = new Color(0.55f, 0.42f, 0.05f);
+        }
+        var fill = rt.CreateObject("Fill", marker);
+        fill.Layer = Layers.IgnoreRaycast;
+        fill.Transform.LocalScale = new Vector3(half * 2, 0.01f, half * 2);
+        var fillMesh = fill.AddComponent<MeshRenderer>();
+        fillMesh.Shape = PrimitiveShape.Box;
+        fillMesh.Color = frame.WithAlpha(0.25f);
+        marker.SetActive(false);
+        return marker;
     }
 
     private static void BuildPortal(SceneObject root)

@@ -3,8 +3,9 @@ using Tolvenix.Engine;
 namespace Tolvenix.UserInterface;
 
 /// <summary>
-/// Esc: during play it opens the main menu; in the menu it acts as the close button, and only
-/// while that button is shown.
+/// Esc, or a gamepad's Start: during play it opens the main menu; in the menu it acts as the
+/// close button, and only while that button is shown. The pad's B goes back the same way in the
+/// menu (during play it lifts the portals).
 /// </summary>
 public class MenuKeyController : Component, IUpdatable
 {
@@ -15,7 +16,10 @@ public class MenuKeyController : Component, IUpdatable
 
     public void Update()
     {
-        if (mainController == null || !Runtime.Input.GetKeyDown(key)) return;
+        var input = Runtime.Input;
+        if (mainController == null) return;
+        bool back = input.GetKeyDown(key) || input.GetKeyDown(Key.PadStart);
+        if (!back && !(input.GetKeyDown(Key.PadB) && !mainController.IsGameplayShown)) return;
         var menu = mainController.mainMenuUiController;
         if (mainController.IsGameplayShown) mainController.ShowMainMenuPanel();
         // One step back: an open question on the settings page closes before the page does.
