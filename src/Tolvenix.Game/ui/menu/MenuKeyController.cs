@@ -5,7 +5,7 @@ namespace Tolvenix.UserInterface;
 /// <summary>
 /// Esc, or a gamepad's Start: during play it opens the main menu; in the menu it acts as the
 /// close button, and only while that button is shown. The pad's B goes back the same way in the
-/// menu (during play it lifts the portals).
+/// menu (during play it lifts the portals). A dialog on top takes the key first (<see cref="ModalDialogs"/>).
 /// </summary>
 public class MenuKeyController : Component, IUpdatable
 {
@@ -20,10 +20,9 @@ public class MenuKeyController : Component, IUpdatable
         if (mainController == null) return;
         bool back = input.GetKeyDown(key) || input.GetKeyDown(Key.PadStart);
         if (!back && !(input.GetKeyDown(Key.PadB) && !mainController.IsGameplayShown)) return;
+        if (ModalDialogs.Of(Runtime).HoldsEscape) return;
         var menu = mainController.mainMenuUiController;
         if (mainController.IsGameplayShown) mainController.ShowMainMenuPanel();
-        // One step back: an open question on the settings page closes before the page does.
-        else if (menu?.settingsPopUp?.GetComponent<SettingsUiView>() is { IsResetConfirmationShown: true } settings) settings.CancelReset();
         else if (mainController.IsMainMenuShown && menu != null && menu.IsCloseButtonShown) menu.closeButton!.Click();
     }
 }
