@@ -215,7 +215,11 @@ public class TileCursor : Component, ILateUpdatable
         return best;
     }
 
-    private void CollectTiles() => Runtime.FindAll(_tiles);
+    private void CollectTiles()
+    {
+        _tiles.Clear();
+        Runtime.FindAll(_tiles);
+    }
 
     private static Vector2 Screen(Camera camera, TileGround tile)
     {
