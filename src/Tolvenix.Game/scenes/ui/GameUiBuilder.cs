@@ -39,6 +39,7 @@ public static class GameUiBuilder
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
         var order = Stretched(rt, "PortalOrder", gameplayPanel).AddComponent<PortalOrderBadges>();
         order.portalsManager = parts.PortalsManager;
+        Stretched(rt, "CourseSigns", gameplayPanel).AddComponent<CourseSignBadges>();
         var countdown = GameplayHud(rt, gameplayPanel);
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
