@@ -40,6 +40,10 @@ public static partial class LevelBuilder
         framing.marginBottom = FramingBottomMargin;
         var level = root.AddComponent<LevelBase>();
         level.id = def.Id;
+        var info = root.AddComponent<LevelInfo>();
+        info.about = def.About ?? "";
+        info.teaches = def.Teaches ?? "";
+        info.par = Par(def);
 
         var course = rt.CreateObject("Course", root);
         course.AddComponent<GravityController>();
@@ -65,6 +69,9 @@ public static partial class LevelBuilder
         }
         return level;
     }
+
+    /// <summary>The level's par: its file's, or else the put-downs of its stored solution.</summary>
+    public static int Par(LevelDefinition def) => def.Par ?? def.Solution.Count(s => s.Action == SolutionAction.Release);
 
     /// <summary>
     /// Shares of the window the camera keeps the course out of: the gameplay panel's top bar
