@@ -9,21 +9,20 @@ namespace Tolvenix.Environments;
 /// keys repeating. The pick-or-put key takes the tile's portal (or a new one) and, pressed again,
 /// puts it down on the tile the cursor stands on; the placing cursor does both exactly as for a
 /// press and a release of the mouse over that tile. The next-portal key jumps to the next
-/// standing portal in the set's order. The lift and restart keys do what their buttons do.
+/// standing portal in the set's order. The lift and restart keys do what their buttons do. The
+/// tile it stands on shows the same outline as a tile under the pointer.
 /// </summary>
 /// <remarks>
 /// The cursor wakes at the first course key and sleeps again when the mouse moves or is pressed
 /// (unless a portal it picked up is still held: that one is put down with the keys). Play that
 /// is paused, and the time from a pass to the next level, take no course keys.
 /// </remarks>
-public class TileCursor : Component, ILateUpdatable
+public class TileCursor : Component
 {
     /// <summary>Seconds a held direction waits before it repeats, and between repeats.</summary>
     public float repeatDelay = 0.35f, repeatInterval = 0.12f;
     /// <summary>Pointer movement in pixels within one frame that hands the course back to the mouse.</summary>
     public float pointerWake = 3f;
-    /// <summary>Shown on the tile the cursor stands on while it is awake.</summary>
-    public SceneObject? marker;
     public PortalsManager? portalsManager;
 
     private readonly List<TileGround> _tiles = new();
@@ -126,14 +125,6 @@ public class TileCursor : Component, ILateUpdatable
             (portalsManager ?? GameInstance.InstanceOrNull?.PortalsManager)?.LiftPortals();
         }
         if (keys.Down(CourseAction.Restart)) GameState.InstanceOrNull?.RestartGameprocess();
-    }
-
-    void ILateUpdatable.LateUpdate()
-    {
-        if (marker == null) return;
-        bool show = IsActive && Tile != null && Tile.IsAlive && Tile.SceneObject.ActiveInHierarchy && !GameInstance.IsPaused;
-        if (marker.ActiveSelf != show) marker.SetActive(show);
-        if (show) marker.Transform.Position = Tile!.Transform.Position + Vector3.UnitY * 0.03f;
     }
 
     private static int DirectionDown(CourseKeys keys)
