@@ -30,13 +30,13 @@ def nuspec_field(text, name):
 
 
 def package_notice(name, version, folder):
-    specs = glob.glob(os.path.join(folder, '*.nuspec'))
-    if not specs:
+    manifests = glob.glob(os.path.join(folder, '*.nuspec'))
+    if not manifests:
         raise SystemExit(f'make_notices: no package folder for {name} {version} at {folder}')
-    spec = read(specs[0])
-    attrs, licence = nuspec_field(spec, 'license')
-    copyright_line = nuspec_field(spec, 'copyright')[1] or 'Copyright (c) ' + nuspec_field(spec, 'authors')[1]
-    url = nuspec_field(spec, 'projectUrl')[1]
+    manifest = read(manifests[0])
+    attrs, licence = nuspec_field(manifest, 'license')
+    copyright_line = nuspec_field(manifest, 'copyright')[1] or 'Copyright (c) ' + nuspec_field(manifest, 'authors')[1]
+    url = nuspec_field(manifest, 'projectUrl')[1]
     head = [f'{name} {version}'] + ([url] if url else []) + [copyright_line]
     texts = []
     if 'type="file"' in attrs:
