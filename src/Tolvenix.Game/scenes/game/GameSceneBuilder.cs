@@ -111,6 +111,7 @@ public static class GameSceneBuilder
         }
         var sectionManager = managerObject.AddComponent<LevelSectionManager>();
         sectionManager.sectionsArray = sections.ToArray();
+        managerObject.AddComponent<LevelStars>();
 
         addBeforeRegistry?.Invoke(runtime);
         runtime.CreateObject("GameInstance").AddComponent<GameInstance>();
