@@ -36,6 +36,7 @@ public sealed record HintPlan(IReadOnlyList<HintChange> Changes, LevelSolution S
 public static class HintPlanner
 {
     /// <param name="standing">The player's standing portals in their order (fixed ones left out).</param>
+    /// <param name="solutions">Every solution of the level.</param>
     /// <param name="fixedPortals">Fixed portals of the level; with none, the cycle has no start and every rotation of a solution is the same solution.</param>
     /// <returns>None when the level has no solution.</returns>
     public static HintPlan? Plan(IReadOnlyList<GridPoint> standing, IReadOnlyList<LevelSolution> solutions, int fixedPortals)
