@@ -110,6 +110,7 @@ public static class SettingsUiBuilder
         var o = shade.SceneObject;
         RectTransform.Of(o).Stretch();
         o.AddComponent<KeyboardScope>();
+        o.AddComponent<ModalDialog>().OnEscape = view.CancelReset;
         var ask = Text(rt, "Question", o, "Reset all progress?", 56, Ink, bold: true);
         Place(ask.SceneObject, V(0.5f, 1), V(0, -60), V(1000, 80));
         var detail = Text(rt, "Detail", o, "Levels and balls go back to a first start. Settings and your privacy choice stay.", 30, InkDim);
