@@ -98,9 +98,11 @@ public class LevelFileReloadTests
             string second = Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal).First(f => f != tutorialFile);
 
             // The second level's file saved over with the first one's text: the id is taken.
-            File.WriteAllText(second, File.ReadAllText(tutorialFile));
+            var copied = File.ReadAllLines(tutorialFile);
+            File.WriteAllLines(second, copied);
+            int idLine = Array.FindIndex(copied, l => l.StartsWith("id:", StringComparison.Ordinal)) + 1;
             Assert.True(host.StepUntilReal(() => notice.ActiveSelf), "the borrowed id was not reported");
-            Assert.Contains($"{Path.GetFileName(second)}:2:1: the id {tutorial.id} is the id of the level in 00-tutorial.level", notice.GetComponent<Label>()!.Text);
+            Assert.Contains($"{Path.GetFileName(second)}:{idLine}:1: the id {tutorial.id} is the id of the level in 00-tutorial.level", notice.GetComponent<Label>()!.Text);
             Assert.Equal(0, reloader!.Reloads);
             Assert.True(tutorial.IsAlive);
 
