@@ -108,6 +108,7 @@ public static class GameSceneBuilder
         }
         var sectionManager = managerObject.AddComponent<LevelSectionManager>();
         sectionManager.sectionsArray = sections.ToArray();
+        managerObject.AddComponent<LevelStars>();
 
         addBeforeRegistry?.Invoke(runtime);
         runtime.CreateObject("GameInstance").AddComponent<GameInstance>();

@@ -39,6 +39,7 @@ public static class GameUiBuilder
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
         var order = Stretched(rt, "PortalOrder", gameplayPanel).AddComponent<PortalOrderBadges>();
         order.portalsManager = parts.PortalsManager;
+        Stretched(rt, "CourseSigns", gameplayPanel).AddComponent<CourseSignBadges>();
         var countdown = GameplayHud(rt, gameplayPanel);
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
@@ -220,14 +221,18 @@ public static class GameUiBuilder
     {
         var view = panel.AddComponent<MomentsUiView>();
         var card = Panel(rt, "MomentCard", panel, Card, 40);
-        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(900, 220));
+        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(1100, 330));
         card.OutlineWidth = 5;
         card.RaycastTarget = false;
         var title = Text(rt, "Title", card.SceneObject, "", 76, Good, bold: true);
-        title.RectTransform.Stretch(top: 20, bottom: 100);
+        title.RectTransform.Stretch(top: 20, bottom: 210);
         title.Display = true;
         var name = Text(rt, "Name", card.SceneObject, "", 40, Ink);
-        name.RectTransform.Stretch(top: 130, bottom: 26);
+        name.RectTransform.Stretch(top: 124, bottom: 150);
+        var stars = Text(rt, "Stars", card.SceneObject, "", 44, new Color(1f, 0.84f, 0.3f), bold: true);
+        stars.RectTransform.Stretch(top: 186, bottom: 84);
+        var goal = Text(rt, "StarsGoal", card.SceneObject, "", 30, InkDim);
+        goal.RectTransform.Stretch(left: 30, top: 250, right: 30, bottom: 30);
         var animator = card.SceneObject.AddComponent<Animator>();
         animator.DefineTrigger("tShow", new AnimatorPulse(1.12f, 1f, 0.4f));
 
@@ -240,6 +245,8 @@ public static class GameUiBuilder
         view.card = card;
         view.cardTitle = title;
         view.cardName = name;
+        view.cardStars = stars;
+        view.cardStarsGoal = goal;
         view.cardAnimator = animator;
         view.overlay = overlay;
         view.loadingNumber = number;
