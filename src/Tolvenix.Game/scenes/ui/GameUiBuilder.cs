@@ -46,6 +46,7 @@ public static class GameUiBuilder
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
         Moments(rt, gameplayPanel, gameplay.overlayImage);
         PlayTools(rt, root, gameplayPanel, gameplay);
+        NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
@@ -135,6 +136,25 @@ public static class GameUiBuilder
         notice.RaycastTarget = false;
         notice.SceneObject.SetActive(false);
         root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
+    }
+
+    /// <summary>The notice with its Go button over the bottom of the course while the next ball waits after a lost one.</summary>
+    private static void NextBallNotice(Runtime rt, SceneObject panel, Environments.NextBallHold? hold)
+    {
+        var card = Panel(rt, "NextBallNotice", panel, Card, 30);
+        Place(card.SceneObject, V(0.5f, 0), V(0, 96), V(960, 104));
+        card.OutlineWidth = 3;
+        card.OutlineColor = Good.WithAlpha(0.8f);
+        var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);
+        text.RectTransform.Stretch(left: 36, right: 220);
+        var go = Button(rt, "GoButton", card.SceneObject, "Go", Good, 40, out _);
+        Place(go.SceneObject, V(1, 0.5f), V(-18, 0), V(180, 76));
+        go.SceneObject.AddComponent<DefaultButton>();
+        // On the panel, which stays active: the card itself comes and goes.
+        var view = panel.AddComponent<NextBallNoticeUiView>();
+        view.hold = hold;
+        view.notice = card.SceneObject;
+        view.goButton = go;
     }
 
     /// <summary>"tPlus" swells, "tMinus" shrinks; both rewrite the value halfway, when the change is most visible.</summary>
