@@ -128,8 +128,8 @@ public sealed class DesktopHost : IDisposable
         if (FrameFeed == null)
         {
             _input!.Feed(Runtime.Input, focused || FramesDrawn == 0);
-            _gamepad.TryRead(out var pad);
-            Runtime.Input.FeedGamepad(pad);
+            if (_gamepad.TryRead(out var pad)) Runtime.Input.FeedGamepad(pad);
+            else Runtime.Input.FeedNoGamepad();
         }
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;

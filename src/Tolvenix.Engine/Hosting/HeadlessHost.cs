@@ -67,8 +67,8 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
             if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameLength));
-            Gamepad.TryRead(out var pad);
-            Input.FeedGamepad(pad);
+            if (Gamepad.TryRead(out var pad)) Input.FeedGamepad(pad);
+            else Input.FeedNoGamepad();
             Runtime.Frame(FrameLength);
             for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameLength);
         }

@@ -76,6 +76,19 @@ public sealed class Input
     }
     public void FeedScroll(float delta) => _rawScroll += delta;
 
+    /// <summary>
+    /// No gamepad this poll: the presses a pad held end once, when it goes; without one there is
+    /// nothing to do each frame.
+    /// </summary>
+    public void FeedNoGamepad()
+    {
+        if (!_padFed) return;
+        FeedGamepad(default);
+        _padFed = false;
+    }
+
+    private bool _padFed;
+
     /// <summary>Stick past this share of its travel counts as a direction pressed; back under <see cref="StickRelease"/> it is let go.</summary>
     public const float StickPress = 0.5f, StickRelease = 0.3f;
     private int _stickDirection = -1;
@@ -87,6 +100,7 @@ public sealed class Input
     /// </summary>
     public void FeedGamepad(in GamepadState pad)
     {
+        _padFed = true;
         FeedKey(Key.PadA, pad.IsDown(GamepadButton.A));
         FeedKey(Key.PadB, pad.IsDown(GamepadButton.B));
         FeedKey(Key.PadX, pad.IsDown(GamepadButton.X));
