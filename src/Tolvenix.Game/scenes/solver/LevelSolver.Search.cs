@@ -191,9 +191,15 @@ public static partial class LevelSolver
                 SmallestSeconds = smallestSeconds,
                 PlayedBeforeFirst = first,
                 FirstIsExact = !capped,
-                Found = _found.OrderBy(f => f.index).Select(f => new LevelSolution(_candidates[f.index].Select(j => _tiles[j]).ToArray(), f.seconds)).ToArray(),
+                Found = _found.OrderBy(f => f.index).Select(f => new LevelSolution(Readable(_candidates[f.index]), f.seconds)).ToArray(),
                 Elapsed = Stopwatch.GetElapsedTime(0, _ticks),
             };
+        }
+
+        private IReadOnlyList<GridPoint> Readable(int[] order)
+        {
+            var tiles = order.Select(j => _tiles[j]).ToArray();
+            return CountFixed(level) == 0 ? PathModel.StartAtFirstMet(level, tiles) : tiles;
         }
 
         private sealed record Pattern(int[] Order, int Used, bool[] Touched);
