@@ -4,6 +4,8 @@ using Tolvenix.Engine;
 
 // Whatever escapes from here on is written to log.txt with its stack, and the store is flushed.
 CrashLog.Install();
+// The Windows package has no console of its own; a start from a terminal prints into that one.
+WindowsConsole.AttachToParent();
 var options = AppOptions.Parse(args, out var error);
 if (options == null)
 {
