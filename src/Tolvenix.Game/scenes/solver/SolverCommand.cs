@@ -37,10 +37,9 @@ public static class SolverCommand
         int total = 0, solved = 0, skipped = 0, failed = 0;
         long played = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var level in library.AllLevels)
+        foreach (var report in LevelSolver.SolveAll(library.AllLevels.ToArray(), options))
         {
             total++;
-            var report = LevelSolver.Solve(level, options);
             Write(output, report);
             played += report.Played;
             if (!report.Ok) failed++;
@@ -67,12 +66,13 @@ public static class SolverCommand
         {
             string share = (r.Capped ? "at least " : "") + $"{r.SolvedShare * 100:0.0}%";
             output.WriteLine($"         par {r.Par}; difficulty: {share} of {r.Reachable} reachable placements solve, "
-                + $"{r.PlayedBeforeFirst} played before the first solution in plain order");
+                + $"{(r.FirstIsExact ? "" : "at most ")}{r.PlayedBeforeFirst} played before the first solution in plain order");
         }
         if (r.ParMismatch)
             output.WriteLine($"FAIL     {file} \"{r.Level.Name}\": the file gives par {r.Level.Par}, the solver finds {r.Par}");
         output.WriteLine($"         search: {r.Tiles} tiles, {r.Portals} portal{(r.Portals == 1 ? "" : "s")} to place: {r.Placements} placements, "
             + $"{r.WithoutSymmetricOrders} without symmetric orders, {r.Reachable} with a reachable first carrying; "
-            + $"{r.Played} played in {r.Elapsed.TotalSeconds:0.0} s ({r.PlacementsPerSecond:0.0} per second)");
+            + $"{r.Played} played{(r.RuledOut > 0 ? $", {r.RuledOut} ruled out by a failed play" : "")}{(r.Looped > 0 ? $", {r.Looped} cut at a loop" : "")}{(r.Doomed > 0 ? $", {r.Doomed} cut with the ball doomed" : "")} "
+            + $"in {r.Elapsed.TotalSeconds:0.00} worker-seconds ({r.PlacementsPerSecond:0.0} per second)");
     }
 }

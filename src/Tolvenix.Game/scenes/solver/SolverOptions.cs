@@ -11,4 +11,6 @@ public sealed record SolverOptions
     public long MaxSearch { get; init; } = long.MaxValue;
     /// <summary>Game seconds a ball may roll before the play counts as failed (a ball looping through portals).</summary>
     public float TimeLimit { get; init; } = 40f;
+    /// <summary>The first method (each placement on a new host with a store on disk, plain order, one level at a time), kept to measure against.</summary>
+    public bool Classic { get; init; }
 }
