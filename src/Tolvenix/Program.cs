@@ -22,6 +22,7 @@ if (options.SolveFile != null || options.SolveAll)
     if (options.MaxSearch > 0) solver = solver with { MaxSearch = options.MaxSearch };
     if (options.Workers > 0) solver = solver with { Workers = options.Workers };
     if (options.SolutionCap > 0) solver = solver with { SolutionCap = options.SolutionCap };
+    if (options.Hint != null) return Tolvenix.Scenes.SolverCommand.Hint(Console.Out, options.SolveFile!, options.Hint, solver);
     return options.SolveFile != null
         ? Tolvenix.Scenes.SolverCommand.SolveFile(Console.Out, options.SolveFile, solver)
         : Tolvenix.Scenes.SolverCommand.SolveAll(Console.Out, solver);

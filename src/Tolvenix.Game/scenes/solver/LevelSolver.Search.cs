@@ -28,7 +28,7 @@ public static partial class LevelSolver
             RunWorkers(() =>
             {
                 int i;
-                while ((i = Interlocked.Increment(ref nextJob)) < _jobs.Length) _jobs[i].Prepare(_options);
+                while ((i = Interlocked.Increment(ref nextJob)) < _jobs.Length && !_options.Cancel.IsCancellationRequested) _jobs[i].Prepare(_options);
             });
 
             // Deal the candidates out level by level in turn, so failed plays of one level have
@@ -42,7 +42,7 @@ public static partial class LevelSolver
             RunWorkers(() =>
             {
                 int i;
-                while ((i = Interlocked.Increment(ref next)) < work.Count) work[i].job.PlayOne(work[i].at, _options);
+                while ((i = Interlocked.Increment(ref next)) < work.Count && !_options.Cancel.IsCancellationRequested) work[i].job.PlayOne(work[i].at, _options);
             });
             return _jobs.Select(j => j.Report(_options)).ToArray();
         }
@@ -52,7 +52,7 @@ public static partial class LevelSolver
             var threads = new Thread[Math.Max(1, _options.Workers)];
             for (int t = 0; t < threads.Length; t++)
             {
-                threads[t] = new Thread(() => work()) { IsBackground = true, Name = "solver " + t };
+                threads[t] = new Thread(() => work()) { IsBackground = true, Name = "solver " + t, Priority = _options.Priority };
                 threads[t].Start();
             }
             foreach (var t in threads) t.Join();
@@ -167,7 +167,7 @@ public static partial class LevelSolver
 
         public SolveReport Report(SolverOptions options)
         {
-            var r = _report!;
+            var r = _report ?? new SolveReport { Level = level };
             IReadOnlyList<GridPoint>? smallest = null;
             float smallestSeconds = 0;
             long? first = null;
@@ -191,9 +191,15 @@ public static partial class LevelSolver
                 SmallestSeconds = smallestSeconds,
                 PlayedBeforeFirst = first,
                 FirstIsExact = !capped,
-                SolutionSeconds = _found.OrderBy(f => f.index).Select(f => f.seconds).ToArray(),
+                Found = _found.OrderBy(f => f.index).Select(f => new LevelSolution(Readable(_candidates[f.index]), f.seconds)).ToArray(),
                 Elapsed = Stopwatch.GetElapsedTime(0, _ticks),
             };
+        }
+
+        private IReadOnlyList<GridPoint> Readable(int[] order)
+        {
+            var tiles = order.Select(j => _tiles[j]).ToArray();
+            return CountFixed(level) == 0 ? PathModel.StartAtFirstMet(level, tiles) : tiles;
         }
 
         private sealed record Pattern(int[] Order, int Used, bool[] Touched);

@@ -10,6 +10,29 @@ namespace Tolvenix.Scenes;
 /// </summary>
 public static class PathModel
 {
+    /// <summary>
+    /// Where a solution reads best for a player: of the orders that make the same cycle (a level
+    /// with no fixed portal), the one whose first portal is the one the model's ball rolls into first.
+    /// </summary>
+    public static IReadOnlyList<GridPoint> StartAtFirstMet(LevelDefinition level, IReadOnlyList<GridPoint> placement)
+    {
+        var start = level.Find(CourseElement.RespawnTube);
+        var at = new GridPoint(start.Column - 1, start.Row);
+        var heading = GridDirection.Left;
+        for (int steps = 0; steps < level.Width * level.Height; steps++)
+        {
+            var cell = level[at];
+            int first = -1;
+            for (int i = 0; i < placement.Count; i++) if (placement[i] == at) first = i;
+            if (first >= 0) return placement.Skip(first).Concat(placement.Take(first)).ToArray();
+            if (cell.Element == CourseElement.FloorButton) heading = cell.Direction;
+            else if (!cell.HasFloor || cell.Element is CourseElement.Obstacle or CourseElement.DeathZone or CourseElement.ExitTube) break;
+            var (dc, dr) = heading.ToStep();
+            at = new GridPoint(at.Column + dc, at.Row + dr);
+        }
+        return placement;
+    }
+
     /// <summary>Whether the model's ball reaches the exit with portals on <paramref name="placement"/> (in order, after the fixed ones).</summary>
     public static bool Passes(LevelDefinition level, IReadOnlyList<GridPoint> placement)
     {

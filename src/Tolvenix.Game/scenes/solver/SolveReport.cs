@@ -41,7 +41,9 @@ public sealed record SolveReport
     /// <summary>False when the cap stopped the search: the plain-order first solution may not have been played, and <see cref="PlayedBeforeFirst"/> is an upper bound.</summary>
     public bool FirstIsExact { get; init; } = true;
     /// <summary>Seconds from the ball's start to the exit of every solution found, in plain order.</summary>
-    public IReadOnlyList<float> SolutionSeconds { get; init; } = Array.Empty<float>();
+    public IReadOnlyList<float> SolutionSeconds => Found.Select(s => s.Seconds).ToArray();
+    /// <summary>Every solution found, in plain order.</summary>
+    public IReadOnlyList<LevelSolution> Found { get; init; } = Array.Empty<LevelSolution>();
     /// <summary>Time the workers spent on this level, added up (one worker's time for it).</summary>
     public TimeSpan Elapsed { get; init; }
 

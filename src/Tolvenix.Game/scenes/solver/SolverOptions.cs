@@ -13,4 +13,8 @@ public sealed record SolverOptions
     public float TimeLimit { get; init; } = 40f;
     /// <summary>The first method (each placement on a new host with a store on disk, plain order, one level at a time), kept to measure against.</summary>
     public bool Classic { get; init; }
+    /// <summary>Stops the search early (placements not yet played are left out of the report).</summary>
+    public CancellationToken Cancel { get; init; }
+    /// <summary>Priority of the worker threads: below normal for a search the game runs beside its frames.</summary>
+    public ThreadPriority Priority { get; init; } = ThreadPriority.Normal;
 }
