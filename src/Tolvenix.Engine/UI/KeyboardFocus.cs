@@ -45,6 +45,7 @@ public sealed class KeyboardFocus : IPreUpdateService
     public void PreUpdate()
     {
         var input = _runtime.Input;
+        PressedDefault = false;
         if (_focused != null && (!_focused.IsAlive || !_focused.SceneObject.ActiveInHierarchy || !_focused.IsInteractable())) SetFocus(null);
         bool tab = input.GetKeyDown(Key.Tab);
         int direction = Direction(input);
@@ -57,6 +58,8 @@ public sealed class KeyboardFocus : IPreUpdateService
         if (!scoped && LeaveUnscopedKeysToGame)
         {
             SetFocus(null);
+            // A screen's default still answers Enter (Go after a lost ball); the game then leaves the key alone.
+            if (enter) PressedDefault = PressDefault();
             return;
         }
         if (tab)
@@ -83,14 +86,23 @@ public sealed class KeyboardFocus : IPreUpdateService
             return;
         }
         if (_focused != null) { Press(_focused); return; }
-        if (!enter) return;
+        if (enter) PressedDefault = PressDefault();
+    }
+
+    /// <summary>Presses the last candidate marked <see cref="DefaultButton"/>; false when there is none.</summary>
+    private bool PressDefault()
+    {
         for (int i = _candidates.Count - 1; i >= 0; i--)
             if (_candidates[i].GetComponent<DefaultButton>() is { IsActiveAndEnabled: true })
             {
                 Press(_candidates[i]);
-                return;
+                return true;
             }
+        return false;
     }
+
+    /// <summary>Enter pressed a screen's or dialog's default this frame (the key is used up).</summary>
+    public bool PressedDefault { get; private set; }
 
     /// <summary>0 up, 1 down, 2 left, 3 right, from the arrow keys or the pad; -1 for none.</summary>
     private static int Direction(Input input)

@@ -49,7 +49,8 @@ public class TileCursor : Component
         if (IsActive && !HoldsPortal && (input.GetPointerDown(0) || input.PointerDelta.LengthSquared() > pointerWake * pointerWake)) Sleep();
 
         int direction = DirectionDown(keys);
-        bool pick = keys.Down(CourseAction.PickOrPut);
+        // An Enter that pressed the screen's default (Go after a lost ball) is not also a pick.
+        bool pick = keys.Down(CourseAction.PickOrPut) && !KeyboardFocus.Of(Runtime).PressedDefault;
         bool cycle = keys.Down(CourseAction.NextPortal) || input.GetKeyDown(Key.PadLeftBumper);
         if (direction >= 0 || pick || cycle) Wake();
         if (!IsActive) return false;
