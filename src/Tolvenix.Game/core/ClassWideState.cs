@@ -14,6 +14,7 @@ internal static class ClassWideState
     {
         typeof(LevelsManagment.LevelBase),
         typeof(LevelsManagment.LevelSection),
+        typeof(LevelsManagment.LevelStars),
         typeof(UserInterface.LevelUiView),
         typeof(UserInterface.MainUiController),
         typeof(TimeControl.FreeBallsTimeController),
@@ -21,6 +22,7 @@ internal static class ClassWideState
         typeof(Pawns.MovablePawn),
         typeof(Controllers.CursorControllerBase),
         typeof(Environments.PortalsManager),
+        typeof(Environments.BusterManager),
         typeof(Environments.Teleport),
         typeof(MoneyBalance),
         typeof(GameState),

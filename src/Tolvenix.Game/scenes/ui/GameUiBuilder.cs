@@ -39,12 +39,15 @@ public static class GameUiBuilder
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
         var order = Stretched(rt, "PortalOrder", gameplayPanel).AddComponent<PortalOrderBadges>();
         order.portalsManager = parts.PortalsManager;
+        Stretched(rt, "CourseSigns", gameplayPanel).AddComponent<CourseSignBadges>();
         var countdown = GameplayHud(rt, gameplayPanel);
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
         Moments(rt, gameplayPanel, gameplay.overlayImage);
         PlayTools(rt, root, gameplayPanel, gameplay);
+        HintTools(rt, gameplayPanel, parts);
+        NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
@@ -136,6 +139,79 @@ public static class GameUiBuilder
         root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
     }
 
+    /// <summary>The hint button (H) above the fast-forward button, its spinner and notice, and the ghosts it shows on the course.</summary>
+    private static void HintTools(Runtime rt, SceneObject panel, GameSceneParts parts)
+    {
+        var layer = Stretched(rt, "HintGhosts", panel);
+        var ghosts = new Tolvenix.Scenes.Hints.HintGhost[4];
+        for (int i = 0; i < ghosts.Length; i++)
+        {
+            var node = Node(rt, "Ghost " + (i + 1), layer);
+            var rect = RectTransform.Of(node);
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = V(0.5f, 0.5f);
+            rect.SizeDelta = V(120, 120);
+            var ring = Panel(rt, "Ring", node, new Color(1, 1, 1, 0.12f), 60);
+            RectTransform.Of(ring.SceneObject).Stretch();
+            ring.OutlineWidth = 7;
+            ring.RaycastTarget = false;
+            var number = Text(rt, "Number", node, "", 52, Ink, bold: true);
+            RectTransform.Of(number.SceneObject).Stretch();
+            var ghost = node.AddComponent<Tolvenix.Scenes.Hints.HintGhost>();
+            ghost.ring = ring;
+            ghost.label = number;
+            ghosts[i] = ghost;
+        }
+
+        var button = Button(rt, "HintButton", panel, "Hint", Quiet, 34, out var label);
+        Place(button.SceneObject, V(1, 0), V(-36, 122), V(170, 80));
+        label.RectTransform.Stretch(left: 30);
+        var dots = new Image[8];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var dot = Panel(rt, "Spinner " + i, button.SceneObject, Ink, 5);
+            float a = i * MathF.Tau / dots.Length;
+            Place(dot.SceneObject, V(0, 0.5f), V(34 + MathF.Sin(a) * 16, MathF.Cos(a) * 16), V(10, 10));
+            dot.RectTransform.Pivot = V(0.5f, 0.5f);
+            dot.RaycastTarget = false;
+            dots[i] = dot;
+        }
+        var notice = Text(rt, "HintNotice", panel, "", 30, Ink, TextAlignment.MiddleRight, bold: true);
+        Place(notice.SceneObject, V(1, 0), V(-36, 212), V(700, 44));
+
+        var hints = panel.AddComponent<Tolvenix.Scenes.Hints.HintController>();
+        hints.portalsManager = parts.PortalsManager;
+        hints.hintButton = button;
+        hints.buttonImage = button.SceneObject.GetComponent<Image>();
+        hints.buttonColor = Quiet;
+        hints.pulseColor = Accent;
+        hints.spinnerDots = dots;
+        hints.ghosts = ghosts;
+        hints.notice = notice;
+        if (parts.Library != null)
+            hints.definitions = parts.Library.AllLevels.GroupBy(l => l.Id).ToDictionary(g => g.Key, g => g.First());
+        hints.store = new Tolvenix.Scenes.Hints.SolutionStore(Path.Combine(rt.DataFolder, Tolvenix.Scenes.Hints.SolutionStore.FolderName), rt.Logger);
+    }
+
+    /// <summary>The notice with its Go button over the bottom of the course while the next ball waits after a lost one.</summary>
+    private static void NextBallNotice(Runtime rt, SceneObject panel, Environments.NextBallHold? hold)
+    {
+        var card = Panel(rt, "NextBallNotice", panel, Card, 30);
+        Place(card.SceneObject, V(0.5f, 0), V(0, 96), V(960, 104));
+        card.OutlineWidth = 3;
+        card.OutlineColor = Good.WithAlpha(0.8f);
+        var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);
+        text.RectTransform.Stretch(left: 36, right: 220);
+        var go = Button(rt, "GoButton", card.SceneObject, "Go", Good, 40, out _);
+        Place(go.SceneObject, V(1, 0.5f), V(-18, 0), V(180, 76));
+        go.SceneObject.AddComponent<DefaultButton>();
+        // On the panel, which stays active: the card itself comes and goes.
+        var view = panel.AddComponent<NextBallNoticeUiView>();
+        view.hold = hold;
+        view.notice = card.SceneObject;
+        view.goButton = go;
+    }
+
     /// <summary>"tPlus" swells, "tMinus" shrinks; both rewrite the value halfway, when the change is most visible.</summary>
     internal static void BalanceAnimations(SceneObject target)
     {
@@ -220,14 +296,18 @@ public static class GameUiBuilder
     {
         var view = panel.AddComponent<MomentsUiView>();
         var card = Panel(rt, "MomentCard", panel, Card, 40);
-        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(900, 220));
+        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(1100, 330));
         card.OutlineWidth = 5;
         card.RaycastTarget = false;
         var title = Text(rt, "Title", card.SceneObject, "", 76, Good, bold: true);
-        title.RectTransform.Stretch(top: 20, bottom: 100);
+        title.RectTransform.Stretch(top: 20, bottom: 210);
         title.Display = true;
         var name = Text(rt, "Name", card.SceneObject, "", 40, Ink);
-        name.RectTransform.Stretch(top: 130, bottom: 26);
+        name.RectTransform.Stretch(top: 124, bottom: 150);
+        var stars = Text(rt, "Stars", card.SceneObject, "", 44, new Color(1f, 0.84f, 0.3f), bold: true);
+        stars.RectTransform.Stretch(top: 186, bottom: 84);
+        var goal = Text(rt, "StarsGoal", card.SceneObject, "", 30, InkDim);
+        goal.RectTransform.Stretch(left: 30, top: 250, right: 30, bottom: 30);
         var animator = card.SceneObject.AddComponent<Animator>();
         animator.DefineTrigger("tShow", new AnimatorPulse(1.12f, 1f, 0.4f));
 
@@ -240,6 +320,8 @@ public static class GameUiBuilder
         view.card = card;
         view.cardTitle = title;
         view.cardName = name;
+        view.cardStars = stars;
+        view.cardStarsGoal = goal;
         view.cardAnimator = animator;
         view.overlay = overlay;
         view.loadingNumber = number;
