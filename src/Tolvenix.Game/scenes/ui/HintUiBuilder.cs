@@ -68,8 +68,6 @@ internal static class HintUiBuilder
     public static void PassFigures(Runtime rt, SceneObject gameplayPanel, MomentsUiView moments, HintController hints)
     {
         var card = moments.card!;
-        // Long enough to read the figures and the histogram.
-        moments.levelSeconds = 3.4f;
         var part = Panel(rt, "PassFigures", card.SceneObject, Card, 30);
         Place(part.SceneObject, V(0.5f, 0), V(0, -12), V(1100, 262));
         part.RectTransform.Pivot = V(0.5f, 1);
