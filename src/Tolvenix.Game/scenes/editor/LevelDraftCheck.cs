@@ -70,7 +70,6 @@ public static class LevelDraftCheck
             var target = d.MovingTriggers[d[p].Symbol].Target;
             if (target == p) list.Add(new("This lift has no landing: choose where it carries the ball", p));
             else if (!d.Inside(target)) list.Add(new($"This lift lands at {target}, outside the grid", p));
-            else if (!d[target].HasFloor) list.Add(new($"This lift lands at {target}, where there is no floor", p));
         }
         return list;
     }
