@@ -176,6 +176,8 @@ public class WindowStateTests(ITestOutputHelper output)
     public async Task A_quit_signal_ends_the_game_through_its_quit_path(int signal)
     {
         SkipWithoutDisplay();
+        // A signal ignored when the game starts (a background job's SIGINT, nohup's SIGHUP) stays ignored, as Unix programs do.
+        Skip.If(IgnoredHere(signal), $"signal {signal} is ignored in this process, and so in the game it starts");
         var dir = Path.Combine(Path.GetTempPath(), "tvx-signal-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         try
@@ -198,6 +200,12 @@ public class WindowStateTests(ITestOutputHelper output)
             Assert.Contains(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"), f => File.ReadAllText(f).Contains("left", StringComparison.Ordinal));
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     private static string ReadShared(string path)
