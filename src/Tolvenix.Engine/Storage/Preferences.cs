@@ -343,7 +343,7 @@ public sealed class Preferences : IDisposable
             if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
             var key = Convert.ToString(r.GetValue(0), CultureInfo.InvariantCulture) ?? "";
             if (_values.ContainsKey(key) || _deleted.Contains(key)) continue;
-            _values[key] = r.GetValue(1) is var v && v is long or double or string or byte[] ? v : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
+            _values[key] = r.GetValue(1) is var v && v is long or double or string or byte[]? v : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
         }
     }
 
