@@ -181,11 +181,12 @@ public sealed class Preferences : IDisposable
             var check = cmd.ExecuteScalar() as string;
             if (check != "ok") throw new SqliteException("integrity check failed: " + check, SqliteCorrupt);
             // A table of that name with other columns is some other program's: not our store.
-            cmd.CommandText = "SELECT count(*) FROM pragma_table_info('preferences') WHERE name IN ('key', 'value')";
-            long columns = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            cmd.CommandText = "SELECT count(*) FROM pragma_table_info('preferences')";
             // No table at all after CREATE TABLE: it could not be written (a full disk), nothing is damaged.
-            if (columns == 0) throw new SqliteException("the preferences table could not be made: database or disk is full", SqliteFull);
-            if (columns != 2)
+            if (Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+                throw new SqliteException("the preferences table could not be made: database or disk is full", SqliteFull);
+            cmd.CommandText = "SELECT count(*) FROM pragma_table_info('preferences') WHERE name IN ('key', 'value')";
+            if (Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) != 2)
                 throw new SqliteException("integrity check failed: the preferences table has an unknown layout", SqliteCorrupt);
             _opened = FileIdentity.Of(Path);
             return db;
