@@ -25,6 +25,13 @@ internal sealed class AppOptions
     public bool SolveAll;
     /// <summary>"--hint STEPS" with "--solve FILE": the standing portals to give a hint from.</summary>
     public string? Hint;
+    /// <summary>"--daily [DATE]": print the day's level and its proof (DATE null: today, UTC).</summary>
+    public bool Daily;
+    public string? DailyDate;
+    /// <summary>"--days N" with --daily: make N days from the date on and report each.</summary>
+    public int DailyDays = 1;
+    /// <summary>"--labs N" with --daily: the labs passed, which decide the elements a course may use.</summary>
+    public int DailyLabs = -1;
     public long MaxSearch = -1;
     public int Workers;
     public int SolutionCap;
@@ -57,6 +64,9 @@ internal sealed class AppOptions
           --solve FILE          search every placement of the level's portals and report its solutions
           --solve-all           the same for every level (with --max-search N: skip larger searches)
           --hint "STEPS"        with --solve: the hint the game shows for the portals standing as STEPS ("place 3,1; place 8,1")
+          --daily [DATE]        print the daily level of DATE (yyyy-MM-dd, default today UTC) and its proof, headless
+          --days N              with --daily: make N days from DATE on and report each (fails if one cannot be made)
+          --labs N              with --daily: the labs passed (0-7, default 7), which decide the elements used
           --max-search N        solver: play at most N placements per level, else report it as skipped
           --workers N           solver: threads playing at once (default: one per core)
           --cap N               solver: stop a level's search after N solutions (default 50)
@@ -92,6 +102,16 @@ internal sealed class AppOptions
                 case "--solve-all": o.SolveAll = true; break;
                 case "--hint": o.Hint = Value(); if (o.Hint == null) return Fail($"{a} needs the standing portals, e.g. \"place 3,1; place 8,1\"", out error); break;
                 case "--solve": o.SolveFile = Value(); if (o.SolveFile == null) return Fail($"{a} needs a level file", out error); break;
+                case "--daily":
+                    o.Daily = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DailyDate = args[++i];
+                    break;
+                case "--days":
+                    if (!int.TryParse(Value(), out o.DailyDays) || o.DailyDays < 1 || o.DailyDays > 3660) return Fail("--days needs a number of days from 1 to 3660", out error);
+                    break;
+                case "--labs":
+                    if (!int.TryParse(Value(), out o.DailyLabs) || o.DailyLabs < 0 || o.DailyLabs > 7) return Fail("--labs needs a number of labs from 0 to 7", out error);
+                    break;
                 case "--max-search":
                     if (!long.TryParse(Value(), out o.MaxSearch) || o.MaxSearch < 1) return Fail("--max-search needs a positive number", out error);
                     break;
@@ -140,6 +160,7 @@ internal sealed class AppOptions
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }
+        if ((o.DailyDays != 1 || o.DailyLabs >= 0) && !o.Daily) return Fail("--days and --labs go with --daily", out error);
         if (o.Hint != null && o.SolveFile == null) return Fail("--hint goes with --solve FILE", out error);
         return o;
     }

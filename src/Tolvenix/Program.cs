@@ -16,6 +16,10 @@ if (options == null)
 if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
 if (options.Version) { Console.WriteLine(AppVersion.Line(options.SettingsFile)); return 0; }
 if (options.VerifyLevels) return Tolvenix.Scenes.LevelVerifier.Run(Console.Out);
+if (options.Daily)
+    return Tolvenix.Scenes.Generator.DailyCommand.Run(Console.Out, options.DailyDate, options.DailyDays,
+        options.DailyLabs >= 0 ? options.DailyLabs : Tolvenix.Scenes.Generator.DailyGenerator.AllLabs,
+        options.Workers > 0 ? options.Workers : Environment.ProcessorCount, new DeviceClock(TimeProvider.System).UtcNow);
 if (options.SolveFile != null || options.SolveAll)
 {
     var solver = new Tolvenix.Scenes.SolverOptions();
