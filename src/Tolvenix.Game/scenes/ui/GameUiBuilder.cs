@@ -16,6 +16,8 @@ namespace Tolvenix.UserInterface;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UI";
+    /// <summary>Canvas width the top bar needs with the level name beside the balance, and without it.</summary>
+    public const float HudWidthWithName = 1680, HudMinimumWidth = 1352;
 
     public sealed record Result(MainUiController Main, GameplayUiController Gameplay, MainMenuUiController Menu,
         LevelSectionUiController LevelSelection, TutorialUIPage_PlacingPortals Tutorial, ResultWindowUiController ResultWindow,
@@ -31,6 +33,10 @@ public static class GameUiBuilder
         var root = rt.CreateObject(CanvasName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        // The player's UI scale grows the screens while the top bar's balance and buttons and the
+        // result card under it still fit side by side (the level name steps aside first).
+        canvas.MinimumUnits = new Vector2(HudMinimumWidth, 600);
+        root.AddComponent<PlayerViewOptions>();
         var main = root.AddComponent<MainUiController>();
         root.AddComponent<MenuKeyController>();
         root.AddComponent<PauseOnFocusLoss>();
@@ -44,9 +50,10 @@ public static class GameUiBuilder
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
-        Moments(rt, gameplayPanel, gameplay.overlayImage);
+        var moments = Moments(rt, gameplayPanel, gameplay.overlayImage);
         PlayTools(rt, root, gameplayPanel, gameplay);
-        HintTools(rt, gameplayPanel, parts);
+        var hints = HintUiBuilder.HintTools(rt, gameplayPanel, parts);
+        HintUiBuilder.PassFigures(rt, gameplayPanel, moments, hints);
         NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
@@ -109,6 +116,7 @@ public static class GameUiBuilder
         levelText.RectTransform.Stretch(top: 38, bottom: 6);
         levelText.Display = true;
         levelText.SceneObject.AddComponent<CurrentLevelUiView>();
+        section.SceneObject.AddComponent<HideWhenCanvasNarrow>().minimumWidth = HudWidthWithName;
 
         var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
         Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
@@ -122,6 +130,7 @@ public static class GameUiBuilder
 
         var hint = Text(rt, "Hint", panel, "Drag portals onto the floor tiles. The balls roll once every portal stands.", 30, InkDim);
         Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
+        hint.SceneObject.AddComponent<FitInCanvas>().Margin = 220; // clear of the fast-forward button
         return countdown.SceneObject;
     }
 
@@ -139,65 +148,12 @@ public static class GameUiBuilder
         root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
     }
 
-    /// <summary>The hint button (H) above the fast-forward button, its spinner and notice, and the ghosts it shows on the course.</summary>
-    private static void HintTools(Runtime rt, SceneObject panel, GameSceneParts parts)
-    {
-        var layer = Stretched(rt, "HintGhosts", panel);
-        var ghosts = new Tolvenix.Scenes.Hints.HintGhost[4];
-        for (int i = 0; i < ghosts.Length; i++)
-        {
-            var node = Node(rt, "Ghost " + (i + 1), layer);
-            var rect = RectTransform.Of(node);
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.Pivot = V(0.5f, 0.5f);
-            rect.SizeDelta = V(120, 120);
-            var ring = Panel(rt, "Ring", node, new Color(1, 1, 1, 0.12f), 60);
-            RectTransform.Of(ring.SceneObject).Stretch();
-            ring.OutlineWidth = 7;
-            ring.RaycastTarget = false;
-            var number = Text(rt, "Number", node, "", 52, Ink, bold: true);
-            RectTransform.Of(number.SceneObject).Stretch();
-            var ghost = node.AddComponent<Tolvenix.Scenes.Hints.HintGhost>();
-            ghost.ring = ring;
-            ghost.label = number;
-            ghosts[i] = ghost;
-        }
-
-        var button = Button(rt, "HintButton", panel, "Hint", Quiet, 34, out var label);
-        Place(button.SceneObject, V(1, 0), V(-36, 122), V(170, 80));
-        label.RectTransform.Stretch(left: 30);
-        var dots = new Image[8];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            var dot = Panel(rt, "Spinner " + i, button.SceneObject, Ink, 5);
-            float a = i * MathF.Tau / dots.Length;
-            Place(dot.SceneObject, V(0, 0.5f), V(34 + MathF.Sin(a) * 16, MathF.Cos(a) * 16), V(10, 10));
-            dot.RectTransform.Pivot = V(0.5f, 0.5f);
-            dot.RaycastTarget = false;
-            dots[i] = dot;
-        }
-        var notice = Text(rt, "HintNotice", panel, "", 30, Ink, TextAlignment.MiddleRight, bold: true);
-        Place(notice.SceneObject, V(1, 0), V(-36, 212), V(700, 44));
-
-        var hints = panel.AddComponent<Tolvenix.Scenes.Hints.HintController>();
-        hints.portalsManager = parts.PortalsManager;
-        hints.hintButton = button;
-        hints.buttonImage = button.SceneObject.GetComponent<Image>();
-        hints.buttonColor = Quiet;
-        hints.pulseColor = Accent;
-        hints.spinnerDots = dots;
-        hints.ghosts = ghosts;
-        hints.notice = notice;
-        if (parts.Library != null)
-            hints.definitions = parts.Library.AllLevels.GroupBy(l => l.Id).ToDictionary(g => g.Key, g => g.First());
-        hints.store = new Tolvenix.Scenes.Hints.SolutionStore(Path.Combine(rt.DataFolder, Tolvenix.Scenes.Hints.SolutionStore.FolderName), rt.Logger);
-    }
-
     /// <summary>The notice with its Go button over the bottom of the course while the next ball waits after a lost one.</summary>
     private static void NextBallNotice(Runtime rt, SceneObject panel, Environments.NextBallHold? hold)
     {
         var card = Panel(rt, "NextBallNotice", panel, Card, 30);
         Place(card.SceneObject, V(0.5f, 0), V(0, 96), V(960, 104));
+        card.SceneObject.AddComponent<FitInCanvas>();
         card.OutlineWidth = 3;
         card.OutlineColor = Good.WithAlpha(0.8f);
         var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);
@@ -292,7 +248,7 @@ public static class GameUiBuilder
     }
 
     /// <summary>The level-complete and lab-complete card, and the next level's number and name on the loading fade.</summary>
-    private static void Moments(Runtime rt, SceneObject panel, Image overlay)
+    private static MomentsUiView Moments(Runtime rt, SceneObject panel, Image overlay)
     {
         var view = panel.AddComponent<MomentsUiView>();
         var card = Panel(rt, "MomentCard", panel, Card, 40);
@@ -326,7 +282,9 @@ public static class GameUiBuilder
         view.overlay = overlay;
         view.loadingNumber = number;
         view.loadingName = next;
+        return view;
     }
+
 
     private static Image Overlay(Runtime rt, SceneObject panel)
     {
