@@ -32,6 +32,8 @@ public static class SettingsUiBuilder
         view.windowSizeButton = size;
 
         view.pauseToggle = CheckRow(rt, page, "PauseInBackground", "Pause when the window is in the background", V(10, -300), V(1140, 72));
+        view.hintsToggle = CheckRow(rt, page, "ShowHints", "Show the level's hint under the course", V(10, -508), V(1140, 72));
+        view.hintsToggle.OnValueChanged.AddPersistentListener(view.SetShowHints);
         view.pauseToggle.OnValueChanged.AddPersistentListener(view.SetPauseOnFocusLoss);
 
         var reset = Button(rt, "ResetProgress", page, "Reset progress", Danger, 28, out _);

@@ -4,7 +4,7 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// The settings page of the menu: volume (kept in step with the sound toggle), fullscreen,
-/// window size, pausing on focus loss, resetting progress behind a confirmation, and the version.
+/// window size, pausing on focus loss, the hint line, resetting progress behind a confirmation, and the version.
 /// </summary>
 public class SettingsUiView : Component
 {
@@ -14,6 +14,7 @@ public class SettingsUiView : Component
     public Label? windowSizeText;
     public Button? windowSizeButton;
     public Toggle? pauseToggle;
+    public Toggle? hintsToggle;
     public Label? versionText;
     public SceneObject? resetConfirmation;
 
@@ -54,6 +55,7 @@ public class SettingsUiView : Component
         // A size cannot be picked while fullscreen covers the monitor.
         if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
         SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
+        SetToggle(hintsToggle, PlayerOptions.ShowHints(rt));
         if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
     }
 
@@ -109,6 +111,12 @@ public class SettingsUiView : Component
     public void SetPauseOnFocusLoss(bool on)
     {
         PlayerOptions.SetPauseOnFocusLoss(Runtime, on);
+        Refresh();
+    }
+
+    public void SetShowHints(bool on)
+    {
+        PlayerOptions.SetShowHints(Runtime, on);
         Refresh();
     }
 
