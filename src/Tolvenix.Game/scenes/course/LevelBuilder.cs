@@ -76,9 +76,10 @@ public static partial class LevelBuilder
     /// <summary>
     /// Shares of the window the camera keeps the course out of: the gameplay panel's top bar
     /// (balance, countdown, section name, buttons) reaches about 17% of the height at any window
-    /// size, the hint line sits in the bottom 7%.
+    /// size; the hint line and the fast-forward button sit in the bottom 10%, and a course corner
+    /// in the band's bottom corner must stay clear of that button.
     /// </summary>
-    public const float FramingTopMargin = 0.2f, FramingBottomMargin = 0.1f, FramingSideMargin = 0.04f;
+    public const float FramingTopMargin = 0.2f, FramingBottomMargin = 0.125f, FramingSideMargin = 0.04f;
 
     /// <summary>The corners of every piece's box, from the slab's underside to the top of what stands on it.</summary>
     public static Vector3[] FramingPoints(LevelDefinition def)

@@ -75,7 +75,8 @@ public class TeachingIllustration : Component, IUpdatable
     private void Piece(int i, float x, float y, float size, Color color, bool round = true, float height = 0, float outline = 0)
     {
         var p = _pieces[i];
-        p.Color = outline > 0 ? color.WithAlpha(0f) : color;
+        // A ring: a fill too faint to see (a clear one is not drawn at all, nor its outline).
+        p.Color = outline > 0 ? color.WithAlpha(0.02f) : color;
         p.OutlineWidth = outline;
         p.OutlineColor = color;
         p.CornerRadius = round ? size / 2 : 6;
@@ -130,8 +131,11 @@ public class TeachingIllustration : Component, IUpdatable
             case "arrow":
                 Lane(0, 1, 160, 580);
                 Put(_lanes[1], 200, 160, 56, 150);
-                Piece(0, 200, Rows[1], 34, Yellow, round: false, height: 14);
-                Piece(1, 200, Rows[1] + 22, 22, Yellow, round: false);
+                // An arrow pointing up the side lane: a shaft and a head of three steps.
+                Piece(0, 200, Rows[1] - 8, 12, Yellow, round: false, height: 30);
+                Piece(1, 200, Rows[1] + 10, 40, Yellow, round: false, height: 8);
+                Piece(2, 200, Rows[1] + 18, 26, Yellow, round: false, height: 8);
+                Piece(3, 200, Rows[1] + 26, 12, Yellow, round: false, height: 8);
                 break;
             case "waypoint":
                 Lane(0, 0, 20, 580);
