@@ -13,12 +13,18 @@ internal sealed class AppOptions
     public bool Fullscreen;
     /// <summary>--window or --fullscreen was given: the remembered window state is not used.</summary>
     public bool WindowGiven;
+    /// <summary>--window was given: the window takes that size (fitted to the monitor), not one chosen from the monitor.</summary>
+    public bool SizeGiven;
     public string? SettingsFile;
     public bool Help;
+    /// <summary>--version: print the version and the commit, and quit.</summary>
+    public bool Version;
     public bool VerifyLevels;
     /// <summary>"--solve FILE": the level file to solve; "--solve-all": every level.</summary>
     public string? SolveFile;
     public bool SolveAll;
+    /// <summary>"--hint STEPS" with "--solve FILE": the standing portals to give a hint from.</summary>
+    public string? Hint;
     public long MaxSearch = -1;
     public int Workers;
     public int SolutionCap;
@@ -42,7 +48,7 @@ internal sealed class AppOptions
           --frames N            quit after N frames, running the quit callbacks
           --screenshot FILE     save the last frame as PNG (window mode)
           --scene NAME|INDEX    start in this scene instead of scene 0
-          --window WxH          window size in pixels (default 1280x720)
+          --window WxH          window size in pixels, fitted to the monitor (default: sized from the monitor)
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
           --fps N               frames per second the window waits for; 0 = as fast as possible (default 60)
           --msaa on|off         4x multisampling (default: the "msaa" build setting, on)
@@ -50,6 +56,7 @@ internal sealed class AppOptions
           --verify-levels       play every level by its stored solution, headless, and report
           --solve FILE          search every placement of the level's portals and report its solutions
           --solve-all           the same for every level (with --max-search N: skip larger searches)
+          --hint "STEPS"        with --solve: the hint the game shows for the portals standing as STEPS ("place 3,1; place 8,1")
           --max-search N        solver: play at most N placements per level, else report it as skipped
           --workers N           solver: threads playing at once (default: one per core)
           --cap N               solver: stop a level's search after N solutions (default 50)
@@ -57,6 +64,7 @@ internal sealed class AppOptions
           --replay FILE         play a recorded replay back and report whether it ends the same
           --watch-levels        reload a level file when it changes and reopen that level
           --consent accept|decline  answer the consent question without asking (headless default: decline)
+          --version             print the version and the commit it was built from
           --help                show this text
         """;
 
@@ -76,11 +84,13 @@ internal sealed class AppOptions
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--verify-levels": o.VerifyLevels = true; break;
                 case "--watch-levels": o.WatchLevels = true; break;
                 case "--replay": o.Replay = Value(); if (o.Replay == null) return Fail($"{a} needs a file", out error); break;
                 case "--solve-all": o.SolveAll = true; break;
+                case "--hint": o.Hint = Value(); if (o.Hint == null) return Fail($"{a} needs the standing portals, e.g. \"place 3,1; place 8,1\"", out error); break;
                 case "--solve": o.SolveFile = Value(); if (o.SolveFile == null) return Fail($"{a} needs a level file", out error); break;
                 case "--max-search":
                     if (!long.TryParse(Value(), out o.MaxSearch) || o.MaxSearch < 1) return Fail("--max-search needs a positive number", out error);
@@ -122,14 +132,15 @@ internal sealed class AppOptions
                         var v = Value();
                         var parts = v?.Split('x', 'X');
                         if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
-                            || o.Width < 64 || o.Height < 64)
-                            return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
-                        o.WindowGiven = true;
+                            || o.Width < 64 || o.Height < 64 || o.Width > Tolvenix.Engine.WindowFit.MaxSide || o.Height > Tolvenix.Engine.WindowFit.MaxSide)
+                            return Fail($"--window needs WIDTHxHEIGHT from 64x64 to {Tolvenix.Engine.WindowFit.MaxSide}x{Tolvenix.Engine.WindowFit.MaxSide}, e.g. 1280x720", out error);
+                        o.WindowGiven = o.SizeGiven = true;
                         break;
                     }
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }
+        if (o.Hint != null && o.SolveFile == null) return Fail("--hint goes with --solve FILE", out error);
         return o;
     }
 

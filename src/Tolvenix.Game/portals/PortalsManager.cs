@@ -17,6 +17,8 @@ public class PortalsManager : Component
     [field: ThreadStatic] public static event PortalsManagerEventHandler? OnPortalPlacedEvent;
     /// <summary>Raised by every state update that finds the set complete; handlers are idempotent.</summary>
     [field: ThreadStatic] public static event PortalsManagerEventHandler? OnFullQueueEvent;
+    /// <summary>Portals went off the course or back to their tiles without the cursor: "Lift portals", or a put-down taken back.</summary>
+    [field: ThreadStatic] public static event PortalsManagerEventHandler? OnPortalsTakenBackEvent;
 
     /// <summary>The palette: one portal per entry makes a complete set; free colours go in this order.</summary>
     public List<Color> defaultColorsList = new();
@@ -171,14 +173,19 @@ public class PortalsManager : Component
             activeTeleportList.Insert(Math.Clamp(fromIndex, 0, activeTeleportList.Count), portal);
         }
         UpdatePortalsState();
+        OnPortalsTakenBackEvent?.Invoke(this);
         return true;
     }
 
-    /// <summary>Every portal the player placed goes back to the pool, a held one too; fixed portals stay.</summary>
+    /// <summary>
+    /// Every portal the player placed goes back to the pool, a held one too; fixed portals stay.
+    /// Balls that roll go back into the tube at no cost: the layout they rolled on is gone.
+    /// </summary>
     public void LiftPortals()
     {
         // A body on its way to a portal arrives first; its receiving portal is about to go.
         GetComponent<PortalTransformManager>()?.FinishCarrying();
+        GameInstance.Instance?.BusterManager?.TakeBallsBack();
         var cursors = GameInstance.Instance?.CursorControllers;
         if (cursors != null)
             foreach (var cursor in cursors)
@@ -186,6 +193,7 @@ public class PortalsManager : Component
         draggingTeleport = null;
         Init();
         UpdatePortalsState();
+        OnPortalsTakenBackEvent?.Invoke(this);
     }
 
     /// <summary>Shows the ready effect on every standing portal exactly while the set is complete.</summary>

@@ -14,7 +14,7 @@ public class CourseUnderHudTests
         using var g = new UiGame();
         g.Runtime.Screen.Resize(1920, 1080);
         g.Host.Step(2);
-        var buttons = new[] { "LiftPortalsButton", "RestartButton", "MenuButton", "FastForwardButton", "Balance", "Section" }
+        var buttons = new[] { "LiftPortalsButton", "RestartButton", "MenuButton", "FastForwardButton", "HintButton", "Balance", "Section" }
             .Select(n => (n, RectTransform.Of(g.Runtime.Find("UI")!.FindChild("GameplayPanel/" + n)!).ScreenRect)).ToList();
         var problems = new List<string>();
         foreach (var section in g.Sections.AllSections)

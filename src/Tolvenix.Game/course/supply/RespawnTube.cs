@@ -21,8 +21,17 @@ public class RespawnTube : Component
         contextAnimation = GetComponent<AnimationPlayer>();
     }
 
-    protected override void OnEnable() => GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
-    protected override void OnDisable() => GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+    protected override void OnEnable()
+    {
+        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
+        BusterManager.OnBallsTakenBackEvent += GameState_RestartGameProccessEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+        BusterManager.OnBallsTakenBackEvent -= GameState_RestartGameProccessEvent;
+    }
 
     public void BeginRespawnAnimation()
     {
@@ -42,7 +51,7 @@ public class RespawnTube : Component
         controller?.Init();
         pawn.Init();
         var portals = GameInstance.InstanceOrNull?.PortalsManager;
-        controller?.SetEnabled(portals != null && portals.IsFullQueue);
+        controller?.SetEnabled(portals != null && portals.IsFullQueue && busterManager!.MayRoll);
     }
 
     private void Spawn(Transform targetTransform)

@@ -77,6 +77,9 @@ public static class GameSceneBuilder
         pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.BallPlayer, PoolSize = 3 } };
         var buster = supply.AddComponent<BusterManager>();
         buster.objectPool = pool;
+        buster.nextBallHold = supply.AddComponent<NextBallHold>();
+        buster.nextBallHold.busterManager = buster;
+        buster.nextBallHold.restColor = CourseTemplates.BallColor;
 
         var lostMark = runtime.CreateObject("LostBallMark");
         lostMark.Layer = Layers.IgnoreRaycast;
@@ -113,6 +116,6 @@ public static class GameSceneBuilder
         addBeforeRegistry?.Invoke(runtime);
         runtime.CreateObject("GameInstance").AddComponent<GameInstance>();
 
-        return new GameSceneParts(camera, buster, portals, cursor, sectionManager, levels);
+        return new GameSceneParts(camera, buster, portals, cursor, sectionManager, levels) { Library = library };
     }
 }
