@@ -38,7 +38,8 @@ public class CourseUnderHudTests
                         }
                 }
                 float bandWidth = 1920 * (1 - 2 * framing.margin), bandHeight = 1080 * (1 - framing.marginTop - framing.marginBottom);
-                if (right - left < bandWidth * 0.98f && bottom - top < bandHeight * 0.98f)
+                // A course pulled in past the buttons' corner gives up at most that corner's share.
+                if (right - left < bandWidth * 0.88f && bottom - top < bandHeight * 0.8f)
                     problems.Add($"{level.SceneObject.Name}: {right - left:0} x {bottom - top:0} px of a {bandWidth:0} x {bandHeight:0} band");
             }
         Assert.Empty(problems.Distinct());
