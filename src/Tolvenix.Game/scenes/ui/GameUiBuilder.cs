@@ -334,7 +334,7 @@ public static class GameUiBuilder
     private static void TeachingCard(Runtime rt, SceneObject root, SceneObject panel)
     {
         var view = root.AddComponent<TeachingCardUiView>();
-        var shade = Panel(rt, "TeachingCard", panel, new Color(0.04f, 0.05f, 0.09f, 0.55f));
+        var shade = Panel(rt, "TeachingCard", panel, new Color(0.04f, 0.05f, 0.09f, 0.4f));
         shade.RectTransform.Stretch();
         var o = shade.SceneObject;
         o.AddComponent<KeyboardScope>();
