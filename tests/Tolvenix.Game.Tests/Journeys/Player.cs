@@ -132,12 +132,12 @@ internal sealed class Player : IDisposable
 
     public TeachingCardUiView TeachingCard => Runtime.FindFirst<TeachingCardUiView>()!;
 
-    /// <summary>Reads the teaching card, if one shows, and clicks "Got it".</summary>
+    /// <summary>Reads the teaching card, if one shows, and closes it with Enter (its "Got it"), the mouse left where it is.</summary>
     public void CloseTeachingCard()
     {
         if (!TeachingCard.IsShown) return;
-        Click("GameplayPanel/TeachingCard/Card/GotIt");
-        Host.Step();
+        Host.TapKey(Key.Enter);
+        Assert.False(TeachingCard.IsShown, "Enter did not close the teaching card");
     }
 
     /// <summary>The pixel over the top centre of a tile, as the camera sees it now.</summary>

@@ -86,6 +86,9 @@ public class TeachingJourneyTests
 
             p.Host.TapKey(Key.Enter);
             Assert.False(p.TeachingCard.IsShown);
+            // The Enter that closed the card is used up: it takes no portal on the course.
+            Assert.False(p.Registry.CursorControllers[0].IsHolding, "the Enter that closed the card also took a portal");
+            Assert.Empty(p.Registry.PortalsManager!.ActiveTeleports);
             p.Host.TapKey(Key.Escape);
             p.Click(p.Runtime.FindFirst<LevelSectionUiController>()!.spawnedItems!.First(i => i.CurrentLevel == arrow).contextButton!);
             p.Host.Step(3);
