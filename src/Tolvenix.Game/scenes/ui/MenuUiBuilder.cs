@@ -62,7 +62,8 @@ public static class MenuUiBuilder
         settingsButton.OnClick.AddPersistentListener(menu.ShowSettings);
 
         var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
-        Place(footer.SceneObject, V(1, 0), V(-40, 32), V(500, 72));
+        Place(footer.SceneObject, V(1, 0), V(-40, 32), V(700, 72));
+        footer.SceneObject.AddComponent<MenuFooterNotice>().footerText = footer;
 
         var body = Node(rt, "Body", c);
         RectTransform.Of(body).Stretch(left: 40, top: 150, right: 40, bottom: 130);
