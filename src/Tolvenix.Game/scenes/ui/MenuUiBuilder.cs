@@ -98,6 +98,9 @@ public static class MenuUiBuilder
         var view = Node(rt, "ScrollView", popUp);
         RectTransform.Of(view).Stretch(top: 72);
         var scroll = view.AddComponent<ScrollView>();
+        // Clear, but it takes the pointer: the wheel and a drag scroll over the gaps between the
+        // items and over the labs' headings too, not only over an item.
+        view.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         var content = Node(rt, "Content", view);
         var contentRect = RectTransform.Of(content);
         contentRect.AnchorMin = V(0, 1); contentRect.AnchorMax = V(1, 1); contentRect.Pivot = V(0.5f, 1);
