@@ -122,7 +122,8 @@ public sealed class DesktopHost : IDisposable
         KeepWideEnough();
         SyncScreen();
         _window?.Observe();
-        Runtime.SetFocus(Raylib.IsWindowFocused());
+        bool focused = Raylib.IsWindowFocused();
+        Runtime.SetFocus(focused);
         if (FrameFeed == null) _input!.Feed(Runtime.Input);
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
@@ -130,7 +131,7 @@ public sealed class DesktopHost : IDisposable
         // Fast-forward: more whole frames of the same length, never a longer one.
         for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameFeed?.Invoke() ?? dt);
         HandleWindowKeys();
-        _audio!.Update(Runtime);
+        _audio!.Update(Runtime, background: !focused);
 
         Raylib.BeginDrawing();
         _scene!.Draw(Runtime);
