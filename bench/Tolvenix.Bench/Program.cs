@@ -5,7 +5,7 @@ namespace Tolvenix.Bench;
 
 /// <summary>
 /// Benchmarks of the engine and the game. <c>scaling</c> prints the scaling table (courses of
-/// 8 to 48 cells a side, with and without stones); <c>process</c> times whole processes side by
+/// 8 to 96 cells a side, with and without stones, one ball and twenty); <c>process</c> times whole processes side by
 /// side (<c>bare-world</c> and <c>bare-window</c> are its bare sides); anything else goes to
 /// BenchmarkDotNet, e.g.
 /// <c>dotnet run -c Release --project bench/Tolvenix.Bench -- --filter *Core*</c>.
@@ -22,8 +22,9 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "scaling")
         {
-            var sizes = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : new[] { 8, 16, 24, 32, 48 };
-            ScalingTable.Print(Console.Out, sizes);
+            var sizes = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : new[] { 8, 16, 32, 48, 64, 96 };
+            var balls = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : new[] { 1, 20 };
+            ScalingTable.Print(Console.Out, sizes, balls);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -9,7 +9,7 @@ namespace Tolvenix.Scenes.Levels;
 /// </summary>
 public static partial class LevelFileParser
 {
-    public const int MaxSize = 48;
+    public const int MaxSize = 128;
 
     public static LevelDefinition Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
 
