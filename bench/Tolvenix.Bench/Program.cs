@@ -17,8 +17,6 @@ public static class Program
         switch (args.Length > 0 ? args[0] : "")
         {
             case "process": Process.ProcessPairs.Print(Console.Out); return;
-            case "bare-world": Process.WorldDump.RunBare(args[1], int.Parse(args[2])); return;
-            case "bare-window": Process.BareWindow.Run(msaa: true); return;
         }
         if (args.Length > 0 && args[0] == "scaling")
         {
