@@ -15,6 +15,8 @@ internal sealed class AppOptions
     public bool WindowGiven;
     public string? SettingsFile;
     public bool Help;
+    /// <summary>--version: print the version and the commit, and quit.</summary>
+    public bool Version;
     public bool VerifyLevels;
     /// <summary>"--solve FILE": the level file to solve; "--solve-all": every level.</summary>
     public string? SolveFile;
@@ -57,6 +59,7 @@ internal sealed class AppOptions
           --replay FILE         play a recorded replay back and report whether it ends the same
           --watch-levels        reload a level file when it changes and reopen that level
           --consent accept|decline  answer the consent question without asking (headless default: decline)
+          --version             print the version and the commit it was built from
           --help                show this text
         """;
 
@@ -76,6 +79,7 @@ internal sealed class AppOptions
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--verify-levels": o.VerifyLevels = true; break;
                 case "--watch-levels": o.WatchLevels = true; break;

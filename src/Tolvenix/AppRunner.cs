@@ -19,16 +19,16 @@ internal static class AppRunner
         // (StartWarmup); leaving here waits for it.
         using var warmup = StartWarmup.Fills(options) ? StartWarmup.Begin(options) : null;
         string dataFolder = options.DataDir ?? "";
+        string? folderNote = null;
         DataFolderLock folderLock;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            dataFolder = DataFolder.Resolve(options.DataDir, "Tolvenix", out folderNote);
             folderLock = DataFolderLock.Acquire(dataFolder);
         }
         catch (DataFolderInUseException e)
         {
-            Console.Error.WriteLine("Tolvenix: " + e.Message);
-            return DataFolderInUse;
+            return SecondCopy(options, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -38,20 +38,32 @@ internal static class AppRunner
         using (folderLock)
         {
             // The lock keeps other copies of the game out; a store locked by another program says so here.
-            try { return RunIn(options, dataFolder, warmup); }
+            try { return RunIn(options, dataFolder, folderNote, warmup); }
             catch (DataFolderInUseException e)
             {
-                Console.Error.WriteLine("Tolvenix: " + e.Message);
-                return DataFolderInUse;
+                return SecondCopy(options, e);
             }
         }
     }
 
-    private static int RunIn(AppOptions options, string dataFolder, StartWarmup? warmup)
+    // A copy started from the desktop has no console to read: a window start says it in a small
+    // window too (closed by the player, or after --frames frames).
+    private static int SecondCopy(AppOptions options, DataFolderInUseException e)
+    {
+        Console.Error.WriteLine("Tolvenix: " + e.Message);
+        if (!options.Headless)
+            MessageWindow.Show("Tolvenix is already running",
+                "Another copy of the game is open and using its saved games. Switch to its window, or close it and start the game again.",
+                options.Frames, options.Screenshot);
+        return DataFolderInUse;
+    }
+
+    // folderNote: a line for the log about where the data folder is (no home folder), or null.
+    private static int RunIn(AppOptions options, string dataFolder, string? folderNote, StartWarmup? warmup)
     {
         var settings = BuildSettings.Load(options.SettingsFile, ConsentOverride(options));
         var buildList = BuildList.Create(options);
-        if (options.Headless) return RunHeadless(options, dataFolder, buildList, settings);
+        if (options.Headless) return RunHeadless(options, dataFolder, folderNote, buildList, settings);
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -60,6 +72,7 @@ internal static class AppRunner
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        if (folderNote != null) runtime.Logger.Info(folderNote);
         runtime.Scenes.SetBuildList(buildList);
         int start = StartScene(options, runtime);
         if (start < 0) return 2;
@@ -88,7 +101,7 @@ internal static class AppRunner
     private static KeyValuePair<string, string>[]? ConsentOverride(AppOptions options) =>
         options.Consent == null ? null : new[] { KeyValuePair.Create(Tolvenix.ConsentDialogStandIn.ConsentSettingKey, options.Consent) };
 
-    private static int RunHeadless(AppOptions options, string dataFolder, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings)
+    private static int RunHeadless(AppOptions options, string dataFolder, string? folderNote, IReadOnlyList<SceneDefinition> buildList, BuildSettings settings)
     {
         if (options.Screenshot != null) Console.Error.WriteLine("Tolvenix: --screenshot needs a window; ignored with --headless.");
         // Nobody can see a consent dialog here: without an answer given, the question is declined.
@@ -97,6 +110,7 @@ internal static class AppRunner
 #pragma warning disable RS0030 // the headless device clock starts at the real time
         using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: settings);
 #pragma warning restore RS0030
+        if (folderNote != null) host.Log.Info(folderNote);
         if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);
         int start = StartScene(options, host.Runtime);

@@ -12,6 +12,7 @@ if (options == null)
     return 2;
 }
 if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+if (options.Version) { Console.WriteLine(AppVersion.Line(options.SettingsFile)); return 0; }
 if (options.VerifyLevels) return Tolvenix.Scenes.LevelVerifier.Run(Console.Out);
 if (options.SolveFile != null || options.SolveAll)
 {
@@ -33,6 +34,13 @@ if (!StartWarmup.Fills(options))
 }
 if (!options.Headless && !Display.IsAvailable(out var reason))
 {
+    if (AppVersion.IsReleasePackage)
+    {
+        // A player's package: no developer commands, only what to do.
+        Console.Error.WriteLine("Tolvenix: no display found: Tolvenix needs a desktop session");
+        Console.Error.WriteLine("Start it from your desktop (or a terminal inside it).");
+        return 3;
+    }
     Console.Error.WriteLine($"Tolvenix: {reason}");
     Console.Error.WriteLine("Run it under a virtual display:   xvfb-run -a dotnet run --project src/Tolvenix -- [options]");
     Console.Error.WriteLine("or without a window:              dotnet run --project src/Tolvenix -- --headless --frames 600");

@@ -32,10 +32,12 @@ public static class LogText
         if (string.IsNullOrEmpty(url)) return "";
         var sb = new StringBuilder(url.Length);
         int scheme = url.IndexOf("://", StringComparison.Ordinal);
-        int authorityStart = scheme >= 0 ? scheme + 3 : 0;
+        // "//host/path" names a host without a scheme.
+        int authorityStart = scheme >= 0 ? scheme + 3 : url.StartsWith("//", StringComparison.Ordinal) ? 2 : 0;
         int authorityEnd = url.IndexOfAny(['/', '?', '#'], authorityStart);
         if (authorityEnd < 0) authorityEnd = url.Length;
-        int at = url.LastIndexOf('@', authorityEnd - 1, authorityEnd - authorityStart);
+        // "/path", "?x", "#top" have no authority at all: nothing to search for credentials.
+        int at = authorityEnd > authorityStart ? url.LastIndexOf('@', authorityEnd - 1, authorityEnd - authorityStart) : -1;
         if (at >= authorityStart)
         {
             sb.Append(url, 0, authorityStart).Append("***");

@@ -14,6 +14,7 @@ internal static class ClassWideState
     {
         typeof(LevelsManagment.LevelBase),
         typeof(LevelsManagment.LevelSection),
+        typeof(LevelsManagment.LevelStars),
         typeof(UserInterface.LevelUiView),
         typeof(UserInterface.MainUiController),
         typeof(TimeControl.FreeBallsTimeController),

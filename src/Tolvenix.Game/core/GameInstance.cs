@@ -50,16 +50,29 @@ public class GameInstance : Singleton<GameInstance>
         ShowAdsWrapper = rt.FindFirst<ShowAdsWrapper>();
     }
 
+    // Play paused because a dialog opened over it, or kept from resuming while one is open.
+    private bool _heldByDialog;
+    private Action<bool>? _onDialogs;
+
     protected override void OnEnable()
     {
         MainUiController.OnShowMainMenuEvent += MainUiController_OnShowMainMenuEvent;
         MainUiController.OnShowGameplayEvent += MainUiController_OnShowGameplayEvent;
+        var dialogs = ModalDialogs.Of(Runtime);
+        dialogs.Changed += _onDialogs ??= ModalDialogs_Changed;
+        // A dialog that stays open from the scene before (the address card) holds the first level too.
+        if (dialogs.IsAnyOpen && !IsPaused)
+        {
+            _heldByDialog = true;
+            IsPaused = true;
+        }
     }
 
     protected override void OnDisable()
     {
         MainUiController.OnShowMainMenuEvent -= MainUiController_OnShowMainMenuEvent;
         MainUiController.OnShowGameplayEvent -= MainUiController_OnShowGameplayEvent;
+        if (_onDialogs != null) ModalDialogs.Of(Runtime).Changed -= _onDialogs;
     }
 
     public void Pause()
@@ -68,14 +81,37 @@ public class GameInstance : Singleton<GameInstance>
         OnPauseEvent?.Invoke(this);
     }
 
+    /// <summary>Play goes on, unless a dialog is open: then it goes on when the last one closes.</summary>
     public void Resume()
     {
+        if (ModalDialogs.Of(Runtime).IsAnyOpen)
+        {
+            _heldByDialog = true;
+            return;
+        }
+        _heldByDialog = false;
         IsPaused = false;
         OnResumeEvent?.Invoke(this);
     }
 
+    private void ModalDialogs_Changed(bool anyOpen)
+    {
+        if (anyOpen)
+        {
+            if (IsPaused) return;
+            _heldByDialog = true;
+            Pause();
+        }
+        else if (_heldByDialog) Resume();
+    }
+
     /// <summary>The main menu was shown: play pauses.</summary>
-    public void MainUiController_OnShowMainMenuEvent(object aSender) => Pause();
+    public void MainUiController_OnShowMainMenuEvent(object aSender)
+    {
+        // The menu holds play now; a dialog closing later leaves it held.
+        _heldByDialog = false;
+        Pause();
+    }
 
     /// <summary>The gameplay panel was shown: play resumes.</summary>
     public void MainUiController_OnShowGameplayEvent(object aSender) => Resume();

@@ -99,10 +99,15 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
 
     private Action? _delayedRestart;
 
+    /// <summary>The restart being announced is the one a lost ball scheduled: the same attempt goes on with the next ball.</summary>
+    public bool IsRestartAfterLoss { get; private set; }
+
     private void RunDelayedRestart()
     {
         delayRestartSequence = null;
-        RestartGameprocess();
+        IsRestartAfterLoss = true;
+        try { RestartGameprocess(); }
+        finally { IsRestartAfterLoss = false; }
     }
 
     public void CancelDelayedRestart()

@@ -4,13 +4,14 @@ namespace Tolvenix;
 
 /// <summary>
 /// The settings screen's choices that the player records of the game do not hold: the sound
-/// volume and pausing when the window loses focus. Kept under keys of their own, so the stored
+/// volume, pausing when the window loses focus, and retrying at once after a lost ball. Kept under keys of their own, so the stored
 /// settings record keeps its form.
 /// </summary>
 public static class PlayerOptions
 {
     public const string VolumeKey = "settings.volume";
     public const string PauseOnFocusLossKey = "settings.pauseOnFocusLoss";
+    public const string RetryAtOnceKey = "settings.retryAtOnce";
 
     /// <summary>Sound volume in percent, 0..100 (100 on a first launch).</summary>
     public static int Volume(Runtime rt) => Math.Clamp(rt.Preferences.GetInt(VolumeKey, 100), 0, 100);
@@ -30,6 +31,15 @@ public static class PlayerOptions
     public static void SetPauseOnFocusLoss(Runtime rt, bool on)
     {
         rt.Preferences.SetInt(PauseOnFocusLossKey, on ? 1 : 0);
+        rt.Preferences.Flush();
+    }
+
+    /// <summary>The next ball rolls as soon as it is out of the tube after a lost one, instead of waiting for a change or Go; off unless turned on.</summary>
+    public static bool RetryAtOnce(Runtime rt) => rt.Preferences.GetInt(RetryAtOnceKey, 0) != 0;
+
+    public static void SetRetryAtOnce(Runtime rt, bool on)
+    {
+        rt.Preferences.SetInt(RetryAtOnceKey, on ? 1 : 0);
         rt.Preferences.Flush();
     }
 }

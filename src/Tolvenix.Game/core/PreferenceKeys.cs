@@ -7,5 +7,7 @@ public static class PreferenceKeys
     public const string UserPropertiesField = "UserProperty";
     public const string MoneyBalanceField = "MoneyBalance";
     public const string LevelProgressField = "LevelProgress";
+    /// <summary>The stars each passed level has earned, beside (never inside) the progress record.</summary>
+    public const string LevelStarsField = "LevelStars";
     public const string FreeBallsTimerField = "FreeBallsTimer";
 }

@@ -3,7 +3,7 @@ using Tolvenix.Engine;
 namespace Tolvenix;
 
 /// <summary>
-/// "Reset progress": the level progress, the ball balance and the free-ball timers go back to a
+/// "Reset progress": the level progress and stars, the ball balance and the free-ball timers go back to a
 /// first launch's values. Everything else stays: the consent answer, sound and window settings,
 /// the installation id, and the day's free reward once taken (a reset is not a second one).
 /// </summary>
@@ -11,7 +11,7 @@ public static class ProgressReset
 {
     public static readonly string[] Keys =
     {
-        PreferenceKeys.LevelProgressField, PreferenceKeys.MoneyBalanceField, PreferenceKeys.FreeBallsTimerField, AcceptAnalytics.LevelNameKey,
+        PreferenceKeys.LevelProgressField, PreferenceKeys.LevelStarsField, PreferenceKeys.MoneyBalanceField, PreferenceKeys.FreeBallsTimerField, AcceptAnalytics.LevelNameKey,
     };
 
     /// <summary>

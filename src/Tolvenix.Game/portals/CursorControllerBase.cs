@@ -127,6 +127,10 @@ public abstract class CursorControllerBase : Component
 
         var portal = CurrentTeleport;
         var target = hit.Transform.Position;
+        // The tile is the one under the pointer at the release, the one the preview showed; the
+        // animation only shows the way there, wherever the pointer goes meanwhile.
+        var tile = hasHit && hit.SceneObject.IsAlive ? hit.SceneObject.GetComponent<TileGround>() : null;
+        var releasedAt = hasHit ? hit.Point : portal.Transform.Position;
         float socketHeight = portalSocketTransform != null ? portalSocketTransform.LocalPosition.Y : 0f;
         Vector3 start = target + Vector3.UnitY * socketHeight;
         Vector3 end = target + Vector3.UnitY * pullDownHeight;
@@ -136,7 +140,7 @@ public abstract class CursorControllerBase : Component
         sequence.OnStart(() => portal.Transform.Position = start);
         sequence.Insert(0f, portal.Transform.TweenPosition(end, d));
         sequence.Insert(0f, portal.Transform.TweenScale(draggingScaleRange.max, d));
-        sequence.InsertCallback(d, () => FinishPullingDown(portal));
+        sequence.InsertCallback(d, () => FinishPullingDown(portal, tile, releasedAt));
         smoothSequence = sequence;
     }
 
@@ -149,11 +153,10 @@ public abstract class CursorControllerBase : Component
         FailPutDown(CurrentTeleport, CurrentTeleport.Transform.Position);
     }
 
-    private void FinishPullingDown(Teleport portal)
+    private void FinishPullingDown(Teleport portal, TileGround? tile, Vector3 releasedAt)
     {
-        // The tile under the pointer now, not at the release; a tile of a level that has gone takes nothing.
-        var tile = hasHit && hit.SceneObject.IsAlive ? hit.SceneObject.GetComponent<TileGround>() : null;
-        if (tile != null && tile.IsEmpty && tile.SceneObject.ActiveInHierarchy && portal.SceneObject.ActiveInHierarchy)
+        // A tile of a level that has gone meanwhile takes nothing.
+        if (tile != null && tile.IsAlive && tile.IsEmpty && tile.SceneObject.ActiveInHierarchy && portal.SceneObject.ActiveInHierarchy)
         {
             portal.SceneObject.Layer = Layers.Default;
             tile.SetPortal(portal);
@@ -164,7 +167,7 @@ public abstract class CursorControllerBase : Component
             OnSuccessInstallEvent?.Invoke(this);
             return;
         }
-        FailPutDown(portal, hasHit ? hit.Point : portal.Transform.Position);
+        FailPutDown(portal, releasedAt);
     }
 
     /// <summary>Shows the failure where the portal was let go and sends it home: back to its tile with a short glide, or to the pool.</summary>

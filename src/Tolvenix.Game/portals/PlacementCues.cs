@@ -7,7 +7,8 @@ namespace Tolvenix.Controllers;
 /// <summary>
 /// What the player sees while placing: free sockets light up while a portal is carried, a
 /// preview snaps to the cell under the pointer (green where the portal can stand, red where it
-/// cannot). A portal that stands bursts in its colour; a refused put-down flashes the preview red
+/// cannot); where it cannot stand, or over the void, the carried portal itself glows red and the
+/// preview follows the pointer. A portal that stands bursts in its colour; a refused put-down flashes the preview red
 /// and lets it swell away.
 /// </summary>
 public class PlacementCues : Component, ILateUpdatable
@@ -89,6 +90,7 @@ public class PlacementCues : Component, ILateUpdatable
 
         if (_failLeft > 0 && !holding)
         {
+            ShowRefused(null);
             _failLeft -= Runtime.Time.DeltaTime;
             float t = 1f - Math.Max(0f, _failLeft) / failFlashSeconds;
             preview.Transform.LocalScale = _previewScale * (1f + 0.5f * t);
@@ -103,14 +105,41 @@ public class PlacementCues : Component, ILateUpdatable
         _failLeft = 0;
         if (preview.Transform.LocalScale != _previewScale) preview.Transform.LocalScale = _previewScale;
 
-        bool show = holding && hasHit;
+        // Over the void the preview follows the pointer on the floor's plane, red.
+        bool overVoid = holding && !hasHit && cam != null && !Runtime.Input.PointerOverUi
+            && FloorPoint(cam.ScreenPointToRay(Runtime.Input.PointerPosition), out voidPoint);
+        bool show = holding && (hasHit || overVoid);
+        bool ok = show && tile != null && tile.IsEmpty;
+        ShowRefused(show && !ok ? cursor.CurrentTeleport : null);
         if (preview.SceneObject.ActiveSelf != show) preview.SceneObject.SetActive(show);
         if (!show) return;
-        bool ok = tile != null && tile.IsEmpty;
         preview.Color = ok ? canStand : cannotStand;
         preview.EmissiveColor = ok ? new Color(0.1f, 0.5f, 0.2f) : new Color(0.5f, 0.1f, 0.08f);
-        var at = ok ? (tile!.portalSocket ?? tile.Transform).Position : hit.Transform.Position;
-        if (!ok) at.Y = hit.Point.Y;
+        Vector3 at;
+        if (ok) at = (tile!.portalSocket ?? tile.Transform).Position;
+        else if (hasHit) { at = hit.Transform.Position; at.Y = hit.Point.Y; }
+        else at = voidPoint;
         preview.Transform.Position = at + Vector3.UnitY * 0.03f;
+    }
+
+    private Vector3 voidPoint;
+    private Teleport? _refused;
+
+    /// <summary>The held portal glows red while it cannot stand where it is; any other goes back to its colour.</summary>
+    private void ShowRefused(Teleport? portal)
+    {
+        if (_refused == portal) return;
+        if (_refused != null && _refused.IsAlive) _refused.ShowRefused(false);
+        _refused = portal;
+        portal?.ShowRefused(true);
+    }
+
+    /// <summary>Where the ray meets the plane of the floor's top (y = 0), if it goes down to it.</summary>
+    public static bool FloorPoint(Ray ray, out Vector3 point)
+    {
+        point = default;
+        if (ray.Direction.Y > -1e-3f) return false;
+        point = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+        return true;
     }
 }

@@ -17,6 +17,8 @@ public class PortalsManager : Component
     [field: ThreadStatic] public static event PortalsManagerEventHandler? OnPortalPlacedEvent;
     /// <summary>Raised by every state update that finds the set complete; handlers are idempotent.</summary>
     [field: ThreadStatic] public static event PortalsManagerEventHandler? OnFullQueueEvent;
+    /// <summary>Portals went off the course or back to their tiles without the cursor: "Lift portals", or a put-down taken back.</summary>
+    [field: ThreadStatic] public static event PortalsManagerEventHandler? OnPortalsTakenBackEvent;
 
     /// <summary>The palette: one portal per entry makes a complete set; free colours go in this order.</summary>
     public List<Color> defaultColorsList = new();
@@ -171,6 +173,7 @@ public class PortalsManager : Component
             activeTeleportList.Insert(Math.Clamp(fromIndex, 0, activeTeleportList.Count), portal);
         }
         UpdatePortalsState();
+        OnPortalsTakenBackEvent?.Invoke(this);
         return true;
     }
 
@@ -186,6 +189,7 @@ public class PortalsManager : Component
         draggingTeleport = null;
         Init();
         UpdatePortalsState();
+        OnPortalsTakenBackEvent?.Invoke(this);
     }
 
     /// <summary>Shows the ready effect on every standing portal exactly while the set is complete.</summary>

@@ -5,7 +5,8 @@ namespace Tolvenix.Environments;
 
 /// <summary>
 /// Ctrl+Z takes back the latest put-down of this attempt: a portal from the pool goes back to
-/// it, a moved one returns to the tile it came from. Fixed portals are never put down, so they
+/// it, a moved one returns to the tile it came from. The next ball after a lost one goes on with
+/// the same attempt, so the put-downs that lost it can still be taken back. Fixed portals are never put down, so they
 /// never appear here. Put-downs that no longer stand as they were (lifted, moved or recycled
 /// since) are skipped.
 /// </summary>
@@ -33,18 +34,24 @@ public class PutDownHistory : Component, IUpdatable
     protected override void OnEnable()
     {
         Controllers.CursorControllerBase.OnSuccessInstallEvent += CursorControllerBase_OnSuccessInstallEvent;
-        GameState.RestartGameProccessEvent += Forget;
+        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
         LevelBase.OnEnabledEvent += Forget;
     }
 
     protected override void OnDisable()
     {
         Controllers.CursorControllerBase.OnSuccessInstallEvent -= CursorControllerBase_OnSuccessInstallEvent;
-        GameState.RestartGameProccessEvent -= Forget;
+        GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
         LevelBase.OnEnabledEvent -= Forget;
     }
 
     private void Forget(object aSender) => entries.Clear();
+
+    private void GameState_RestartGameProccessEvent(object aSender)
+    {
+        if (aSender is GameState { IsRestartAfterLoss: true }) return;
+        entries.Clear();
+    }
 
     private void CursorControllerBase_OnSuccessInstallEvent(object aSender)
     {

@@ -25,10 +25,16 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     private Camera? mainCamera;
 
-    /// <summary>The mark under the pointer: shown only while the pointer is over the top of a
-    /// tile that takes a portal. The ray also meets the sides of the slabs, facing the camera, when the pointer is
+    /// <summary>The outline of the tile under the pointer: shown only while the pointer is over the top of a
+    /// tile that takes a portal, snapped to that tile. The ray also meets the sides of the slabs, facing the camera, when the pointer is
     /// between two rows; a mark there would hang in the air in front of the side.</summary>
     public SceneObject? hoverMarker;
+
+    /// <summary>The tile whose outline shows, if any.</summary>
+    public TileGround? HoveredTile { get; private set; }
+
+    /// <summary>The pointer is over nothing the ray meets (the void): a held portal follows it on the floor's plane.</summary>
+    public bool IsOverVoid { get; private set; }
 
     /// <summary>A portal is held and the primary button went up this frame (or is up: a release the frame did not see).</summary>
     public bool IsAbleToPullDown =>
@@ -91,8 +97,13 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         ray = mainCamera.ScreenPointToRay(input.PointerPosition);
         hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
         // Only over tiles that take a portal; while one is held the placement preview shows instead.
-        bool onTop = hasHit && hit.Normal.Y > 0.7f && !IsHolding && hit.SceneObject.GetComponent<TileGround>() != null;
-        if (hoverMarker != null && hoverMarker.ActiveSelf != onTop) hoverMarker.SetActive(onTop);
+        var hovered = hasHit && hit.Normal.Y > 0.7f && !IsHolding ? hit.SceneObject.GetComponent<TileGround>() : null;
+        HoveredTile = hovered;
+        if (hoverMarker != null)
+        {
+            if (hovered != null) hoverMarker.Transform.Position = hovered.Transform.Position;
+            if (hoverMarker.ActiveSelf != (hovered != null)) hoverMarker.SetActive(hovered != null);
+        }
         if (IsLevelChanging)
         {
             if (IsHolding) CancelHolding();
@@ -106,9 +117,15 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
             }
             if (IsAbleToPickUp) PickUp();
         }
-        if (!hasHit) return;
-
-        var to = hit.Point + hit.Normal * HoverOffset;
+        IsOverVoid = !hasHit;
+        Vector3 to;
+        if (hasHit) to = hit.Point + hit.Normal * HoverOffset;
+        else
+        {
+            // Over the void the portal goes on following the pointer, on the plane of the floor's top.
+            if (!PlacementCues.FloorPoint(ray, out to)) return;
+            to += Vector3.UnitY * HoverOffset;
+        }
         if (contextRigidbody != null) contextRigidbody.MovePosition(to);
         else Transform.Position = to;
     }

@@ -66,17 +66,36 @@ public class Teleport : Component, ITriggerHandler
         FillParticleSystems();
         foreach (var effect in particleSystems)
             if (effect != null) effect.StartColor = aNewColor;
+        IsShownRefused = false;
+        PaintRing(aNewColor);
+        shapeCue?.Show(aNewColor);
+        mainPortalParticle?.SceneObject.SetActive(true);
+        SetActive(false);
+    }
+
+    /// <summary>The ring glows red instead of its colour: carried over a cell that cannot take it.</summary>
+    public bool IsShownRefused { get; private set; }
+
+    /// <summary>Turns the ring red (the portal cannot stand where it is carried) or back to its colour.</summary>
+    public void ShowRefused(bool refused)
+    {
+        if (IsShownRefused == refused) return;
+        IsShownRefused = refused;
+        PaintRing(refused ? RefusedColor : CurrentColor);
+    }
+
+    public static readonly Color RefusedColor = new(1f, 0.18f, 0.14f);
+
+    private void PaintRing(Color c)
+    {
         foreach (var mesh in colorRenderers)
         {
             if (mesh == null) continue;
             // Mostly self-lit: the ring shows its palette colour whatever the light does, with
             // a little shading left for its shape.
-            mesh.Color = (aNewColor * 0.3f).WithAlpha(aNewColor.A);
-            mesh.EmissiveColor = aNewColor * 0.72f;
+            mesh.Color = (c * 0.3f).WithAlpha(c.A);
+            mesh.EmissiveColor = c * 0.72f;
         }
-        shapeCue?.Show(aNewColor);
-        mainPortalParticle?.SceneObject.SetActive(true);
-        SetActive(false);
     }
 
     /// <summary>Shows or hides the ready effect; nothing else changes.</summary>

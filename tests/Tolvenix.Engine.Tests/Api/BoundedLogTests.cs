@@ -50,6 +50,11 @@ public class BoundedLogTests : IDisposable
     [InlineData("exp.example/api?key=k#frag", "exp.example/api?key=***")]
     [InlineData("http://exp.example?bare&k=", "http://exp.example?***&k=***")]
     [InlineData("http://a@b@host/p", "http://***@host/p")]
+    [InlineData("/privacy", "/privacy")]
+    [InlineData("?x", "?***")]
+    [InlineData("#top", "")]
+    [InlineData("//host", "//host")]
+    [InlineData("//u:p@host/x", "//***@host/x")]
     public void LoggedAddresses_HideCredentialsAndQueryValues(string url, string logged) =>
         Assert.Equal(logged, LogText.Url(url));
 

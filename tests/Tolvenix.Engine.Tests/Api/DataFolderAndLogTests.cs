@@ -13,6 +13,24 @@ public class DataFolderAndLogTests
         Assert.Equal(expected, DataFolder.Resolve(null, "Tolvenix", platform, k => env.GetValueOrDefault(k), "/home/u"));
     }
 
+    [Theory]
+    [InlineData("linux", "", "/opt/game/data")]
+    [InlineData("linux", "relative/xdg", "/opt/game/data")]
+    [InlineData("linux", "/xdg", "/xdg/Tolvenix")]
+    [InlineData("macos", "", "/opt/game/data")]
+    [InlineData("windows", "", "/opt/game/data")]
+    public void DataFolder_WithoutAHomeFolder_IsBesideTheExecutable_AndSaysSo(string platform, string xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg };
+        var folder = DataFolder.Resolve(null, "Tolvenix", platform, k => env.GetValueOrDefault(k), "", "/opt/game", out var note);
+        Assert.Equal(expected, folder);
+        if (expected.StartsWith("/opt/game", StringComparison.Ordinal)) Assert.Contains("HOME is not set", note);
+        else Assert.Null(note);
+        // With a home folder nothing is said and nothing moves.
+        Assert.NotNull(DataFolder.Resolve(null, "Tolvenix", platform, k => null, "/home/u", "/opt/game", out var quiet));
+        Assert.Null(quiet);
+    }
+
     [Fact]
     public void DataFolder_OnWindowsUsesAppData_AndAnExplicitFolderWins()
     {

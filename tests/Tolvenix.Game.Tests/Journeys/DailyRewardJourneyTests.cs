@@ -60,6 +60,7 @@ public class DailyRewardJourneyTests
                 // Another ball lost, so that the new day's reward has room too.
                 p.Click(p.Menu.closeButton!);
                 p.Click(p.Menu.closeButton!);
+                p.GoAfterLoss();
                 died = false;
                 Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
                 p.Host.Clock.Set(new DateTime(2026, 6, 10, 21, 1, 0, DateTimeKind.Utc));

@@ -15,6 +15,7 @@ public class OutOfBallsJourneyTests
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
         p.WaitForBall();
+        p.TurnOnRetryAtOnce();
         int deaths = 0;
         MovablePawn.OnDiedEvent += _ => deaths++;
 

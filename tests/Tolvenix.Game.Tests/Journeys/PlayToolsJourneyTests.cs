@@ -114,16 +114,18 @@ public class PlayToolsJourneyTests
     }
 
     [Fact]
-    public void AfterALostBall_CtrlZ_LeavesThePortalsOfTheEarlierAttempt()
+    public void AfterALostBall_CtrlZ_StillTakesBackThePutDownsThatLostIt()
     {
         using var p = Player.StartNew();
         p.WaitForBall();
         p.Place(First);
         p.Place(new GridPoint(7, 1)); // the ball comes out over the gap
         Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
-        p.Host.Advance(2.5f); // the restart: a new attempt
+        p.Host.Advance(2.5f); // the next ball is out
         Undo(p);
-        Assert.Equal("8,1 7,1", Standing(p));
+        Assert.Equal("8,1", Standing(p));
+        Undo(p);
+        Assert.Equal("", Standing(p));
     }
 
     [Fact]

@@ -147,6 +147,28 @@ internal sealed class Player : IDisposable
     public void WaitForBall() =>
         Assert.True(Host.StepUntil(() => Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the tube");
 
+    /// <summary>After a lost ball: steps until the next ball waits in the tube under its notice, then says Go with Enter.</summary>
+    public void GoAfterLoss()
+    {
+        var notice = Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/NextBallNotice")!;
+        Assert.True(Host.StepUntil(() => notice.ActiveInHierarchy, 10f), "the next ball did not wait in the tube");
+        Host.TapKey(Key.Enter);
+        Assert.False(Registry.BusterManager!.nextBallHold!.IsHolding, "Enter did not let the ball go");
+    }
+
+    /// <summary>Turns on "Retry at once after a lost ball" on the settings page, from play and back to it.</summary>
+    public void TurnOnRetryAtOnce()
+    {
+        Assert.Equal("gameplay", Screen);
+        Host.TapKey(Key.Escape);
+        Click(Runtime.FindAll<Button>().First(b => b.SceneObject.Name == "SettingsButton"));
+        Host.Click(RectTransform.Of(Runtime.Find("RetryAtOnce")!).ScreenRect.Center);
+        Assert.True(PlayerOptions.RetryAtOnce(Runtime), "the setting did not turn on");
+        Host.TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
+        Assert.Equal("gameplay", Screen);
+    }
+
     /// <summary>Plays the open level's stored solution with the mouse.</summary>
     public void PlaceSolution()
     {

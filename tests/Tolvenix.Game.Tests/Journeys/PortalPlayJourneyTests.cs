@@ -57,6 +57,31 @@ public class PortalPlayJourneyTests
     }
 
     [Theory]
+    // The pointer moves on right after the release: to plain floor, to the tile beside, or presses there.
+    [InlineData("press 8,1; hold 100; release 8,1; move 9,1", "8,1", 0)]
+    [InlineData("press 8,1; hold 100; release 8,1; move 7,1", "8,1", 0)]
+    [InlineData("press 8,1; hold 100; release 8,1; wait 40; move void 5,1", "8,1", 0)]
+    // A press during the put-down finishes it on its own tile, then takes the next portal at the new press.
+    [InlineData("press 8,1; hold 100; release 8,1; wait 80; press 7,1; hold 100; release 7,1", "8,1 7,1", 0)]
+    public void APutDown_LandsOnTheTileOfTheRelease_WhereverThePointerGoesNext(string script, string standing, int refusals)
+    {
+        using var p = Player.StartNew();
+        p.WaitForBall();
+        int refused = 0;
+        CursorControllerEventHandle onRefused = _ => refused++;
+        CursorControllerBase.OnFailedInstallEvent += onRefused;
+        try
+        {
+            Play(p, script);
+            p.Host.Advance(0.5f);
+        }
+        finally { CursorControllerBase.OnFailedInstallEvent -= onRefused; }
+        Assert.Equal(standing, Standing(p));
+        Assert.False(HeldOnPointer(p), "a portal hangs on the pointer with no button held");
+        Assert.Equal(refusals, refused);
+    }
+
+    [Theory]
     // Moving the portal the player presses moves that very portal.
     [InlineData("press 7,1; move 3,1; hold 100; release 3,1", "8,1=A 3,1=B", true)]
     // A press on an empty tile of a complete set takes the next portal of the cycle (the one on 8,1); 7,1 still holds its own.

@@ -96,6 +96,8 @@ public class ReplayJourneyTests
             Tolvenix.Scenes.GameSceneParts? parts = null;
             host.LoadScene(Tolvenix.Scenes.GameSceneBuilder.SceneName, rt => parts = ReplayRunner.BuildScene(rt, level, record: true));
             PlayerProfile.InstanceOrNull!.MoneyBalance.UpdateBalance(1);
+            // A second ball (a free one) rolls without waiting, so the play runs out; its replay must too.
+            PlayerOptions.SetRetryAtOnce(host.Runtime, true);
             var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
             Assert.True(host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f), "no ball came out of the tube");
             // Carried from 8,1 to 7,1, the ball rolls on into the gap.
@@ -114,6 +116,7 @@ public class ReplayJourneyTests
         }
         Assert.Equal("over", replay.Outcome);
         Assert.InRange(replay.Balls, 1, 2); // the first free ball may come before the level opens
+        Assert.True(replay.RetryAtOnce);
         var check = ReplayRunner.Run(Replay.Parse(replay.ToString(), "over.replay"), level);
         Assert.True(check.Same, check.Report("over.replay"));
     }

@@ -37,6 +37,17 @@ public class LevelFileParserTests
             level.Solution.Select(s => s.ToString()));
     }
 
+    [Fact]
+    public void Optional_explanation_element_and_par_are_read_and_default_to_none()
+    {
+        var plain = LevelFileParser.Parse(Header + Grid, "plain.level");
+        var taught = LevelFileParser.Parse(
+            Header + "about:   Arrows turn a ball: it leaves heading along the arrow.  \nteaches: arrow\npar: 2\n" + Grid, "taught.level");
+
+        Assert.Equal((null, null, null), (plain.About, plain.Teaches, plain.Par));
+        Assert.Equal(("Arrows turn a ball: it leaves heading along the arrow.", "arrow", 2), (taught.About, taught.Teaches, taught.Par));
+    }
+
     public static TheoryData<string, int, int, string> BrokenFiles => new()
     {
         { Header.Replace("0f8fad5b", "0F8FAD5B") + Grid, 1, 5, "lower-case GUID" },
@@ -62,6 +73,14 @@ public class LevelFileParserTests
         { Header.Replace("solution:", "solutoin:"), 4, 1, "unknown key" },
         { Header, 4, 1, "missing \"grid:\"" },
         { Header + "grid:\nW#\tSW\n", 6, 3, "tabs are not allowed" },
+        { Header + "about:\n" + Grid, 5, 7, "explanation is empty" },
+        { Header + "about: " + new string('a', 121) + "\n" + Grid, 5, 128, "longer than 120" },
+        { Header + "teaches: magnet\n" + Grid, 5, 10, "unknown element \"magnet\"" },
+        { Header + "par: 0\n" + Grid, 5, 6, "whole number" },
+        { Header + "par: 2.5\n" + Grid, 5, 6, "whole number" },
+        { Header + "par: +3\n" + Grid, 5, 6, "whole number" },
+        { Header + "par: 3\npar: 3\n" + Grid, 6, 1, "\"par\" is given twice" },
+        { Header.Replace("red blue", "red blue green") + "par: 1\n" + Grid, 5, 6, "fewer than the 2 portals" },
     };
 
     [Theory]

@@ -46,15 +46,17 @@ public class LevelSolverTests
     }
 
     [Theory]
-    [InlineData(" E.x#  .##.S", 1, "FAIL     sample.level \"Solver Sample\": unsolvable")]
-    [InlineData(" E.##..##.S", 1, "the ball passes without any portal")]
-    public void A_level_that_is_unsolvable_or_needs_no_portal_fails(string row, int exitCode, string line)
+    [InlineData(" E.x#  .##.S", "", 1, "FAIL     sample.level \"Solver Sample\": unsolvable")]
+    [InlineData(" E.##..##.S", "", 1, "the ball passes without any portal")]
+    [InlineData(" E.##  ##.S", "par: 3\n", 1, "the file gives par 3, the solver finds 2")]
+    [InlineData(" E.##  ##.S", "par: 2\n", 0, "par 2; difficulty: 80.0% of 5 reachable placements solve, 0 played before the first solution")]
+    public void A_level_that_is_unsolvable_needs_no_portal_or_gives_another_par_fails(string row, string par, int exitCode, string line)
     {
         var file = Path.Combine(Path.GetTempPath(), "solver-" + Guid.NewGuid().ToString("N"), "sample.level");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         try
         {
-            File.WriteAllText(file, "id: 0f8fad5b-d9cb-469f-a165-70867728950e\nname: Solver Sample\npalette: blue orange\nsolution: place 4,0; place 8,0\ngrid:\n" + row + "\n");
+            File.WriteAllText(file, "id: 0f8fad5b-d9cb-469f-a165-70867728950e\nname: Solver Sample\npalette: blue orange\n" + par + "solution: place 4,0; place 8,0\ngrid:\n" + row + "\n");
             var output = new StringWriter();
             Assert.Equal(exitCode, SolverCommand.SolveFile(output, file, new SolverOptions { Workers = 2 }));
             Assert.Contains(line, output.ToString());

@@ -95,6 +95,10 @@ public class ButtonWidgetTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("example.org", false)]
     [InlineData("--help", false)]
+    [InlineData("/privacy", false)]
+    [InlineData("?x", false)]
+    [InlineData("#top", false)]
+    [InlineData("//host", false)]
     public void OpenUrl_PassesOnlyWebAddresses(string url, bool opened)
     {
         using var host = new HeadlessHost();
@@ -111,7 +115,12 @@ public class ButtonWidgetTests
         host.Step();
         button!.Click();
         Assert.Equal(opened, seen.Count == 1);
-        if (!opened) Assert.True(host.Log.Contains("refused", LogLevel.Warning));
+        if (!opened)
+        {
+            // One line says why, and nothing was thrown on the way.
+            Assert.Single(host.Log.Recent, e => e.Level != LogLevel.Info);
+            Assert.True(host.Log.Contains("refused", LogLevel.Warning));
+        }
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Tolvenix.Environments;
 
 /// <summary>
 /// The ball supply: hands out balls from its pool (reusing the oldest beyond
-/// <see cref="maxPawnOnScene"/>) and switches all ball controllers on when the portal set is complete.
+/// <see cref="maxPawnOnScene"/>) and switches all ball controllers on when the portal set is
+/// complete, unless the next ball after a lost one is held (<see cref="NextBallHold"/>).
 /// </summary>
 public class BusterManager : Component
 {
@@ -15,6 +16,10 @@ public class BusterManager : Component
     public int maxPawnOnScene = 3;
     private Queue<MovablePawn>? pawnsQueue;
     public ObjectPoolManager? objectPool;
+    public NextBallHold? nextBallHold;
+
+    /// <summary>Balls may roll once the set is complete: no hold after a lost ball.</summary>
+    public bool MayRoll => nextBallHold == null || !nextBallHold.IsHolding;
 
     /// <summary>The balls handed out, oldest first.</summary>
     public IReadOnlyCollection<MovablePawn> Pawns => (IReadOnlyCollection<MovablePawn>?)pawnsQueue ?? Array.Empty<MovablePawn>();
@@ -38,6 +43,7 @@ public class BusterManager : Component
     public void Init()
     {
         objectPool ??= GetComponent<ObjectPoolManager>();
+        nextBallHold ??= GetComponent<NextBallHold>();
         pawnsQueue ??= new Queue<MovablePawn>();
         SetPawnControllersEnabled(false);
         Clear();
@@ -69,6 +75,18 @@ public class BusterManager : Component
     public void BeginMovement() => SetPawnControllersEnabled(true);
     public void StopMovement() => SetPawnControllersEnabled(false);
 
+    /// <summary>Colours and lights every ball handed out.</summary>
+    public void SetLook(Color color, Color emissive)
+    {
+        if (pawnsQueue == null) return;
+        foreach (var pawn in pawnsQueue)
+            if (pawn.SceneObject.IsAlive && pawn.mainMesh?.GetComponent<MeshRenderer>() is { } look)
+            {
+                look.Color = color;
+                look.EmissiveColor = emissive;
+            }
+    }
+
     private void SetPawnControllersEnabled(bool isEnabled)
     {
         if (pawnsQueue == null) return;
@@ -78,5 +96,8 @@ public class BusterManager : Component
 
     private void GameState_RestartGameProccessEvent(object aSender) => Init();
     private void LevelBase_OnPassedEvent(object aSender) => Init();
-    private void PortalsManager_OnFullQueueEvent(object aSender) => SetPawnControllersEnabled(true);
+    private void PortalsManager_OnFullQueueEvent(object aSender)
+    {
+        if (MayRoll) SetPawnControllersEnabled(true);
+    }
 }

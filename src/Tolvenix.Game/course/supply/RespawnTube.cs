@@ -42,7 +42,7 @@ public class RespawnTube : Component
         controller?.Init();
         pawn.Init();
         var portals = GameInstance.InstanceOrNull?.PortalsManager;
-        controller?.SetEnabled(portals != null && portals.IsFullQueue);
+        controller?.SetEnabled(portals != null && portals.IsFullQueue && busterManager!.MayRoll);
     }
 
     private void Spawn(Transform targetTransform)

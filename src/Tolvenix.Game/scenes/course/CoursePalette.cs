@@ -22,9 +22,25 @@ internal static class CoursePalette
     public static readonly Color Shrink = new(0.55f, 0.45f, 0.95f, 0.35f);
     public static readonly Color Beam = new(0.5f, 0.4f, 0.85f);
     public static readonly Color Mover = new(0.95f, 0.55f, 0.2f);
-    public static readonly Color Gate = new(0.2f, 0.75f, 0.85f);
-    public static readonly Color Switch = new(0.15f, 0.85f, 0.95f);
-    public static readonly Color Crystal = new(0.55f, 0.85f, 1f);
+    /// <summary>
+    /// Colours of gates and the switches that open them, one per gate letter of a level in
+    /// alphabetical order; far apart in hue and from the tile and portal-ring colours.
+    /// </summary>
+    public static readonly Color[] GateKeys =
+    {
+        new(0.2f, 0.8f, 0.95f),
+        new(1f, 0.42f, 0.78f),
+        new(1f, 0.78f, 0.2f),
+        new(0.55f, 0.95f, 0.3f),
+        new(0.72f, 0.58f, 1f),
+    };
+    public static readonly Color Landing = new(0.3f, 0.9f, 0.45f);
+    public static readonly Color Hazard = new(1f, 0.2f, 0.15f);
+    public static readonly Color BeamPost = new(0.3f, 0.25f, 0.5f);
+    public static readonly Color Soil = new(0.3f, 0.22f, 0.15f);
+    public static readonly Color Grass = new(0.24f, 0.42f, 0.2f);
+    public static readonly Color Bloom = new(1f, 0.55f, 0.7f);
+    public static readonly Color BloomAlt = new(1f, 0.85f, 0.3f);
     public static readonly Color Plant = new(0.2f, 0.55f, 0.3f);
     public static readonly Color Pot = new(0.7f, 0.45f, 0.3f);
     public static readonly Color ContactShade = new(0f, 0f, 0.02f, 0.45f);

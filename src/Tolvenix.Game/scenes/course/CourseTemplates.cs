@@ -16,6 +16,18 @@ public static class CourseTemplates
 
     public static readonly Color BallColor = new(0.96f, 0.96f, 0.98f);
     public static readonly Color StoneColor = new(0.42f, 0.36f, 0.32f);
+    private static readonly Color StoneSpikeColor = new(0.24f, 0.2f, 0.17f);
+
+    /// <summary>Directions of a stone's studs in its mesh's frame (unit sphere): the six axes and the eight corners.</summary>
+    private static readonly Vector3[] StoneStuds = BuildStuds();
+
+    private static Vector3[] BuildStuds()
+    {
+        var list = new List<Vector3> { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        for (int i = 0; i < 8; i++)
+            list.Add(Vector3.Normalize(new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1)));
+        return list.ToArray();
+    }
 
     /// <summary>"BallPlayer": tagged "Player", a body that never turns (its heading is its forward direction).</summary>
     public static readonly Template BallPlayer = new("BallPlayer", BuildBall);
@@ -97,6 +109,18 @@ public static class CourseTemplates
         var renderer = mesh.AddComponent<MeshRenderer>();
         renderer.Shape = PrimitiveShape.Sphere;
         renderer.Color = StoneColor;
+        // Studs all over, darker than the stone: a rolling stone is a spiked hazard, never a ball.
+        for (int i = 0; i < StoneStuds.Length; i++)
+        {
+            var stud = rt.CreateObject("Stud" + i, mesh);
+            stud.Layer = Layers.IgnoreRaycast;
+            stud.Transform.LocalPosition = StoneStuds[i] * 0.46f;
+            stud.Transform.LocalRotation = MathUtil.LookRotation(StoneStuds[i], MathF.Abs(StoneStuds[i].Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            stud.Transform.LocalScale = new Vector3(0.26f, 0.26f, 0.34f);
+            var r = stud.AddComponent<MeshRenderer>();
+            r.Shape = PrimitiveShape.Box;
+            r.Color = StoneSpikeColor;
+        }
         var spin = mesh.AddComponent<StoneSpin>();
         spin.speed = speed;
         spin.radius = StoneRadius;

@@ -238,6 +238,14 @@ public static partial class LevelBuilder
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(1f, thickness, 1f);
         Visual(o, "Beam", PrimitiveShape.Box, Vector3.Zero, new Vector3(1f, thickness, 1f), CoursePalette.Beam, CoursePalette.Beam * 0.2f);
+        // Posts at the corners, down to the floor: the beam reads as a bar to roll under, not a
+        // block on the floor. They stand clear of the lane, where no ball passes.
+        float postHeight = BeamBottom + 0.02f;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.43f : 0.43f, -thickness / 2 - postHeight / 2 + 0.01f, (i & 2) == 0 ? -0.43f : 0.43f);
+            Visual(o, "Post", PrimitiveShape.Box, corner, new Vector3(0.1f, postHeight, 0.1f), CoursePalette.BeamPost);
+        }
     }
 
     private static void ScalingRegion(SceneObject course, Vector3 minTop, Vector3 maxTop)
@@ -251,6 +259,72 @@ public static partial class LevelBuilder
         box.IsTrigger = true;
         o.AddComponent<ObjectScalingTrigger>();
         Visual(o, "Field", PrimitiveShape.Box, new Vector3(0, 0.012f, 0), new Vector3(size.X - 0.06f, 0.02f, size.Z - 0.06f), CoursePalette.Shrink, CoursePalette.Shrink * 0.5f);
+    }
+
+    /// <summary>
+    /// The shrink sign on a scaling cell: four arrowheads pointing in at a small ring, "what
+    /// enters here gets smaller". Drawn flat on the field, bright enough to read from the camera.
+    /// </summary>
+    private static void ShrinkIcon(SceneObject floor)
+    {
+        var icon = floor.Runtime.CreateObject("ShrinkIcon", floor);
+        var ink = new Color(0.92f, 0.9f, 1f);
+        Visual(icon, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.03f, 0), new Vector3(0.22f, 0.25f, 0.22f), ink, ink * 0.5f);
+        for (int i = 0; i < 4; i++)
+        {
+            var arm = floor.Runtime.CreateObject("Arrow" + i, icon);
+            arm.Transform.LocalEulerAngles = new Vector3(0, i * 90 + 45, 0);
+            // An arrowhead: two bars meeting at a point towards the middle.
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var bar = Visual(arm, "Bar", PrimitiveShape.Box, new Vector3(side * 0.045f, 0.03f, 0.29f), new Vector3(0.045f, 0.015f, 0.16f), ink, ink * 0.5f);
+                bar.Transform.LocalEulerAngles = new Vector3(0, side * 40, 0);
+            }
+        }
+    }
+
+    /// <summary>A lift's landing is safe only at the exit: anywhere else the ball stops for good or is lost.</summary>
+    public static bool LandsSafely(LevelDefinition def, MovingTriggerSettings settings) =>
+        def[settings.Target].Element == CourseElement.ExitTube;
+
+    private static void MovingTriggerPiece(LevelDefinition def, GridPoint at, SceneObject floor, MovingTriggerSettings settings)
+    {
+        MovingTriggerPiece(floor, settings);
+        LiftPath(floor, CellTop(settings.Target) - CellTop(at), LandsSafely(def, settings));
+    }
+
+    /// <summary>
+    /// Where the lift takes a ball: a dotted arc from the lift to its landing, and a ring on the
+    /// landing; a landing that is not the exit carries a red hazard mark (a cross in a red ring).
+    /// </summary>
+    private static void LiftPath(SceneObject floor, Vector3 offset, bool safe)
+    {
+        var rt = floor.Runtime;
+        var path = rt.CreateObject("LiftPath", floor);
+        float length = new Vector2(offset.X, offset.Z).Length();
+        float start = 1.1f, end = 0.35f, peak = 1.35f + Math.Min(0.5f, length * 0.08f);
+        int dots = Math.Max(6, (int)(length * 3.5f));
+        for (int i = 1; i < dots; i++)
+        {
+            float t = i / (float)dots;
+            // A parabola through start, peak and end heights.
+            float y = (1 - t) * (1 - t) * start + 2 * t * (1 - t) * (2 * peak - (start + end) / 2) + t * t * end;
+            var dot = Visual(path, "Dot", PrimitiveShape.Cylinder, new Vector3(offset.X * t, y, offset.Z * t), new Vector3(0.11f, 0.02f, 0.11f),
+                CoursePalette.Mover, CoursePalette.Mover * 0.6f);
+            dot.SceneObject.Name = "Dot" + i;
+        }
+        var landing = rt.CreateObject("Landing", path);
+        landing.Transform.LocalPosition = offset;
+        var ringColor = safe ? CoursePalette.Landing : CoursePalette.Hazard;
+        Visual(landing, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.05f, 0), new Vector3(0.92f, 0.4f, 0.92f), ringColor, ringColor * 0.7f);
+        if (safe) return;
+        var hazard = rt.CreateObject("Hazard", landing);
+        hazard.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bar = Visual(hazard, "Cross", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.14f, 0.06f, 0.75f), CoursePalette.Hazard, CoursePalette.Hazard * 0.8f);
+            bar.Transform.LocalEulerAngles = new Vector3(0, side * 45, 0);
+        }
     }
 
     private static void MovingTriggerPiece(SceneObject floor, MovingTriggerSettings settings)
@@ -270,7 +344,7 @@ public static partial class LevelBuilder
         Visual(o, "Claw", PrimitiveShape.Torus, new Vector3(0, 1.1f, 0), new Vector3(0.5f), CoursePalette.Mover);
     }
 
-    private static CourseGate GatePiece(SceneObject floor)
+    private static CourseGate GatePiece(SceneObject floor, Color key, string letter)
     {
         var rt = floor.Runtime;
         var gate = floor.AddComponent<CourseGate>();
@@ -282,18 +356,25 @@ public static partial class LevelBuilder
         // A cage of posts and rails, open at the top, so it reads as a barrier rather than a block.
         for (int i = -1; i <= 1; i++)
             for (int j = -1; j <= 1; j += 2)
-                Visual(bars, "Post", PrimitiveShape.Box, new Vector3(i * 0.34f, 0.4f, j * 0.3f), new Vector3(0.1f, 0.8f, 0.1f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+                Visual(bars, "Post", PrimitiveShape.Box, new Vector3(i * 0.34f, 0.4f, j * 0.3f), new Vector3(0.1f, 0.8f, 0.1f), key, key * 0.4f);
         for (int j = -1; j <= 1; j += 2)
         {
-            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.76f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
-            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.4f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), CoursePalette.Gate, CoursePalette.Gate * 0.4f);
+            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.76f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), key, key * 0.4f);
+            Visual(bars, "Rail", PrimitiveShape.Box, new Vector3(0, 0.4f, j * 0.3f), new Vector3(0.9f, 0.07f, 0.08f), key, key * 0.4f);
         }
         HitSound(bars);
         gate.bars = bars;
+        // The sill stays when the gate is open: its colour still ties it to its switch.
+        Visual(floor, "Sill", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(0.9f, 0.02f, 0.2f), key, key * 0.4f);
+        var sign = floor.AddComponent<CourseSign>();
+        sign.letter = letter;
+        sign.color = key;
+        sign.height = 1.15f;
+        sign.dimWhenInactive = bars;
         return gate;
     }
 
-    private static TriggerActivator SwitchPiece(SceneObject floor)
+    private static TriggerActivator SwitchPiece(SceneObject floor, Color[] keys, string letters)
     {
         var o = floor.Runtime.CreateObject("Switch", floor);
         var box = o.AddComponent<BoxCollider>();
@@ -301,21 +382,48 @@ public static partial class LevelBuilder
         box.Center = new Vector3(0, 0.4f, 0);
         box.IsTrigger = true;
         var activator = o.AddComponent<TriggerActivator>();
-        Visual(o, "Plate", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f), CoursePalette.Switch, CoursePalette.Switch * 0.6f);
-        Visual(o, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.05f, 0), new Vector3(0.75f, 0.3f, 0.75f), CoursePalette.Gate);
+        var key = keys.Length > 0 ? keys[0] : CoursePalette.GateKeys[0];
+        Visual(o, "Plate", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f), key, key * 0.6f);
+        // One ring per gate it opens, outwards from the plate.
+        for (int i = 0; i < Math.Max(1, keys.Length); i++)
+        {
+            var ring = keys.Length > 0 ? keys[i] : key;
+            float size = 0.75f + i * 0.14f;
+            Visual(o, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.05f, 0), new Vector3(size, 0.3f, size), ring, ring * 0.3f);
+        }
+        var sign = floor.AddComponent<CourseSign>();
+        sign.letter = letters;
+        sign.color = key;
+        sign.height = 0.55f;
         TriggerSound(o, "trigger_1");
         return activator;
     }
 
     private static void DecorationPiece(SceneObject floor, GridPoint p)
     {
+        // A planter bed instead of a floor slab: dark soil, sunk below the floor's top, with a
+        // grass top, so nothing about the cell says "roll here".
+        var slab = floor.FindChild("Slab")!.GetComponent<MeshRenderer>()!;
+        slab.Color = CoursePalette.Soil;
+        slab.Transform.LocalScale = new Vector3(0.82f, PortalsKit.TileThickness, 0.82f);
+        slab.Transform.LocalPosition = new Vector3(0, -PortalsKit.TileThickness / 2 - 0.05f, 0);
+        Visual(floor, "Grass", PrimitiveShape.Box, new Vector3(0, -0.045f, 0), new Vector3(0.74f, 0.02f, 0.74f), CoursePalette.Grass);
+
         var o = floor.Runtime.CreateObject("Decoration", floor);
+        o.Transform.LocalPosition = new Vector3(0, -0.04f, 0);
         if ((p.Column * 7 + p.Row * 3) % 2 == 0)
         {
-            var crystal = Visual(o, "Crystal", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(0.22f, 0.55f, 0.22f), CoursePalette.Crystal, CoursePalette.Crystal * 0.5f);
-            crystal.Transform.LocalEulerAngles = new Vector3(12, 30 + p.Column * 17, 8);
-            Visual(o, "Shard", PrimitiveShape.Box, new Vector3(0.16f, 0.15f, 0.1f), new Vector3(0.12f, 0.3f, 0.12f), CoursePalette.Crystal, CoursePalette.Crystal * 0.4f)
-                .Transform.LocalEulerAngles = new Vector3(-20, 10, -25);
+            // Flowers: thin stems with flat blooms (rings, never a sphere or a cube that could
+            // pass for a ball or its broken pieces).
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * 2.1f + p.Column;
+                var at = new Vector3(MathF.Sin(a) * 0.16f, 0, MathF.Cos(a) * 0.16f);
+                float h = 0.28f + 0.08f * i;
+                Visual(o, "Stem", PrimitiveShape.Box, at + new Vector3(0, h / 2, 0), new Vector3(0.03f, h, 0.03f), CoursePalette.Plant);
+                var bloom = i == 1 ? CoursePalette.BloomAlt : CoursePalette.Bloom;
+                Visual(o, "Bloom", PrimitiveShape.Torus, at + new Vector3(0, h, 0), new Vector3(0.16f, 0.3f, 0.16f), bloom, bloom * 0.3f);
+            }
         }
         else
         {

@@ -40,6 +40,10 @@ public static partial class LevelBuilder
         framing.marginBottom = FramingBottomMargin;
         var level = root.AddComponent<LevelBase>();
         level.id = def.Id;
+        var info = root.AddComponent<LevelInfo>();
+        info.about = def.About ?? "";
+        info.teaches = def.Teaches ?? "";
+        info.par = Par(def);
 
         var course = rt.CreateObject("Course", root);
         course.AddComponent<GravityController>();
@@ -65,6 +69,9 @@ public static partial class LevelBuilder
         }
         return level;
     }
+
+    /// <summary>The level's par: its file's, or else the put-downs of its stored solution.</summary>
+    public static int Par(LevelDefinition def) => def.Par ?? def.Solution.Count(s => s.Action == SolutionAction.Release);
 
     /// <summary>
     /// Shares of the window the camera keeps the course out of: the gameplay panel's top bar
@@ -142,10 +149,14 @@ public static partial class LevelBuilder
             case CourseElement.DeathZone: DeathZonePiece(floor); break;
             case CourseElement.StoneSpawner: StoneSpawnerPiece(floor, def.StoneSpawners[cell.Symbol]); break;
             case CourseElement.LowBeam: LowBeamPiece(floor); break;
-            case CourseElement.MovingTrigger: MovingTriggerPiece(floor, def.MovingTriggers[cell.Symbol]); break;
+            case CourseElement.ScalingTrigger: ShrinkIcon(floor); break;
+            case CourseElement.MovingTrigger: MovingTriggerPiece(def, p, floor, def.MovingTriggers[cell.Symbol]); break;
             case CourseElement.Decoration: DecorationPiece(floor, p); break;
-            case CourseElement.Gate: wiring.Add(cell.Symbol, GatePiece(floor)); break;
-            case CourseElement.Switch: wiring.Add(cell.Symbol, SwitchPiece(floor)); break;
+            case CourseElement.Gate: wiring.Add(cell.Symbol, GatePiece(floor, GateKey(def, cell.Symbol), cell.Symbol.ToString())); break;
+            case CourseElement.Switch:
+                var opens = def.Switches[cell.Symbol].Gates;
+                wiring.Add(cell.Symbol, SwitchPiece(floor, opens.Select(g => GateKey(def, g)).ToArray(), string.Join("+", opens)));
+                break;
         }
         return floor;
     }
@@ -178,6 +189,15 @@ public static partial class LevelBuilder
                 }
                 ScalingRegion(course, new Vector3(minC, 0, minR), new Vector3(maxC, 0, maxR));
             }
+    }
+
+    /// <summary>The colour shared by a gate and the switches that open it: by the gate letter's place among the level's gates.</summary>
+    public static Color GateKey(LevelDefinition def, char gate)
+    {
+        int index = 0;
+        foreach (var g in def.Gates)
+            if (g < gate) index++;
+        return CoursePalette.GateKeys[index % CoursePalette.GateKeys.Length];
     }
 
     private static bool IsScaling(LevelDefinition def, GridPoint p) =>

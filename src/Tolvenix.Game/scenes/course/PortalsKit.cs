@@ -71,6 +71,7 @@ public static class PortalsKit
         portalObject.Transform.LocalPosition = new Vector3(0, TileSocketHeight, 0);
         portalObject.IsStatic = true;
         BuildPortal(portalObject);
+        AddLockMarks(root);
         var platform = root.AddComponent<StaticPortalPlatform>();
         platform.portalColor = color;
         platform.teleport = portalObject.GetComponent<Teleport>();
@@ -114,12 +115,7 @@ public static class PortalsKit
         var socket = root.Runtime.CreateObject("PortalSocket", root);
         socket.Transform.LocalPosition = new Vector3(0, CursorSocketHeight, 0);
         socket.Layer = Layers.IgnoreRaycast;
-        var marker = root.Runtime.CreateObject("Marker", root);
-        marker.Layer = Layers.IgnoreRaycast;
-        marker.Transform.LocalScale = new Vector3(0.3f, 0.01f, 0.3f);
-        var mesh = marker.AddComponent<MeshRenderer>();
-        mesh.Shape = PrimitiveShape.Cylinder;
-        mesh.Color = new Color(1, 1, 1, 0.6f);
+        var marker = HoverOutline(root.Runtime, parent);
 
         var failedEffect = Burst(root.Runtime, "FailedToPlace", parent, 16);
         failedEffect.StartColor = new Color(0.35f, 0.35f, 0.38f);
@@ -154,6 +150,32 @@ public static class PortalsKit
         cues.standBurst = standEffect;
         root.SetActive(true);
         return cursor;
+    }
+
+    /// <summary>Width of the hover outline's sides; the outline runs just inside the tile's edge, over its rim.</summary>
+    public const float HoverOutlineBar = 0.06f;
+    public static readonly Color HoverOutlineColor = new(1f, 0.93f, 0.55f);
+
+    /// <summary>
+    /// The outline of the tile under the pointer: four bright bars round the tile's top, over the
+    /// rim. It stands outside the cursor (which follows the pointer) so the controller snaps it to the tile.
+    /// </summary>
+    private static SceneObject HoverOutline(Runtime rt, SceneObject? parent)
+    {
+        var outline = rt.CreateObject("HoverOutline", parent);
+        outline.Layer = Layers.IgnoreRaycast;
+        const float edge = TileSize * 0.98f, bar = HoverOutlineBar, h = 0.012f, y = 0.036f;
+        for (int i = 0; i < 4; i++)
+        {
+            bool alongX = i < 2;
+            float side = (i % 2 == 0 ? 1 : -1) * (edge - bar) / 2f;
+            var m = Mark(outline, "Side" + i, PrimitiveShape.Box,
+                alongX ? new Vector3(0, y, side) : new Vector3(side, y, 0),
+                alongX ? new Vector3(edge, h, bar) : new Vector3(bar, h, edge - 2 * bar), HoverOutlineColor);
+            m.EmissiveColor = HoverOutlineColor * 0.8f;
+        }
+        outline.SetActive(false);
+        return outline;
     }
 
     private static void BuildPortal(SceneObject root)
@@ -241,6 +263,35 @@ public static class PortalsKit
         var mesh = slab.AddComponent<MeshRenderer>();
         mesh.Shape = PrimitiveShape.Box;
         mesh.Color = color;
+    }
+
+    private static readonly Color BoltColor = new(0.74f, 0.76f, 0.82f);
+    private static readonly Color LockColor = new(0.95f, 0.78f, 0.3f);
+
+    /// <summary>
+    /// "This portal stays": bolt heads in the platform's four corners, outside the portal's ring,
+    /// and a padlock on the platform's front face, the side the camera sees.
+    /// </summary>
+    private static void AddLockMarks(SceneObject root)
+    {
+        var marks = root.Runtime.CreateObject("Lock", root);
+        marks.Layer = Layers.IgnoreRaycast;
+        const float corner = 0.4f;
+        for (int i = 0; i < 4; i++)
+        {
+            var at = new Vector3((i & 1) == 0 ? -corner : corner, 0, (i & 2) == 0 ? -corner : corner);
+            Mark(marks, "Bolt" + i, PrimitiveShape.Cylinder, at + new Vector3(0, 0.02f, 0), new Vector3(0.15f, 0.04f, 0.15f), BoltColor);
+            var slot = Mark(marks, "Slot" + i, PrimitiveShape.Box, at + new Vector3(0, 0.042f, 0), new Vector3(0.12f, 0.01f, 0.03f), PortalInside);
+            slot.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        }
+        var padlock = root.Runtime.CreateObject("Padlock", marks);
+        padlock.Layer = Layers.IgnoreRaycast;
+        padlock.Transform.LocalPosition = new Vector3(0, -TileThickness / 2, TileSize * 0.48f + 0.03f);
+        var body = Mark(padlock, "Body", PrimitiveShape.Box, new Vector3(0, -0.02f, 0), new Vector3(0.3f, 0.22f, 0.06f), LockColor);
+        body.EmissiveColor = LockColor * 0.3f;
+        var shackle = Mark(padlock, "Shackle", PrimitiveShape.Torus, new Vector3(0, 0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f), BoltColor);
+        shackle.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        Mark(padlock, "Keyhole", PrimitiveShape.Box, new Vector3(0, -0.03f, 0.032f), new Vector3(0.04f, 0.09f, 0.01f), PortalInside);
     }
 
     /// <summary>A raised rim round the top edge and a recess in the middle: "a portal goes here".</summary>

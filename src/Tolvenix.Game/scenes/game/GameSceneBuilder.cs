@@ -77,6 +77,9 @@ public static class GameSceneBuilder
         pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = CourseTemplates.BallPlayer, PoolSize = 3 } };
         var buster = supply.AddComponent<BusterManager>();
         buster.objectPool = pool;
+        buster.nextBallHold = supply.AddComponent<NextBallHold>();
+        buster.nextBallHold.busterManager = buster;
+        buster.nextBallHold.restColor = CourseTemplates.BallColor;
 
         var lostMark = runtime.CreateObject("LostBallMark");
         lostMark.Layer = Layers.IgnoreRaycast;
@@ -108,6 +111,7 @@ public static class GameSceneBuilder
         }
         var sectionManager = managerObject.AddComponent<LevelSectionManager>();
         sectionManager.sectionsArray = sections.ToArray();
+        managerObject.AddComponent<LevelStars>();
 
         addBeforeRegistry?.Invoke(runtime);
         runtime.CreateObject("GameInstance").AddComponent<GameInstance>();

@@ -24,6 +24,22 @@ public sealed class LevelDefinition
     public IReadOnlyList<GridPoint> TutorialFirst { get; init; } = Array.Empty<GridPoint>();
     public IReadOnlyList<GridPoint> TutorialSecond { get; init; } = Array.Empty<GridPoint>();
 
+    /// <summary>The one-line explanation shown to the player, or null.</summary>
+    public string? About { get; init; }
+    /// <summary>The course element this level introduces (one of <see cref="TeachableElements"/>), or null.</summary>
+    public string? Teaches { get; init; }
+    /// <summary>The fewest portal put-downs that pass the level, or null where the file gives none.</summary>
+    public int? Par { get; init; }
+
+    public const int MaxAboutLength = 120;
+
+    /// <summary>The names a level's "teaches:" line may give.</summary>
+    public static readonly IReadOnlyList<string> TeachableElements =
+    [
+        "portal", "wall", "obstacle", "acid", "arrow", "waypoint", "fixed", "three", "stones",
+        "scaling", "beam", "gate", "lift", "trap", "four",
+    ];
+
     public bool IsTutorial => TutorialFirst.Count > 0;
 
     public LevelCell this[int column, int row] =>

@@ -7,7 +7,9 @@ public static partial class LevelFileParser
     private sealed class State
     {
         private readonly string _file;
-        private string? _id, _name;
+        private string? _id, _name, _about, _teaches;
+        private int? _par;
+        private (int line, int col) _parAt;
         private readonly List<string> _paletteNames = new();
         private readonly List<Color> _palette = new();
         private bool _hasPalette, _hasSolution;
@@ -69,8 +71,24 @@ public static partial class LevelFileParser
                 case "tutorial":
                     Tutorial(value, line, valueCol);
                     break;
+                case "about":
+                    if (value.Length == 0) throw Error(line, valueCol, "the explanation is empty");
+                    if (value.Length > LevelDefinition.MaxAboutLength) throw Error(line, valueCol + LevelDefinition.MaxAboutLength, $"the explanation is longer than {LevelDefinition.MaxAboutLength} characters");
+                    _about = value;
+                    break;
+                case "teaches":
+                    if (!LevelDefinition.TeachableElements.Contains(value))
+                        throw Error(line, valueCol, $"unknown element \"{value}\" (use {string.Join(", ", LevelDefinition.TeachableElements)})");
+                    _teaches = value;
+                    break;
+                case "par":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int par) || par < 1 || par > 99)
+                        throw Error(line, valueCol, "par is a whole number of put-downs from 1 to 99");
+                    _par = par;
+                    _parAt = (line, valueCol);
+                    break;
                 default:
-                    throw Error(line, keyCol, $"unknown key \"{key}\" (id, name, palette, solution, tutorial, define X, grid)");
+                    throw Error(line, keyCol, $"unknown key \"{key}\" (id, name, palette, solution, tutorial, about, teaches, par, define X, grid)");
             }
         }
 
@@ -265,6 +283,9 @@ public static partial class LevelFileParser
                 if (!fixedColours.Add(At(p).PaletteIndex)) throw Error(Where(p).line, Where(p).col, $"a second fixed portal of colour {At(p).PaletteIndex + 1}");
             if (fixedColours.Count >= _palette.Count)
                 throw Error(_gridLine, 1, "the fixed portals already complete the palette: the player would have no portal to place");
+            int toPlace = _palette.Count - fixedColours.Count;
+            if (_par is int parValue && parValue < toPlace)
+                throw Error(_parAt.line, _parAt.col, $"par {parValue} is fewer than the {toPlace} portals the player puts down");
 
             foreach (var (ch, line) in _defineLines)
                 if (!Uses(ch)) throw Error(line, 1, $"'{ch}' is defined but not drawn in the grid");
@@ -307,6 +328,9 @@ public static partial class LevelFileParser
                 Gates = _gates,
                 TutorialFirst = _tutorial1.Select(t => t.p).ToList(),
                 TutorialSecond = _tutorial2.Select(t => t.p).ToList(),
+                About = _about,
+                Teaches = _teaches,
+                Par = _par,
             };
         }
 

@@ -12,7 +12,8 @@ namespace Tolvenix.Scenes.Replays;
 /// </summary>
 /// <remarks>
 /// Text form, one item a line: a header ("tolvenix-replay 1", "version", "level", "screen W H",
-/// "frame-length", "fixed-remainder", "balls"), then one line per frame: "N HASH" followed by what changed in that frame
+/// "frame-length", "fixed-remainder", "balls", "retry-at-once 1" when the next ball after a lost
+/// one rolled without waiting), then one line per frame: "N HASH" followed by what changed in that frame
 /// ("t LENGTH" when it differs from the frame length, "p X Y" for the pointer, "d", "u", "b" for
 /// the masks of buttons that went down, up, and are held, "k KEY" and "K KEY" for keys that went
 /// down and up, "h KEY" for a key held at the frame's end after going up and down), and last
@@ -30,6 +31,8 @@ public sealed class Replay
     public float FixedStepRemainder;
     /// <summary>The ball balance as the level opened (0: not recorded); it decides when the balls run out.</summary>
     public int Balls;
+    /// <summary>The player's "Retry at once after a lost ball" as the level opened: whether the next ball waited.</summary>
+    public bool RetryAtOnce;
     /// <summary>Index k holds frame k + 1 (frame 0 is the level's opening, before any input).</summary>
     public readonly List<ReplayFrame> Frames = new(4096);
     public readonly List<ReplayKey> Keys = new();
@@ -48,6 +51,7 @@ public sealed class Replay
         w.WriteLine("frame-length " + FrameLength.ToString("R", c));
         w.WriteLine("fixed-remainder " + FixedStepRemainder.ToString("R", c));
         w.WriteLine("balls " + Balls.ToString(c));
+        if (RetryAtOnce) w.WriteLine("retry-at-once 1");
         var pointer = new Vector2(float.NaN);
         int key = 0;
         var line = new StringBuilder();
@@ -135,6 +139,7 @@ public sealed class Replay
                     case "frame-length": r.FrameLength = float.Parse(t[1], c); break;
                     case "fixed-remainder": r.FixedStepRemainder = float.Parse(t[1], c); break;
                     case "balls": r.Balls = int.Parse(t[1], c); break;
+                    case "retry-at-once": r.RetryAtOnce = t.Length > 1 && t[1] == "1"; break;
                     case "end":
                         r.EndFrame = int.Parse(t[1], c);
                         r.Outcome = t[2];

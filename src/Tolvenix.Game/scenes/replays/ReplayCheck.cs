@@ -113,6 +113,8 @@ public sealed class ReplayCheck : IPreUpdateService
         runtime.FixedStepRemainder = replay.FixedStepRemainder;
         // So that the balls run out where they did.
         if (replay.Balls > 0) PlayerProfile.InstanceOrNull?.MoneyBalance.UpdateBalance(replay.Balls);
+        // And a lost ball's successor waits, or not, as it did.
+        runtime.Preferences.SetInt(PlayerOptions.RetryAtOnceKey, replay.RetryAtOnce ? 1 : 0);
     }
 
     private void OnLevelPassed(object aSender)

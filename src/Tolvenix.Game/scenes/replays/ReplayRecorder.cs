@@ -70,6 +70,7 @@ public class ReplayRecorder : Component, IPreUpdateService
             FrameLength = 1f / 60f,
             FixedStepRemainder = Runtime.FixedStepRemainder,
             Balls = PlayerProfile.InstanceOrNull?.MoneyBalance.CurrentValue ?? 0,
+            RetryAtOnce = PlayerOptions.RetryAtOnce(Runtime),
         };
         startFrame = Time.FrameCount;
         frames.Clear();

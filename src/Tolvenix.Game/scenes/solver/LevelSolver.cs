@@ -78,11 +78,14 @@ public static class LevelSolver
 
         IReadOnlyList<GridPoint>? smallest = null;
         float smallestSeconds = 0;
+        long? first = null;
         if (found.Count > 0)
         {
             var best = found.OrderBy(f => f.seconds).ThenBy(f => f.index).First();
             smallest = candidates[best.index].Select(j => tiles[j]).ToArray();
             smallestSeconds = best.seconds;
+            // Candidates are handed out in their plain order, so every one before the lowest solution was played.
+            first = found.Min(f => f.index);
         }
         return report with
         {
@@ -91,6 +94,7 @@ public static class LevelSolver
             Capped = found.Count >= options.SolutionCap,
             Smallest = smallest,
             SmallestSeconds = smallestSeconds,
+            PlayedBeforeFirst = first,
             Elapsed = clock.Elapsed,
         };
     }

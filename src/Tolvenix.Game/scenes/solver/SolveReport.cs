@@ -27,12 +27,29 @@ public sealed record SolveReport
     /// <summary>The solution whose ball reaches the exit soonest, or none.</summary>
     public IReadOnlyList<GridPoint>? Smallest { get; init; }
     public float SmallestSeconds { get; init; }
+    /// <summary>
+    /// Placements a search in plain order (sets by reading order of their tiles, then orders)
+    /// plays before its first solution, with no knowledge of the answer; none when unsolved.
+    /// </summary>
+    public long? PlayedBeforeFirst { get; init; }
     public TimeSpan Elapsed { get; init; }
 
     public bool Solvable => Solutions > 0;
 
+    /// <summary>
+    /// Fewest put-downs of any solution: the balls roll only once the set is complete, so every
+    /// solution puts each of the player's portals down once. None when the level is unsolved or unsearched.
+    /// </summary>
+    public int? Par => Solvable ? Portals : null;
+
+    /// <summary>Share of the reachable placements that solve (a lower bound when <see cref="Capped"/>).</summary>
+    public double SolvedShare => Reachable > 0 ? (double)Solutions / Reachable : 0;
+
+    /// <summary>The level file's "par" disagrees with the solver's.</summary>
+    public bool ParMismatch => Level.Par is int given && Par is int found && given != found;
+
     /// <summary>Whether the level is fit to ship as far as the solver can tell (a skipped search proves nothing).</summary>
-    public bool Ok => !PassesWithoutPortals && (TooLarge || Solvable);
+    public bool Ok => !PassesWithoutPortals && (TooLarge || Solvable) && !ParMismatch;
 
     public double PlacementsPerSecond => Elapsed.TotalSeconds > 0 ? Played / Elapsed.TotalSeconds : 0;
 

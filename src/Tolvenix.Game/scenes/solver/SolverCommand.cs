@@ -57,12 +57,20 @@ public static class SolverCommand
     public static void Write(TextWriter output, SolveReport r)
     {
         string file = Path.GetFileName(r.Level.File);
-        string head = r.PassesWithoutPortals ? "FAIL     " : r.TooLarge ? "skipped  " : r.Solvable ? "solvable " : "FAIL     ";
+        string head = r.PassesWithoutPortals || r.ParMismatch ? "FAIL     " : r.TooLarge ? "skipped  " : r.Solvable ? "solvable " : "FAIL     ";
         string verdict = r.PassesWithoutPortals ? "the ball passes without any portal"
             : r.TooLarge ? $"search of {r.Reachable} placements is above the limit"
             : !r.Solvable ? "unsolvable"
             : (r.Capped ? "at least " : "") + $"{r.Solutions} solution{(r.Solutions == 1 ? "" : "s")}; smallest: {r.SmallestText} (exit reached at {r.SmallestSeconds:0.0} s)";
         output.WriteLine($"{head}{file} \"{r.Level.Name}\": {verdict}");
+        if (r.Solvable)
+        {
+            string share = (r.Capped ? "at least " : "") + $"{r.SolvedShare * 100:0.0}%";
+            output.WriteLine($"         par {r.Par}; difficulty: {share} of {r.Reachable} reachable placements solve, "
+                + $"{r.PlayedBeforeFirst} played before the first solution in plain order");
+        }
+        if (r.ParMismatch)
+            output.WriteLine($"FAIL     {file} \"{r.Level.Name}\": the file gives par {r.Level.Par}, the solver finds {r.Par}");
         output.WriteLine($"         search: {r.Tiles} tiles, {r.Portals} portal{(r.Portals == 1 ? "" : "s")} to place: {r.Placements} placements, "
             + $"{r.WithoutSymmetricOrders} without symmetric orders, {r.Reachable} with a reachable first carrying; "
             + $"{r.Played} played in {r.Elapsed.TotalSeconds:0.0} s ({r.PlacementsPerSecond:0.0} per second)");

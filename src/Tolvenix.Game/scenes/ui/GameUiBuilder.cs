@@ -39,12 +39,14 @@ public static class GameUiBuilder
         var gameplay = gameplayPanel.AddComponent<GameplayUiController>();
         var order = Stretched(rt, "PortalOrder", gameplayPanel).AddComponent<PortalOrderBadges>();
         order.portalsManager = parts.PortalsManager;
+        Stretched(rt, "CourseSigns", gameplayPanel).AddComponent<CourseSignBadges>();
         var countdown = GameplayHud(rt, gameplayPanel);
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
         Moments(rt, gameplayPanel, gameplay.overlayImage);
         PlayTools(rt, root, gameplayPanel, gameplay);
+        NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
@@ -136,6 +138,25 @@ public static class GameUiBuilder
         root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
     }
 
+    /// <summary>The notice with its Go button over the bottom of the course while the next ball waits after a lost one.</summary>
+    private static void NextBallNotice(Runtime rt, SceneObject panel, Environments.NextBallHold? hold)
+    {
+        var card = Panel(rt, "NextBallNotice", panel, Card, 30);
+        Place(card.SceneObject, V(0.5f, 0), V(0, 96), V(960, 104));
+        card.OutlineWidth = 3;
+        card.OutlineColor = Good.WithAlpha(0.8f);
+        var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);
+        text.RectTransform.Stretch(left: 36, right: 220);
+        var go = Button(rt, "GoButton", card.SceneObject, "Go", Good, 40, out _);
+        Place(go.SceneObject, V(1, 0.5f), V(-18, 0), V(180, 76));
+        go.SceneObject.AddComponent<DefaultButton>();
+        // On the panel, which stays active: the card itself comes and goes.
+        var view = panel.AddComponent<NextBallNoticeUiView>();
+        view.hold = hold;
+        view.notice = card.SceneObject;
+        view.goButton = go;
+    }
+
     /// <summary>"tPlus" swells, "tMinus" shrinks; both rewrite the value halfway, when the change is most visible.</summary>
     internal static void BalanceAnimations(SceneObject target)
     {
@@ -220,14 +241,18 @@ public static class GameUiBuilder
     {
         var view = panel.AddComponent<MomentsUiView>();
         var card = Panel(rt, "MomentCard", panel, Card, 40);
-        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(900, 220));
+        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 150), V(1100, 330));
         card.OutlineWidth = 5;
         card.RaycastTarget = false;
         var title = Text(rt, "Title", card.SceneObject, "", 76, Good, bold: true);
-        title.RectTransform.Stretch(top: 20, bottom: 100);
+        title.RectTransform.Stretch(top: 20, bottom: 210);
         title.Display = true;
         var name = Text(rt, "Name", card.SceneObject, "", 40, Ink);
-        name.RectTransform.Stretch(top: 130, bottom: 26);
+        name.RectTransform.Stretch(top: 124, bottom: 150);
+        var stars = Text(rt, "Stars", card.SceneObject, "", 44, new Color(1f, 0.84f, 0.3f), bold: true);
+        stars.RectTransform.Stretch(top: 186, bottom: 84);
+        var goal = Text(rt, "StarsGoal", card.SceneObject, "", 30, InkDim);
+        goal.RectTransform.Stretch(left: 30, top: 250, right: 30, bottom: 30);
         var animator = card.SceneObject.AddComponent<Animator>();
         animator.DefineTrigger("tShow", new AnimatorPulse(1.12f, 1f, 0.4f));
 
@@ -240,6 +265,8 @@ public static class GameUiBuilder
         view.card = card;
         view.cardTitle = title;
         view.cardName = name;
+        view.cardStars = stars;
+        view.cardStarsGoal = goal;
         view.cardAnimator = animator;
         view.overlay = overlay;
         view.loadingNumber = number;

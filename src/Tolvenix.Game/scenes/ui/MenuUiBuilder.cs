@@ -112,14 +112,18 @@ public static class MenuUiBuilder
         return popUp;
     }
 
-    /// <summary>A section's heading in the level selection: the lab's name over a thin rule.</summary>
+    private static readonly Color StarGold = new(1f, 0.84f, 0.3f);
+
+    /// <summary>A section's heading in the level selection: the lab's name and its star total over a thin rule.</summary>
     public static Template SectionHeaderTemplate() => new("SectionHeader", root =>
     {
         var rt = root.Runtime;
         RectTransform.Of(root).SizeDelta = V(1100, 64);
         root.AddComponent<GridHeader>().Height = 64;
         var name = Text(rt, "Name", root, "", 36, Accent, TextAlignment.MiddleLeft, bold: true);
-        name.RectTransform.Stretch(left: 6, top: 4, right: 6, bottom: 10);
+        name.RectTransform.Stretch(left: 6, top: 4, right: 260, bottom: 10);
+        var stars = Text(rt, "Stars", root, "", 32, StarGold, TextAlignment.MiddleRight, bold: true);
+        stars.RectTransform.Stretch(left: 600, top: 4, right: 6, bottom: 10);
         var rule = Node(rt, "Rule", root);
         var ruleRect = RectTransform.Of(rule);
         ruleRect.AnchorMin = V(0, 0); ruleRect.AnchorMax = V(1, 0); ruleRect.Pivot = V(0.5f, 0);
@@ -142,7 +146,9 @@ public static class MenuUiBuilder
         var name = Text(rt, "Name", root, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
         name.Wrap = true;
         // Clear of the lock or tick in the top-right corner, and centred between equal margins.
-        name.RectTransform.Stretch(left: 44, top: 10, right: 44, bottom: 34);
+        name.RectTransform.Stretch(left: 44, top: 10, right: 44, bottom: 38);
+        var stars = Text(rt, "Stars", root, "", 30, StarGold, TextAlignment.MiddleCenter);
+        stars.RectTransform.Stretch(left: 20, top: 92, right: 20, bottom: 6);
         button.PressedColor = new Color(0.7f, 0.7f, 0.74f);
         var feel = root.AddComponent<ButtonFeel>();
         feel.button = button;
@@ -157,6 +163,7 @@ public static class MenuUiBuilder
         item.backgroundImage = bg;
         item.lockedImageGO = locked;
         item.passedImageGO = passed.SceneObject;
+        item.starsText = stars;
         var sound = root.AddComponent<SoundClipOnButtonClicked>();
         sound.clickAudioClips = Tolvenix.Audio.SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
     });

@@ -4,7 +4,7 @@ using static Tolvenix.UserInterface.UiKit;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>The menu's settings page: volume, sound, fullscreen, window size, pause in background, privacy, reset progress, version.</summary>
+/// <summary>The menu's settings page: volume, sound, fullscreen, window size, pause in background, retry at once, privacy, reset progress, version.</summary>
 public static class SettingsUiBuilder
 {
     private static readonly Color Danger = new(0.78f, 0.27f, 0.27f);
@@ -33,12 +33,14 @@ public static class SettingsUiBuilder
 
         view.pauseToggle = CheckRow(rt, page, "PauseInBackground", "Pause when the window is in the background", V(10, -300), V(1140, 72));
         view.pauseToggle.OnValueChanged.AddPersistentListener(view.SetPauseOnFocusLoss);
+        view.retryToggle = CheckRow(rt, page, "RetryAtOnce", "Retry at once after a lost ball", V(10, -404), V(1140, 72));
+        view.retryToggle.OnValueChanged.AddPersistentListener(view.SetRetryAtOnce);
 
         var reset = Button(rt, "ResetProgress", page, "Reset progress", Danger, 28, out _);
-        Place(reset.SceneObject, V(0, 1), V(10, -404), V(540, 72));
+        Place(reset.SceneObject, V(0, 1), V(10, -508), V(540, 72));
         // The consent question again; the button shows only where the question applies.
         var privacy = Button(rt, "Privacy", page, "Privacy", Quiet, 28, out _);
-        Place(privacy.SceneObject, V(1, 1), V(-10, -404), V(540, 72));
+        Place(privacy.SceneObject, V(1, 1), V(-10, -508), V(540, 72));
         privacy.SceneObject.AddComponent<ConsentButton>();
         reset.OnClick.AddPersistentListener(view.AskReset);
 
@@ -110,6 +112,7 @@ public static class SettingsUiBuilder
         var o = shade.SceneObject;
         RectTransform.Of(o).Stretch();
         o.AddComponent<KeyboardScope>();
+        o.AddComponent<ModalDialog>().OnEscape = view.CancelReset;
         var ask = Text(rt, "Question", o, "Reset all progress?", 56, Ink, bold: true);
         Place(ask.SceneObject, V(0.5f, 1), V(0, -60), V(1000, 80));
         var detail = Text(rt, "Detail", o, "Levels and balls go back to a first start. Settings and your privacy choice stay.", 30, InkDim);

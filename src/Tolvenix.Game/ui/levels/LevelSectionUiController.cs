@@ -34,6 +34,7 @@ public class LevelSectionUiController : Component, IUpdatable
     protected override void OnEnable()
     {
         StartRoutine(ScrollWhenLaidOut());
+        RefreshSectionStars();
         // Play goes on behind the open list: a level passed or opened there changes the items.
         LevelBase.OnPassedGlobalEvent += LevelBase_OnChanged;
         LevelBase.OnEnabledEvent += LevelBase_OnChanged;
@@ -56,6 +57,22 @@ public class LevelSectionUiController : Component, IUpdatable
         if (!itemsOutOfDate || spawnedItems == null) return;
         itemsOutOfDate = false;
         foreach (var item in spawnedItems) if (item.IsAlive) item.Refresh();
+        RefreshSectionStars();
+    }
+
+    private readonly List<(LevelSection section, Label label)> sectionStars = new();
+
+    /// <summary>Each heading's star total: "7 / 18 ★" (the stars the lab's levels have earned, of all they can earn).</summary>
+    public void RefreshSectionStars()
+    {
+        var stars = LevelStars.InstanceOrNull;
+        foreach (var (section, label) in sectionStars)
+        {
+            if (!label.IsAlive || section.levelArray == null) continue;
+            int earned = stars?.StarsOf(section.levelArray) ?? 0;
+            var text = StarsLine.Total(earned, section.levelArray.Length * LevelStars.MaxStars);
+            if (label.Text != text) label.Text = text;
+        }
     }
 
     /// <summary>The grid lays the items out only once the whole selection is switched on: a frame later.</summary>
@@ -93,6 +110,7 @@ public class LevelSectionUiController : Component, IUpdatable
                     if (header != null && inSection++ < columns) firstRowHeaders[view] = header;
                 }
             }
+        RefreshSectionStars();
         ScrollToCurrent();
         ScrollViewExtensions.ForceUpdateCanvases(Runtime);
     }
@@ -104,6 +122,8 @@ public class LevelSectionUiController : Component, IUpdatable
         header.Transform.LocalScale = System.Numerics.Vector3.One;
         var label = header.GetComponentInChildren<Label>(includeInactive: true);
         if (label != null) label.Text = section.Name;
+        var total = header.FindChild("Stars")?.GetComponent<Label>();
+        if (total != null) sectionStars.Add((section, total));
         spawnedHeaders.Add(header);
         return header;
     }
@@ -125,5 +145,6 @@ public class LevelSectionUiController : Component, IUpdatable
         foreach (var header in spawnedHeaders) if (header.IsAlive) Destroy(header);
         spawnedHeaders.Clear();
         firstRowHeaders.Clear();
+        sectionStars.Clear();
     }
 }

@@ -21,6 +21,8 @@ public class LevelUiView : Component
     public SceneObject? lockedImageGO;
     public SceneObject? passedImageGO;
     public Button? contextButton;
+    /// <summary>Scene setting: shows the level's stars ("★★☆") once it has been passed.</summary>
+    public Label? starsText;
 
     private Action? _onClick;
 
@@ -58,6 +60,12 @@ public class LevelUiView : Component
         if (CurrentSection == null) return;
         // The level's name as its file gives it (its object's name); the id is a GUID meant for storage only.
         if (levelNameText != null && CurrentLevel != null) levelNameText.Text = CurrentLevel.SceneObject.Name;
+        if (starsText != null)
+        {
+            int stars = CurrentLevel != null ? LevelStars.InstanceOrNull?.StarsOf(CurrentLevel.id) ?? 0 : 0;
+            var text = stars > 0 ? StarsLine.Of(stars) : "";
+            if (starsText.Text != text) starsText.Text = text;
+        }
         if (backgroundImage == null) return;
         bool passed = CurrentLevel != null && CurrentLevel.IsPassed;
         backgroundImage.Color = passed ? passedColor : lockedColor;

@@ -4,7 +4,7 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// Esc: during play it opens the main menu; in the menu it acts as the close button, and only
-/// while that button is shown.
+/// while that button is shown. A dialog on top takes the key first (<see cref="ModalDialogs"/>).
 /// </summary>
 public class MenuKeyController : Component, IUpdatable
 {
@@ -16,10 +16,9 @@ public class MenuKeyController : Component, IUpdatable
     public void Update()
     {
         if (mainController == null || !Runtime.Input.GetKeyDown(key)) return;
+        if (key == Key.Escape && ModalDialogs.Of(Runtime).HoldsEscape) return;
         var menu = mainController.mainMenuUiController;
         if (mainController.IsGameplayShown) mainController.ShowMainMenuPanel();
-        // One step back: an open question on the settings page closes before the page does.
-        else if (menu?.settingsPopUp?.GetComponent<SettingsUiView>() is { IsResetConfirmationShown: true } settings) settings.CancelReset();
         else if (mainController.IsMainMenuShown && menu != null && menu.IsCloseButtonShown) menu.closeButton!.Click();
     }
 }

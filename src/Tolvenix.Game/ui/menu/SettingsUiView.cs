@@ -4,7 +4,7 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// The settings page of the menu: volume (kept in step with the sound toggle), fullscreen,
-/// window size, pausing on focus loss, resetting progress behind a confirmation, and the version.
+/// window size, pausing on focus loss, retrying at once after a lost ball, resetting progress behind a confirmation, and the version.
 /// </summary>
 public class SettingsUiView : Component
 {
@@ -14,6 +14,7 @@ public class SettingsUiView : Component
     public Label? windowSizeText;
     public Button? windowSizeButton;
     public Toggle? pauseToggle;
+    public Toggle? retryToggle;
     public Label? versionText;
     public SceneObject? resetConfirmation;
 
@@ -54,6 +55,7 @@ public class SettingsUiView : Component
         // A size cannot be picked while fullscreen covers the monitor.
         if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
         SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
+        SetToggle(retryToggle, PlayerOptions.RetryAtOnce(rt));
         if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
     }
 
@@ -109,6 +111,14 @@ public class SettingsUiView : Component
     public void SetPauseOnFocusLoss(bool on)
     {
         PlayerOptions.SetPauseOnFocusLoss(Runtime, on);
+        Refresh();
+    }
+
+    /// <summary>On: a ball waiting after a lost one goes now, and later ones do not wait.</summary>
+    public void SetRetryAtOnce(bool on)
+    {
+        PlayerOptions.SetRetryAtOnce(Runtime, on);
+        if (on) Runtime.FindFirst<Tolvenix.Environments.NextBallHold>()?.Release();
         Refresh();
     }
 

@@ -4,7 +4,7 @@ using Tolvenix.LevelsManagment;
 namespace Tolvenix.UserInterface;
 
 /// <summary>
-/// The moments between levels: a card when a level is passed (its name) and a larger one when
+/// The moments between levels: a card when a level is passed (its name and its stars) and a larger one when
 /// a lab is complete (the lab's name), and on the loading fade the number and name of the level
 /// that comes next. Texts change only on the events; a frame only follows the fade's alpha.
 /// </summary>
@@ -13,6 +13,9 @@ public class MomentsUiView : Component, ILateUpdatable
     public Image? card;
     public Label? cardTitle;
     public Label? cardName;
+    /// <summary>The stars of a passed level ("★★☆") and what the missing ones ask for.</summary>
+    public Label? cardStars;
+    public Label? cardStarsGoal;
     public Image? overlay;
     public Label? loadingNumber;
     public Label? loadingName;
@@ -34,6 +37,7 @@ public class MomentsUiView : Component, ILateUpdatable
     protected override void OnEnable()
     {
         LevelBase.OnPassedGlobalEvent += OnLevelPassed;
+        LevelStars.OnStarsEarnedEvent += OnStarsEarned;
         LevelSection.OnPassedEvent += OnSectionPassed;
         LevelSection.OnBeginLoadEvent += OnBeginLoad;
     }
@@ -41,6 +45,7 @@ public class MomentsUiView : Component, ILateUpdatable
     protected override void OnDisable()
     {
         LevelBase.OnPassedGlobalEvent -= OnLevelPassed;
+        LevelStars.OnStarsEarnedEvent -= OnStarsEarned;
         LevelSection.OnPassedEvent -= OnSectionPassed;
         LevelSection.OnBeginLoadEvent -= OnBeginLoad;
     }
@@ -52,7 +57,25 @@ public class MomentsUiView : Component, ILateUpdatable
 
     private void OnSectionPassed(object sender)
     {
-        if (sender is LevelSection section) ShowCard("Lab complete", section.Name, labColor, labSeconds);
+        if (sender is not LevelSection section) return;
+        SetStars("", "");
+        ShowCard("Lab complete", section.Name, labColor, labSeconds);
+    }
+
+    // Raised while the level's pass is handled, before or after this view's own handler: the
+    // stars lines are only ever set here, and cleared for a lab's card.
+    private void OnStarsEarned(object sender)
+    {
+        if (sender is not LevelStars { LastPass: { } pass }) return;
+        var line = StarsLine.ForPass(pass.Total, pass.Par);
+        int colon = line.IndexOf(':');
+        SetStars(StarsLine.Of(pass.Total.Stars) + "  " + (colon < 0 ? line : line[..colon]), colon < 0 ? "" : char.ToUpperInvariant(line[colon + 2]) + line[(colon + 3)..]);
+    }
+
+    private void SetStars(string stars, string goal)
+    {
+        if (cardStars != null) cardStars.Text = stars;
+        if (cardStarsGoal != null) cardStarsGoal.Text = goal;
     }
 
     private void OnBeginLoad(object sender)
@@ -69,6 +92,8 @@ public class MomentsUiView : Component, ILateUpdatable
         if (card == null) return;
         if (cardTitle != null) { cardTitle.Text = title; cardTitle.Color = color; }
         if (cardName != null) cardName.Text = name;
+        if (cardStars != null) cardStars.Color = cardStars.Color.WithAlpha(1f);
+        if (cardStarsGoal != null) cardStarsGoal.Color = cardStarsGoal.Color.WithAlpha(1f);
         card.OutlineColor = color;
         card.SceneObject.SetActive(true);
         // Over the loading fade, which begins at the same moment.
@@ -94,6 +119,8 @@ public class MomentsUiView : Component, ILateUpdatable
         card.Color = _cardFill.WithAlpha(_cardFill.A * fade);
         if (cardTitle != null) cardTitle.Color = cardTitle.Color.WithAlpha(fade);
         if (cardName != null) cardName.Color = cardName.Color.WithAlpha(fade);
+        if (cardStars != null) cardStars.Color = cardStars.Color.WithAlpha(fade);
+        if (cardStarsGoal != null) cardStarsGoal.Color = cardStarsGoal.Color.WithAlpha(fade);
         if (_cardLeft <= 0) card.SceneObject.SetActive(false);
     }
 }

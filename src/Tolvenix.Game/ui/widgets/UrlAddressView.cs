@@ -28,6 +28,7 @@ public sealed class UrlAddressView : Component
         root.MarkSurvivor();
         var view = root.AddComponent<UrlAddressView>();
         root.AddComponent<KeyboardScope>();
+        root.AddComponent<ModalDialog>().OnEscape = view.Close;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 950;
         canvas.ReferenceResolution = new Vector2(1920, 1080);

@@ -25,6 +25,7 @@ public sealed class ConsentDialogView : Component
         root.MarkSurvivor();
         var view = root.AddComponent<ConsentDialogView>();
         root.AddComponent<KeyboardScope>(); // Tab and Enter stay in the dialog while it asks
+        root.AddComponent<ModalDialog>(); // it needs an answer: Esc does nothing
         view._onAnswer = onAnswer;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 900;

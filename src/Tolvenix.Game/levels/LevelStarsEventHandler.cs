@@ -1,0 +1,3 @@
+namespace Tolvenix.LevelsManagment;
+
+public delegate void LevelStarsEventHandler(object aSender);
