@@ -96,7 +96,7 @@ internal static class ScalingTable
             int moving = 0;
             foreach (var b in physics.JitterWorld.RigidBodies) if (b.IsActive && b.MotionType != Jitter2.Dynamics.MotionType.Static) moving++;
             string name = $"{size}x{size}{(stones ? " st" : "")}";
-            string lost = deaths > 0 ? $"  ({deaths} balls lost)" : "";
+            string lost = (deaths > 0 ? $"  ({deaths} balls lost)" : "") + (play.PortalsComplete ? "" : "  (portals missed: balls let go)");
             return $"{name,-9} {play.Balls,5} {statics,7} {moving,6}  {Interleaved.Median(engine) * 1e6,8:0.0} us  {Interleaved.Median(bare) * 1e6,9:0.0} us  {Interleaved.Median(ratios),5:0.00} ({sorted[Rounds / 10]:0.00}-{sorted[Rounds - 1 - Rounds / 10]:0.00})  {Interleaved.Median(opens) * 1e3,8:0.0} ms  {Interleaved.Median(longest) * 1e3,10:0.0} ms  {Interleaved.Median(frames) * 1e6,7:0.0} us{lost}";
         }
         finally
@@ -139,7 +139,16 @@ internal static class ScalingTable
             PlayerProfile.Instance!.MoneyBalance.Increase(1000);
             PutPortalsDown(host, played);
             var supply = GameInstance.InstanceOrNull!.BusterManager!;
-            host.StepUntil(() => supply.Pawns.Any(p => p.IsAlive && p.IsMoving), 20);
+            // On a large course the cells are a few pixels on the headless screen and a put-down
+            // can miss: then the balls are let go as a complete set would (row 1 crosses the portals).
+            PortalsComplete = GameInstance.InstanceOrNull!.PortalsManager!.IsFullQueue;
+            if (!PortalsComplete) supply.BeginMovement();
+            // The controller pushes the ball by moving it, not by its velocity: watch where it goes.
+            host.StepUntil(() => supply.Pawns.Any(p => p.IsAlive), 20);
+            var was = supply.Pawns.First(p => p.IsAlive).Transform.Position;
+            host.Step(30);
+            if (Vector3.Distance(was, supply.Pawns.First(p => p.IsAlive).Transform.Position) < 0.3f)
+                throw new InvalidOperationException("the game's ball did not roll");
             var first = supply.Pawns.First(p => p.IsAlive);
             // Resting on the floor: the top of a tile is at 0.
             var sphere = first.GetComponent<SphereCollider>()!;
@@ -172,6 +181,7 @@ internal static class ScalingTable
         }
 
         public int Balls => _balls.Count;
+        public bool PortalsComplete { get; }
 
         public void PutBack()
         {
