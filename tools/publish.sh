@@ -25,11 +25,10 @@ done
 for p in "${platforms[@]}"; do
   out="artifacts/$p"
   rm -rf "$out"
-  stamp="$(mktemp)"
   dotnet publish src/Tolvenix -p:PublishProfile="$p" -p:Version="$version" -nologo -v:q
-  # The publish's dependency list (packages and runtime pack), for the notices.
-  deps="$(find src/Tolvenix/obj ${TVX_OUT:+"$TVX_OUT/obj"} -path "*$p*" -name Tolvenix.deps.json -newer "$stamp" 2>/dev/null | head -n1)"
-  rm -f "$stamp"
+  # The publish's dependency list (packages and runtime pack), for the notices: the newest one
+  # of this platform (an unchanged list is not written again).
+  deps="$(find src/Tolvenix/obj ${TVX_OUT:+"$TVX_OUT/obj"} -path "*$p*" -name Tolvenix.deps.json -printf '%T@ %p\n' 2>/dev/null | sort -rn | head -n1 | cut -d' ' -f2-)"
   [ -n "$deps" ] || { echo "publish: the $p publish left no Tolvenix.deps.json" >&2; exit 1; }
   leftovers="$(find "$out" -name '*.pdb' -o -name '*.xml' -o -name '*.dbg')"
   [ -z "$leftovers" ] || { echo "publish: symbols or documentation in $out:" $leftovers >&2; exit 1; }

@@ -21,6 +21,8 @@ internal sealed class AppOptions
     /// <summary>"--solve FILE": the level file to solve; "--solve-all": every level.</summary>
     public string? SolveFile;
     public bool SolveAll;
+    /// <summary>"--hint STEPS" with "--solve FILE": the standing portals to give a hint from.</summary>
+    public string? Hint;
     public long MaxSearch = -1;
     public int Workers;
     public int SolutionCap;
@@ -52,6 +54,7 @@ internal sealed class AppOptions
           --verify-levels       play every level by its stored solution, headless, and report
           --solve FILE          search every placement of the level's portals and report its solutions
           --solve-all           the same for every level (with --max-search N: skip larger searches)
+          --hint "STEPS"        with --solve: the hint the game shows for the portals standing as STEPS ("place 3,1; place 8,1")
           --max-search N        solver: play at most N placements per level, else report it as skipped
           --workers N           solver: threads playing at once (default: one per core)
           --cap N               solver: stop a level's search after N solutions (default 50)
@@ -85,6 +88,7 @@ internal sealed class AppOptions
                 case "--watch-levels": o.WatchLevels = true; break;
                 case "--replay": o.Replay = Value(); if (o.Replay == null) return Fail($"{a} needs a file", out error); break;
                 case "--solve-all": o.SolveAll = true; break;
+                case "--hint": o.Hint = Value(); if (o.Hint == null) return Fail($"{a} needs the standing portals, e.g. \"place 3,1; place 8,1\"", out error); break;
                 case "--solve": o.SolveFile = Value(); if (o.SolveFile == null) return Fail($"{a} needs a level file", out error); break;
                 case "--max-search":
                     if (!long.TryParse(Value(), out o.MaxSearch) || o.MaxSearch < 1) return Fail("--max-search needs a positive number", out error);
@@ -134,6 +138,7 @@ internal sealed class AppOptions
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }
+        if (o.Hint != null && o.SolveFile == null) return Fail("--hint goes with --solve FILE", out error);
         return o;
     }
 

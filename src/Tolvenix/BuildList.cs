@@ -37,7 +37,8 @@ internal static class BuildList
     private static void BuildDeveloperGame(Runtime rt, AppOptions options)
     {
         var folder = options.WatchLevels ? EditedLevelFolder() : LevelLibrary.DefaultFolder();
-        var parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(folder));
+        var library = LevelLibrary.Load(folder);
+        var parts = GameSceneBuilder.Build(rt, library);
         Tolvenix.UserInterface.GameUiBuilder.Build(rt, parts);
         if (options.Level >= 0)
         {
@@ -45,6 +46,6 @@ internal static class BuildList
             jump.manager = parts.LevelSectionManager;
             jump.levelIndex = options.Level;
         }
-        if (options.WatchLevels) LevelFileReloader.Attach(rt, folder);
+        if (options.WatchLevels) LevelFileReloader.Attach(rt, folder, library);
     }
 }

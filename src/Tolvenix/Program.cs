@@ -4,6 +4,8 @@ using Tolvenix.Engine;
 
 // Whatever escapes from here on is written to log.txt with its stack, and the store is flushed.
 CrashLog.Install();
+// The Windows package has no console of its own; a start from a terminal prints into that one.
+WindowsConsole.AttachToParent();
 var options = AppOptions.Parse(args, out var error);
 if (options == null)
 {
@@ -20,6 +22,7 @@ if (options.SolveFile != null || options.SolveAll)
     if (options.MaxSearch > 0) solver = solver with { MaxSearch = options.MaxSearch };
     if (options.Workers > 0) solver = solver with { Workers = options.Workers };
     if (options.SolutionCap > 0) solver = solver with { SolutionCap = options.SolutionCap };
+    if (options.Hint != null) return Tolvenix.Scenes.SolverCommand.Hint(Console.Out, options.SolveFile!, options.Hint, solver);
     return options.SolveFile != null
         ? Tolvenix.Scenes.SolverCommand.SolveFile(Console.Out, options.SolveFile, solver)
         : Tolvenix.Scenes.SolverCommand.SolveAll(Console.Out, solver);

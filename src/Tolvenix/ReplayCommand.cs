@@ -9,32 +9,27 @@ namespace Tolvenix.App;
 /// <summary>
 /// "--replay FILE": plays a recorded play of a level back, headless or in the window, and prints
 /// whether it ended the same. It plays in a scratch data folder, so the player's progress is not
-/// touched. Exit code 0 for the same end, 1 otherwise.
+/// touched. Exit code 0 for the same end, 1 otherwise, <see cref="Unreadable"/> for a file that
+/// cannot be read or names no level of the level files.
 /// </summary>
 internal static class ReplayCommand
 {
+    public const int Unreadable = 4;
+
     public static int Run(AppOptions options, LevelLibrary library)
     {
         string path = options.Replay!;
+        var (replay, level, error) = ReplayRunner.Read(path, library);
+        if (replay == null || level == null)
+        {
+            Console.Error.WriteLine("Tolvenix: " + error);
+            return Unreadable;
+        }
         if (options.Headless)
         {
-            var (same, report) = ReplayRunner.RunFile(path, library);
-            Console.WriteLine(report);
-            return same ? 0 : 1;
-        }
-
-        Replay replay;
-        try { replay = Replay.Parse(File.ReadAllText(path), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Console.Error.WriteLine("Tolvenix: " + (e is InvalidDataException ? e.Message : $"{path}: cannot read: {e.Message}"));
-            return 1;
-        }
-        var level = library.AllLevels.FirstOrDefault(l => l.Id == replay.LevelId);
-        if (level == null)
-        {
-            Console.Error.WriteLine($"Tolvenix: {path}: no level with id {replay.LevelId} in the level files");
-            return 1;
+            var headless = ReplayRunner.Run(replay, level);
+            Console.WriteLine(headless.Report(Path.GetFileName(path)));
+            return headless.Same ? 0 : 1;
         }
 
         string folder = Path.Combine(Path.GetTempPath(), "tolvenix-replay-" + Guid.NewGuid().ToString("N"));

@@ -95,7 +95,7 @@ internal static class ProcessPairs
             else { tb[i] = Time(b)[cpu ? 1 : 0]; ta[i] = Time(a)[cpu ? 1 : 0]; }
             ratio[i] = ta[i] / tb[i];
         }
-        output.WriteLine($"{name,-52}  {Scaling.Interleaved.Median(ta),7:0.000} s  {Scaling.Interleaved.Median(tb),7:0.000} s  {Scaling.Interleaved.Median(ratio),5:0.00} ({ratio.Min():0.00}-{ratio.Max():0.00})");
+        output.WriteLine($"{name,-60}  {Scaling.Interleaved.Median(ta),7:0.000} s  {Scaling.Interleaved.Median(tb),7:0.000} s  {Scaling.Interleaved.Median(ratio),5:0.00} ({ratio.Min():0.00}-{ratio.Max():0.00})");
     }
 
     /// <summary>Wall seconds and processor seconds (user and system, the child's and its children's) of one run.</summary>

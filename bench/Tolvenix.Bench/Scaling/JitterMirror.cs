@@ -24,6 +24,7 @@ internal sealed class JitterMirror : IDisposable
     private readonly Dictionary<RigidBody, Mirrored> _map = new();
     private readonly List<Mirrored> _moving = new();
     private int _seenBodies;
+    private const float Drift = 1e-3f;
 
     private sealed class Mirrored(RigidBody source, RigidBody bare)
     {
@@ -84,8 +85,11 @@ internal sealed class JitterMirror : IDisposable
             bare.AffectedByGravity = src.AffectedByGravity;
         }
         bare.Damping = src.Damping;
-        if (bare.Position != src.Position) bare.Position = src.Position;
-        if (bare.Orientation != src.Orientation) bare.Orientation = src.Orientation;
+        bare.Friction = src.Friction;
+        // Placed anew only where the game placed its body (a teleport) or the two drifted apart:
+        // bodies the game moves by their velocity move the same way on the bare side.
+        if ((bare.Position - src.Position).LengthSquared() > Drift * Drift) bare.Position = src.Position;
+        if (MathF.Abs(JQuaternion.Dot(bare.Orientation, src.Orientation)) < 1f - Drift) bare.Orientation = src.Orientation;
         if (src.MotionType != MotionType.Static)
         {
             bare.Velocity = src.Velocity;

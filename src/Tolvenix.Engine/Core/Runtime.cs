@@ -28,8 +28,8 @@ public sealed partial class Runtime : IDisposable
     {
         Options = options;
         DataFolder = options.DataFolder;
-        Directory.CreateDirectory(DataFolder);
-        Logger = new Logger(options.LogToFile ? Path.Combine(DataFolder, "log.txt") : null, options.LogToConsole);
+        if (!options.MemoryOnly) Directory.CreateDirectory(DataFolder);
+        Logger = new Logger(options.LogToFile && !options.MemoryOnly ? Path.Combine(DataFolder, "log.txt") : null, options.LogToConsole);
         TimeProvider = options.TimeProvider ?? TimeProvider.System;
         Clock = new DeviceClock(TimeProvider);
         Settings = options.Settings ?? BuildSettings.Empty;
@@ -40,7 +40,7 @@ public sealed partial class Runtime : IDisposable
         Tweens = new TweenRunner(this);
         MessageQueue = new MessageQueue();
         Scenes = new SceneManager(this);
-        try { Preferences = new Preferences(Path.Combine(DataFolder, "preferences.db"), Logger); }
+        try { Preferences = options.MemoryOnly ? Preferences.InMemory(Logger) : new Preferences(Path.Combine(DataFolder, "preferences.db"), Logger); }
         catch
         {
             // A store in use by another copy: this runtime never starts; let go of the log file.

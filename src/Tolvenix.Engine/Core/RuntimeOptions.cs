@@ -17,4 +17,11 @@ public sealed class RuntimeOptions
     /// latest runtime, so it cannot stand in for the game's own where no runtime is current.
     /// </summary>
     public bool Helper { get; init; }
+    /// <summary>
+    /// Nothing on disk: the preference store lives in memory only, the log goes nowhere but the
+    /// console (if asked), and the data folder is never made. For throw-away runtimes (the solver's).
+    /// </summary>
+    public bool MemoryOnly { get; init; }
+    /// <summary>Particles and trails stand still: a runtime nobody looks at (the solver's) skips their simulation.</summary>
+    public bool NoEffects { get; init; }
 }

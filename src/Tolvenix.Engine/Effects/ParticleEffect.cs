@@ -74,6 +74,7 @@ public class ParticleEffect : Component, IUpdatable
 
     public void Emit(int count)
     {
+        if (Runtime.Options.NoEffects) return;
         var origin = Transform.Position;
         var up = Transform.Up;
         for (int i = 0; i < count; i++) Spawn(origin, up);
@@ -94,7 +95,10 @@ public class ParticleEffect : Component, IUpdatable
         var w = RenderWorld.Of(Runtime); w.Remove(w.Particles, this);
     }
 
-    void IUpdatable.Update() => Simulate(Time.DeltaTime);
+    void IUpdatable.Update()
+    {
+        if (!Runtime.Options.NoEffects) Simulate(Time.DeltaTime);
+    }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds (the per-frame update calls it).</summary>
     public void Simulate(float dt)

@@ -34,6 +34,7 @@ public class Trail : Component, ILateUpdatable
 
     void ILateUpdatable.LateUpdate()
     {
+        if (Runtime.Options.NoEffects) return;
         double now = Time.TimeAsDouble;
         while (_count > 0 && now - GetPoint(0).Time > Lifetime) { _start = (_start + 1) % _points.Length; _count--; }
         if (!Emitting) return;

@@ -106,11 +106,14 @@ public sealed class BuildSettings
         return null;
     }
 
+    /// <summary>The largest settings file read; a settings file is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private static bool ReadFile(string path, Dictionary<string, string> into, Logger? log)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
             {
                 Warn(log, $"Build settings file '{path}' is not a JSON object; using defaults.");

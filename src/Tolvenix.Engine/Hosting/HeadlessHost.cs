@@ -11,16 +11,17 @@ public sealed class HeadlessHost : IDisposable
     private bool _ownsFolder;
 
     public HeadlessHost(string? dataFolder = null, float frameLength = 1f / 60f, DateTime? clockStartUtc = null, bool logToConsole = false, BuildSettings? settings = null,
-        TimeProvider? timers = null)
+        TimeProvider? timers = null, bool worker = false)
     {
-        if (dataFolder == null)
+        if (worker) dataFolder ??= System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tolvenix-memory");
+        else if (dataFolder == null)
         {
             dataFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tolvenix-host-" + Guid.NewGuid().ToString("N"));
             _ownsFolder = true;
         }
         FrameLength = frameLength;
         Clock = new ManualDeviceClock(clockStartUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), timers: timers);
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings, MemoryOnly = worker, Helper = worker, NoEffects = worker });
     }
 
     public Runtime Runtime { get; }

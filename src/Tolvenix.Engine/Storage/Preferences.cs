@@ -24,6 +24,15 @@ public sealed class Preferences : IDisposable
         Open();
     }
 
+    private Preferences(Logger log)
+    {
+        Path = "";
+        _log = log;
+    }
+
+    /// <summary>A store with no file: values live in memory and a flush writes nothing.</summary>
+    public static Preferences InMemory(Logger log) => new(log);
+
     public string Path { get; }
 
     /// <summary>

@@ -22,6 +22,7 @@ internal static class ClassWideState
         typeof(Pawns.MovablePawn),
         typeof(Controllers.CursorControllerBase),
         typeof(Environments.PortalsManager),
+        typeof(Environments.BusterManager),
         typeof(Environments.Teleport),
         typeof(MoneyBalance),
         typeof(GameState),

@@ -67,10 +67,12 @@ public class MoneyBalance : IStoredRecordCheck
         balanceCapacity = new IntRange(0, defaultMaxValue);
     }
 
+    /// <summary>Adds within the capacity; the increase is announced (chime, swell) only when the value really rose.</summary>
     public void Increase(int byValue)
     {
+        int before = currentValue;
         UpdateBalance(balanceCapacity.Clamp(currentValue + byValue));
-        OnIncreasedEvent?.Invoke(this);
+        if (currentValue > before) OnIncreasedEvent?.Invoke(this);
     }
 
     public void Decrease(int byValue)

@@ -177,11 +177,15 @@ public class PortalsManager : Component
         return true;
     }
 
-    /// <summary>Every portal the player placed goes back to the pool, a held one too; fixed portals stay.</summary>
+    /// <summary>
+    /// Every portal the player placed goes back to the pool, a held one too; fixed portals stay.
+    /// Balls that roll go back into the tube at no cost: the layout they rolled on is gone.
+    /// </summary>
     public void LiftPortals()
     {
         // A body on its way to a portal arrives first; its receiving portal is about to go.
         GetComponent<PortalTransformManager>()?.FinishCarrying();
+        GameInstance.Instance?.BusterManager?.TakeBallsBack();
         var cursors = GameInstance.Instance?.CursorControllers;
         if (cursors != null)
             foreach (var cursor in cursors)

@@ -28,8 +28,8 @@ public static class LevelPlayer
     /// </summary>
     /// <remarks>The ball starts as late as it would after <paramref name="portals"/> put-downs, so
     /// stones meet it where they would in a play of a placement.</remarks>
-    public static LevelRunResult TraceWithoutPortals(LevelDefinition level, ISet<GridPoint> cells, int portals, float timeLimit = DefaultTimeLimit) =>
-        Run(level, Array.Empty<SolutionStep>(), false, timeLimit, cells, portals * FramesPerPutDown);
+    public static LevelRunResult TraceWithoutPortals(LevelDefinition level, ISet<GridPoint> cells, int portals, float timeLimit = DefaultTimeLimit, bool worker = false) =>
+        Run(level, Array.Empty<SolutionStep>(), false, timeLimit, cells, portals * FramesPerPutDown, worker);
 
     /// <summary>Frames one press and release of <see cref="Perform"/> take.</summary>
     private const int FramesPerPutDown = 2 + 3 + 3 + 1 + 15;
@@ -50,9 +50,9 @@ public static class LevelPlayer
         return steps;
     }
 
-    private static LevelRunResult Run(LevelDefinition level, IReadOnlyList<SolutionStep> steps, bool solve, float timeLimit, ISet<GridPoint>? trace, int delayFrames = 0)
+    private static LevelRunResult Run(LevelDefinition level, IReadOnlyList<SolutionStep> steps, bool solve, float timeLimit, ISet<GridPoint>? trace, int delayFrames = 0, bool worker = false)
     {
-        using var host = new HeadlessHost(frameLength: 1f / 60f);
+        using var host = new HeadlessHost(frameLength: 1f / 60f, worker: worker);
         bool passed = false, died = false;
         float passedAt = 0;
         GameSceneParts? parts = null;

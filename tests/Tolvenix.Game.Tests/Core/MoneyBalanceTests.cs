@@ -18,8 +18,10 @@ public class MoneyBalanceTests
     [InlineData(19, "+3", 20, "max,inc")]
     [InlineData(1, "-1", 0, "min,dec")]
     [InlineData(0, "-1", 0, "min,dec")]
-    [InlineData(0, "+0", 0, "min,inc")]
-    [InlineData(20, "+0", 20, "max,inc")]
+    // Nothing added: the bound events, but no increase to announce.
+    [InlineData(0, "+0", 0, "min")]
+    [InlineData(20, "+0", 20, "max")]
+    [InlineData(20, "+2", 20, "max")]
     [InlineData(10, "-4", 6, "dec")]
     [InlineData(25, "-1", 20, "max,dec")]
     public void IncreaseAndDecrease_ClampAndRaiseBoundEventsFirst(int start, string change, int expected, string events)

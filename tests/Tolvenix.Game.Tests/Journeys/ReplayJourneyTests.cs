@@ -120,4 +120,57 @@ public class ReplayJourneyTests
         var check = ReplayRunner.Run(Replay.Parse(replay.ToString(), "over.replay"), level);
         Assert.True(check.Same, check.Report("over.replay"));
     }
+
+    [Fact]
+    public void ALevelLeftOpen_IsRecordedOnlyUpToTheBound_AsACutReplay_ThatPlaysBackTheSame()
+    {
+        var level = LevelLibrary.Load(LevelLibrary.DefaultFolder()).AllLevels.First();
+        Replay replay;
+        using (var host = new HeadlessHost())
+        {
+            host.LoadScene(Tolvenix.Scenes.GameSceneBuilder.SceneName, rt => ReplayRunner.BuildScene(rt, level, record: true));
+            var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
+            recorder.maxFrames = 600;
+            // Nobody touches the level: past the bound nothing more is recorded, and the level plays on.
+            host.Step(1500);
+            replay = recorder.LastReplay!;
+            Assert.NotNull(replay);
+            Assert.False(recorder.IsRecording);
+            host.Step(300);
+            Assert.Same(replay, recorder.LastReplay);
+        }
+        Assert.Equal(Replay.CutOutcome, replay.Outcome);
+        Assert.Equal(600, replay.Frames.Count);
+        var check = ReplayRunner.Run(Replay.Parse(replay.ToString(), "cut.replay"), level);
+        Assert.True(check.Same, check.Report("cut.replay"));
+    }
+
+    [Fact]
+    public async Task TheReplaysFolder_IsBoundedInBytes_KeepingTheNewest()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            var replays = Path.Combine(folder, "replays");
+            Directory.CreateDirectory(replays);
+            for (int i = 0; i < 5; i++) File.WriteAllText(Path.Combine(replays, $"20000101-000000-00{i}-old.replay"), new string('x', 4000));
+            string? saved;
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                var recorder = p.Runtime.FindFirst<ReplayRecorder>()!;
+                recorder.keepBytes = 10_000;
+                var tutorial = p.ActiveLevel!;
+                p.PlaceSolution();
+                Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the level was not passed");
+                saved = await recorder.LastSave;
+            }
+            var left = Directory.GetFiles(replays).Order(StringComparer.Ordinal).ToArray();
+            Assert.Equal(saved, left[^1]);
+            Assert.True(left.Sum(f => new FileInfo(f).Length) <= 10_000, string.Join(", ", left.Select(Path.GetFileName)));
+            // The oldest went first.
+            Assert.Equal(left.Take(left.Length - 1).Select(Path.GetFileName), Enumerable.Range(5 - (left.Length - 1), left.Length - 1).Select(i => $"20000101-000000-00{i}-old.replay"));
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
 }

@@ -24,9 +24,10 @@ public class LevelFileReloadTests
             LevelFileReloader? reloader = null;
             host.LoadScene(GameSceneBuilder.SceneName, rt =>
             {
-                parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(folder));
+                var library = LevelLibrary.Load(folder);
+                parts = GameSceneBuilder.Build(rt, library);
                 GameUiBuilder.Build(rt, parts);
-                reloader = LevelFileReloader.Attach(rt, folder);
+                reloader = LevelFileReloader.Attach(rt, folder, library);
             });
             var manager = parts!.LevelSectionManager;
             Assert.True(host.StepUntil(() => manager.ActiveSection?.ActiveLevel?.SceneObject.ActiveSelf == true, 5f), "no level opened");
@@ -71,4 +72,53 @@ public class LevelFileReloadTests
         }
     }
 
+    [Fact]
+    public void ASavedFileThatIsAPipe_OrTakesAnotherLevelsId_IsRefusedWithItsFileAndLine()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolvenix-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(LevelLibrary.DefaultFolder())) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        try
+        {
+            using var host = new HeadlessHost();
+            GameSceneParts? parts = null;
+            LevelFileReloader? reloader = null;
+            host.LoadScene(GameSceneBuilder.SceneName, rt =>
+            {
+                var library = LevelLibrary.Load(folder);
+                parts = GameSceneBuilder.Build(rt, library);
+                GameUiBuilder.Build(rt, parts);
+                reloader = LevelFileReloader.Attach(rt, folder, library);
+            });
+            var manager = parts!.LevelSectionManager;
+            Assert.True(host.StepUntil(() => manager.ActiveSection?.ActiveLevel?.SceneObject.ActiveSelf == true, 5f), "no level opened");
+            var notice = host.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("LevelFileError")!;
+            var tutorial = manager.AllSections[0].Levels[0];
+            string tutorialFile = Path.Combine(folder, "00-tutorial.level");
+            string second = Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal).First(f => f != tutorialFile);
+
+            // The second level's file saved over with the first one's text: the id is taken.
+            var copied = File.ReadAllLines(tutorialFile);
+            File.WriteAllLines(second, copied);
+            int idLine = Array.FindIndex(copied, l => l.StartsWith("id:", StringComparison.Ordinal)) + 1;
+            Assert.True(host.StepUntilReal(() => notice.ActiveSelf), "the borrowed id was not reported");
+            Assert.Contains($"{Path.GetFileName(second)}:{idLine}:1: the id {tutorial.id} is the id of the level in 00-tutorial.level", notice.GetComponent<Label>()!.Text);
+            Assert.Equal(0, reloader!.Reloads);
+            Assert.True(tutorial.IsAlive);
+
+            // A pipe in a level file's place is no file to read: refused at once, no thread waits on it.
+            File.Delete(tutorialFile);
+            Assert.Equal(0, mkfifo(tutorialFile, 0x1b6));
+            Assert.True(host.StepUntilReal(() => notice.GetComponent<Label>()!.Text.Contains("00-tutorial.level:1:1: cannot read: it is not a regular file", StringComparison.Ordinal)),
+                "the pipe was not refused: " + notice.GetComponent<Label>()!.Text);
+            Assert.Equal(0, reloader.Reloads);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

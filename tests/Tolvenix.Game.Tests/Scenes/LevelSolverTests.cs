@@ -41,7 +41,8 @@ public class LevelSolverTests
         Assert.Equal(4, one.Solutions);
         Assert.Equal((4, 2, 12, 6), (one.Tiles, one.Portals, one.Placements, one.WithoutSymmetricOrders));
         Assert.True(one.Reachable < one.WithoutSymmetricOrders, "sets with no tile under the ball are not played");
-        Assert.Equal((one.Solutions, one.Played, one.SmallestText), (four.Solutions, four.Played, four.SmallestText));
+        Assert.Equal((one.Solutions, one.SmallestText), (four.Solutions, four.SmallestText));
+        Assert.Equal(one.Solutions, one.SolutionSeconds.Count);
         Assert.True(LevelPlayer.PlayPlacement(level, one.Smallest!).Passed, "the smallest solution passes when played again");
     }
 

@@ -81,19 +81,19 @@ public class FreeBallsTimeManagerTests
         Assert.Equal(Enumerable.Range(0, 20).Select(i => i * 120.0), timers.Select(t => Math.Round(t.TimeEnd - timers[0].TimeEnd, 3)));
         Assert.Equal(0, game.Increases);
 
-        // At a full balance the ball is lost but the increase is still announced.
+        // At a full balance the ball is lost, and no increase is announced for it.
         host.Advance(1.1f);
-        Assert.Equal(1, game.Increases);
+        Assert.Equal(0, game.Increases);
         Assert.Equal(20, game.Balance.CurrentValue);
         Assert.Equal(19, timers.Count);
 
         game.Balance.Decrease(5);
         host.Advance(118f);
-        Assert.Equal(1, game.Increases);
+        Assert.Equal(0, game.Increases);
         host.Advance(2f);
-        Assert.Equal(2, game.Increases);
+        Assert.Equal(1, game.Increases);
         host.Advance(120f);
-        Assert.Equal(3, game.Increases);
+        Assert.Equal(2, game.Increases);
         Assert.Equal(17, game.Balance.CurrentValue);
     }
 

@@ -69,6 +69,11 @@ public class RewardOfferTests
         using var g = new UiGame(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, "2026-05-04 00:00:00"));
         var w = g.Ui.AdsWrapper;
         Assert.Equal(2, w.RewardValue);
+        // At a full balance a video would be counted and give nothing: it is not shown.
+        w.ShowRewardedVideo();
+        Assert.Equal(0, w.rewardAdsCount);
+        Assert.Equal(2, w.RewardValue);
+        PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(1);
         w.ShowRewardedVideo();
         Assert.Equal(1, w.rewardAdsCount);
         Assert.InRange(w.RewardValue, w.othersRewardRange.min, w.othersRewardRange.max);

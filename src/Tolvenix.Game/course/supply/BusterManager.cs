@@ -12,6 +12,9 @@ namespace Tolvenix.Environments;
 /// </summary>
 public class BusterManager : Component
 {
+    /// <summary>The balls went back into the tube without a loss ("Lift portals" while they rolled); the tube lets the next one out.</summary>
+    [field: ThreadStatic] public static event Tolvenix.Pawns.MovablePawnEventHandle? OnBallsTakenBackEvent;
+
     /// <summary>Most balls handed out at a time before the oldest is reused.</summary>
     public int maxPawnOnScene = 3;
     private Queue<MovablePawn>? pawnsQueue;
@@ -70,6 +73,23 @@ public class BusterManager : Component
         else pawn = pawnsQueue.Dequeue();
         pawnsQueue.Enqueue(pawn);
         return pawn;
+    }
+
+    /// <summary>
+    /// Balls that roll (or are being carried) go back into the tube at no cost, and the tube
+    /// brings the next one out; balls still waiting at the tube stay. False when none rolled.
+    /// </summary>
+    public bool TakeBallsBack()
+    {
+        if (pawnsQueue == null) return false;
+        bool rolling = false;
+        foreach (var pawn in pawnsQueue)
+            if (pawn.IsAlive && pawn.GetComponent<SimplePawnController>() is { IsEnabled: true }) rolling = true;
+        if (!rolling) return false;
+        SetPawnControllersEnabled(false);
+        Clear();
+        OnBallsTakenBackEvent?.Invoke(this);
+        return true;
     }
 
     public void BeginMovement() => SetPawnControllersEnabled(true);

@@ -21,8 +21,17 @@ public class RespawnTube : Component
         contextAnimation = GetComponent<AnimationPlayer>();
     }
 
-    protected override void OnEnable() => GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
-    protected override void OnDisable() => GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+    protected override void OnEnable()
+    {
+        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
+        BusterManager.OnBallsTakenBackEvent += GameState_RestartGameProccessEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
+        BusterManager.OnBallsTakenBackEvent -= GameState_RestartGameProccessEvent;
+    }
 
     public void BeginRespawnAnimation()
     {

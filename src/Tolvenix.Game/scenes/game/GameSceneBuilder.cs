@@ -116,6 +116,6 @@ public static class GameSceneBuilder
         addBeforeRegistry?.Invoke(runtime);
         runtime.CreateObject("GameInstance").AddComponent<GameInstance>();
 
-        return new GameSceneParts(camera, buster, portals, cursor, sectionManager, levels);
+        return new GameSceneParts(camera, buster, portals, cursor, sectionManager, levels) { Library = library };
     }
 }

@@ -12,4 +12,8 @@ public sealed record GameSceneParts(
     PortalsManager PortalsManager,
     TapAndDragCursorController Cursor,
     LevelSectionManager LevelSectionManager,
-    IReadOnlyList<LevelBase> Levels);
+    IReadOnlyList<LevelBase> Levels)
+{
+    /// <summary>The level files the course was built from.</summary>
+    public Scenes.Levels.LevelLibrary? Library { get; init; }
+}

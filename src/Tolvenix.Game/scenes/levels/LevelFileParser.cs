@@ -11,7 +11,21 @@ public static partial class LevelFileParser
 {
     public const int MaxSize = 128;
 
-    public static LevelDefinition Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
+    /// <summary>The largest level file read (a 48 by 48 course with its header is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads a level file; one that is not a regular file of at most <see cref="MaxFileBytes"/> is refused like a broken one.</summary>
+    public static LevelDefinition Load(string path) => Parse(ReadText(path), path);
+
+    /// <summary>The text of a level file, or a <see cref="LevelFormatException"/> at its first line saying why it cannot be read.</summary>
+    public static string ReadText(string path)
+    {
+        try { return BoundedFile.ReadAllText(path, MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(path, 1, 1, "cannot read: " + e.Message);
+        }
+    }
 
     public static LevelDefinition Parse(string text, string file)
     {

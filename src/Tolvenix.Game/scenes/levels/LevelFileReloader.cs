@@ -27,13 +27,20 @@ public class LevelFileReloader : Component, IUpdatable
     private readonly ConcurrentDictionary<string, double> changed = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Path, LevelDefinition? Level, string Error)> read = new();
     private readonly List<string> due = new();
+    // Level id -> the file it is read from.
+    private readonly Dictionary<string, string> fileOf = new(StringComparer.Ordinal);
 
-    /// <summary>Adds a reloader for <paramref name="levelFolder"/> to the game scene, with its notice on the screens' canvas.</summary>
-    public static LevelFileReloader Attach(Runtime rt, string levelFolder)
+    /// <summary>
+    /// Adds a reloader for <paramref name="levelFolder"/> to the game scene, with its notice on the
+    /// screens' canvas. <paramref name="library"/> is what the game was built from: each level
+    /// stays with the file it came from.
+    /// </summary>
+    public static LevelFileReloader Attach(Runtime rt, string levelFolder, LevelLibrary library)
     {
         var obj = rt.CreateObject("LevelFileReloader");
         var reloader = obj.AddComponent<LevelFileReloader>();
         reloader.folder = Path.GetFullPath(levelFolder);
+        foreach (var level in library.AllLevels) reloader.fileOf[level.Id] = Path.GetFullPath(level.File);
         var canvas = rt.FindFirst<MainUiController>(includeInactive: true)?.SceneObject;
         if (canvas != null)
         {
@@ -91,12 +98,11 @@ public class LevelFileReloader : Component, IUpdatable
         while (read.TryDequeue(out var result)) Apply(result.Path, result.Level, result.Error);
     }
 
+    // Only a bounded regular file is read (LevelFileParser.Load): a pipe would hold this thread for good.
     private void Read(string path)
     {
         try { read.Enqueue((path, LevelFileParser.Load(path), "")); }
         catch (LevelFormatException e) { read.Enqueue((path, null, e.Message)); }
-        catch (IOException e) { read.Enqueue((path, null, $"{path}: cannot read: {e.Message}")); }
-        catch (UnauthorizedAccessException e) { read.Enqueue((path, null, $"{path}: cannot read: {e.Message}")); }
     }
 
     private void Apply(string path, LevelDefinition? def, string error)
@@ -104,6 +110,14 @@ public class LevelFileReloader : Component, IUpdatable
         if (def == null)
         {
             Debug.LogError("A level file is broken; the level stays as it was: " + error);
+            ShowError(error);
+            return;
+        }
+        if (fileOf.TryGetValue(def.Id, out var owner) && owner != path)
+        {
+            // A copied file that kept its id would silently replace the level of another file.
+            error = $"{path}:{IdLine(path)}:1: the id {def.Id} is the id of the level in {Path.GetFileName(owner)}; give this level an id of its own";
+            Debug.LogError("A level file is refused; the levels stay as they were: " + error);
             ShowError(error);
             return;
         }
@@ -133,6 +147,19 @@ public class LevelFileReloader : Component, IUpdatable
         Reloads++;
         Debug.Log($"{Path.GetFileName(path)}: level \"{def.Name}\" reloaded and opened.");
         manager.OpenSection(section, fresh);
+    }
+
+    // The line of the "id:" header, for the message (the file was just read whole and is small).
+    private static int IdLine(string path)
+    {
+        try
+        {
+            var lines = LevelFileParser.ReadText(path).Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].TrimStart().StartsWith("id:", StringComparison.Ordinal)) return i + 1;
+        }
+        catch (LevelFormatException) { }
+        return 1;
     }
 
     private static (LevelSection? Section, int Index) Find(LevelSectionManager? manager, string id)

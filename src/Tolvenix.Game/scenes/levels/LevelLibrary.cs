@@ -1,3 +1,5 @@
+using Tolvenix.Engine;
+
 namespace Tolvenix.Scenes.Levels;
 
 /// <summary>
@@ -32,7 +34,7 @@ public sealed class LevelLibrary
         if (!File.Exists(path)) throw new LevelFormatException(path, 1, 1, "the sections file does not exist");
         if (!RegularFile.Is(path)) throw new LevelFormatException(path, 1, 1, "the sections file is not a regular file");
         // Only regular files are read: a pipe or device would never end its read.
-        return Parse(File.ReadAllText(path), path, name => LevelFileParser.Load(Path.Combine(folder, name)), name => RegularFile.Is(Path.Combine(folder, name)));
+        return Parse(BoundedFile.ReadAllText(path, LevelFileParser.MaxFileBytes), path, name => LevelFileParser.Load(Path.Combine(folder, name)), name => RegularFile.Is(Path.Combine(folder, name)));
     }
 
     /// <summary>Reads a sections file; <paramref name="loadLevel"/> reads a level file by its name.</summary>

@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
+using Tolvenix.Engine;
 
 namespace Tolvenix.Scenes.Levels;
 
@@ -9,26 +8,5 @@ namespace Tolvenix.Scenes.Levels;
 /// </summary>
 internal static class RegularFile
 {
-    public static bool Is(string path)
-    {
-        if (!File.Exists(path)) return false;
-        if (OperatingSystem.IsWindows()) return (File.GetAttributes(path) & (FileAttributes.Device | FileAttributes.Directory)) == 0;
-        // Opened without waiting for a writer; only a regular file is seekable.
-        int fd;
-        try { fd = open(path, OperatingSystem.IsLinux() ? LinuxNonBlock : DarwinNonBlock); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
-        if (fd < 0) return false;
-        using var handle = new SafeFileHandle(fd, ownsHandle: true);
-        try
-        {
-            using var stream = new FileStream(handle, FileAccess.Read, 1);
-            return stream.CanSeek;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
-    }
-
-    private const int LinuxNonBlock = 0x800, DarwinNonBlock = 0x4; // O_RDONLY | O_NONBLOCK
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    public static bool Is(string path) => BoundedFile.IsRegular(path);
 }

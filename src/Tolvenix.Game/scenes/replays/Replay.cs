@@ -92,7 +92,37 @@ public sealed class Replay
         return w.ToString();
     }
 
-    /// <summary>Reads the text form; a line it cannot read is an error naming <paramref name="file"/> and the line.</summary>
+    /// <summary>The largest replay file read: a recording is cut at <see cref="ReplayRecorder.MaxFrames"/>, far below this.</summary>
+    public const long MaxFileBytes = 16L << 20;
+    /// <summary>Characters of a line that cannot be read that go into the error.</summary>
+    public const int QuotedChars = 80;
+    public const int MaxScreenSide = 16384, MinScreenSide = 64;
+    /// <summary>The longest frame a replay may hold, in seconds (the runtime cuts longer frames well below).</summary>
+    public const float MaxFrameLength = 1f;
+    private const float MaxPointer = 1e6f;
+    private const int MaxBalls = 1_000_000;
+    private const int MaxKeyEdges = ReplayRecorder.MaxFrames * 4;
+
+    /// <summary>
+    /// Reads a replay file: a regular file of at most <see cref="MaxFileBytes"/>. Whatever
+    /// cannot be read is an <see cref="InvalidDataException"/> naming the file (and its line).
+    /// </summary>
+    public static Replay Load(string path)
+    {
+        string text;
+        try { text = BoundedFile.ReadAllText(path, MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InvalidDataException($"{path}: cannot read: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>
+    /// Reads the text form; a line it cannot read is an error naming <paramref name="file"/>, the
+    /// line and its first <see cref="QuotedChars"/> characters. Every value is checked here:
+    /// lengths finite and positive, sizes and counts within bounds, the end within the frames.
+    /// </summary>
     public static Replay Parse(string text, string file)
     {
         var r = new Replay();
@@ -108,24 +138,26 @@ public sealed class Replay
             var t = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             try
             {
-                if (char.IsDigit(t[0][0]))
+                if (ended) throw new FormatException("a line after the end");
+                if (char.IsAsciiDigit(t[0][0]))
                 {
-                    int n = int.Parse(t[0], c);
+                    int n = int.Parse(t[0], NumberStyles.None, c);
                     if (n != r.Frames.Count + 1) throw Error(file, i + 1, $"frame {n} where frame {r.Frames.Count + 1} was due");
-                    var f = new ReplayFrame { Length = r.FrameLength, Pointer = pointer, Fingerprint = uint.Parse(t[1], NumberStyles.HexNumber, c) };
+                    if (n > ReplayRecorder.MaxFrames) throw Error(file, i + 1, $"more than {ReplayRecorder.MaxFrames} frames");
+                    var f = new ReplayFrame { Length = r.FrameLength, Pointer = pointer, Fingerprint = uint.Parse(t[1], NumberStyles.AllowHexSpecifier, c) };
                     for (int j = 2; j < t.Length; j += 2)
                     {
                         string v = t[j + 1];
                         switch (t[j])
                         {
-                            case "t": f.Length = float.Parse(v, c); break;
-                            case "p": f.Pointer = pointer = new Vector2(float.Parse(v, c), float.Parse(t[j + 2], c)); j++; break;
-                            case "d": f.Down = byte.Parse(v, c); break;
-                            case "u": f.Up = byte.Parse(v, c); break;
-                            case "b": f.Held = byte.Parse(v, c); break;
-                            case "k": AddKey(r, n, Enum.Parse<Key>(v), down: true); break;
-                            case "K": AddKey(r, n, Enum.Parse<Key>(v), down: false); break;
-                            default: throw Error(file, i + 1, $"unknown item \"{t[j]}\"");
+                            case "t": f.Length = Number(v, float.Epsilon, MaxFrameLength); break;
+                            case "p": f.Pointer = pointer = new Vector2(Number(v, -MaxPointer, MaxPointer), Number(t[j + 2], -MaxPointer, MaxPointer)); j++; break;
+                            case "d": f.Down = Mask(v); break;
+                            case "u": f.Up = Mask(v); break;
+                            case "b": f.Held = Mask(v); break;
+                            case "k": AddKey(r, n, KeyNamed(v), down: true); break;
+                            case "K": AddKey(r, n, KeyNamed(v), down: false); break;
+                            default: throw new FormatException("unknown item");
                         }
                     }
                     r.Frames.Add(f);
@@ -133,24 +165,28 @@ public sealed class Replay
                 }
                 switch (t[0])
                 {
-                    case "version": r.Version = t.Length > 1 ? t[1] : ""; break;
-                    case "level": r.LevelId = t[1]; break;
-                    case "screen": r.ScreenWidth = int.Parse(t[1], c); r.ScreenHeight = int.Parse(t[2], c); break;
-                    case "frame-length": r.FrameLength = float.Parse(t[1], c); break;
-                    case "fixed-remainder": r.FixedStepRemainder = float.Parse(t[1], c); break;
-                    case "balls": r.Balls = int.Parse(t[1], c); break;
+                    case "version": r.Version = t.Length > 1 ? Short(t[1]) : ""; break;
+                    case "level": r.LevelId = Short(t[1]); break;
+                    case "screen":
+                        r.ScreenWidth = Whole(t[1], MinScreenSide, MaxScreenSide);
+                        r.ScreenHeight = Whole(t[2], MinScreenSide, MaxScreenSide);
+                        break;
+                    case "frame-length": r.FrameLength = Number(t[1], float.Epsilon, MaxFrameLength); break;
+                    case "fixed-remainder": r.FixedStepRemainder = Number(t[1], 0f, MaxFrameLength); break;
+                    case "balls": r.Balls = Whole(t[1], 0, MaxBalls); break;
                     case "retry-at-once": r.RetryAtOnce = t.Length > 1 && t[1] == "1"; break;
                     case "end":
-                        r.EndFrame = int.Parse(t[1], c);
-                        r.Outcome = t[2];
-                        r.EndFingerprint = ulong.Parse(t[3], NumberStyles.HexNumber, c);
+                        // The end comes at most one frame after the last recorded one.
+                        r.EndFrame = Whole(t[1], 0, r.Frames.Count + 1);
+                        r.Outcome = t[2] is "passed" or "over" or "left" or CutOutcome ? t[2] : throw new FormatException("unknown outcome");
+                        r.EndFingerprint = ulong.Parse(t[3], NumberStyles.AllowHexSpecifier, c);
                         ended = true;
                         break;
                 }
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException or ArgumentException)
             {
-                throw Error(file, i + 1, "cannot read \"" + line + "\"");
+                throw Error(file, i + 1, "cannot read \"" + Quote(line) + "\"");
             }
         }
         if (r.LevelId.Length == 0) throw Error(file, lines.Length, "no \"level\" line");
@@ -158,9 +194,53 @@ public sealed class Replay
         return r;
     }
 
+    /// <summary>The outcome of a recording stopped at <see cref="ReplayRecorder.MaxFrames"/> while the level was still open.</summary>
+    public const string CutOutcome = "cut";
+
+    private static float Number(string v, float min, float max)
+    {
+        float x = float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture);
+        // NaN fails both comparisons; infinities and 1e30 fail the bound.
+        if (!(x >= min && x <= max)) throw new FormatException("out of range");
+        return x;
+    }
+
+    private static int Whole(string v, int min, int max)
+    {
+        int x = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (x < min || x > max) throw new FormatException("out of range");
+        return x;
+    }
+
+    // Names and versions are short; a long one is no recording of ours.
+    private static string Short(string v) => v.Length <= 64 ? v : throw new FormatException("too long");
+
+    private static byte Mask(string v) => (byte)Whole(v, 0, 7);
+
+    private static Key KeyNamed(string v) =>
+        char.IsAsciiLetter(v[0]) && Enum.TryParse<Key>(v, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : throw new FormatException("unknown key");
+
+    /// <summary>The first <see cref="QuotedChars"/> characters of a line, control characters escaped, for an error.</summary>
+    public static string Quote(string line)
+    {
+        var sb = new StringBuilder(QuotedChars + 16);
+        int n = Math.Min(line.Length, QuotedChars);
+        for (int i = 0; i < n; i++)
+        {
+            char ch = line[i];
+            if (ch == '\\' || ch == '"') sb.Append('\\').Append(ch);
+            else if (char.IsControl(ch) || char.IsSurrogate(ch) || ch is '\u2028' or '\u2029' or '\u200e' or '\u200f' or '\u202e')
+                sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(ch);
+        }
+        if (line.Length > n) sb.Append('…');
+        return sb.ToString();
+    }
+
     // A key that went down and up in one frame: the order of the two items says which came first.
     private static void AddKey(Replay r, int frame, Key key, bool down)
     {
+        if (r.Keys.Count >= MaxKeyEdges) throw new FormatException("too many keys");
         int last = r.Keys.Count - 1;
         if (last >= 0 && r.Keys[last].Frame == frame && r.Keys[last].Key == key)
         {

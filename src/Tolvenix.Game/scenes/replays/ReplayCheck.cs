@@ -99,8 +99,9 @@ public sealed class ReplayCheck : IPreUpdateService
                 FoundAtDifference = found;
             }
         }
-        // A play the player left (the game quit) ends when the recording did; the others end by their events.
-        if (n >= replay.EndFrame && replay.Outcome == "left") Finish("left", n);
+        // A play the player left (the game quit) or a recording cut for its length ends when the
+        // recording did; the others end by their events.
+        if (n >= replay.EndFrame && replay.Outcome is "left" or Replay.CutOutcome) Finish(replay.Outcome, n);
         // A run that should have passed by now and has not is over as well.
         else if (n > replay.EndFrame + 600) Finish("left", n);
     }

@@ -8,8 +8,14 @@ namespace Tolvenix.Scenes.Replays;
 /// <summary>
 /// Records every play of a level, from the frame it opens until it is passed, the balls run out
 /// or the player leaves it, and saves it in the data folder's "replays" folder (the latest
-/// <see cref="keep"/> stay). Input is read as the frame latched it, before any update ran.
+/// <see cref="keep"/> stay, and no more than <see cref="keepBytes"/> in all). Input is read as
+/// the frame latched it, before any update ran.
 /// </summary>
+/// <remarks>
+/// A level left open for hours would make a recording without end: past
+/// <see cref="maxFrames"/> (30 minutes of play) the recording stops with the outcome "cut" and
+/// is saved; the level plays on unrecorded, so memory stays where it was.
+/// </remarks>
 public class ReplayRecorder : Component, IPreUpdateService
 {
     public const string FolderName = "replays";
@@ -19,15 +25,23 @@ public class ReplayRecorder : Component, IPreUpdateService
     /// <summary>Scene setting: also write finished recordings to the data folder.</summary>
     public bool saveToDisk = true;
     public int keep = 50;
+    /// <summary>Bytes the replays folder may hold; the oldest files go first.</summary>
+    public long keepBytes = DefaultKeepBytes;
+    /// <summary>Frames recorded of one play before the recording is cut.</summary>
+    public int maxFrames = MaxFrames;
+
+    /// <summary>30 minutes at 60 frames a second.</summary>
+    public const int MaxFrames = 30 * 60 * 60;
+    public const long DefaultKeepBytes = 64L << 20;
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
     private readonly List<MovablePawn> pawns = new();
     private readonly List<Teleport> portals = new();
     private Replay? current;
     private int startFrame;
-    // Frames of the play being recorded. Made once, big enough for about 18 minutes on one level,
-    // and handed to the replay only when the play ends, so recording allocates nothing per frame.
-    private readonly List<ReplayFrame> frames = new(1 << 16);
+    // Frames of the play being recorded. Made once, big enough for the longest recording, and
+    // handed to the replay only when the play ends, so recording allocates nothing per frame.
+    private readonly List<ReplayFrame> frames = new(MaxFrames);
 
     /// <summary>The latest finished recording.</summary>
     public Replay? LastReplay { get; private set; }
@@ -101,12 +115,15 @@ public class ReplayRecorder : Component, IPreUpdateService
         }
         frames.Add(frame);
         // Only an edge is recorded: a frame with none needs no scan of the keys.
-        if (!input.AnyKeyDown && !AnyKeyUp(input)) return;
-        foreach (var key in s_keys)
+        if (input.AnyKeyDown || AnyKeyUp(input))
         {
-            bool down = input.GetKeyDown(key), up = input.GetKeyUp(key);
-            if (down || up) current.Keys.Add(new ReplayKey(n, key, down, up, input.GetKey(key)));
+            foreach (var key in s_keys)
+            {
+                bool down = input.GetKeyDown(key), up = input.GetKeyUp(key);
+                if (down || up) current.Keys.Add(new ReplayKey(n, key, down, up, input.GetKey(key)));
+            }
         }
+        if (frames.Count >= Math.Min(maxFrames, MaxFrames) || current.Keys.Count >= MaxFrames * 2) Finish(Replay.CutOutcome);
     }
 
     private static bool AnyKeyUp(Input input)
@@ -132,11 +149,12 @@ public class ReplayRecorder : Component, IPreUpdateService
         string name = $"{Runtime.Clock.UtcNow:yyyyMMdd-HHmmss-fff}-{Short(replay.LevelId)}.replay";
         var logger = Runtime.Logger;
         int kept = Math.Max(1, keep);
+        long bytes = keepBytes;
         // The disk is no work for a frame.
-        LastSave = Task.Run(() => Save(folder, name, text, kept, logger));
+        LastSave = Task.Run(() => Save(folder, name, text, kept, bytes, logger));
     }
 
-    private static string? Save(string folder, string name, string text, int keep, Logger logger)
+    private static string? Save(string folder, string name, string text, int keep, long keepBytes, Logger logger)
     {
         try
         {
@@ -144,8 +162,15 @@ public class ReplayRecorder : Component, IPreUpdateService
             string path = Path.Combine(folder, name);
             File.WriteAllText(path, text);
             var files = Directory.GetFiles(folder, "*.replay");
+            // Names start with the time: the newest last. The newest always stays.
             Array.Sort(files, StringComparer.Ordinal);
-            for (int i = 0; i < files.Length - keep; i++) File.Delete(files[i]);
+            long total = 0;
+            for (int i = files.Length - 1; i >= 0; i--)
+            {
+                long size = new FileInfo(files[i]).Length;
+                total += size;
+                if (i < files.Length - 1 && (files.Length - i > keep || total > keepBytes)) File.Delete(files[i]);
+            }
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

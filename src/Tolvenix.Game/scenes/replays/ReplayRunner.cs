@@ -46,16 +46,20 @@ public static class ReplayRunner
     /// <summary>Reads a replay file and plays it; the report names the file.</summary>
     public static (bool Same, string Report) RunFile(string path, LevelLibrary library)
     {
-        Replay replay;
-        try { replay = Replay.Parse(File.ReadAllText(path), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return (false, e is InvalidDataException ? e.Message : $"{path}: cannot read: {e.Message}");
-        }
-        var level = library.AllLevels.FirstOrDefault(l => l.Id == replay.LevelId);
-        if (level == null) return (false, $"{path}: no level with id {replay.LevelId} in the level files");
+        var (replay, level, error) = Read(path, library);
+        if (replay == null || level == null) return (false, error);
         var check = Run(replay, level);
         return (check.Same, check.Report(Path.GetFileName(path)));
+    }
+
+    /// <summary>Reads a replay file and finds its level; on failure the one-line error names the file.</summary>
+    public static (Replay? Replay, LevelDefinition? Level, string Error) Read(string path, LevelLibrary library)
+    {
+        Replay replay;
+        try { replay = Replay.Load(path); }
+        catch (InvalidDataException e) { return (null, null, e.Message); }
+        var level = library.AllLevels.FirstOrDefault(l => l.Id == replay.LevelId);
+        return level == null ? (replay, null, $"{path}: no level with id {replay.LevelId} in the level files") : (replay, level, "");
     }
 
     public static ReplayCheck Run(Replay replay, LevelDefinition level)

@@ -17,6 +17,12 @@ public sealed record SolveReport
     public long Reachable { get; init; }
     /// <summary>Placements played (fewer than <see cref="Reachable"/> when the solution cap ended the search).</summary>
     public long Played { get; init; }
+    /// <summary>Placements not played because a failed play showed they play the same.</summary>
+    public long RuledOut { get; init; }
+    /// <summary>Plays cut short because the ball came round to a state it had been in.</summary>
+    public long Looped { get; init; }
+    /// <summary>Plays cut short because the ball rolled straight at its end with nothing left to meet.</summary>
+    public long Doomed { get; init; }
     public int Solutions { get; init; }
     /// <summary>True when the search stopped at the solution cap: there are at least <see cref="Solutions"/>.</summary>
     public bool Capped { get; init; }
@@ -32,6 +38,13 @@ public sealed record SolveReport
     /// plays before its first solution, with no knowledge of the answer; none when unsolved.
     /// </summary>
     public long? PlayedBeforeFirst { get; init; }
+    /// <summary>False when the cap stopped the search: the plain-order first solution may not have been played, and <see cref="PlayedBeforeFirst"/> is an upper bound.</summary>
+    public bool FirstIsExact { get; init; } = true;
+    /// <summary>Seconds from the ball's start to the exit of every solution found, in plain order.</summary>
+    public IReadOnlyList<float> SolutionSeconds => Found.Select(s => s.Seconds).ToArray();
+    /// <summary>Every solution found, in plain order.</summary>
+    public IReadOnlyList<LevelSolution> Found { get; init; } = Array.Empty<LevelSolution>();
+    /// <summary>Time the workers spent on this level, added up (one worker's time for it).</summary>
     public TimeSpan Elapsed { get; init; }
 
     public bool Solvable => Solutions > 0;

@@ -23,6 +23,58 @@ public static class SolverCommand
         return report.Ok && !report.TooLarge ? 0 : 1;
     }
 
+    /// <summary>The "--solve FILE --hint STEPS" command: the hint the game shows with portals standing as <paramref name="standing"/>.</summary>
+    /// <returns>0 with a hint (or nothing to change), 1 when the level has no solution, 2 for steps that are not standing portals, 4 for a broken file.</returns>
+    public static int Hint(TextWriter output, string file, string standing, SolverOptions options)
+    {
+        LevelDefinition level;
+        try { level = LevelFileParser.Load(file); }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine(e.Message);
+            return LevelVerifier.BrokenLevelFile;
+        }
+        List<GridPoint> tiles;
+        try { tiles = PlacementText.Parse(standing); }
+        catch (FormatException e)
+        {
+            output.WriteLine("--hint: " + e.Message);
+            return 2;
+        }
+        int fixedPortals = 0;
+        foreach (var cell in level.Cells) if (cell.Element == CourseElement.FixedPortal) fixedPortals++;
+        foreach (var t in tiles)
+            if (level[t].Element != CourseElement.Tile)
+            {
+                output.WriteLine($"--hint: {t} is not a floor tile of {Path.GetFileName(level.File)}");
+                return 2;
+            }
+        if (tiles.Distinct().Count() != tiles.Count || tiles.Count > level.Palette.Count - fixedPortals)
+        {
+            output.WriteLine($"--hint: \"{standing}\" is not a set of standing portals (one portal a tile, at most {level.Palette.Count - fixedPortals})");
+            return 2;
+        }
+        var report = LevelSolver.Solve(level, options with { SolutionCap = Hints.SolutionStore.MaxSolutions });
+        var plan = HintPlanner.Plan(tiles, report.Found, fixedPortals);
+        string name = $"{Path.GetFileName(level.File)} \"{level.Name}\"";
+        if (plan == null)
+        {
+            output.WriteLine($"no hint {name}: the level has no solution");
+            return 1;
+        }
+        string from = tiles.Count == 0 ? "no portals" : string.Join("; ", tiles.Select(t => "place " + t));
+        if (plan.Changes.Count == 0)
+        {
+            output.WriteLine($"hint     {name} from {from}: nothing to change, the portals solve the level");
+            return 0;
+        }
+        output.WriteLine($"hint     {name} from {from}: {plan.Changes[0]}");
+        for (int i = 1; i < plan.Changes.Count; i++) output.WriteLine($"         then: {plan.Changes[i]}");
+        output.WriteLine($"         to the solution {plan.Solution.Text} (exit reached at {plan.Solution.Seconds:0.0} s), "
+            + $"{plan.Changes.Count} change{(plan.Changes.Count == 1 ? "" : "s")}, the fewest of {report.Found.Count} solution{(report.Found.Count == 1 ? "" : "s")}");
+        return 0;
+    }
+
     /// <summary>Solves every level of the folder; levels whose search exceeds the limit are listed as skipped.</summary>
     /// <returns>0 when no level failed, 1 otherwise, 4 for a broken file (as the game).</returns>
     public static int SolveAll(TextWriter output, SolverOptions options, string? folder = null)
@@ -37,10 +89,9 @@ public static class SolverCommand
         int total = 0, solved = 0, skipped = 0, failed = 0;
         long played = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var level in library.AllLevels)
+        foreach (var report in LevelSolver.SolveAll(library.AllLevels.ToArray(), options))
         {
             total++;
-            var report = LevelSolver.Solve(level, options);
             Write(output, report);
             played += report.Played;
             if (!report.Ok) failed++;
@@ -67,12 +118,13 @@ public static class SolverCommand
         {
             string share = (r.Capped ? "at least " : "") + $"{r.SolvedShare * 100:0.0}%";
             output.WriteLine($"         par {r.Par}; difficulty: {share} of {r.Reachable} reachable placements solve, "
-                + $"{r.PlayedBeforeFirst} played before the first solution in plain order");
+                + $"{(r.FirstIsExact ? "" : "at most ")}{r.PlayedBeforeFirst} played before the first solution in plain order");
         }
         if (r.ParMismatch)
             output.WriteLine($"FAIL     {file} \"{r.Level.Name}\": the file gives par {r.Level.Par}, the solver finds {r.Par}");
         output.WriteLine($"         search: {r.Tiles} tiles, {r.Portals} portal{(r.Portals == 1 ? "" : "s")} to place: {r.Placements} placements, "
             + $"{r.WithoutSymmetricOrders} without symmetric orders, {r.Reachable} with a reachable first carrying; "
-            + $"{r.Played} played in {r.Elapsed.TotalSeconds:0.0} s ({r.PlacementsPerSecond:0.0} per second)");
+            + $"{r.Played} played{(r.RuledOut > 0 ? $", {r.RuledOut} ruled out by a failed play" : "")}{(r.Looped > 0 ? $", {r.Looped} cut at a loop" : "")}{(r.Doomed > 0 ? $", {r.Doomed} cut with the ball doomed" : "")} "
+            + $"in {r.Elapsed.TotalSeconds:0.00} worker-seconds ({r.PlacementsPerSecond:0.0} per second)");
     }
 }

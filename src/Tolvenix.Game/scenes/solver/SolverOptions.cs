@@ -11,4 +11,10 @@ public sealed record SolverOptions
     public long MaxSearch { get; init; } = long.MaxValue;
     /// <summary>Game seconds a ball may roll before the play counts as failed (a ball looping through portals).</summary>
     public float TimeLimit { get; init; } = 40f;
+    /// <summary>The first method (each placement on a new host with a store on disk, plain order, one level at a time), kept to measure against.</summary>
+    public bool Classic { get; init; }
+    /// <summary>Stops the search early (placements not yet played are left out of the report).</summary>
+    public CancellationToken Cancel { get; init; }
+    /// <summary>Priority of the worker threads: below normal for a search the game runs beside its frames.</summary>
+    public ThreadPriority Priority { get; init; } = ThreadPriority.Normal;
 }

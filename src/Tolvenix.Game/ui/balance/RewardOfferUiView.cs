@@ -5,7 +5,8 @@ namespace Tolvenix.UserInterface;
 /// <summary>
 /// A reward pop-up of the main menu: the offer's value, "FOR FREE" or "Watch Ads" on the confirm
 /// button, which can be pressed only while a rewarded video is loaded and the balance has room,
-/// and which returns the menu to the level selection. Written each time the pop-up opens.
+/// and which returns the menu to the level selection. Written when the pop-up opens and again
+/// whenever the balance changes while it is open.
 /// </summary>
 public abstract class RewardOfferUiView : Component
 {
@@ -20,6 +21,7 @@ public abstract class RewardOfferUiView : Component
     public MainMenuUiController? parentController;
 
     private Action? _backToSelection;
+    private MoneyBalanceEventHeader? _onBalance;
 
     /// <summary>The reward text's format, with the offer's value as {0}.</summary>
     protected abstract string RewardFormat { get; }
@@ -30,9 +32,28 @@ public abstract class RewardOfferUiView : Component
         adsWrapper = GameInstance.InstanceOrNull?.ShowAdsWrapper as ShowAdsWrapper ?? Runtime.FindFirst<ShowAdsWrapper>(includeInactive: true);
         parentController = SceneObject.GetComponentInParent<MainMenuUiController>();
         _backToSelection = () => parentController?.ShowLevelSelection();
+        _onBalance = _ => Refresh();
     }
 
     protected override void OnEnable()
+    {
+        Refresh();
+        confirmButton?.OnClick.AddListener(_backToSelection!);
+        MoneyBalance.OnIncreasedEvent += _onBalance;
+        MoneyBalance.OnDecreasedEvent += _onBalance;
+        MoneyBalance.OnReachedMaximumEvent += _onBalance;
+    }
+
+    protected override void OnDisable()
+    {
+        confirmButton?.OnClick.RemoveListener(_backToSelection!);
+        MoneyBalance.OnIncreasedEvent -= _onBalance;
+        MoneyBalance.OnDecreasedEvent -= _onBalance;
+        MoneyBalance.OnReachedMaximumEvent -= _onBalance;
+    }
+
+    /// <summary>Writes the offer as it stands now.</summary>
+    public void Refresh()
     {
         bool full = adsWrapper?.IsBalanceFull == true;
         if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
@@ -41,10 +62,7 @@ public abstract class RewardOfferUiView : Component
         if (confirmAdsButtonText != null) confirmAdsButtonText.Text = adsWrapper?.HasUserFreeDailyReward == true ? FreeLabel : WatchAdsLabel;
         // At a full balance the offer would give nothing: it waits, and the note says why.
         fullBalanceNote?.SceneObject.SetActive(full);
-        confirmButton?.OnClick.AddListener(_backToSelection!);
     }
-
-    protected override void OnDisable() => confirmButton?.OnClick.RemoveListener(_backToSelection!);
 
     /// <summary>The format says "ball" whatever the count; the shown text says "balls" above one.</summary>
     public static string WithPlural(string text, int count)

@@ -84,6 +84,12 @@ public class ShowAdsWrapper : Component
             Debug.Log("ADs wrapper: User got free reward");
             return;
         }
+        // A video watched for a full balance would be counted and its reward clamped away.
+        if (IsBalanceFull)
+        {
+            Debug.Log("ADs wrapper: the balance is full, no video is shown");
+            return;
+        }
         int offered = RewardValue;
         TolvenixLocator.getPlugin().ShowRewardedVideoAd(() => Grant(offered), null);
         rewardAdsCount++;
