@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private WindowInput? _input;
     private bool _windowOpen;
     private RaylibWindowControl? _window;
+    private QuitSignals? _signals;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -48,32 +49,41 @@ public sealed class DesktopHost : IDisposable
     {
         if (_windowOpen) return;
         if (!Display.IsAvailable(out var reason)) throw new InvalidOperationException(reason);
-        var flags = ConfigFlags.ResizableWindow;
+        // Opened hidden: it is sized and placed for its monitor (known only once it exists) before it shows.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var prefs = Runtime.Preferences;
-        var size = (_options.Width, _options.Height);
-        if (_options.RestoreWindow && WindowMemory.StoredSize(prefs) is { } stored) size = stored;
+        (int Width, int Height)? wanted = _options.SizeFromMonitor ? null : (_options.Width, _options.Height);
+        (int X, int Y)? place = null;
+        if (_options.RestoreWindow && WindowMemory.StoredSize(prefs) is { } stored)
+        {
+            wanted = stored;
+            place = WindowMemory.StoredPosition(prefs);
+        }
         // The glyphs are rasterised meanwhile: opening the window is the longest wait of the start.
         string contentFolder = _options.ContentFolder;
         var fonts = StartThread.Run(() => FontSet.Prepare(contentFolder: contentFolder));
-        Raylib.InitWindow(size.Item1, size.Item2, _options.Title);
+        Raylib.InitWindow(MinWidth, MinHeight, _options.Title);
         _windowOpen = true;
-        _window = new RaylibWindowControl(Runtime, size.Item1, size.Item2);
+        var size = FitToMonitor(wanted, place);
+        _window = new RaylibWindowControl(Runtime, size.Width, size.Height);
         Runtime.GetService<WindowControl>(_ => _window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();
-        if (_options.RestoreWindow) WindowMemory.RestorePosition(prefs);
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen || (_options.RestoreWindow && WindowMemory.StoredFullscreen(prefs))) _window.SetFullscreen(true);
         DisplayLoss.Watch(() =>
         {
             Runtime.Logger.Warning("The display connection was lost: quitting.");
+            // The window cannot be asked any more: its state as of the last frame is stored.
+            if (_window != null) WindowMemory.Save(Runtime.Preferences, _window);
             Runtime.Quit();
         });
+        _signals ??= new QuitSignals(Runtime.Logger);
         _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         _scene = new SceneRenderer(_options.Shadows);
         _ui = new UiRenderer(_fonts, _options.ContentFolder);
@@ -82,13 +92,39 @@ public sealed class DesktopHost : IDisposable
         SyncScreen();
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached.</summary>
+    /// <summary>
+    /// The window's size for <paramref name="wanted"/> (none: a first window, sized from the
+    /// monitor) on the monitor holding <paramref name="place"/>, fitted to that monitor, set, and
+    /// the window placed on the monitor whole and shown.
+    /// </summary>
+    private (int Width, int Height) FitToMonitor((int Width, int Height)? wanted, (int X, int Y)? place)
+    {
+        int m = WindowMemory.MonitorAt(place);
+        var origin = Raylib.GetMonitorPosition(m);
+        int mx = (int)origin.X, my = (int)origin.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        // A size asked for below the smallest one a player can drag to is kept (tests, small captures).
+        var size = wanted is { } w
+            ? WindowFit.Size(w.Width, w.Height, mw, mh, Math.Min(MinWidth, w.Width), Math.Min(MinHeight, w.Height), MinAspect)
+            : WindowFit.First(mw, mh);
+        if (wanted is { } asked && asked != size)
+            Runtime.Logger.Info($"A window of {asked.Width} x {asked.Height} does not fit the monitor ({mw} x {mh}): it opens at {size.Width} x {size.Height}.");
+        Raylib.SetWindowSize(size.Width, size.Height);
+        if (mw > 0 && mh > 0)
+        {
+            var (x, y) = place is { } p ? WindowFit.Place(p.X, p.Y, size.Width, size.Height, mx, my, mw, mh) : WindowFit.Centre(size.Width, size.Height, mx, my, mw, mh);
+            Raylib.SetWindowPosition(x, y);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return size;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, a quit signal arrives, or the frame limit is reached.</summary>
     public void Run()
     {
         Open();
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { Quit(); break; }
+            if (Raylib.WindowShouldClose() || _signals?.Received == true) { Quit(); break; }
             if (Runtime.QuitRequested) { Quit(); break; }
             bool last = _options.MaxFrames > 0 && FramesDrawn + 1 >= _options.MaxFrames;
             RunFrame(last ? _options.ScreenshotPath : null);
@@ -99,6 +135,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The quit path of a window that closes: its state is remembered, then the game's quit callbacks run and the store is flushed.</summary>
     private void Quit()
     {
+        _window?.Observe();
         if (_window != null) WindowMemory.Save(Runtime.Preferences, _window);
         if (Runtime.QuitRequested) Runtime.Preferences.Flush(); // the game asked to quit: its callbacks ran already
         else Runtime.Quit();
@@ -180,6 +217,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _signals?.Dispose();
+        _signals = null;
         _audio?.Dispose();
         _input?.Dispose();
         _ui?.Dispose();

@@ -7,6 +7,8 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
+    /// <summary>No size was asked for: a window opened for the first time takes a size that suits the monitor.</summary>
+    public bool SizeFromMonitor { get; set; }
     /// <summary>Open at the size, place and fullscreen state the window had when it last closed.</summary>
     public bool RestoreWindow { get; set; }
     public bool VSync { get; set; } = true;

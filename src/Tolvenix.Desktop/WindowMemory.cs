@@ -1,12 +1,11 @@
-using System.Numerics;
 using Raylib_cs;
 using Tolvenix.Engine;
 
 namespace Tolvenix.Desktop;
 
 /// <summary>
-/// The window's size, position and fullscreen between runs, in the preference store. A stored
-/// position that lies off every monitor (a monitor since unplugged) is not used.
+/// The window's size, position and fullscreen between runs, in the preference store. Whatever
+/// is stored, the window opens fitted to a monitor: no larger than it, and on it.
 /// </summary>
 internal static class WindowMemory
 {
@@ -21,42 +20,42 @@ internal static class WindowMemory
     {
         if (!prefs.HasKey(WidthKey) || !prefs.HasKey(HeightKey)) return null;
         int w = prefs.GetInt(WidthKey), h = prefs.GetInt(HeightKey);
-        if (w < DesktopHost.MinWidth || h < DesktopHost.MinHeight || w > 16384 || h > 16384) return null;
+        if (w < 1 || h < 1) return null;
         return (w, h);
+    }
+
+    /// <summary>The remembered place of the window's top-left corner, or none.</summary>
+    public static (int X, int Y)? StoredPosition(Preferences prefs)
+    {
+        if (!prefs.HasKey(XKey) || !prefs.HasKey(YKey)) return null;
+        return (prefs.GetInt(XKey), prefs.GetInt(YKey));
     }
 
     public static bool StoredFullscreen(Preferences prefs) => prefs.GetInt(FullscreenKey) == 1;
 
-    /// <summary>Moves the open window to its remembered place when that place is on a monitor.</summary>
-    public static void RestorePosition(Preferences prefs)
+    /// <summary>The monitor holding <paramref name="at"/> (a monitor since unplugged: the one the window is on).</summary>
+    public static int MonitorAt((int X, int Y)? at)
     {
-        if (!prefs.HasKey(XKey) || !prefs.HasKey(YKey)) return;
-        int x = prefs.GetInt(XKey), y = prefs.GetInt(YKey);
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var at = Raylib.GetMonitorPosition(m);
-            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
-            // The title bar's corner must land on the monitor.
-            if (x >= at.X && y >= at.Y && x < at.X + w - 64 && y < at.Y + h - 64)
+        if (at is { } p)
+            for (int m = 0; m < Raylib.GetMonitorCount(); m++)
             {
-                Raylib.SetWindowPosition(x, y);
-                return;
+                var o = Raylib.GetMonitorPosition(m);
+                if (p.X >= o.X && p.Y >= o.Y && p.X < o.X + Raylib.GetMonitorWidth(m) && p.Y < o.Y + Raylib.GetMonitorHeight(m)) return m;
             }
-        }
+        return Raylib.GetCurrentMonitor();
     }
 
-    /// <summary>Writes the window's state; the caller's quit path flushes the store.</summary>
-    public static void Save(Preferences prefs, WindowControl window)
+    /// <summary>Writes the window's state as of its latest frame; the caller's quit path flushes the store.</summary>
+    public static void Save(Preferences prefs, RaylibWindowControl window)
     {
-        var (w, h) = window.WindowedSize;
+        var (w, h, x, y, fullscreen) = window.LastState;
         prefs.SetInt(WidthKey, w);
         prefs.SetInt(HeightKey, h);
-        prefs.SetInt(FullscreenKey, window.IsFullscreen ? 1 : 0);
-        if (!window.IsFullscreen)
+        prefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        if (!fullscreen)
         {
-            Vector2 at = Raylib.GetWindowPosition();
-            prefs.SetInt(XKey, (int)at.X);
-            prefs.SetInt(YKey, (int)at.Y);
+            prefs.SetInt(XKey, x);
+            prefs.SetInt(YKey, y);
         }
     }
 }

@@ -13,6 +13,8 @@ internal sealed class AppOptions
     public bool Fullscreen;
     /// <summary>--window or --fullscreen was given: the remembered window state is not used.</summary>
     public bool WindowGiven;
+    /// <summary>--window was given: the window takes that size (fitted to the monitor), not one chosen from the monitor.</summary>
+    public bool SizeGiven;
     public string? SettingsFile;
     public bool Help;
     /// <summary>--version: print the version and the commit, and quit.</summary>
@@ -46,7 +48,7 @@ internal sealed class AppOptions
           --frames N            quit after N frames, running the quit callbacks
           --screenshot FILE     save the last frame as PNG (window mode)
           --scene NAME|INDEX    start in this scene instead of scene 0
-          --window WxH          window size in pixels (default 1280x720)
+          --window WxH          window size in pixels, fitted to the monitor (default: sized from the monitor)
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
           --fps N               frames per second the window waits for; 0 = as fast as possible (default 60)
           --msaa on|off         4x multisampling (default: the "msaa" build setting, on)
@@ -130,9 +132,9 @@ internal sealed class AppOptions
                         var v = Value();
                         var parts = v?.Split('x', 'X');
                         if (parts is not { Length: 2 } || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
-                            || o.Width < 64 || o.Height < 64)
-                            return Fail("--window needs WIDTHxHEIGHT, e.g. 1280x720", out error);
-                        o.WindowGiven = true;
+                            || o.Width < 64 || o.Height < 64 || o.Width > Tolvenix.Engine.WindowFit.MaxSide || o.Height > Tolvenix.Engine.WindowFit.MaxSide)
+                            return Fail($"--window needs WIDTHxHEIGHT from 64x64 to {Tolvenix.Engine.WindowFit.MaxSide}x{Tolvenix.Engine.WindowFit.MaxSide}, e.g. 1280x720", out error);
+                        o.WindowGiven = o.SizeGiven = true;
                         break;
                     }
                 default: return Fail($"unknown option '{a}'", out error);

@@ -81,6 +81,7 @@ internal static class AppRunner
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            SizeFromMonitor = !options.SizeGiven,
             RestoreWindow = !options.WindowGiven,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
@@ -117,7 +118,9 @@ internal static class AppRunner
         if (start < 0) return 2;
         host.Load(start);
         int frames = 0;
-        while (!host.Runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        // A kill, Ctrl+C or a logout ends the run through the quit callbacks, as a quit does.
+        using var signals = new QuitSignals(host.Log);
+        while (!host.Runtime.QuitRequested && !signals.Received && (options.Frames == 0 || frames < options.Frames))
         {
             host.Step();
             frames++;

@@ -78,6 +78,17 @@ public class ExitCodeTests : IDisposable
         Assert.Equal("mine", read.ExecuteScalar());
     }
 
+    [Theory]
+    [InlineData("100000x100000")]
+    [InlineData("16385x720")]
+    [InlineData("0x0")]
+    public void AnAbsurdWindowSize_IsABadOption(string size)
+    {
+        var (code, _, stderr) = Run("--window", size, "--frames", "5", "--data-dir", Path.Combine(_dir, "window"));
+        Assert.Equal(2, code);
+        Assert.Contains("--window needs WIDTHxHEIGHT from 64x64 to 16384x16384", stderr);
+    }
+
     [Fact]
     public void ALevelNumberBeyondTheLevels_IsABadOption()
     {

@@ -81,6 +81,8 @@ public class WindowStateTests(ITestOutputHelper output)
             Assert.True(ended, "the game went on without its display");
             Assert.Contains("the display connection was lost; progress was saved", printed);
             Assert.Contains("The display connection was lost: quitting.", File.ReadAllText(LogPath(data)));
+            // The window's state is saved too, from its last frame (the window cannot be asked any more).
+            Assert.Equal((1280, 720, 0), Stored(data));
         }
         finally
         {
@@ -88,6 +90,111 @@ public class WindowStateTests(ITestOutputHelper output)
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>An Xvfb of the test's own with one screen of <paramref name="screen"/>; its display number.</summary>
+    private static async Task<(Process Server, string Display)> OwnDisplay(string screen)
+    {
+        int display = 90 + Random.Shared.Next(400);
+        var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{display} -screen 0 {screen}x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
+        await Task.Delay(1000);
+        return (xvfb, ":" + display);
+    }
+
+    private static (int x, int y) StoredPlace(string data)
+    {
+        using var prefs = new Preferences(Path.Combine(data, "preferences.db"), new Logger(null, false));
+        return (prefs.GetInt("window.x"), prefs.GetInt("window.y"));
+    }
+
+    [SkippableFact]
+    public async Task Stored_sizes_and_places_fit_the_monitor_and_a_first_window_is_sized_from_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb"), "This test starts an Xvfb of its own: it needs Linux with Xvfb.");
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-window-fit-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var (small, smallDisplay) = await OwnDisplay("1280x720");
+        try
+        {
+            using (var prefs = new Preferences(Path.Combine(data, "preferences.db"), new Logger(null, false)))
+            {
+                prefs.SetInt("window.width", 16384);
+                prefs.SetInt("window.height", 16384);
+                prefs.SetInt("window.x", 1215);
+                prefs.SetInt("window.y", 655);
+                prefs.SetInt("window.fullscreen", 0);
+                prefs.Flush();
+            }
+            var shot = Path.Combine(dir, "fitted.png");
+            var psi = GameProcess.StartInfo("--frames", "20", "--screenshot", shot, "--data-dir", data);
+            psi.Environment["DISPLAY"] = smallDisplay;
+            var (code, log) = GameProcess.Run(psi);
+            Assert.True(code == 0, log);
+            Assert.Equal((1280, 720), ShotSize(shot));
+            Assert.Equal((1280, 720, 0), Stored(data));
+            Assert.Equal((0, 0), StoredPlace(data)); // on the monitor whole, not 65 x 65 px of it
+        }
+        finally { small.Kill(); small.WaitForExit(); }
+
+        var (large, largeDisplay) = await OwnDisplay("2560x1440");
+        try
+        {
+            var first = Path.Combine(dir, "first");
+            var shot = Path.Combine(dir, "first.png");
+            var psi = GameProcess.StartInfo("--frames", "20", "--screenshot", shot, "--data-dir", first);
+            psi.Environment["DISPLAY"] = largeDisplay;
+            var (code, log) = GameProcess.Run(psi);
+            Assert.True(code == 0, log);
+            Assert.Equal((1920, 1080), ShotSize(shot));
+            Assert.Equal((320, 180), StoredPlace(first)); // centred
+        }
+        finally
+        {
+            large.Kill();
+            large.WaitForExit();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)]  // SIGINT
+    [InlineData(1)]  // SIGHUP
+    public async Task A_quit_signal_ends_the_game_through_its_quit_path(int signal)
+    {
+        SkipWithoutDisplay();
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-signal-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        try
+        {
+            using var game = Process.Start(GameProcess.StartInfo("--level", "0", "--window", "1000x600", "--data-dir", data))!;
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            var stderr = game.StandardError.ReadToEndAsync();
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !(File.Exists(LogPath(data)) && ReadShared(LogPath(data)).Contains("Key: levelName", StringComparison.Ordinal))) await Task.Delay(200);
+            await Task.Delay(300);
+            Assert.Equal(0, kill(game.Id, signal));
+            bool ended = game.WaitForExit(30_000);
+            if (!ended) game.Kill(true);
+            string printed = await stdout + await stderr;
+            Assert.True(ended, "the game went on after the signal");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {printed}");
+            Assert.Equal((1000, 600, 0), Stored(data));
+            Assert.Contains("received: quitting through the quit path", ReadShared(LogPath(data)));
+            // The level that was open is saved as a replay.
+            Assert.Contains(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"), f => File.ReadAllText(f).Contains("left", StringComparison.Ordinal));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     private static string LogPath(string data) => Path.Combine(data, "log.txt");
 }

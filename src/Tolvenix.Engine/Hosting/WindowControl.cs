@@ -26,15 +26,35 @@ public class WindowControl
     /// <summary>The window's size in pixels when not fullscreen.</summary>
     public virtual (int Width, int Height) WindowedSize => _runtime != null ? (_runtime.Screen.Width, _runtime.Screen.Height) : (1280, 720);
 
+    /// <summary>
+    /// The size of the monitor the window is on (0 x 0: not known). Without a window it is
+    /// whatever <see cref="SetMonitorSize"/> last said.
+    /// </summary>
+    public virtual (int Width, int Height) MonitorSize => _monitor;
+
+    private (int Width, int Height) _monitor = (2560, 1440);
+
+    /// <summary>Without a window: the monitor the sizes are fitted to (tests).</summary>
+    public void SetMonitorSize(int width, int height) => _monitor = (width, height);
+
+    /// <summary>The window sizes a player can pick on this monitor, smallest first.</summary>
+    public (int Width, int Height)[] OfferedSizes()
+    {
+        var (mw, mh) = MonitorSize;
+        return WindowFit.Offered(mw, mh);
+    }
+
     /// <summary>Text last put on the clipboard (headless keeps it here).</summary>
     public string? ClipboardText { get; protected set; }
 
     public virtual void SetFullscreen(bool on) => _fullscreen = on;
 
+    /// <summary>Sets the size the window has when not fullscreen, fitted to the monitor, and centres it there.</summary>
     public virtual void SetWindowedSize(int width, int height)
     {
         if (width < 1 || height < 1) return;
-        _runtime?.Screen.Resize(width, height);
+        var (mw, mh) = MonitorSize;
+        _runtime?.Screen.Resize(mw > 0 ? Math.Min(width, mw) : width, mh > 0 ? Math.Min(height, mh) : height);
     }
 
     public virtual void SetClipboardText(string text) => ClipboardText = text;

@@ -145,7 +145,7 @@ public class LevelFlowJourneyTests
 
     [Theory]
     [InlineData("00-tutorial.level", "01-change-lanes.level")]
-    [InlineData("17-stepping-stones.level", "05-arrow.level")] // the last level of a section
+    [InlineData("47-four-rows.level", "05-arrow.level")] // the last level of a section
     public void TheOpenList_FollowsALevelPassedBehindIt_AndStaysOpen(string playedFile, string nextFile)
     {
         var folder = Player.NewDataFolder();

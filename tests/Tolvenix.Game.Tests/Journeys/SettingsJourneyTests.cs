@@ -123,6 +123,28 @@ public class SettingsJourneyTests
         p.Click(ButtonNamed(p, "SettingsButton"));
         Assert.Equal("Settings", p.Screen);
     }
+
+    [Fact]
+    public void The_window_size_button_offers_only_sizes_that_fit_the_monitor_and_follows_a_resize()
+    {
+        using var p = Player.StartNew();
+        var window = WindowControl.Of(p.Runtime);
+        window.SetMonitorSize(1920, 1080);
+        window.SetWindowedSize(1280, 720);
+        var page = OpenSettings(p);
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            p.Click(ButtonNamed(p, "WindowSize"));
+            seen.Add(page.windowSizeText!.Text);
+        }
+        Assert.Equal(new[] { "Window: 1600 x 900", "Window: 1920 x 1080", "Window: 1280 x 720", "Window: 1600 x 900" }, seen);
+
+        // Resized by its edges while the page is open: the button says so at the next frame.
+        window.SetWindowedSize(1500, 850);
+        p.Host.Step();
+        Assert.Equal("Window: 1500 x 850", page.windowSizeText!.Text);
+    }
 }
 
 public class PrivacyLinkJourneyTests

@@ -6,7 +6,7 @@ namespace Tolvenix.UserInterface;
 /// The settings page of the menu: volume (kept in step with the sound toggle), fullscreen,
 /// window size, pausing on focus loss, retrying at once after a lost ball, resetting progress behind a confirmation, and the version.
 /// </summary>
-public class SettingsUiView : Component
+public class SettingsUiView : Component, IUpdatable
 {
     public Slider? volumeSlider;
     public Label? volumeValueText;
@@ -20,6 +20,9 @@ public class SettingsUiView : Component
 
     private Action<float>? _onVolume;
     private bool _volumeUnsaved;
+    // The window as the page last showed it: a resize by its edges or F11 is shown as it happens.
+    private (int Width, int Height) _shownSize;
+    private bool _shownFullscreen;
 
     public bool IsResetConfirmationShown => resetConfirmation != null && resetConfirmation.ActiveSelf;
 
@@ -51,12 +54,20 @@ public class SettingsUiView : Component
         var window = WindowControl.Of(rt);
         SetToggle(fullscreenToggle, window.IsFullscreen);
         var (w, h) = window.WindowedSize;
+        _shownSize = (w, h);
+        _shownFullscreen = window.IsFullscreen;
         if (windowSizeText != null) windowSizeText.Text = "Window: " + w + " x " + h;
         // A size cannot be picked while fullscreen covers the monitor.
         if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
         SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
         SetToggle(retryToggle, PlayerOptions.RetryAtOnce(rt));
         if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
+    }
+
+    public void Update()
+    {
+        var window = WindowControl.Of(Runtime);
+        if (window.WindowedSize != _shownSize || window.IsFullscreen != _shownFullscreen) Refresh();
     }
 
     private static GameSettings? Settings => PlayerProfile.InstanceOrNull?.CurrentSettings;
@@ -94,13 +105,13 @@ public class SettingsUiView : Component
         Refresh();
     }
 
-    /// <summary>Steps through the common sizes, wrapping around after the largest.</summary>
+    /// <summary>Steps through the common sizes that fit the monitor, wrapping around after the largest; the window is centred on the monitor.</summary>
     public void NextWindowSize()
     {
         var window = WindowControl.Of(Runtime);
         if (window.IsFullscreen) return;
         var (w, _) = window.WindowedSize;
-        var sizes = WindowControl.CommonSizes;
+        var sizes = window.OfferedSizes();
         var next = sizes[0];
         for (int i = 0; i < sizes.Length; i++)
             if (sizes[i].Width > w) { next = sizes[i]; break; }
