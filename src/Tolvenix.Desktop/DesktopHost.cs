@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private WindowInput? _input;
     private bool _windowOpen;
     private RaylibWindowControl? _window;
+    private readonly RaylibGamepad _gamepad = new();
     private QuitSignals? _signals;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
@@ -161,7 +162,12 @@ public sealed class DesktopHost : IDisposable
         _window?.Observe();
         bool focused = Raylib.IsWindowFocused();
         Runtime.SetFocus(focused);
-        if (FrameFeed == null) _input!.Feed(Runtime.Input);
+        if (FrameFeed == null)
+        {
+            _input!.Feed(Runtime.Input, focused || FramesDrawn == 0);
+            if (_gamepad.TryRead(out var pad)) Runtime.Input.FeedGamepad(pad);
+            else Runtime.Input.FeedNoGamepad();
+        }
         float dt = _options.FixedFrameLength ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         if (FramesDrawn == 0 && _options.FixedFrameLength == null) dt = 1f / 60f;
         Runtime.Frame(FrameFeed?.Invoke() ?? dt);

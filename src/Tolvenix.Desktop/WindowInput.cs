@@ -36,9 +36,29 @@ internal sealed class WindowInput : IDisposable
         if (_buttons == null) _log.Info($"Mouse buttons are sampled once a frame ({why}): a click shorter than a frame may be missed.");
     }
 
-    public void Feed(Input input)
+    /// <summary>
+    /// Asks the system which character each letter key types, at the first frame and whenever the
+    /// window gets the focus back (the player may have switched layouts meanwhile).
+    /// </summary>
+    private void ReadLayout(Input input)
+    {
+        var layout = X11KeyboardLayout.TryRead(out var why);
+        if (layout != null)
+        {
+            input.Layout = layout;
+            if (!_layoutLogged) _log.Info($"Keyboard layout: Z is typed by the key a US board calls {input.Layout.KeyFor('z')}.");
+        }
+        else if (!_layoutLogged) _log.Info($"Shortcuts use the US key places ({why}).");
+        _layoutLogged = true;
+    }
+
+    private bool _layoutLogged, _focused;
+
+    public void Feed(Input input, bool focused)
     {
         TakeConnection();
+        if (focused && !_focused) ReadLayout(input);
+        _focused = focused;
         // What the last poll (at the end of the previous frame) queued, before polling again.
         FeedKeyPresses(input);
         float wheel = Raylib.GetMouseWheelMove();

@@ -31,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
     public Logger Log => Runtime.Logger;
     public Input Input => Runtime.Input;
     public string DataFolder => Runtime.DataFolder;
+    /// <summary>The first gamepad, read before every frame; unplugged until a test holds a button or moves the stick.</summary>
+    public SimulatedGamepad Gamepad { get; } = new();
     /// <summary>Whether the device clock moves with game frames (real time passing).</summary>
     public bool ClockFollowsFrames { get; set; } = true;
 
@@ -65,6 +67,8 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
             if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameLength));
+            if (Gamepad.TryRead(out var pad)) Input.FeedGamepad(pad);
+            else Input.FeedNoGamepad();
             Runtime.Frame(FrameLength);
             for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameLength);
         }

@@ -48,6 +48,19 @@ public sealed class Input
     public bool GetKey(Key key) => _keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
+    /// <summary>The player's keyboard layout: which character each key types (a US board until the backend says otherwise).</summary>
+    public KeyboardLayout Layout { get; set; } = KeyboardLayout.Qwerty();
+
+    /// <summary>The key that types <paramref name="letter"/> on the player's layout went down this frame (a shortcut meant by its letter).</summary>
+    public bool GetLetterDown(char letter)
+    {
+        var key = Layout.KeyFor(letter);
+        return key != Key.None && _keysDown.Contains(key);
+    }
+
+    /// <summary>Either Ctrl key is held.</summary>
+    public bool Control => _keysHeld.Contains(Key.LeftControl) || _keysHeld.Contains(Key.RightControl);
+
     // Feeding side: backends call these. A button or key fed the state it already has is no edge.
     public void FeedPointer(Vector2 position) => _rawPointer = position;
     public void FeedButton(int button, bool down)
@@ -62,6 +75,53 @@ public sealed class Input
             Enqueue(new InputEdge(-1, key, down, _rawPointer));
     }
     public void FeedScroll(float delta) => _rawScroll += delta;
+
+    /// <summary>
+    /// No gamepad this poll: the presses a pad held end once, when it goes; without one there is
+    /// nothing to do each frame.
+    /// </summary>
+    public void FeedNoGamepad()
+    {
+        if (!_padFed) return;
+        FeedGamepad(default);
+        _padFed = false;
+    }
+
+    private bool _padFed;
+
+    /// <summary>Stick past this share of its travel counts as a direction pressed; back under <see cref="StickRelease"/> it is let go.</summary>
+    public const float StickPress = 0.5f, StickRelease = 0.3f;
+    private int _stickDirection = -1;
+
+    /// <summary>
+    /// Feeds the first gamepad's state as the pad keys: buttons as they are held, the d-pad's
+    /// directions or the left stick's (its stronger axis only, so a slanted push is one
+    /// direction), with a little hysteresis so a stick resting near the threshold does not chatter.
+    /// </summary>
+    public void FeedGamepad(in GamepadState pad)
+    {
+        _padFed = true;
+        FeedKey(Key.PadA, pad.IsDown(GamepadButton.A));
+        FeedKey(Key.PadB, pad.IsDown(GamepadButton.B));
+        FeedKey(Key.PadX, pad.IsDown(GamepadButton.X));
+        FeedKey(Key.PadY, pad.IsDown(GamepadButton.Y));
+        FeedKey(Key.PadStart, pad.IsDown(GamepadButton.Start));
+        FeedKey(Key.PadBack, pad.IsDown(GamepadButton.Back));
+        FeedKey(Key.PadLeftBumper, pad.IsDown(GamepadButton.LeftBumper));
+        FeedKey(Key.PadRightBumper, pad.IsDown(GamepadButton.RightBumper));
+
+        var s = pad.LeftStick;
+        float ax = MathF.Abs(s.X), ay = MathF.Abs(s.Y);
+        // 0 up, 1 down, 2 left, 3 right; -1 centred.
+        int along = ax > ay ? (s.X < 0 ? 2 : 3) : (s.Y < 0 ? 0 : 1);
+        float strength = MathF.Max(ax, ay);
+        if (_stickDirection >= 0 && (along != _stickDirection || strength < StickRelease)) _stickDirection = -1;
+        if (_stickDirection < 0 && strength >= StickPress) _stickDirection = along;
+        FeedKey(Key.PadUp, pad.IsDown(GamepadButton.DpadUp) || _stickDirection == 0);
+        FeedKey(Key.PadDown, pad.IsDown(GamepadButton.DpadDown) || _stickDirection == 1);
+        FeedKey(Key.PadLeft, pad.IsDown(GamepadButton.DpadLeft) || _stickDirection == 2);
+        FeedKey(Key.PadRight, pad.IsDown(GamepadButton.DpadRight) || _stickDirection == 3);
+    }
     public void FeedTouches(IEnumerable<Touch> touches) { _rawTouches.Clear(); _rawTouches.AddRange(touches); }
 
     private void Enqueue(InputEdge edge)

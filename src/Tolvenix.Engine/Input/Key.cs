@@ -1,6 +1,10 @@
 namespace Tolvenix.Engine;
 
-/// <summary>Keyboard keys the game and its tools read.</summary>
+/// <summary>
+/// Keyboard keys the game and its tools read, by their place on a US board (the letter keys are
+/// physical positions: see <see cref="KeyboardLayout"/> for the character a key types), and the
+/// gamepad's buttons, fed as keys of their own so a pad plays through the same presses.
+/// </summary>
 public enum Key
 {
     None,
@@ -11,4 +15,7 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equal, PageUp, PageDown, Home, End,
+    Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Insert,
+    // The first gamepad: the directions are the d-pad or the left stick pushed past half way.
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadY, PadStart, PadBack, PadLeftBumper, PadRightBumper,
 }

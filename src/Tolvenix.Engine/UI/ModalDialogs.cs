@@ -44,7 +44,8 @@ public sealed class ModalDialogs : IPreUpdateService
 
     public void PreUpdate()
     {
-        if (_open.Count == 0 || !_runtime.Input.GetKeyDown(Key.Escape)) return;
+        // A gamepad's B is its Esc.
+        if (_open.Count == 0 || !(_runtime.Input.GetKeyDown(Key.Escape) || _runtime.Input.GetKeyDown(Key.PadB))) return;
         _escapeFrame = _runtime.Time.FrameCount;
         var top = _open[^1];
         top.OnEscape?.Invoke();

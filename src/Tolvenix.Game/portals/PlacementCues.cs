@@ -71,7 +71,9 @@ public class PlacementCues : Component, ILateUpdatable
         bool hasHit = false;
         RaycastHit hit = default;
         // Only a held portal has a preview to place: no ray while nothing is carried.
-        if (holding && cam != null)
+        if (holding && cursor is TapAndDragCursorController { AimsByKeys: true } keyed)
+            hasHit = keyed.TryGetAim(out hit);
+        else if (holding && cam != null)
         {
             var ray = cam.ScreenPointToRay(Runtime.Input.PointerPosition);
             hasHit = Physics.Raycast(ray, out hit, RayLength, Layers.DefaultRaycastLayers & ~(1 << Layers.IgnoreRaycast))

@@ -4,7 +4,8 @@ using Tolvenix.LevelsManagment;
 namespace Tolvenix.Environments;
 
 /// <summary>
-/// Ctrl+Z takes back the latest put-down of this attempt: a portal from the pool goes back to
+/// Ctrl+Z (the key that types Z on the player's layout: the one a US board calls W on AZERTY,
+/// Y on QWERTZ) takes back the latest put-down of this attempt: a portal from the pool goes back to
 /// it, a moved one returns to the tile it came from. The next ball after a lost one goes on with
 /// the same attempt, so the put-downs that lost it can still be taken back. Fixed portals are never put down, so they
 /// never appear here. Put-downs that no longer stand as they were (lifted, moved or recycled
@@ -63,7 +64,7 @@ public class PutDownHistory : Component, IUpdatable
     public void Update()
     {
         var input = Runtime.Input;
-        if (!input.GetKeyDown(Key.Z) || !(input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))) return;
+        if (!input.Control || !input.GetLetterDown('z')) return;
         Undo();
     }
 

@@ -36,13 +36,27 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     /// <summary>The pointer is over nothing the ray meets (the void): a held portal follows it on the floor's plane.</summary>
     public bool IsOverVoid { get; private set; }
 
-    /// <summary>A portal is held and the primary button went up this frame (or is up: a release the frame did not see).</summary>
-    public bool IsAbleToPullDown =>
-        IsHolding && (Runtime.Input.GetPointerUp(0) || !Runtime.Input.GetPointer(0));
+    /// <summary>The course played from the keyboard or a gamepad; none for the mouse alone.</summary>
+    public TileCursor? tileCursor;
 
-    /// <summary>The primary button went down this frame on something the ray hit, no portal is held, outside a carrying and the UI.</summary>
-    public bool IsAbleToPickUp =>
-        !IsCarrying && !IsHolding && hasHit && !Runtime.Input.PointerOverUi && Runtime.Input.GetPointerDown(0);
+    // This frame's press and release: the primary button's, or those the course keys asked for.
+    private bool pressed, released, keysAim;
+
+    /// <summary>A portal is held and it is let go this frame: the primary button went up (or is up: a release the frame did not see), or the keys put it down.</summary>
+    public bool IsAbleToPullDown => IsHolding && released;
+
+    /// <summary>A press this frame on something the ray hit, no portal is held, outside a carrying and the UI.</summary>
+    public bool IsAbleToPickUp => !IsCarrying && !IsHolding && hasHit && pressed;
+
+    /// <summary>The course follows the keys this frame: the cursor stands on <see cref="TileCursor.Tile"/>.</summary>
+    public bool AimsByKeys => keysAim;
+
+    /// <summary>Where the cursor points this frame (the tile under the pointer, or the key cursor's tile).</summary>
+    public bool TryGetAim(out RaycastHit aim)
+    {
+        aim = hit;
+        return hasHit;
+    }
 
     private bool IsCarrying => portalTransformManager != null && portalTransformManager.IsInProccess;
 
@@ -86,7 +100,15 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
             if (mainCamera == null) return;
         }
         var input = Runtime.Input;
-        if ((input.GetPointerDown(0) || input.GetPointerUp(0)) && (portalManager == null || portalTransformManager == null))
+        // The keys aim only while the course takes input; the mouse keeps its hover meanwhile.
+        keysAim = tileCursor != null && !IsLevelChanging && tileCursor.Poll(IsHolding, out pressed, out released);
+        if (!keysAim)
+        {
+            pressed = input.GetPointerDown(0) && !input.PointerOverUi;
+            // A portal the keys picked up is put down with the keys, never by the mouse.
+            released = !(tileCursor?.HoldsPortal ?? false) && (input.GetPointerUp(0) || !input.GetPointer(0));
+        }
+        if ((pressed || released) && (portalManager == null || portalTransformManager == null))
         {
             // The registry may have been created after this controller.
             var registry = GameInstance.Instance;
@@ -94,8 +116,12 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
             portalTransformManager ??= registry?.PortalTransformManager;
         }
 
-        ray = mainCamera.ScreenPointToRay(input.PointerPosition);
-        hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
+        if (keysAim) hasHit = tileCursor!.TryHit(out hit);
+        else
+        {
+            ray = mainCamera.ScreenPointToRay(input.PointerPosition);
+            hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
+        }
         // Only over tiles that take a portal; while one is held the placement preview shows instead.
         var hovered = hasHit && hit.Normal.Y > 0.7f && !IsHolding ? hit.SceneObject.GetComponent<TileGround>() : null;
         HoveredTile = hovered;
@@ -107,19 +133,22 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         if (IsLevelChanging)
         {
             if (IsHolding) CancelHolding();
+            tileCursor?.ForgetHolding();
         }
         else
         {
             if (IsAbleToPullDown)
             {
-                if (hasHit && !input.PointerOverUi) SmoothPullingDown(CurrentTeleport);
+                if (hasHit && (keysAim || !input.PointerOverUi)) SmoothPullingDown(CurrentTeleport);
                 else DropWithoutTarget();
             }
             if (IsAbleToPickUp) PickUp();
+            tileCursor?.PollButtons();
         }
         IsOverVoid = !hasHit;
         Vector3 to;
         if (hasHit) to = hit.Point + hit.Normal * HoverOffset;
+        else if (keysAim) return;
         else
         {
             // Over the void the portal goes on following the pointer, on the plane of the floor's top.
@@ -164,5 +193,9 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     private void LevelSection_OnEndLoadEvent(object aSender) => IsLevelChanging = false;
     // A level picked in the list opens now; a load it starts blocks the course again when it begins.
     private void LevelUiView_OnPressedEvent(object aSender) => IsLevelChanging = false;
-    private void GameInstance_OnPauseEvent(object aSender) => CancelHolding();
+    private void GameInstance_OnPauseEvent(object aSender)
+    {
+        CancelHolding();
+        tileCursor?.ForgetHolding();
+    }
 }

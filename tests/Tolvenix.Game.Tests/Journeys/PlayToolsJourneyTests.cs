@@ -30,16 +30,16 @@ public class PlayToolsJourneyTests
         ulong fingerprint = 0;
         int frame = -1;
         LevelBase.OnPassedGlobalEvent += _ => { fingerprint = CourseFingerprint.Of(p.Runtime); frame = p.Runtime.Time.FrameCount; };
-        if (fast) p.Host.KeyDown(Key.Space);
+        if (fast) p.Host.KeyDown(Key.F);
         int steps = 0;
         while (frame < 0 && steps < 3000) { p.Host.Step(); steps++; }
         Assert.True(frame >= 0, "the level was not passed");
         Assert.Equal(fast ? 3 : 1, p.Runtime.FramesPerTick);
         // Letting go is normal speed at once; the loading fade and the menu never run fast.
-        p.Host.KeyUp(Key.Space);
+        p.Host.KeyUp(Key.F);
         p.Host.Step();
         Assert.Equal(1, p.Runtime.FramesPerTick);
-        p.Host.KeyDown(Key.Space);
+        p.Host.KeyDown(Key.F);
         p.Host.Advance(0.2f);
         Assert.Equal(1, p.Runtime.FramesPerTick);
         return (fingerprint, frame, steps);
@@ -60,7 +60,7 @@ public class PlayToolsJourneyTests
         p.Host.Step();
         Assert.Equal(1, p.Runtime.FramesPerTick);
 
-        p.Host.KeyDown(Key.Space);
+        p.Host.KeyDown(Key.F);
         p.Host.Step();
         Assert.Equal(3, p.Runtime.FramesPerTick);
         p.Host.TapKey(Key.Escape);

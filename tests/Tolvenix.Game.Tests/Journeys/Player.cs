@@ -2,6 +2,7 @@ using Tolvenix.TestSupport;
 using System.Collections;
 using System.Numerics;
 using Tolvenix.Engine;
+using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
@@ -115,6 +116,13 @@ internal sealed class Player : IDisposable
         WaitForLevel();
     }
 
+    /// <summary>After the question: the splash moves on by itself, up to the first open level.</summary>
+    public void WaitThroughSplashOrLevel()
+    {
+        Assert.True(Host.StepUntil(() => Scene == 2, 4f), "the game scene did not follow the splash");
+        WaitForLevel();
+    }
+
     public void WaitForLevel(LevelBase? other = null) =>
         Assert.True(Host.StepUntil(() => ActiveLevel != null && ActiveLevel != other && !Loading, 8f), "no level opened");
 
@@ -191,6 +199,83 @@ internal sealed class Player : IDisposable
                     Host.Step(3);
                     Host.Release(TilePoint(step.Cell));
                     Host.Step(1);
+                    Host.Advance(0.25f);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The course's key cursor (state only read: where it stands).</summary>
+    public TileCursor KeyCursor => Runtime.FindFirst<TileCursor>() ?? throw new InvalidOperationException("no key cursor");
+
+    /// <summary>The cell the key cursor stands on, or none while it sleeps.</summary>
+    public GridPoint? KeyCursorCell =>
+        KeyCursor is { IsActive: true, Tile: { } t } ? new GridPoint((int)MathF.Round(t.Transform.Position.X), (int)MathF.Round(t.Transform.Position.Z)) : null;
+
+    /// <summary>A keyboard, or a gamepad, as the player's hands: one tap of a direction (0 up, 1 down, 2 left, 3 right) or of pick-or-put.</summary>
+    public sealed record Hands(Action<int> Direction, Action PickOrPut);
+
+    /// <summary>The keyboard with the given direction keys and pick-or-put key.</summary>
+    public Hands Keys(Key up, Key down, Key left, Key right, Key pick) =>
+        new(d => Host.TapKey(d switch { 0 => up, 1 => down, 2 => left, _ => right }), () => Host.TapKey(pick));
+
+    /// <summary>The simulated gamepad: the stick for directions (or the d-pad), A to pick or put.</summary>
+    public Hands Pad(bool stick = true) => new(d =>
+    {
+        var pad = Host.Gamepad;
+        if (stick) pad.LeftStick = d switch { 0 => new Vector2(0, -1), 1 => new Vector2(0, 1), 2 => new Vector2(-1, 0), _ => new Vector2(1, 0) };
+        else pad.Hold(d switch { 0 => GamepadButton.DpadUp, 1 => GamepadButton.DpadDown, 2 => GamepadButton.DpadLeft, _ => GamepadButton.DpadRight });
+        Host.Step(2);
+        pad.LeftStick = Vector2.Zero;
+        pad.Let(GamepadButton.DpadUp); pad.Let(GamepadButton.DpadDown); pad.Let(GamepadButton.DpadLeft); pad.Let(GamepadButton.DpadRight);
+        Host.Step(2);
+    }, () => TapPad(GamepadButton.A));
+
+    public void TapPad(GamepadButton button)
+    {
+        Host.Gamepad.Hold(button);
+        Host.Step(2);
+        Host.Gamepad.Let(button);
+        Host.Step(2);
+    }
+
+    /// <summary>Walks the key cursor to <paramref name="cell"/> a tile at a time (waking it first); fails when it cannot get there.</summary>
+    public void WalkTo(Hands hands, GridPoint cell)
+    {
+        if (KeyCursorCell == null) hands.Direction(1);
+        for (int i = 0; i < 60; i++)
+        {
+            var at = KeyCursorCell ?? throw new InvalidOperationException("the key cursor did not wake");
+            if (at == cell) return;
+            // Along the row first; where no tile lies that way (a gap), along the column.
+            int across = at.Column < cell.Column ? 3 : at.Column > cell.Column ? 2 : -1;
+            int along = at.Row > cell.Row ? 0 : at.Row < cell.Row ? 1 : -1;
+            if (across >= 0) hands.Direction(across);
+            if (KeyCursorCell == at && along >= 0) hands.Direction(along);
+            Assert.True(KeyCursorCell != at, $"the key cursor did not move from {at} towards {cell}");
+        }
+        Assert.Fail($"the key cursor did not reach {cell}");
+    }
+
+    /// <summary>Plays the open level's stored solution without the mouse: walk to the tile, pick up, walk, put down.</summary>
+    public void PlaceSolution(Hands hands)
+    {
+        WaitForBall();
+        foreach (var step in ActiveDefinition.Solution)
+        {
+            switch (step.Action)
+            {
+                case SolutionAction.Wait:
+                    Host.Advance(step.Seconds);
+                    break;
+                case SolutionAction.Press:
+                    WalkTo(hands, step.Cell);
+                    hands.PickOrPut();
+                    Assert.True(Registry.CursorControllers![0]!.IsHolding, $"nothing was picked up at {step.Cell}");
+                    break;
+                case SolutionAction.Release:
+                    WalkTo(hands, step.Cell);
+                    hands.PickOrPut();
                     Host.Advance(0.25f);
                     break;
             }

@@ -20,9 +20,9 @@ public class ReplayJourneyTests
                 var tutorial = p.ActiveLevel!;
                 // A wrong try first, fast-forwarded and paused on the way, then the solution.
                 p.Place(new GridPoint(8, 1));
-                p.Host.KeyDown(Key.Space);
+                p.Host.KeyDown(Key.F);
                 p.Host.Advance(0.3f);
-                p.Host.KeyUp(Key.Space);
+                p.Host.KeyUp(Key.F);
                 p.Host.TapKey(Key.P);
                 p.Host.Advance(0.2f);
                 p.Host.TapKey(Key.P);
@@ -35,7 +35,7 @@ public class ReplayJourneyTests
             Assert.StartsWith(Path.Combine(folder, "replays"), path);
             var text = File.ReadAllText(path);
             Assert.Contains("level 3b0e8a52-6d1f-4c3a-9e57-2f8d41c6a001", text);
-            Assert.Contains(" k Space", text);
+            Assert.Contains(" k F", text);
 
             var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
             var (same, report) = ReplayRunner.RunFile(path, library);

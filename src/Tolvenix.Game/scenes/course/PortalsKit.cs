@@ -148,6 +148,8 @@ public static class PortalsKit
         standEffect.StartLifetime = 0.5f;
         standEffect.StartSize = 0.14f;
         cues.standBurst = standEffect;
+        // The keys' cursor shows where it stands with the same outline the pointer's hover shows.
+        cursor.tileCursor = root.AddComponent<TileCursor>();
         root.SetActive(true);
         return cursor;
     }

@@ -3,7 +3,8 @@ using Tolvenix.Engine;
 namespace Tolvenix.UserInterface;
 
 /// <summary>
-/// P during play freezes the course (balls, carryings, timers of the attempt) and P again lets
+/// The pause key (P unless the player chose another; Y on a gamepad) during play freezes the
+/// course (balls, carryings, timers of the attempt) and the key again lets
 /// it go on. Opening the menu, or anything else that resumes play, ends the freeze. The
 /// free-ball timers keep counting real time meanwhile.
 /// </summary>
@@ -12,7 +13,6 @@ public class PlayPause : Component, IUpdatable
     public MainUiController? mainController;
     /// <summary>Shown while play is frozen.</summary>
     public SceneObject? pausedLabel;
-    public Key key = Key.P;
 
     private float heldTimeScale = 1f;
 
@@ -37,7 +37,7 @@ public class PlayPause : Component, IUpdatable
     {
         // The frame that just ran stood still: the free-ball clock still moves by its real length.
         if (IsFrozen) PlayClock.Of(Runtime).AddLead(-Time.UnscaledDeltaTime);
-        if (!Runtime.Input.GetKeyDown(key)) return;
+        if (!CourseKeys.Of(Runtime).Down(CourseAction.Pause)) return;
         if (IsFrozen) Unfreeze();
         else Freeze();
     }
