@@ -18,15 +18,11 @@ public class AcceptAnalytics : Singleton<AcceptAnalytics>
     public const string LevelPassedEvent = "level_passed";
     public const string LevelNameKey = "levelName";
 
-    public bool sessionStartAccepted;
+    // Once per launch, whatever scene is reloaded meanwhile ("Reset progress" reloads the game
+    // scene and with it this component): kept by the runtime, not by the instance.
+    [ResetOnNewRuntime, ThreadStatic] private static bool s_sessionStarted;
 
-    public bool SessionStartAccepted => sessionStartAccepted;
-
-    protected override void OnCreate()
-    {
-        sessionStartAccepted = false;
-        base.OnCreate();
-    }
+    public bool SessionStartAccepted => s_sessionStarted;
 
     protected override void OnEnable()
     {
@@ -47,11 +43,10 @@ public class AcceptAnalytics : Singleton<AcceptAnalytics>
     /// <summary>Once per launch: counts the session and sends "session_start".</summary>
     public void SessionStart()
     {
-        var owner = Instance ?? this;
-        if (owner.sessionStartAccepted) return;
+        if (s_sessionStarted) return;
+        s_sessionStarted = true;
         PlayerProfile.Instance?.UserProperties.IncrementSessionNumber();
         TolvenixLocator.getPlugin().SendEventForced(SessionStartEvent, AnalyticsNetwork.Amplitude);
-        owner.sessionStartAccepted = true;
     }
 
     /// <summary>A rewarded advert was asked for (shown or not).</summary>

@@ -27,6 +27,7 @@ internal static class ClassWideState
         typeof(MoneyBalance),
         typeof(GameState),
         typeof(GameInstance),
+        typeof(AcceptAnalytics),
         typeof(TolvenixSDK.MainThreadDispatcher),
         typeof(TolvenixSDK.TolvenixCustomID),
         typeof(Mediation),

@@ -73,6 +73,14 @@ public class HintJourneyTests
         // Passed with a hint (and a lost ball): neither the par star nor the clean one.
         Assert.Equal(1, pass.Earned);
         Assert.True(LevelStars.InstanceOrNull!.HintUsed);
+
+        // The pass card: the player's figures (two put-downs and the move), then every solution's exit time with the player's mark.
+        var card = p.Runtime.FindFirst<PassCardFigures>()!;
+        Assert.Matches(@"^3 put-downs, 1 ball lost, \d+\.\d s from the ball's start to the exit$", card.figures!.Text);
+        Assert.True(p.StepUntilReal(() => card.Charted > 0, 10), "the histogram did not show");
+        Assert.Equal(4, card.Charted);
+        Assert.Matches(@"^Your solution reached the exit in \d+\.\d s; the fastest of 4 solutions takes \d+\.\d s$", card.comparison!.Text);
+        Assert.True(card.chart!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -89,7 +89,6 @@ public class PrivacyJourneyTests
 
             // Privacy, decline: what is stored goes at once, and nothing more is recorded or sent.
             p.Host.Advance(1f);
-            Assert.True(StoredRows(p) > 0, "the native SDK's rows stay on the device until a decline");
             AnswerFromTheMenu(p, accept: false);
             Assert.Equal(0, p.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
             Assert.False(TolvenixLocator.getPlugin().CanShowPersonalizedAds);

@@ -103,18 +103,18 @@ public class AnalyticsClientTests : IDisposable
         c.setUserProperty("session_number", 3);
         c.setUserProperty("active_exp", "B");
         c.logEvent("level_opened", new Dictionary<string, object> { ["levelName"] = "L1" });
+        // The native SDK's events are its own to send: none is stored here.
         c.Record("level_opened", new Dictionary<string, object> { ["parameter 1"] = "levelName: L1; " }, AnalyticsSource.Native);
         // All stored before uploads may start, so the first batch is full.
-        Assert.True(WaitFor(() => Stored() == 4));
+        Assert.True(WaitFor(() => Stored() == 3));
         c.setOptOut(false);
         c.init(Key);
 
-        Assert.True(WaitFor(() => collector.Ingested.Count == 4 && Stored() == 1), Log(host));
+        Assert.True(WaitFor(() => collector.Ingested.Count == 4 && Stored() == 0), Log(host));
         Assert.Empty(collector.Violations);
         Assert.Equal(new[] { "$identify", "$identify", "level_opened", "$session_start" }, Names(collector));
-        // Batches of the configured size; the native SDK's row is its own and stays on the device.
+        // Batches of the configured size.
         Assert.Equal(2, collector.Server.Count);
-        Assert.Equal(1, Scalar("SELECT COUNT(*) FROM analytics_events WHERE kind = 2"));
 
         var events = collector.Ingested;
         var identify = events[1];
@@ -279,13 +279,12 @@ public class AnalyticsClientTests : IDisposable
         using var host = Host();
         var c = Client();
         c.logEvent("before");
-        c.Record("native_before", null, AnalyticsSource.Native);
+        c.setUserProperty("active_exp", "a");
         Assert.True(WaitFor(() => Stored() == 2));
 
         c.setOptOut(true);
         c.logEvent("secret");
         c.setUserProperty("active_exp", "b");
-        c.Record("native", null, AnalyticsSource.Native);
         Flush(c);
         Assert.Equal(0, Stored());
         Assert.Equal(0, collector.Server.Count);
@@ -305,12 +304,9 @@ public class AnalyticsClientTests : IDisposable
         Flush(c);
         Assert.Equal(5, Stored());
         Assert.Equal(3, Scalar("SELECT MIN(CAST(substr(name, 2) AS INTEGER)) FROM analytics_events"));
-        // The native SDK's rows, which are never uploaded, go before events that wait to be sent.
-        c.Record("native", null, AnalyticsSource.Native);
         for (int i = 0; i < 2; i++) c.logEvent("more" + i);
         Flush(c);
         Assert.Equal(5, Stored());
-        Assert.Equal(0, Scalar("SELECT COUNT(*) FROM analytics_events WHERE kind = 2"));
         Assert.Equal(5, Scalar("SELECT COUNT(*) FROM analytics_events WHERE name IN ('e5', 'e6', 'e7', 'more0', 'more1')"));
         Assert.Single(host.Log.Recent, e => e.Message.Contains("the oldest are dropped", StringComparison.Ordinal));
     }

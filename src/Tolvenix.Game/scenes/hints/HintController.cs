@@ -13,7 +13,7 @@ namespace Tolvenix.Scenes.Hints;
 /// change shown as a ghost on the course (an outline with its order number where a portal goes,
 /// a lifted mark on a portal to move); asked again before the portals change, the next change
 /// too. The level's solutions are found off the main thread, on the solver's own headless
-/// runtimes, the first time a hint is asked or a ball is lost (or read from the data folder);
+/// runtimes, once the player puts a portal down, asks, or loses a ball (or read from the data folder);
 /// a spinner turns on the button while that takes. After three lost balls the button pulses.
 /// </summary>
 #pragma warning disable CA1001 // components are not disposable: the search is cancelled and its source disposed when the level changes or the object goes
@@ -69,6 +69,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         MovablePawn.OnDiedEvent += MovablePawn_OnDiedEvent;
+        CursorControllerBase.OnPullingDownEvent += CursorControllerBase_OnPullingDownEvent;
         _onClick ??= Ask;
         hintButton?.OnClick.AddListener(_onClick);
     }
@@ -77,6 +78,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
     {
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         MovablePawn.OnDiedEvent -= MovablePawn_OnDiedEvent;
+        CursorControllerBase.OnPullingDownEvent -= CursorControllerBase_OnPullingDownEvent;
         if (_onClick != null) hintButton?.OnClick.RemoveListener(_onClick);
     }
 
@@ -108,6 +110,9 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         StartSolving();
     }
 
+    // The player is at work on the level: its solutions are wanted for a hint or the pass card.
+    private void CursorControllerBase_OnPullingDownEvent(object aSender) => StartSolving();
+
     /// <summary>The button or H: one change more, from the portals standing now.</summary>
     public void Ask()
     {
@@ -117,7 +122,11 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         if (_solutions!.IsCompleted) Answer();
     }
 
-    private void StartSolving()
+    /// <summary>The level's solutions: being found, found, or (none) not asked for yet.</summary>
+    public Task<LevelSolutions>? Solutions => _solutions;
+
+    /// <summary>Starts finding the open level's solutions unless that is under way or done.</summary>
+    public void StartSolving()
     {
         if (_solutions != null || _definition == null || store == null) return;
         _cancel = new CancellationTokenSource();

@@ -18,7 +18,7 @@ public sealed class SolutionStore
 {
     public const string FolderName = "solutions";
     /// <summary>Part of every file's name: a solver that finds other solutions gets its own files.</summary>
-    private const string Format = "s1";
+    private const string Format = "s2";
     /// <summary>Solutions looked for at most; a level with more is a level with too many.</summary>
     public const int MaxSolutions = 500;
 
@@ -102,7 +102,7 @@ public sealed class SolutionStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var text = new StringBuilder();
-            text.Append("# solutions of ").Append(Path.GetFileName(found.Level.File)).Append(": seconds to the exit, then the put-downs\n");
+            text.Append("# solutions of ").Append(Path.GetFileName(found.Level.File)).Append(": seconds from the ball's start to the exit, then the put-downs\n");
             foreach (var s in found.Solutions)
                 text.Append(s.Seconds.ToString("0.000", CultureInfo.InvariantCulture)).Append(' ').Append(s.Text).Append('\n');
             // Written whole under another name first: a crash leaves the old file or none, never half of one.

@@ -71,6 +71,9 @@ public sealed class PlacementPlay
         var parts = _parts!;
         LevelBase.OnPassedGlobalEvent += _ => { if (!passed) passedAt = rt.Time.Time; passed = true; };
         MovablePawn.OnDiedEvent += _ => died = true;
+        // Exit times count from the moment the set is complete and the ball rolls, as a player's do.
+        float rolling = -1;
+        PortalsManager.OnFullQueueEvent += _ => { if (rolling < 0) rolling = rt.Time.Time; };
         if (_track)
         {
             _touched = new bool[_level.Width * _level.Height];
@@ -112,7 +115,7 @@ public sealed class PlacementPlay
         // A ball that passed must stay safe: let the level's load pause run and look again.
         if (passed && !died) host.Advance(0.5f);
         bool ok = passed && !died;
-        return new PlacementOutcome(ok, ok ? passedAt : rt.Time.Time, _looped && !ok, _used, _touched) { Doomed = _doomed && !ok };
+        return new PlacementOutcome(ok, ok ? passedAt - Math.Max(0, rolling) : rt.Time.Time, _looped && !ok, _used, _touched) { Doomed = _doomed && !ok };
     }
 
     /// <summary>

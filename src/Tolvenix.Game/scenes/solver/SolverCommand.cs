@@ -70,7 +70,7 @@ public static class SolverCommand
         }
         output.WriteLine($"hint     {name} from {from}: {plan.Changes[0]}");
         for (int i = 1; i < plan.Changes.Count; i++) output.WriteLine($"         then: {plan.Changes[i]}");
-        output.WriteLine($"         to the solution {plan.Solution.Text} (exit reached at {plan.Solution.Seconds:0.0} s), "
+        output.WriteLine($"         to the solution {plan.Solution.Text} (exit reached {plan.Solution.Seconds:0.0} s after the ball starts), "
             + $"{plan.Changes.Count} change{(plan.Changes.Count == 1 ? "" : "s")}, the fewest of {report.Found.Count} solution{(report.Found.Count == 1 ? "" : "s")}");
         return 0;
     }
@@ -112,7 +112,7 @@ public static class SolverCommand
         string verdict = r.PassesWithoutPortals ? "the ball passes without any portal"
             : r.TooLarge ? $"search of {r.Reachable} placements is above the limit"
             : !r.Solvable ? "unsolvable"
-            : (r.Capped ? "at least " : "") + $"{r.Solutions} solution{(r.Solutions == 1 ? "" : "s")}; smallest: {r.SmallestText} (exit reached at {r.SmallestSeconds:0.0} s)";
+            : (r.Capped ? "at least " : "") + $"{r.Solutions} solution{(r.Solutions == 1 ? "" : "s")}; smallest: {r.SmallestText} (exit reached {r.SmallestSeconds:0.0} s after the ball starts)";
         output.WriteLine($"{head}{file} \"{r.Level.Name}\": {verdict}");
         if (r.Solvable)
         {

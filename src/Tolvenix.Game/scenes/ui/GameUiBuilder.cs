@@ -44,9 +44,10 @@ public static class GameUiBuilder
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
-        Moments(rt, gameplayPanel, gameplay.overlayImage);
+        var moments = Moments(rt, gameplayPanel, gameplay.overlayImage);
         PlayTools(rt, root, gameplayPanel, gameplay);
-        HintTools(rt, gameplayPanel, parts);
+        var hints = HintUiBuilder.HintTools(rt, gameplayPanel, parts);
+        HintUiBuilder.PassFigures(rt, gameplayPanel, moments, hints);
         NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
@@ -137,60 +138,6 @@ public static class GameUiBuilder
         notice.RaycastTarget = false;
         notice.SceneObject.SetActive(false);
         root.AddComponent<PlayPause>().pausedLabel = notice.SceneObject;
-    }
-
-    /// <summary>The hint button (H) above the fast-forward button, its spinner and notice, and the ghosts it shows on the course.</summary>
-    private static void HintTools(Runtime rt, SceneObject panel, GameSceneParts parts)
-    {
-        var layer = Stretched(rt, "HintGhosts", panel);
-        var ghosts = new Tolvenix.Scenes.Hints.HintGhost[4];
-        for (int i = 0; i < ghosts.Length; i++)
-        {
-            var node = Node(rt, "Ghost " + (i + 1), layer);
-            var rect = RectTransform.Of(node);
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.Pivot = V(0.5f, 0.5f);
-            rect.SizeDelta = V(120, 120);
-            var ring = Panel(rt, "Ring", node, new Color(1, 1, 1, 0.12f), 60);
-            RectTransform.Of(ring.SceneObject).Stretch();
-            ring.OutlineWidth = 7;
-            ring.RaycastTarget = false;
-            var number = Text(rt, "Number", node, "", 52, Ink, bold: true);
-            RectTransform.Of(number.SceneObject).Stretch();
-            var ghost = node.AddComponent<Tolvenix.Scenes.Hints.HintGhost>();
-            ghost.ring = ring;
-            ghost.label = number;
-            ghosts[i] = ghost;
-        }
-
-        var button = Button(rt, "HintButton", panel, "Hint", Quiet, 34, out var label);
-        Place(button.SceneObject, V(1, 0), V(-36, 122), V(170, 80));
-        label.RectTransform.Stretch(left: 30);
-        var dots = new Image[8];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            var dot = Panel(rt, "Spinner " + i, button.SceneObject, Ink, 5);
-            float a = i * MathF.Tau / dots.Length;
-            Place(dot.SceneObject, V(0, 0.5f), V(34 + MathF.Sin(a) * 16, MathF.Cos(a) * 16), V(10, 10));
-            dot.RectTransform.Pivot = V(0.5f, 0.5f);
-            dot.RaycastTarget = false;
-            dots[i] = dot;
-        }
-        var notice = Text(rt, "HintNotice", panel, "", 30, Ink, TextAlignment.MiddleRight, bold: true);
-        Place(notice.SceneObject, V(1, 0), V(-36, 212), V(700, 44));
-
-        var hints = panel.AddComponent<Tolvenix.Scenes.Hints.HintController>();
-        hints.portalsManager = parts.PortalsManager;
-        hints.hintButton = button;
-        hints.buttonImage = button.SceneObject.GetComponent<Image>();
-        hints.buttonColor = Quiet;
-        hints.pulseColor = Accent;
-        hints.spinnerDots = dots;
-        hints.ghosts = ghosts;
-        hints.notice = notice;
-        if (parts.Library != null)
-            hints.definitions = parts.Library.AllLevels.GroupBy(l => l.Id).ToDictionary(g => g.Key, g => g.First());
-        hints.store = new Tolvenix.Scenes.Hints.SolutionStore(Path.Combine(rt.DataFolder, Tolvenix.Scenes.Hints.SolutionStore.FolderName), rt.Logger);
     }
 
     /// <summary>The notice with its Go button over the bottom of the course while the next ball waits after a lost one.</summary>
@@ -292,7 +239,7 @@ public static class GameUiBuilder
     }
 
     /// <summary>The level-complete and lab-complete card, and the next level's number and name on the loading fade.</summary>
-    private static void Moments(Runtime rt, SceneObject panel, Image overlay)
+    private static MomentsUiView Moments(Runtime rt, SceneObject panel, Image overlay)
     {
         var view = panel.AddComponent<MomentsUiView>();
         var card = Panel(rt, "MomentCard", panel, Card, 40);
@@ -326,7 +273,9 @@ public static class GameUiBuilder
         view.overlay = overlay;
         view.loadingNumber = number;
         view.loadingName = next;
+        return view;
     }
+
 
     private static Image Overlay(Runtime rt, SceneObject panel)
     {

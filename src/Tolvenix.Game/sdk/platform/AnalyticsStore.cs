@@ -26,6 +26,17 @@ internal sealed class AnalyticsStore : IDisposable
             "session_id INTEGER NOT NULL, time_ms INTEGER NOT NULL, insert_id TEXT)";
         cmd.ExecuteNonQuery();
         AddInsertIdColumn();
+        DeleteNativeRows();
+    }
+
+    // Earlier versions kept a copy of every event for the native SDK here; no one ever read or
+    // sent those rows, and they only took room under the bound.
+    private void DeleteNativeRows()
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = "DELETE FROM " + Table + " WHERE kind = $native";
+        cmd.Parameters.AddWithValue("$native", (int)AnalyticsSource.Native);
+        cmd.ExecuteNonQuery();
     }
 
     // Rows written before insert ids existed get theirs when they are first read for upload.
@@ -65,11 +76,10 @@ internal sealed class AnalyticsStore : IDisposable
         }
         using var trim = _db.CreateCommand();
         trim.Transaction = tx;
-        // Past the bound the oldest go, the native SDK's own rows (never uploaded) before events that wait to be sent.
+        // Past the bound the oldest go.
         trim.CommandText = "DELETE FROM " + Table + " WHERE id IN (SELECT id FROM " + Table +
-            " ORDER BY CASE WHEN kind = $native THEN 0 ELSE 1 END, id LIMIT MAX(0, (SELECT COUNT(*) FROM " + Table + ") - $max))";
+            " ORDER BY id LIMIT MAX(0, (SELECT COUNT(*) FROM " + Table + ") - $max))";
         trim.Parameters.AddWithValue("$max", Math.Max(1, maxRows));
-        trim.Parameters.AddWithValue("$native", (int)AnalyticsSource.Native);
         int dropped = trim.ExecuteNonQuery();
         tx.Commit();
         return dropped;
@@ -77,7 +87,7 @@ internal sealed class AnalyticsStore : IDisposable
 
     public static string NewInsertId() => Guid.NewGuid().ToString("N");
 
-    /// <summary>The oldest rows that go to the analytics service (the native SDK's rows stay here), at most <paramref name="max"/>.</summary>
+    /// <summary>The oldest rows that go to the analytics service, at most <paramref name="max"/>.</summary>
     public List<AnalyticsRecord> ReadBatch(int max)
     {
         if (!_insertIdsGiven)

@@ -144,10 +144,12 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         Record("$identify", changed, AnalyticsSource.Identify);
     }
 
-    /// <summary>Records one row (main thread); also used by the native SDK's stand-in.</summary>
+    /// <summary>Records one row (main thread).</summary>
     public void Record(string name, IDictionary<string, object>? properties, AnalyticsSource source)
     {
         if (_optOut || _disposed || string.IsNullOrEmpty(name)) return;
+        // The native SDK's events are the native SDK's to send; a row of them here would never leave.
+        if (source == AnalyticsSource.Native) return;
         _deviceId ??= InstallationId.Get(_runtime);
         long time = new DateTimeOffset(_runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
         _queue.Enqueue(new AnalyticsRecord(0, source, name, AnalyticsJson.ObjectOf(properties), _userPropertiesJson, _deviceId, _sessionId, time,

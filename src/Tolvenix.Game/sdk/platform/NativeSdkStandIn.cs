@@ -6,7 +6,8 @@ namespace Tolvenix;
 /// <summary>
 /// The desktop stand-in of the publisher's native SDK class: answers its static calls by name and
 /// sends its messages back by object name through the engine's message queue. Its interstitials
-/// are house adverts, always at hand once the SDK is initialised.
+/// are house adverts, always at hand once the SDK is initialised. The events the game logs with
+/// it go nowhere on the desktop: each is written to the log, and the latest few are kept in memory.
 /// </summary>
 public sealed class NativeSdkStandIn : INativeClass
 {
@@ -17,6 +18,10 @@ public sealed class NativeSdkStandIn : INativeClass
     private bool _inited;
     private bool _interstitialLoaded;
     private AdOverlay? _showing;
+    private readonly Queue<string> _recentEvents = new();
+
+    /// <summary>How many of the latest logged events <see cref="RecentEvents"/> keeps.</summary>
+    public const int RecentEventCount = 32;
 
     public NativeSdkStandIn(Runtime runtime) => _runtime = runtime;
 
@@ -24,6 +29,8 @@ public sealed class NativeSdkStandIn : INativeClass
     public bool PersonalizedEnabled { get; private set; }
     public AdOverlay? Showing => _showing != null && _showing.IsAlive ? _showing : null;
     public int PromotionClicks { get; private set; }
+    /// <summary>The names of the latest events logged with the SDK, oldest first.</summary>
+    public IReadOnlyCollection<string> RecentEvents => _recentEvents;
 
     public void CallStatic(string method, params object?[] args) => Call(method, args);
 
@@ -88,11 +95,12 @@ public sealed class NativeSdkStandIn : INativeClass
         _runtime.MessageQueue.Enqueue(objectName, method, json);
     }
 
+    // The real SDK sends these to the publisher; stored here they would never leave the device.
     private void LogEvent(object?[] args)
     {
         if (args == null || args.Length == 0 || args[0] is not string name) return;
-        var properties = new Dictionary<string, object>();
-        for (int i = 1; i < args.Length && i <= 4; i++) properties["parameter " + i] = args[i]?.ToString() ?? "";
-        if (Amplitude.Instance is LocalAnalyticsClient local) local.Record(name, properties, AnalyticsSource.Native);
+        if (_recentEvents.Count >= RecentEventCount) _recentEvents.Dequeue();
+        _recentEvents.Enqueue(name);
+        _runtime.Logger.Info("Native SDK event: " + LogText.Clip(name, 64));
     }
 }

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+using static Tolvenix.Desktop.Tests.DisplaySkip;
+
+namespace Tolvenix.Desktop.Tests;
+
+/// <summary>The pass card in the window: the player's figures and the histogram of every solution's exit time.</summary>
+public class PassCardWindowTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void Passing_the_tutorial_shows_the_histogram_of_all_solutions_under_the_card()
+    {
+        SkipWithoutDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it drives the window in this test.");
+        Skip.IfNot(File.Exists("/usr/bin/import"), "ImageMagick's import is not installed; it takes the picture in this test.");
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-pass-card-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        var shot = Path.Combine(dir, "card.png");
+        Directory.CreateDirectory(dir);
+        var game = Process.Start(GameProcess.StartInfo("--level", "0", "--consent", "accept", "--window", "1280x720", "--data-dir", data))!;
+        var printed = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = WaitFor(() => Tool("xdotool", "search", "--name", "^Tolvenix$").Split('\n')[0].Trim(), "the game window");
+            WaitFor(() => ReadLog(data).Contains("LevelBase_OnEnabledEvent") ? "open" : "", "the tutorial");
+            Thread.Sleep(2500); // the level's fade and the first ball
+
+            // The tutorial's solution with the mouse: a portal on 8,1, then one on 3,1 (their
+            // points on the screen at this window size).
+            foreach (var (x, y) in new[] { ("840", "411"), ("369", "411") })
+            {
+                Tool("xdotool", "mousemove", "--window", window, x, y);
+                Thread.Sleep(200);
+                Tool("xdotool", "mousedown", "1");
+                Thread.Sleep(300);
+                Tool("xdotool", "mouseup", "1");
+                Thread.Sleep(700);
+            }
+            WaitFor(() => ReadLog(data).Contains("is passed") ? "passed" : "", "the pass");
+            // The card stays over three seconds; its histogram shows once the solutions are in.
+            Thread.Sleep(1200);
+            Tool("import", "-window", window, shot);
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                // Blue bars on the card's lower part, and the orange mark of the player's time.
+                int blue = 0, orange = 0;
+                for (int y = 440; y < 530; y += 3)
+                    for (int x = 300; x < 980; x += 3)
+                    {
+                        var c = Raylib.GetImageColor(img, x, y);
+                        if (Math.Abs(c.R - 51) < 30 && Math.Abs(c.G - 140) < 30 && Math.Abs(c.B - 242) < 30) blue++;
+                        if (c.R > 200 && c.G > 120 && c.G < 190 && c.B < 90) orange++;
+                    }
+                Assert.True(blue > 200, $"only {blue} samples show the histogram's bars");
+                Assert.True(orange > 5, $"only {orange} samples show the player's mark");
+                // The card itself above: dark, with the green outline of a passed level.
+                var card = Raylib.GetImageColor(img, 640, 330);
+                Assert.True(card.R + card.G + card.B < 160, $"expected the dark card at (640, 330), found ({card.R}, {card.G}, {card.B})");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            output.WriteLine(printed.IsCompleted ? printed.Result + errors.Result : "");
+            game.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static string ReadLog(string data)
+    {
+        try
+        {
+            using var stream = new FileStream(Path.Combine(data, "log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+
+    private static string WaitFor(Func<string> probe, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            var v = probe();
+            if (v.Length > 0) return v;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("timed out waiting for " + what);
+    }
+
+    private static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+}
