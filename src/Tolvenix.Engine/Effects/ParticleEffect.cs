@@ -59,8 +59,10 @@ public class ParticleEffect : Component, IUpdatable
     /// <summary>Seconds since the current cycle started.</summary>
     public float PlaybackTime => _time;
 
+    /// <summary>Starts a cycle; with reduced motion (<see cref="RenderSettings.ReduceMotion"/>) nothing plays.</summary>
     public void Play()
     {
+        if (RenderSettings.Of(Runtime).ReduceMotion) return;
         IsPlaying = true;
         _time = 0; _emitCarry = 0; _nextBurst = 0;
         EmitBursts(0f, inclusiveStart: true);

@@ -13,6 +13,9 @@ public sealed class RenderSettings
     /// <summary>Ambient light of the current runtime (shorthand for <c>Current.AmbientColor</c>).</summary>
     public static Color AmbientLight { get => Current.AmbientColor; set => Current.AmbientColor = value; }
 
+    /// <summary>The player asked for less motion: particle effects do not play, and the game's own movements of the view are left out.</summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>Light that reaches every surface from all around (sky tone).</summary>
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 

@@ -15,8 +15,33 @@ public class Canvas : Component
     /// <summary>Canvases draw in ascending order; higher ones are on top and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>The player's UI scale on top of the matching (1 to 2); see <see cref="EffectiveScale"/>.</summary>
+    public float Scale { get; set; } = 1f;
+    /// <summary>
+    /// The smallest area in canvas units the layout needs (zero: none). The UI grows by
+    /// <see cref="Scale"/> only as far as the screen still holds this much.
+    /// </summary>
+    public Vector2 MinimumUnits { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => MatchedFactor * EffectiveScale;
+
+    /// <summary><see cref="Scale"/> as far as the screen holds <see cref="MinimumUnits"/> at it; never below 1.</summary>
+    public float EffectiveScale
+    {
+        get
+        {
+            float scale = Math.Clamp(Scale, 1f, 4f);
+            if (scale <= 1f) return 1f;
+            var s = Runtime.Screen;
+            float m = MatchedFactor;
+            if (MinimumUnits.X > 0) scale = MathF.Min(scale, s.Width / (m * MinimumUnits.X));
+            if (MinimumUnits.Y > 0) scale = MathF.Min(scale, s.Height / (m * MinimumUnits.Y));
+            return MathF.Max(1f, scale);
+        }
+    }
+
+    private float MatchedFactor
     {
         get
         {

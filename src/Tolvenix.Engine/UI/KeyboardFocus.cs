@@ -76,7 +76,7 @@ public sealed class KeyboardFocus : IPreUpdateService
             // A direction on a slider along its track moves its value; across it, the focus.
             if (_focused is Slider slider && direction >= 2)
             {
-                float step = (slider.MaxValue - slider.MinValue) / SliderSteps;
+                float step = slider.KeyStep > 0 ? slider.KeyStep : (slider.MaxValue - slider.MinValue) / SliderSteps;
                 slider.Value += direction == 3 ? step : -step;
                 return;
             }

@@ -11,6 +11,8 @@ public class Slider : Selectable, IPointerDownHandler, IDragHandler, IBeginDragH
     public UiEvent<float> OnValueChanged { get; } = new();
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
+    /// <summary>What one press of an arrow key on the focused slider changes (0: a twentieth of the range).</summary>
+    public float KeyStep { get; set; }
     /// <summary>Values are rounded to whole numbers (a volume in percent).</summary>
     public bool WholeNumbers { get; set; }
     /// <summary>Filled from the left up to the value.</summary>

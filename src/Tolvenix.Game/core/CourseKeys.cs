@@ -28,6 +28,8 @@ public sealed class CourseKeys
     private static readonly HashSet<Key> Reserved = new()
     {
         Key.None, Key.Escape, Key.Enter, Key.Up, Key.Down, Key.Left, Key.Right, Key.F11, Key.BackQuote,
+        // The hint's key.
+        Key.H,
         Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl, Key.LeftAlt, Key.RightAlt,
     };
 

@@ -16,6 +16,8 @@ namespace Tolvenix.UserInterface;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UI";
+    /// <summary>Canvas width the top bar needs with the level name beside the balance, and without it.</summary>
+    public const float HudWidthWithName = 1680, HudMinimumWidth = 1352;
 
     public sealed record Result(MainUiController Main, GameplayUiController Gameplay, MainMenuUiController Menu,
         LevelSectionUiController LevelSelection, TutorialUIPage_PlacingPortals Tutorial, ResultWindowUiController ResultWindow,
@@ -31,6 +33,10 @@ public static class GameUiBuilder
         var root = rt.CreateObject(CanvasName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        // The player's UI scale grows the screens while the top bar's balance and buttons and the
+        // result card under it still fit side by side (the level name steps aside first).
+        canvas.MinimumUnits = new Vector2(HudMinimumWidth, 600);
+        root.AddComponent<PlayerViewOptions>();
         var main = root.AddComponent<MainUiController>();
         root.AddComponent<MenuKeyController>();
         root.AddComponent<PauseOnFocusLoss>();
@@ -110,6 +116,7 @@ public static class GameUiBuilder
         levelText.RectTransform.Stretch(top: 38, bottom: 6);
         levelText.Display = true;
         levelText.SceneObject.AddComponent<CurrentLevelUiView>();
+        section.SceneObject.AddComponent<HideWhenCanvasNarrow>().minimumWidth = HudWidthWithName;
 
         var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
         Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
@@ -123,6 +130,7 @@ public static class GameUiBuilder
 
         var hint = Text(rt, "Hint", panel, "Drag portals onto the floor tiles. The balls roll once every portal stands.", 30, InkDim);
         Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
+        hint.SceneObject.AddComponent<FitInCanvas>().Margin = 220; // clear of the fast-forward button
         return countdown.SceneObject;
     }
 
@@ -145,6 +153,7 @@ public static class GameUiBuilder
     {
         var card = Panel(rt, "NextBallNotice", panel, Card, 30);
         Place(card.SceneObject, V(0.5f, 0), V(0, 96), V(960, 104));
+        card.SceneObject.AddComponent<FitInCanvas>();
         card.OutlineWidth = 3;
         card.OutlineColor = Good.WithAlpha(0.8f);
         var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);

@@ -16,6 +16,8 @@ public static class MenuUiBuilder
 
         var card = Panel(rt, "Card", panel, Card, 36);
         Place(card.SceneObject, V(0.5f, 0.5f), Vector2.Zero, V(1240, 900));
+        // A large UI scale on a small window: the card shrinks to fit rather than run off the screen.
+        card.SceneObject.AddComponent<FitInCanvas>();
         card.OutlineWidth = 3;
         card.OutlineColor = new Color(1, 1, 1, 0.10f);
         var c = card.SceneObject;
@@ -68,13 +70,18 @@ public static class MenuUiBuilder
         var lack = LackOfBalls(rt, body);
         var reward = BallsForReward(rt, body);
         var settings = SettingsUiBuilder.Build(rt, body);
+        SettingsPagesBuilder.Tabs(rt, settings, panel, 0);
+        var soundPage = SettingsPagesBuilder.SoundAndView(rt, body, panel);
+        var controlsPage = SettingsPagesBuilder.Controls(rt, body, panel);
+        menu.soundSettingsPopUp = soundPage;
+        menu.controlsPopUp = controlsPage;
 
         menu.levelSelectionPopUp = levels;
         menu.lackOfBallsNotification = lack;
         menu.getBallsForReward = reward;
         menu.closeButton = close;
         menu.settingsPopUp = settings;
-        menu.popUps = new[] { levels, lack, reward, settings };
+        menu.popUps = new[] { levels, lack, reward, settings, soundPage, controlsPage };
         return menu;
     }
 
@@ -158,6 +165,8 @@ public static class MenuUiBuilder
         Place(passed.SceneObject, V(1, 1), V(-10, -10), V(34, 34)).Pivot = V(1, 1);
         passed.RaycastTarget = false;
         Text(rt, "Tick", passed.SceneObject, "\u2713", 26, Ink, bold: true);
+        // The arrow keys start in the list at the level being played (switched on while it is the current one).
+        root.AddComponent<FocusStart>().Enabled = false;
         var item = root.AddComponent<LevelUiView>();
         item.levelNameText = name;
         item.backgroundImage = bg;

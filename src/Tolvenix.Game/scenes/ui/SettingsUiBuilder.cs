@@ -53,7 +53,7 @@ public static class SettingsUiBuilder
     }
 
     /// <summary>A row that switches a setting: its text, and a box that shows a tick while on.</summary>
-    private static Toggle CheckRow(Runtime rt, SceneObject parent, string name, string text, Vector2 position, Vector2 size)
+    internal static Toggle CheckRow(Runtime rt, SceneObject parent, string name, string text, Vector2 position, Vector2 size)
     {
         var row = Panel(rt, name, parent, Quiet, 22);
         Place(row.SceneObject, V(0, 1), position, size);
@@ -82,7 +82,7 @@ public static class SettingsUiBuilder
         return toggle;
     }
 
-    private static Slider Slider(Runtime rt, SceneObject parent, Vector2 position, Vector2 size)
+    internal static Slider Slider(Runtime rt, SceneObject parent, Vector2 position, Vector2 size)
     {
         var track = Panel(rt, "VolumeSlider", parent, Glass, size.Y / 2);
         Place(track.SceneObject, V(0, 1), position, size);

@@ -78,6 +78,7 @@ public class LevelUiView : Component
             passedImageGO?.SetActive(false);
         }
         if (contextButton != null) contextButton.Interactable = lockedImageGO == null || !lockedImageGO.ActiveSelf;
+        if (GetComponent<FocusStart>() is { } start) start.Enabled = IsCurrent;
     }
 
     public void Press()

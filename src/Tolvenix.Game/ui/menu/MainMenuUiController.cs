@@ -57,6 +57,21 @@ public class MainMenuUiController : Component
 
     public bool IsSettingsShown => settingsPopUp != null && settingsPopUp.ActiveSelf;
 
+    /// <summary>The settings' sound and view page and its controls page, beside the general one.</summary>
+    public SceneObject? soundSettingsPopUp, controlsPopUp;
+
+    public void ShowSoundSettings() => ShowSettingsPage(soundSettingsPopUp);
+
+    public void ShowControls() => ShowSettingsPage(controlsPopUp);
+
+    private void ShowSettingsPage(SceneObject? page)
+    {
+        if (page == null) return;
+        MainUiController.ShowOnly(popUps, page);
+        SetCloseAction(_showLevelSelection ??= ShowLevelSelection);
+        closeButton?.SceneObject.SetActive(true);
+    }
+
     /// <summary>Wired to the menu's get-balls button in the scene.</summary>
     public void ShowBallsForReward()
     {

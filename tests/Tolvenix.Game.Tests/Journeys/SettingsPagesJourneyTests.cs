@@ -1,0 +1,238 @@
+using Tolvenix.Controllers;
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Game.Tests.Journeys;
+
+/// <summary>The settings' "Sound &amp; view" and "Controls" pages, played from the keyboard where a player would.</summary>
+public class SettingsPagesJourneyTests
+{
+    private static Button ButtonNamed(Player p, string name) =>
+        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    private static void OpenPage(Player p, string tab, string page)
+    {
+        p.Host.TapKey(Key.Escape);
+        p.Click(ButtonNamed(p, "SettingsButton"));
+        p.Click(ButtonNamed(p, tab));
+        Assert.Equal(page, p.Screen);
+    }
+
+    /// <summary>Tabs until <paramref name="control"/> has the focus.</summary>
+    private static void FocusOn(Player p, Selectable control)
+    {
+        var focus = KeyboardFocus.Of(p.Runtime);
+        for (int i = 0; i < 30 && focus.Focused != control; i++) p.Host.TapKey(Key.Tab);
+        Assert.Same(control, focus.Focused);
+    }
+
+    private static void Tap(Player p, Key key, int times)
+    {
+        for (int i = 0; i < times; i++) p.Host.TapKey(key);
+    }
+
+    [Fact]
+    public void Music_effects_scale_and_reduced_motion_are_set_with_the_keys_take_effect_and_are_remembered()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                p.Runtime.Screen.Resize(1920, 1080);
+                OpenPage(p, "TabSoundAndView", SettingsPagesBuilder.SoundPageName);
+                var page = p.Runtime.FindFirst<SoundViewSettingsUiView>()!;
+                var audio = AudioSystem.Of(p.Runtime);
+                Assert.Equal(0.55f, audio.MusicVolume, 3);
+
+                FocusOn(p, page.musicSlider!);
+                Tap(p, Key.Left, 3); // a twentieth of the range a press
+                Assert.Equal(40, page.musicSlider!.Value);
+                Assert.Equal(0.40f, audio.MusicVolume, 3);
+                p.Host.TapKey(Key.Down); // the arrows across a slider move the focus
+                Assert.Same(page.effectsSlider, KeyboardFocus.Of(p.Runtime).Focused);
+                Tap(p, Key.Left, 2);
+                Assert.Equal(0.90f, audio.EffectsVolume, 3);
+
+                // The UI grows in steps of 10 % as far as the window holds the screens; the level name steps aside first.
+                var canvas = p.Runtime.Find(GameUiBuilder.CanvasName)!.GetComponent<Canvas>()!;
+                p.Host.TapKey(Key.Down);
+                Assert.Same(page.scaleSlider, KeyboardFocus.Of(p.Runtime).Focused);
+                Tap(p, Key.Right, 3);
+                Assert.Equal(1.3f, canvas.Scale, 3);
+                Assert.Equal(1.3f, canvas.EffectiveScale, 3);
+                Tap(p, Key.Right, 10);
+                Assert.Equal(2f, canvas.Scale, 3);
+                float fits = 1920f / GameUiBuilder.HudMinimumWidth;
+                Assert.Equal(fits, canvas.EffectiveScale, 3);
+                Assert.Equal($"200 % ({MathF.Round(fits * 100):0} % fits)", page.scaleValueText!.Text);
+                var menuCard = p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("MainMenuPanel/Card")!;
+                var cardRect = RectTransform.Of(menuCard).ScreenRect;
+                Assert.True(cardRect.Y >= 0 && cardRect.YMax <= 1080, $"the menu card runs off the screen at {cardRect}");
+
+                var reduce = p.Runtime.FindAll<Toggle>().First(t => t.SceneObject.Name == "ReduceMotion");
+                FocusOn(p, reduce);
+                p.Host.TapKey(Key.Space);
+                Assert.True(RenderSettings.Of(p.Runtime).ReduceMotion);
+                Tap(p, Key.Escape, 2);
+                Assert.Equal("gameplay", p.Screen);
+                Assert.False(p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/Section/Name")!.ActiveSelf,
+                    "the level name overlaps the buttons at this scale");
+
+                // A portal that stands bursts in its colour, except with reduced motion.
+                var cues = p.Runtime.FindFirst<PlacementCues>()!;
+                p.Place(new GridPoint(3, 1));
+                Assert.False(cues.standBurst!.IsPlaying, "a particle burst played with reduced motion");
+            }
+            using (var p = Player.Launch(folder, Player.FirstDay.AddMinutes(1)))
+            {
+                p.WaitThroughSplash();
+                var audio = AudioSystem.Of(p.Runtime);
+                Assert.Equal(0.40f, audio.MusicVolume, 3);
+                Assert.Equal(0.90f, audio.EffectsVolume, 3);
+                Assert.Equal(2f, p.Runtime.Find(GameUiBuilder.CanvasName)!.GetComponent<Canvas>()!.Scale, 3);
+                Assert.True(RenderSettings.Of(p.Runtime).ReduceMotion);
+            }
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void A_course_key_is_changed_on_the_Controls_page_swaps_with_the_action_that_had_it_and_is_kept()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                OpenPage(p, "TabControls", SettingsPagesBuilder.ControlsPageName);
+                var view = p.Runtime.FindFirst<ControlsUiView>()!;
+                var pick = (int)CourseAction.PickOrPut;
+                Assert.Equal("Space", view.keyLabels[pick].Text);
+
+                // Esc while a key is awaited keeps the key and the page.
+                p.Click(view.keyButtons[pick]);
+                Assert.True(view.IsCapturing);
+                p.Host.TapKey(Key.Escape);
+                Assert.False(view.IsCapturing);
+                Assert.Equal(SettingsPagesBuilder.ControlsPageName, p.Screen);
+
+                // A key kept for the menus is refused; a free one is taken.
+                p.Click(view.keyButtons[pick]);
+                p.Host.TapKey(Key.Enter);
+                Assert.True(view.IsCapturing, "Enter was taken for a course action");
+                p.Host.TapKey(Key.G);
+                Assert.False(view.IsCapturing);
+                Assert.Equal("G", view.keyLabels[pick].Text);
+                Assert.Equal("G", p.Runtime.Preferences.GetString(CourseKeys.StoreKey(CourseAction.PickOrPut)));
+
+                // Pause takes G: pick-up gets Pause's P in exchange.
+                p.Click(view.keyButtons[(int)CourseAction.Pause]);
+                p.Host.TapKey(Key.G);
+                Assert.Equal("P", view.keyLabels[pick].Text);
+                Assert.Equal("G", view.keyLabels[(int)CourseAction.Pause].Text);
+                Tap(p, Key.Escape, 2);
+                Assert.Equal("gameplay", p.Screen);
+
+                var keys = p.Keys(Key.W, Key.S, Key.A, Key.D, Key.P);
+                p.WaitForBall();
+                p.WalkTo(keys, new GridPoint(4, 1));
+                keys.PickOrPut();
+                keys.PickOrPut();
+                p.Host.Advance(0.25f);
+                Assert.Equal(1, p.Registry.PortalsManager!.Count);
+                p.Runtime.Preferences.SetString(CourseKeys.StoreKey(CourseAction.Restart), "Banana");
+                p.Runtime.Preferences.Flush();
+            }
+            using (var p = Player.Launch(folder, Player.FirstDay.AddMinutes(1)))
+            {
+                p.WaitThroughSplash();
+                var keys = CourseKeys.Of(p.Runtime);
+                Assert.Equal(Key.P, keys.KeyOf(CourseAction.PickOrPut));
+                Assert.Equal(Key.G, keys.KeyOf(CourseAction.Pause));
+                Assert.Equal(Key.R, keys.KeyOf(CourseAction.Restart));
+                Assert.Contains(p.Host.Log.Recent, l => l.Message.Contains("\"Banana\""));
+            }
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    /// <summary>
+    /// The focus ring stands out from every control it lands on: each one of the menu's level list
+    /// (the yellow current level among them) and settings pages is focused with Tab in turn.
+    /// </summary>
+    [Fact]
+    public void The_focus_ring_contrasts_with_every_control_colour_the_yellow_current_level_included()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            Progress.Seed(folder, "05-arrow.level");
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            p.Host.TapKey(Key.Escape);
+            var focus = KeyboardFocus.Of(p.Runtime);
+            var seen = new HashSet<Selectable>();
+            bool sawCurrent = false;
+            foreach (var tab in new[] { "", "SettingsButton", "TabSoundAndView", "TabControls" })
+            {
+                if (tab.Length > 0) p.Click(ButtonNamed(p, tab));
+                for (int i = 0; i < 80; i++)
+                {
+                    p.Host.TapKey(Key.Tab);
+                    var control = focus.Focused!;
+                    if (!seen.Add(control)) break;
+                    if (control.TargetGraphic is not Image image) continue;
+                    sawCurrent |= control.GetComponent<LevelUiView>() is { IsCurrent: true };
+                    var fill = KeyboardFocus.SeenFill(image);
+                    float contrast = KeyboardFocus.Contrast(image.OutlineColor, fill);
+                    Assert.True(contrast >= 3f, $"the ring on '{control.SceneObject.Name}' ({fill}) has a contrast of {contrast:0.00}");
+                }
+            }
+            Assert.True(sawCurrent, "the current level was never focused");
+            Assert.True(seen.Count > 20, $"only {seen.Count} controls were focused");
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void The_arrow_keys_walk_the_level_grid_from_the_level_being_played()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            Progress.Seed(folder, "05-arrow.level");
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            p.Host.TapKey(Key.Escape);
+            Assert.Equal("LevelSelection", p.Screen);
+            var focus = KeyboardFocus.Of(p.Runtime);
+            string Focused() => focus.Focused!.GetComponent<LevelUiView>()!.CurrentLevel!.SceneObject.Name;
+            var items = p.Runtime.FindFirst<LevelSectionUiController>()!.spawnedItems!;
+            int Index() => items.FindIndex(i => i.contextButton == focus.Focused);
+            var current = items.First(i => i.IsCurrent);
+            int start = items.IndexOf(current);
+
+            p.Host.TapKey(Key.Down); // the focus starts at the level being played
+            Assert.Equal(current.CurrentLevel!.SceneObject.Name, Focused());
+            p.Host.TapKey(Key.Right);
+            Assert.Equal(start + 1, Index());
+            p.Host.TapKey(Key.Left);
+            Assert.Equal(start, Index());
+            // Down and Up keep the column: the item four places on, within the same lab.
+            int sameLab = items.Count(i => i.CurrentSection == current.CurrentSection);
+            p.Host.TapKey(Key.Up);
+            int up = Index();
+            Assert.True(up == start - 4 || up < start, $"Up went from {start} to {up}");
+            p.Host.TapKey(Key.Down);
+            Assert.Equal(start, Index());
+            Assert.True(sameLab > 4);
+            p.Host.TapKey(Key.Enter);
+            Assert.Equal("gameplay", p.Screen);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+}
