@@ -81,6 +81,28 @@ public class PortalPlayJourneyTests
         Assert.Equal(refusals, refused);
     }
 
+    [Fact]
+    public void APressOnAPortalThatIsCarryingABall_TakesNothing_AndSaysSo()
+    {
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        var carrier = p.Registry.PortalTransformManager!;
+        Assert.True(p.Host.StepUntil(() => carrier.IsInProccess, 10f), "the ball was not carried");
+        int refused = 0;
+        CursorControllerEventHandle onRefused = _ => refused++;
+        CursorControllerBase.OnRefusedPressEvent += onRefused;
+        try
+        {
+            Play(p, "press 8,1; hold 50; release 8,1");
+        }
+        finally { CursorControllerBase.OnRefusedPressEvent -= onRefused; }
+        Assert.Equal(1, refused);
+        Assert.True(p.Runtime.FindFirst<TapAndDragCursorController>()!.failedToPlaceParticle!.IsPlaying, "no burst shows the press was refused");
+        Assert.Equal("8,1 3,1", Standing(p));
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed");
+    }
+
     [Theory]
     // Moving the portal the player presses moves that very portal.
     [InlineData("press 7,1; move 3,1; hold 100; release 3,1", "8,1=A 3,1=B", true)]
