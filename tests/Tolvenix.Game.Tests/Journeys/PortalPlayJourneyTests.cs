@@ -82,6 +82,31 @@ public class PortalPlayJourneyTests
     }
 
     [Fact]
+    public void QuickDoubleClicks_LeaveEveryStandingPortalNumbered()
+    {
+        using var p = Player.StartNew();
+        p.WaitForBall();
+        var badges = p.Runtime.FindFirst<Tolvenix.UserInterface.PortalOrderBadges>()!;
+        // The double-click of a hurried player, at many speeds, on an empty tile and on a standing portal.
+        foreach (var cell in new[] { "4,1", "3,1" })
+            for (int hold = 0; hold <= 100; hold += 20)
+                for (int gap = 0; gap <= 160; gap += 20)
+                {
+                    Play(p, hold == 0
+                        ? $"tap {cell}; wait {gap}; tap {cell}"
+                        : $"press {cell}; hold {hold}; release; wait {gap}; press {cell}; hold {hold}; release");
+                    p.Host.Advance(0.4f);
+                    var known = p.Registry.PortalsManager!.ActiveTeleports;
+                    foreach (var portal in VisiblePortals(p))
+                        Assert.True(IsOnCursor(portal) || known.Contains(portal),
+                            $"after a double-click on {cell} ({hold} ms held, {gap} ms apart) a portal stands at {portal.Transform.Position} without its number");
+                    int shown = 0;
+                    foreach (var b in badges.Transform.Children) if (b.SceneObject.ActiveSelf) shown++;
+                    Assert.True(VisiblePortals(p).Count(t => !IsOnCursor(t)) == shown, $"{cell} {hold} {gap}: {shown} badges for {Standing(p)} loading={p.Loading} passed={p.ActiveLevel?.IsPassed}");
+                }
+    }
+
+    [Fact]
     public void APressOnAPortalThatIsCarryingABall_TakesNothing_AndSaysSo()
     {
         using var p = Player.StartNew();
@@ -201,6 +226,13 @@ public class PortalPlayJourneyTests
                         host.Step(2);
                     }
                     host.Press(Point(p, rest));
+                    host.Step();
+                    break;
+                case "tap":
+                    // Press and release between two frames, as a touchpad tap or a fast click comes.
+                    host.MovePointer(Point(p, rest));
+                    host.Input.FeedButton(0, true);
+                    host.Input.FeedButton(0, false);
                     host.Step();
                     break;
                 case "move":
