@@ -3,7 +3,7 @@ using Tolvenix.Engine;
 namespace Tolvenix;
 
 /// <summary>
-/// "Reset progress": the level progress and stars, the ball balance and the free-ball timers go back to a
+/// "Reset progress": the level progress and stars, the daily puzzles passed and their streak, the ball balance and the free-ball timers go back to a
 /// first launch's values. Everything else stays: the consent answer, sound and window settings,
 /// the installation id, and the day's free reward once taken (a reset is not a second one).
 /// </summary>
@@ -12,6 +12,7 @@ public static class ProgressReset
     public static readonly string[] Keys =
     {
         PreferenceKeys.LevelProgressField, PreferenceKeys.LevelStarsField, PreferenceKeys.MoneyBalanceField, PreferenceKeys.FreeBallsTimerField, AcceptAnalytics.LevelNameKey,
+        PreferenceKeys.DailyPassedField, PreferenceKeys.DailyStreakField,
     };
 
     /// <summary>

@@ -28,7 +28,7 @@ public class DailyGeneratorTests
         Assert.InRange(puzzle.Proof.Solutions, 1, DailyGenerator.MaxSolutions);
         Assert.False(puzzle.Proof.Capped);
         Assert.False(puzzle.Proof.PassesWithoutPortals);
-        var (from, to) = DailyGenerator.ShareOf(DailyGenerator.BandOf(day));
+        var (from, to) = DailyGenerator.ShareOf(DailyGenerator.BandOf(day, DailyGenerator.AllLabs));
         Assert.InRange(puzzle.Proof.SolvedShare, from, to);
         Assert.Equal(puzzle.Proof.SmallestText, LevelFileWriter.Solution(level.Solution));
     }

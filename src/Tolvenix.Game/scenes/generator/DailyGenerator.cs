@@ -32,12 +32,12 @@ public static class DailyGenerator
         return met;
     }
 
-    /// <summary>Early in the week easy, late in the week hard.</summary>
-    public static DailyBand BandOf(DateOnly date) => date.DayOfWeek switch
+    /// <summary>Early in the week easy, late in the week hard; a player who has passed fewer than two labs gets medium at the weekend (too few elements make no hard course).</summary>
+    public static DailyBand BandOf(DateOnly date, int labsPassed = AllLabs) => date.DayOfWeek switch
     {
         DayOfWeek.Monday or DayOfWeek.Tuesday => DailyBand.Easy,
         DayOfWeek.Wednesday or DayOfWeek.Thursday or DayOfWeek.Friday => DailyBand.Medium,
-        _ => DailyBand.Hard,
+        _ => labsPassed < 2 ? DailyBand.Medium : DailyBand.Hard,
     };
 
     /// <summary>The share of reachable placements that solve, from (inclusive) and to (exclusive).</summary>
@@ -66,7 +66,7 @@ public static class DailyGenerator
         string dateText = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         var rng = new SeededRandom(SeededRandom.SeedOf(dateText + "/" + labsPassed.ToString(CultureInfo.InvariantCulture)));
         var met = ElementsMet(labsPassed);
-        var band = BandOf(date);
+        var band = BandOf(date, labsPassed);
         var (from, to) = ShareOf(band);
         string id = IdOf(rng);
         string name = "Daily " + dateText;
