@@ -79,9 +79,11 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
 
     void ILateUpdatable.LateUpdate()
     {
+        if (ShowingSolution) PlaceGhostNumbers();
         if (_proof.Poll(out var failure))
         {
             if (failure != null) Runtime.Logger.Error("Level editor: the proof failed: " + failure.Message);
+            else Runtime.Logger.Info($"Level editor: {_proof.Status} ({_proof.LastTook.TotalSeconds:0.00} s)");
             var solution = _proof.Solution;
             if (solution != null)
             {
@@ -224,6 +226,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
     /// <summary>Shows the draft: the course on the game's pieces, the grid under it, the texts; starts the proof.</summary>
     private void Rebuild()
     {
+        HideSolution();
         ShowCourse();
         ShowTexts();
         ShowBrush();
