@@ -41,7 +41,6 @@ public class SettingsPagesJourneyTests
             using (var p = Player.Launch(folder))
             {
                 p.AcceptConsentAndSkipSplash();
-                p.Runtime.Screen.Resize(1920, 1080);
                 OpenPage(p, "TabSoundAndView", SettingsPagesBuilder.SoundPageName);
                 var page = p.Runtime.FindFirst<SoundViewSettingsUiView>()!;
                 var audio = AudioSystem.Of(p.Runtime);
@@ -65,12 +64,14 @@ public class SettingsPagesJourneyTests
                 Assert.Equal(1.3f, canvas.EffectiveScale, 3);
                 Tap(p, Key.Right, 10);
                 Assert.Equal(2f, canvas.Scale, 3);
+                // A 16:9 screen is 1920 units wide at 100 %.
                 float fits = 1920f / GameUiBuilder.HudMinimumWidth;
+                Assert.Equal(16f / 9f, (float)p.Runtime.Screen.Width / p.Runtime.Screen.Height, 2);
                 Assert.Equal(fits, canvas.EffectiveScale, 3);
                 Assert.Equal($"200 % ({MathF.Round(fits * 100):0} % fits)", page.scaleValueText!.Text);
                 var menuCard = p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("MainMenuPanel/Card")!;
                 var cardRect = RectTransform.Of(menuCard).ScreenRect;
-                Assert.True(cardRect.Y >= 0 && cardRect.YMax <= 1080, $"the menu card runs off the screen at {cardRect}");
+                Assert.True(cardRect.Y >= 0 && cardRect.YMax <= p.Runtime.Screen.Height, $"the menu card runs off the screen at {cardRect}");
 
                 var reduce = p.Runtime.FindAll<Toggle>().First(t => t.SceneObject.Name == "ReduceMotion");
                 FocusOn(p, reduce);
@@ -80,6 +81,14 @@ public class SettingsPagesJourneyTests
                 Assert.Equal("gameplay", p.Screen);
                 Assert.False(p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/Section/Name")!.ActiveSelf,
                     "the level name overlaps the buttons at this scale");
+
+                // The tutorial's marker still points at its tile on the larger screens.
+                var tutorial = p.Runtime.FindFirst<Tolvenix.Tutorial.TutorialUIPage_PlacingPortals>()!;
+                p.Host.Step(2);
+                var marked = tutorial.MarkerScreenPoint(tutorial.tutorialFirstPortalMarker!);
+                float off = MathF.Min(System.Numerics.Vector2.Distance(marked, p.TilePoint(new GridPoint(7, 1))),
+                    System.Numerics.Vector2.Distance(marked, p.TilePoint(new GridPoint(8, 1))));
+                Assert.True(off < 40, $"the tutorial marker at {marked} is {off:0} px from its tile");
 
                 // A portal that stands bursts in its colour, except with reduced motion.
                 var cues = p.Runtime.FindFirst<PlacementCues>()!;

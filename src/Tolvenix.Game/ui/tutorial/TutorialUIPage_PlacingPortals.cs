@@ -57,6 +57,8 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
     private Vector3 placedFrom;
     private Quaternion placedFacing;
     private int placedWidth, placedHeight;
+    // And the canvas scale: the player's UI scale moves the markers' units.
+    private float placedScale;
 
     /// <summary>
     /// A resized window refits the camera (and rescales the canvas): the shown marker moves with
@@ -66,7 +68,8 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
     {
         if (mainCamera == null || targetSegment == null) return;
         var t = mainCamera.Transform;
-        if (t.Position == placedFrom && t.Rotation == placedFacing && Runtime.Screen.Width == placedWidth && Runtime.Screen.Height == placedHeight) return;
+        float scale = (tutorialFirstPortalMarker ?? tutorialSecondPortalMarker)?.SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        if (t.Position == placedFrom && t.Rotation == placedFacing && Runtime.Screen.Width == placedWidth && Runtime.Screen.Height == placedHeight && scale == placedScale) return;
         if (tutorialSecondPortalMarker != null && tutorialSecondPortalMarker.SceneObject.ActiveSelf) PlaceMarker(tutorialSecondPortalMarker, targetSegment);
         else if (tutorialFirstPortalMarker != null && tutorialFirstPortalMarker.SceneObject.ActiveSelf) PlaceMarker(tutorialFirstPortalMarker, targetSegment);
     }
@@ -88,6 +91,7 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         placedFacing = mainCamera.Transform.Rotation;
         placedWidth = Runtime.Screen.Width;
         placedHeight = Runtime.Screen.Height;
+        placedScale = scale;
     }
 
     /// <summary>The screen point (pixels, y down) the shown marker points at, for tests and tools.</summary>
