@@ -42,7 +42,8 @@ internal sealed class WindowInput : IDisposable
     /// </summary>
     private void ReadLayout(Input input)
     {
-        var layout = X11KeyboardLayout.TryRead(out var why);
+        string why;
+        var layout = OperatingSystem.IsWindows() ? WindowsKeyboardLayout.TryRead(out why) : X11KeyboardLayout.TryRead(out why);
         if (layout != null)
         {
             input.Layout = layout;

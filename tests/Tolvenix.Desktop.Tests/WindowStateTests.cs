@@ -91,13 +91,30 @@ public class WindowStateTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>An Xvfb of the test's own with one screen of <paramref name="screen"/>; its display number.</summary>
+    /// <summary>An Xvfb of the test's own with one screen of <paramref name="screen"/> on a free display; its display name.</summary>
     private static async Task<(Process Server, string Display)> OwnDisplay(string screen)
     {
-        int display = 90 + Random.Shared.Next(400);
-        var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{display} -screen 0 {screen}x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
-        await Task.Delay(1000);
-        return (xvfb, ":" + display);
+        for (int attempt = 0; ; attempt++)
+        {
+            int display = 200 + Random.Shared.Next(700);
+            // Another engineer's or test's server may hold the number: take only a free one, and only once it listens.
+            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
+            var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{display} -screen 0 {screen}x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
+            _ = xvfb.StandardError.ReadToEndAsync();
+            for (int i = 0; i < 50 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) await Task.Delay(100);
+            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{display}")) return (xvfb, ":" + display);
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.Dispose();
+            if (attempt >= 10) throw new InvalidOperationException("no Xvfb of our own could start");
+        }
+    }
+
+    private static ProcessStartInfo OnDisplay(string display, params string[] args)
+    {
+        var psi = GameProcess.StartInfo(args);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("XAUTHORITY"); // our server asks for none
+        return psi;
     }
 
     private static (int x, int y) StoredPlace(string data)
@@ -126,9 +143,7 @@ public class WindowStateTests(ITestOutputHelper output)
                 prefs.Flush();
             }
             var shot = Path.Combine(dir, "fitted.png");
-            var psi = GameProcess.StartInfo("--frames", "20", "--screenshot", shot, "--data-dir", data);
-            psi.Environment["DISPLAY"] = smallDisplay;
-            var (code, log) = GameProcess.Run(psi);
+            var (code, log) = GameProcess.Run(OnDisplay(smallDisplay, "--frames", "20", "--screenshot", shot, "--data-dir", data));
             Assert.True(code == 0, log);
             Assert.Equal((1280, 720), ShotSize(shot));
             Assert.Equal((1280, 720, 0), Stored(data));
@@ -141,9 +156,7 @@ public class WindowStateTests(ITestOutputHelper output)
         {
             var first = Path.Combine(dir, "first");
             var shot = Path.Combine(dir, "first.png");
-            var psi = GameProcess.StartInfo("--frames", "20", "--screenshot", shot, "--data-dir", first);
-            psi.Environment["DISPLAY"] = largeDisplay;
-            var (code, log) = GameProcess.Run(psi);
+            var (code, log) = GameProcess.Run(OnDisplay(largeDisplay, "--frames", "20", "--screenshot", shot, "--data-dir", first));
             Assert.True(code == 0, log);
             Assert.Equal((1920, 1080), ShotSize(shot));
             Assert.Equal((320, 180), StoredPlace(first)); // centred
@@ -163,6 +176,8 @@ public class WindowStateTests(ITestOutputHelper output)
     public async Task A_quit_signal_ends_the_game_through_its_quit_path(int signal)
     {
         SkipWithoutDisplay();
+        // A signal ignored when the game starts (a background job's SIGINT, nohup's SIGHUP) stays ignored, as Unix programs do.
+        Skip.If(IgnoredHere(signal), $"signal {signal} is ignored in this process, and so in the game it starts");
         var dir = Path.Combine(Path.GetTempPath(), "tvx-signal-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         try
@@ -185,6 +200,12 @@ public class WindowStateTests(ITestOutputHelper output)
             Assert.Contains(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"), f => File.ReadAllText(f).Contains("left", StringComparison.Ordinal));
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     private static string ReadShared(string path)

@@ -92,7 +92,7 @@ public static class JsonRecord
             }
             JsonRecordReader.Populate(doc.RootElement, record, problems);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: text that is no valid UTF-16 (a lone surrogate)
         {
             problem = e.Message;
             return false;
@@ -133,7 +133,7 @@ public static class JsonRecord
             JsonRecordReader.Populate(doc.RootElement, record);
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: text that is no valid UTF-16 (a lone surrogate)
         {
             // The text itself stays out of the log: answers may carry tokens.
             Debug.LogWarning($"JSON for {type.Name} cannot be read: {e.Message}");

@@ -29,8 +29,10 @@ public sealed class Logger : IDisposable
     private readonly ConcurrentQueue<LogEntry> _recent = new();
     private readonly Dictionary<string, long> _repeats = new(StringComparer.Ordinal);
     private readonly string? _filePath;
-    private StreamWriter? _file;
+    private FileStream? _file;
     private long _fileBytes;
+    // Lines that could not be written (a full disk): dropped, counted, said once on stderr.
+    private long _droppedLines;
     private readonly bool _console;
 
     public Logger(string? filePath, bool console, long maxFileBytes = DefaultMaxFileBytes)
@@ -50,9 +52,10 @@ public sealed class Logger : IDisposable
     {
         try
         {
-            var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Unbuffered: a line either reaches the file or is dropped, and nothing is left to fail at dispose.
+            var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             _fileBytes = stream.Length;
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            _file = stream;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,7 +67,7 @@ public sealed class Logger : IDisposable
     // Under _fileLock (or from the constructor).
     private void Rotate()
     {
-        _file?.Dispose();
+        DisposeFile();
         _file = null;
         try { File.Move(_filePath!, _filePath + ".1", overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,7 +78,8 @@ public sealed class Logger : IDisposable
         // A file that cannot be moved is started over rather than left to grow.
         if (_file != null && _fileBytes >= MaxFileBytes)
         {
-            _file.BaseStream.SetLength(0);
+            try { _file.SetLength(0); }
+            catch (IOException) { }
             _fileBytes = 0;
         }
     }
@@ -160,24 +164,51 @@ public sealed class Logger : IDisposable
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
         }
-        lock (_fileLock)
-        {
-            try
-            {
-                if (_file != null)
-                {
-                    _file.WriteLine(line);
-                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
-                    if (_fileBytes >= MaxFileBytes) Rotate();
-                }
-            }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
-        }
+        lock (_fileLock) WriteToFile(line);
         try { MessageLogged?.Invoke(entry); } catch (Exception ex) { Console.Error.WriteLine("Log listener failed: " + ex.Message); }
     }
 
+    /// <summary>Lines that could not be written to the file so far.</summary>
+    public long DroppedLines => Interlocked.Read(ref _droppedLines);
+
+    // Under _fileLock.
+    private void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            if (_droppedLines > 0 && !_droppedSaid)
+            {
+                // Space again: the file says what it missed.
+                var note = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [Warning] {_droppedLines} log lines could not be written and were dropped.\n");
+                _file.Write(note);
+                _fileBytes += note.Length;
+                _droppedSaid = true;
+            }
+            var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+            _file.Write(bytes);
+            _fileBytes += bytes.Length;
+            if (_fileBytes >= MaxFileBytes) Rotate();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            if (Interlocked.Increment(ref _droppedLines) == 1)
+                Console.Error.WriteLine($"[Warning] Log file '{_filePath}' cannot be written ({ex.Message}); log lines are dropped and counted.");
+            _droppedSaid = false;
+        }
+    }
+
+    private bool _droppedSaid = true;
+
+    private void DisposeFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Closes the file; never throws (a full disk has already cost the lines it could not take).</summary>
     public void Dispose()
     {
-        lock (_fileLock) { _file?.Dispose(); _file = null; }
+        lock (_fileLock) { DisposeFile(); _file = null; }
     }
 }

@@ -16,6 +16,10 @@ public sealed class Preferences : IDisposable
     private readonly Logger _log;
     private SqliteConnection? _db;
     private bool _clearAll;
+    // The file the connection has open: one deleted or replaced under the game is noticed at a flush.
+    private FileIdentity? _opened;
+    // The store could not be opened for writing (a full disk, a read-only folder): each flush tries again.
+    private bool _reopen;
 
     public Preferences(string path, Logger log)
     {
@@ -34,6 +38,9 @@ public sealed class Preferences : IDisposable
     public static Preferences InMemory(Logger log) => new(log);
 
     public string Path { get; }
+
+    /// <summary>Why the latest flush did not reach the file, or none when it did (or nothing waited).</summary>
+    public StoreProblem Problem { get; private set; }
 
     /// <summary>
     /// How long any connection to the store's file waits for another one to finish before it
@@ -67,7 +74,7 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADatabase = 26;
 
     private void Open()
     {
@@ -95,8 +102,10 @@ public sealed class Preferences : IDisposable
             // is wrong with the contents, so nothing is moved; read what can be read.
             Close();
             bool read = TryLoadReadOnly();
+            _reopen = true;
+            if (e.SqliteErrorCode == SqliteFull) Problem = StoreProblem.DiskFull;
             _log.Error($"Preference store '{Path}' cannot be opened for writing ({e.Message}); nothing was moved, "
-                + (read ? "its values were read and changes live in memory only." : "values live in memory only."));
+                + (read ? "its values were read; changes wait in memory and every save tries the file again." : "values wait in memory and every save tries the file again."));
         }
     }
 
@@ -172,9 +181,14 @@ public sealed class Preferences : IDisposable
             var check = cmd.ExecuteScalar() as string;
             if (check != "ok") throw new SqliteException("integrity check failed: " + check, SqliteCorrupt);
             // A table of that name with other columns is some other program's: not our store.
+            cmd.CommandText = "SELECT count(*) FROM pragma_table_info('preferences')";
+            // No table at all after CREATE TABLE: it could not be written (a full disk), nothing is damaged.
+            if (Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+                throw new SqliteException("the preferences table could not be made: database or disk is full", SqliteFull);
             cmd.CommandText = "SELECT count(*) FROM pragma_table_info('preferences') WHERE name IN ('key', 'value')";
             if (Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) != 2)
                 throw new SqliteException("integrity check failed: the preferences table has an unknown layout", SqliteCorrupt);
+            _opened = FileIdentity.Of(Path);
             return db;
         }
         catch
@@ -253,11 +267,41 @@ public sealed class Preferences : IDisposable
         _clearAll = true;
     }
 
-    /// <summary>Writes the changes since the last flush in one transaction.</summary>
+    /// <summary>
+    /// Writes the changes since the last flush in one transaction. A flush that fails keeps them
+    /// for the next; a store that could not be opened, or whose file was deleted or replaced
+    /// meanwhile, is opened (made) again first and given the whole state.
+    /// </summary>
     public void Flush()
     {
-        if (_db == null) return;
+        // Checked first: a store deleted under the game must come back even when nothing changed since.
+        if (_db != null && _opened is { } opened && !opened.Matches(FileIdentity.Of(Path)))
+        {
+            _log.Warning($"Preference store '{Path}' was deleted or replaced while the game ran; the whole state goes into a new store.");
+            _db.Dispose();
+            _db = null;
+            SqliteConnection.ClearAllPools();
+            WriteEverything();
+            _reopen = true;
+        }
         if (_dirty.Count == 0 && _deleted.Count == 0 && !_clearAll) return;
+        if (_db == null)
+        {
+            if (!_reopen) return;
+            try
+            {
+                _db = Connect();
+                _reopen = false;
+                MergeFromFile();
+            }
+            catch (SqliteException e)
+            {
+                _db?.Dispose();
+                _db = null;
+                Failed(e);
+                return;
+            }
+        }
         try
         {
             using var tx = _db.BeginTransaction();
@@ -266,12 +310,41 @@ public sealed class Preferences : IDisposable
             foreach (var key in _dirty) Exec(tx, "INSERT INTO preferences (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, _values[key]);
             tx.Commit();
             _dirty.Clear(); _deleted.Clear(); _clearAll = false;
+            Problem = StoreProblem.None;
             _log.RepeatEnded(FlushFailedKey, $"Preference store '{Path}' flushes again");
         }
-        catch (SqliteException e)
+        catch (SqliteException e) { Failed(e); }
+    }
+
+    // The changes stay pending for the next flush; a store that keeps failing is logged once, then counted.
+    private void Failed(SqliteException e)
+    {
+        Problem = e.SqliteErrorCode == SqliteFull ? StoreProblem.DiskFull : StoreProblem.CannotWrite;
+        _log.Repeating(LogLevel.Error, FlushFailedKey, $"Preference store '{Path}' flush failed: {e.Message}");
+    }
+
+    // Every value in memory is written at the next flush, into a store that holds nothing else.
+    private void WriteEverything()
+    {
+        _deleted.Clear();
+        foreach (var key in _values.Keys) _dirty.Add(key);
+        _clearAll = true;
+    }
+
+    // A store opened late (the disk was full at start) may hold values memory never read: those
+    // not changed or deleted meanwhile are taken from the file.
+    private void MergeFromFile()
+    {
+        if (_clearAll) return;
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM preferences";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
         {
-            // The changes stay pending for the next flush; a store that keeps failing is logged once, then counted.
-            _log.Repeating(LogLevel.Error, FlushFailedKey, $"Preference store '{Path}' flush failed: {e.Message}");
+            if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
+            var key = Convert.ToString(r.GetValue(0), CultureInfo.InvariantCulture) ?? "";
+            if (_values.ContainsKey(key) || _deleted.Contains(key)) continue;
+            _values[key] = r.GetValue(1) is var v && v is long or double or string or byte[]? v : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
         }
     }
 

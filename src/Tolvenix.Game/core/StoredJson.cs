@@ -35,7 +35,7 @@ internal static class StoredJson
                 return false;
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: text that is no valid UTF-16 (a lone surrogate)
         {
             error = e.Message;
             return false;

@@ -28,7 +28,7 @@ public static class TimerObjectFactory
             if (TryGetSeconds(root, "TimeEnd", out double end)) timer.TimeEnd = end;
             return timer;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: text that is no valid UTF-16 (a lone surrogate)
         {
             // A damaged store entry costs that one timer, not the rest of the load.
             Debug.LogError("Stored timer cannot be read: " + LogText.Clip(jsonTimerObject) + "\n" + e.Message);

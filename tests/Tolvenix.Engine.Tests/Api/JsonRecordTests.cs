@@ -152,8 +152,12 @@ public class JsonRecordTests
     [InlineData("{\"selectedCarID\":")]
     [InlineData("[1,2]")]
     [InlineData("null")]
+    [InlineData("lone surrogate")] // built below: test data would not carry it whole
     public void BadText_GivesNullAndLeavesTheTargetUnchanged_WithAWarning(string text)
     {
+        if (text == "lone surrogate") text = "{\"selectedCarID\":1,\"x\":\"" + '\ud800' + "\"}";
+        Assert.False(JsonRecord.TryFromJsonStrict<SaveRecord>(text, out _, out var problem));
+        Assert.NotEmpty(problem);
         using var host = new HeadlessHost();
         Assert.Null(JsonRecord.FromJson<SaveRecord>(text));
         var target = new SaveRecord { selectedCarID = 42 };

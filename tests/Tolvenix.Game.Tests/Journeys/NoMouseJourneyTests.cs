@@ -65,6 +65,28 @@ public class NoMouseJourneyTests
             Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 30f), "the tutorial was not passed with the pad");
             p.WaitForLevel(tutorial);
 
+            // On the next level: a portal put down with the pad, the bumper back to it, B lifts it.
+            var pad = p.Pad(stick: false);
+            var first = p.ActiveDefinition.Solution.First(s => s.Action == SolutionAction.Press).Cell;
+            p.WaitForBall();
+            p.WalkTo(pad, first);
+            pad.PickOrPut();
+            pad.PickOrPut();
+            p.Host.Advance(0.25f);
+            Assert.Equal(1, p.Registry.PortalsManager!.Count);
+            pad.Direction(first.Column > 3 ? 2 : 3);
+            Assert.NotEqual(first, p.KeyCursorCell);
+            p.TapPad(GamepadButton.RightBumper);
+            Assert.Equal(first, p.KeyCursorCell);
+            p.TapPad(GamepadButton.B);
+            Assert.Equal(0, p.Registry.PortalsManager.Count);
+            // Y pauses and Y goes on.
+            var pause = p.Runtime.FindFirst<Tolvenix.UserInterface.PlayPause>()!;
+            p.TapPad(GamepadButton.Y);
+            Assert.True(pause.IsFrozen);
+            p.TapPad(GamepadButton.Y);
+            Assert.False(pause.IsFrozen);
+
             // Start opens the menu; B goes back to play.
             p.TapPad(GamepadButton.Start);
             Assert.Equal("LevelSelection", p.Screen);

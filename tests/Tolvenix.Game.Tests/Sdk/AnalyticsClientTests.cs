@@ -225,6 +225,27 @@ public class AnalyticsClientTests : IDisposable
         Assert.All(collector.Server.Requests, r => Assert.DoesNotContain("hhhh", r.Body));
     }
 
+    [Theory]
+    [InlineData(400, "{\"code\":400,\"error\":\"Invalid field\",\"events_with_invalid_fields\":{\"event_type\":[0]}}", 1)]
+    // Each round halves the batch of 20 down to one row: five requests a round.
+    [InlineData(413, "{\"code\":413,\"error\":\"Payload too large\"}", 5)]
+    public void A_service_that_drops_rows_at_every_request_is_met_with_back_off_and_one_warning(int status, string body, int requestsPerRound)
+    {
+        using var server = new LoopbackServer(_ => new(status, body));
+        using var host = Host(server.Url(AnalyticsCollector.EndpointPath));
+        var c = Client(start: false);
+        for (int i = 0; i < 50; i++) c.logEvent("e" + i);
+        Flush(c);
+        c.init(Key);
+        Thread.Sleep(2000);
+        // Waits of 100 ms doubling: a handful of rounds in two seconds, not one per row as fast as the service answers.
+        int requests = server.Count;
+        Assert.InRange(requests, 1, 10 * requestsPerRound);
+        Assert.True(Stored() >= 40, $"{Stored()} rows left after {requests} requests");
+        var warnings = host.Log.Recent.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Analytics", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count <= 2, string.Join("\n", warnings.Select(w => w.Message)));
+    }
+
     public static TheoryData<string> HostileAnswers => new() { "huge body", "endless body", "redirect", "html 200" };
 
     [Theory]

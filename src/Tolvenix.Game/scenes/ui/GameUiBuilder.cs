@@ -71,6 +71,7 @@ public static class GameUiBuilder
             var t = level.SceneObject.GetComponent<TutorialLevel>();
             if (t != null) t.tutorialUiPage = tutorial;
         }
+        Tolvenix.Utility.SaveProblemNotice.Attach(rt, root);
         return new Result(main, gameplay, menu, selection, tutorial, result, wrapper);
     }
 

@@ -10,7 +10,8 @@ public sealed partial class LocalAnalyticsClient
     private enum Round { Idle, Done, Again, Backoff, Stopped }
 
     // Keys of the recurring conditions the log says once, then counts.
-    private const string StoreProblemKey = "analytics-store", RoundProblemKey = "analytics-round", UploadProblemKey = "analytics-upload";
+    private const string StoreProblemKey = "analytics-store", RoundProblemKey = "analytics-round", UploadProblemKey = "analytics-upload",
+        RefusedRowsKey = "analytics-refused-rows", OversizeRowsKey = "analytics-oversize-rows";
 
     private readonly Random _jitter = new();
     private long _attempts, _uploaded, _dropped;
@@ -114,7 +115,7 @@ public sealed partial class LocalAnalyticsClient
             if (json.Length > room)
             {
                 // Halving cannot shrink one event: no request would ever carry it.
-                Drop(store, row, "it is " + json.Length + " bytes, more than a request may carry");
+                Drop(store, row, "it is " + json.Length + " bytes, more than a request may carry", OversizeRowsKey);
                 continue;
             }
             if (cut || size + json.Length + 1 > room) { cut = true; continue; }
@@ -152,13 +153,17 @@ public sealed partial class LocalAnalyticsClient
                 foreach (var i in answer.DropIndexes) refused.Add(part[i].row.Id);
                 store.Delete(refused);
                 Interlocked.Add(ref _dropped, refused.Count);
-                _runtime.Logger.Warning("Analytics service refused " + refused.Count + " of " + part.Count + " events (" + answer.Reason +
+                _runtime.Logger.Repeating(LogLevel.Warning, RefusedRowsKey, "Analytics service refused " + refused.Count + " of " + part.Count + " events (" + answer.Reason +
                     "); those are dropped, the rest are sent again.");
-                return Round.Again;
+                // A service that refuses rows at every request would take one request per row
+                // as fast as it answers: the rest wait a back-off, as after any fault.
+                _failures++;
+                return Round.Backoff;
 
             case AnalyticsAnswer.Outcome.TooLarge when part.Count == 1:
-                Drop(store, part[0].row, "the service says it is too large");
-                return Round.Again;
+                Drop(store, part[0].row, "the service says it is too large", RefusedRowsKey);
+                _failures++;
+                return Round.Backoff;
 
             case AnalyticsAnswer.Outcome.TooLarge:
                 int half = part.Count / 2;
@@ -166,6 +171,7 @@ public sealed partial class LocalAnalyticsClient
                 if (first is not (Round.Done or Round.Again)) return first;
                 var second = await Send(store, part.GetRange(half, part.Count - half)).ConfigureAwait(false);
                 return second == Round.Done ? Round.Again : second;
+
 
             case AnalyticsAnswer.Outcome.RequestRefused:
                 _refusedFor = Signature;
@@ -184,14 +190,16 @@ public sealed partial class LocalAnalyticsClient
     private void Recovered()
     {
         _runtime.Logger.RepeatEnded(UploadProblemKey, "Analytics upload works again");
+        _runtime.Logger.RepeatEnded(RefusedRowsKey, "Analytics service takes events again");
         _failures = 0;
     }
 
-    private void Drop(AnalyticsStore store, AnalyticsRecord row, string why)
+    // Said once, then counted under its key: a service refusing every row makes one line, not one a row.
+    private void Drop(AnalyticsStore store, AnalyticsRecord row, string why, string key)
     {
         store.Delete(new[] { row.Id });
         Interlocked.Increment(ref _dropped);
-        _runtime.Logger.Warning("Analytics event \"" + Short(row.Name) + "\" dropped: " + why + ".");
+        _runtime.Logger.Repeating(LogLevel.Warning, key, "Analytics event \"" + Short(row.Name) + "\" dropped: " + why + ".");
     }
 
     private static string Short(string name) => name.Length <= 64 ? name : name[..64] + "…";
