@@ -49,11 +49,16 @@ internal sealed class WindowInput : IDisposable
             input.Layout = layout;
             if (!_layoutLogged) _log.Info($"Keyboard layout: Z is typed by the key a US board calls {input.Layout.KeyFor('z')}.");
         }
-        else if (!_layoutLogged) _log.Info($"Shortcuts use the US key places ({why}).");
+        else
+        {
+            // Learnt from typing instead (see FeedKeyPresses).
+            _learnLayout = true;
+            if (!_layoutLogged) _log.Info($"Shortcuts use the US key places until a letter is typed ({why}).");
+        }
         _layoutLogged = true;
     }
 
-    private bool _layoutLogged, _focused;
+    private bool _layoutLogged, _focused, _learnLayout;
 
     public void Feed(Input input, bool focused)
     {
@@ -91,15 +96,32 @@ internal sealed class WindowInput : IDisposable
     }
 
     /// <summary>Presses from raylib's queue, which keeps a tap released within the same poll.</summary>
-    private static void FeedKeyPresses(Input input)
+    private void FeedKeyPresses(Input input)
     {
+        Key letter = Key.None;
+        int letters = 0;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             if (!KeyOf.TryGetValue(k, out var key)) continue;
             // A key still held for the engine was released and pressed again in one poll.
             input.FeedKey(key, false);
             input.FeedKey(key, true);
+            if (IsLetterPlace(key)) { letter = key; letters++; }
         }
+        // Where the system was not asked (no X display, not Windows), the layout is learnt a key at
+        // a time: one letter key and one typed character in one poll, without Ctrl or Alt, belong together.
+        int chars = 0, typed = 0;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) { typed = c; chars++; }
+        if (!_learnLayout || letters != 1 || chars != 1 || typed > 0xFFFF || input.Control
+            || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) return;
+        input.Layout.Set(letter, (char)typed);
+    }
+
+    private static bool IsLetterPlace(Key key)
+    {
+        var places = KeyboardLayout.LetterBlock;
+        for (int i = 0; i < places.Count; i++) if (places[i] == key) return true;
+        return false;
     }
 
     private static Dictionary<int, Key> BuildKeyOf()

@@ -44,7 +44,7 @@ internal static class ReplayCommand
                 ScreenHeight = replay.ScreenHeight,
             }))
             {
-                runtime.Scenes.SetBuildList(new[] { new SceneDefinition(GameSceneBuilder.SceneName, rt => ReplayRunner.BuildScene(rt, level, record: false)) });
+                runtime.Scenes.SetBuildList(new[] { new SceneDefinition(GameSceneBuilder.SceneName, rt => ReplayRunner.BuildScene(rt, level, record: false, library)) });
                 using var host = new DesktopHost(runtime, new DesktopOptions
                 {
                     Width = replay.ScreenWidth,

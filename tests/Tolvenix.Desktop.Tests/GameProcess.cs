@@ -28,15 +28,23 @@ internal static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>The configuration these tests were built in ("Debug", "Release"); the executable is looked for in the same one.</summary>
+    public static string Configuration { get; } =
+        typeof(GameProcess).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "Configuration")?.Value ?? "Debug";
+
     private static string FindExecutable()
     {
+        // The test's own framework folder (net10.0) is the executable's too.
+        string framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar)).Name;
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             foreach (var c in new[]
             {
-                Path.Combine(d.FullName, "Tolvenix", "debug", "Tolvenix.dll"),
-                Path.Combine(d.FullName, "src", "Tolvenix", "bin", "Debug", "net10.0", "Tolvenix.dll"),
+                // The artifacts layout (TVX_OUT): bin/Tolvenix/debug, bin/Tolvenix/release.
+                Path.Combine(d.FullName, "Tolvenix", Configuration.ToLowerInvariant(), "Tolvenix.dll"),
+                Path.Combine(d.FullName, "src", "Tolvenix", "bin", Configuration, framework, "Tolvenix.dll"),
             })
                 if (File.Exists(c)) return c;
-        throw new FileNotFoundException("Tolvenix.dll not found near " + AppContext.BaseDirectory);
+        throw new FileNotFoundException("Tolvenix.dll of the " + Configuration + " configuration not found near " + AppContext.BaseDirectory);
     }
 }

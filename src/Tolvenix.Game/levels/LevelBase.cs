@@ -17,6 +17,8 @@ public class LevelBase : Component
     /// <summary>Persistent id: a lower-case hyphenated GUID text made once when the level is authored.</summary>
     public string id = "";
     public bool isPassed;
+    /// <summary>The number the player reads for this level; 0: its place among the loaded labs' levels.</summary>
+    public int shownNumber;
     public RespawnTube? respawnTube;
     public ExitTube? exitTube;
 

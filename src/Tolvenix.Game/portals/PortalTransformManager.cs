@@ -100,6 +100,8 @@ public class PortalTransformManager : Component
         var body = carriedBody!;
         receivingPortal!.GetTransformedObject(body);
         body.Position = UnderPoint(receivingPortal);
+        // The body jumped from one portal to the other: its trail starts again there, no streak across.
+        body.SceneObject.GetComponentInChildren<Trail>()?.Clear();
         EnableVFX(receivingPortal, body);
     }
 

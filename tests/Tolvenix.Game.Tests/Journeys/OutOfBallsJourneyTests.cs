@@ -29,6 +29,7 @@ public class OutOfBallsJourneyTests
         Assert.True(GameInstance.IsPaused);
         var lack = p.Menu.lackOfBallsNotification!.GetComponent<LackOfBallsNotificationUiView>()!;
         Assert.Equal("FOR FREE", lack.confirmAdsButtonText!.Text);
+        Assert.Equal("Get +1 ball for free", lack.rewardText!.Text); // not "for watching ads" above a free button
 
         // The day's free reward: one ball, no advert, back to the level list.
         p.Click(lack.confirmButton!);

@@ -49,23 +49,29 @@ public class PlayToolsJourneyTests
     public void TheFastForwardButton_RunsFastWhileHeld_AndNotInTheMenu()
     {
         using var p = Player.StartNew();
-        var button = RectTransform.Of(p.ButtonAt("GameplayPanel/FastForwardButton").SceneObject).ScreenRect.Center;
+        var fill = p.ButtonAt("GameplayPanel/FastForwardButton").GetComponent<Image>()!;
+        var resting = fill.Color;
+        var button = RectTransform.Of(fill.SceneObject).ScreenRect.Center;
         p.Host.MovePointer(button);
         p.Host.Step();
         p.Host.Press(button);
         p.Host.Step(2);
         Assert.Equal(3, p.Runtime.FramesPerTick);
+        Assert.NotEqual(resting, fill.Color); // lit while it runs fast
         Assert.Empty(p.Registry.PortalsManager!.ActiveTeleports); // the press was the button's, not the course's
         p.Host.Release(button);
         p.Host.Step();
         Assert.Equal(1, p.Runtime.FramesPerTick);
+        Assert.Equal(resting, fill.Color);
 
         p.Host.KeyDown(Key.F);
         p.Host.Step();
         Assert.Equal(3, p.Runtime.FramesPerTick);
+        Assert.NotEqual(resting, fill.Color); // the key lights it too
         p.Host.TapKey(Key.Escape);
         Assert.NotEqual("gameplay", p.Screen);
         Assert.Equal(1, p.Runtime.FramesPerTick);
+        Assert.Equal(resting, fill.Color);
     }
 
     [Fact]

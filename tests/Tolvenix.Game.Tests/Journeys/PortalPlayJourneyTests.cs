@@ -254,3 +254,25 @@ public class PortalPlayJourneyTests
         return page.tutorialSecondPortalMarker!.SceneObject.ActiveInHierarchy ? "second" : "none";
     }
 }
+
+public class TrailJourneyTests
+{
+    [Fact]
+    public void TheBallsTrail_BreaksAtATeleport_InsteadOfStreakingAcrossTheVoid()
+    {
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        var trail = p.Registry.BusterManager!.Pawns.First().trailRenderer!;
+        float longest = 0;
+        for (int frame = 0; frame < 60 * 15 && !tutorial.IsPassed; frame++)
+        {
+            p.Host.Step();
+            for (int i = 1; i < trail.PointCount; i++)
+                longest = MathF.Max(longest, System.Numerics.Vector3.Distance(trail.GetPoint(i - 1).Position, trail.GetPoint(i).Position));
+        }
+        Assert.True(tutorial.IsPassed, "the level was not passed");
+        // A rolling ball adds a point every few hundredths of a unit; a carrying jumps five tiles.
+        Assert.True(longest < 0.5f, $"the trail joins two points {longest} units apart");
+    }
+}

@@ -173,4 +173,18 @@ public class ReplayJourneyTests
         }
         finally { Player.DeleteFolder(folder); }
     }
+
+    [Fact]
+    public void AReplaysTopBar_NamesTheLabAndTheNumberTheGameShows()
+    {
+        var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
+        var section = library.Sections[0];
+        var level = section.Levels[1];
+        using var host = new HeadlessHost();
+        host.LoadScene(Tolvenix.Scenes.GameSceneBuilder.SceneName, rt => ReplayRunner.BuildScene(rt, level, record: false, library));
+        host.Advance(2f);
+        var bar = host.Runtime.Find(Tolvenix.UserInterface.GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/Section")!;
+        Assert.Equal(section.Name, bar.FindChild("Name")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Level 2  \u00b7  " + level.Name, bar.FindChild("Level")!.GetComponent<Label>()!.Text);
+    }
 }

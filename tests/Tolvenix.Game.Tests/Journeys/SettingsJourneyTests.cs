@@ -162,6 +162,19 @@ public class PrivacyLinkJourneyTests
             Assert.NotNull(view);
             Assert.StartsWith("http", view!.AddressText!.Text);
             Assert.Equal(UrlOpener.Of(p.Runtime).Opened[^1], view.AddressText.Text);
+            // The card leaves the whole question in sight at every window shape.
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (1280, 1024), (2560, 1080), (900, 1000) })
+            {
+                p.Runtime.Screen.Resize(w, h);
+                p.Host.Step();
+                var card = RectTransform.Of(view.SceneObject.FindChild("Card")!).ScreenRect;
+                foreach (var part in new[] { "Card", "Card/Title" })
+                {
+                    var r = RectTransform.Of(p.ConsentDialog!.SceneObject.FindChild(part)!).ScreenRect;
+                    bool overlaps = r.X < card.X + card.Width && card.X < r.X + r.Width && r.Y < card.Y + card.Height && card.Y < r.Y + r.Height;
+                    Assert.False(overlaps, $"at {w} x {h} the address card {card} covers the question's {part} {r}");
+                }
+            }
 
             p.Host.TapKey(Key.Enter); // the card's default: copy
             Assert.Equal(view.Address, WindowControl.Of(p.Runtime).ClipboardText);

@@ -11,10 +11,21 @@ namespace Tolvenix.Scenes.Replays;
 public static class ReplayRunner
 {
     /// <summary>The scene a replay plays in: the game with the one level, its screens, no recorder.</summary>
-    public static GameSceneParts BuildScene(Runtime rt, LevelDefinition level, bool record)
+    /// <summary>The game scene with the one level a replay plays.</summary>
+    /// <param name="rt">The runtime to build in.</param>
+    /// <param name="level">The replay's level.</param>
+    /// <param name="record">Record the play (the solution check), or only play it back.</param>
+    /// <param name="shownIn">The level files the level comes from: the top bar then names its lab and number as the game does.</param>
+    public static GameSceneParts BuildScene(Runtime rt, LevelDefinition level, bool record, LevelLibrary? shownIn = null)
     {
-        var library = new LevelLibrary(new[] { new SectionDefinition { Id = 1, Name = "", Levels = new[] { level } } });
+        var home = shownIn?.Sections.FirstOrDefault(s => s.Levels.Any(l => l.Id == level.Id));
+        var library = new LevelLibrary(new[] { new SectionDefinition { Id = home?.Id ?? 1, Name = home?.Name ?? "", Levels = new[] { level } } });
         var parts = GameSceneBuilder.Build(rt, library);
+        if (shownIn != null && parts.Levels.Count > 0)
+        {
+            int index = shownIn.AllLevels.ToList().FindIndex(l => l.Id == level.Id);
+            if (index >= 0) parts.Levels[0].shownNumber = index + 1;
+        }
         GameUiBuilder.Build(rt, parts);
         var recorder = rt.FindFirst<ReplayRecorder>(includeInactive: true);
         if (recorder != null) { recorder.recording = record; recorder.saveToDisk = false; }

@@ -2,11 +2,12 @@ using Tolvenix.Engine;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>The pop-up shown when the balance has run out: "Get +{0} ball for watching ads".</summary>
+/// <summary>The pop-up shown when the balance has run out: "Get +{0} ball for watching ads", or "for free" while the day's free reward is offered.</summary>
 public class LackOfBallsNotificationUiView : RewardOfferUiView
 {
     public Label? rewardText;
 
     protected override string RewardFormat => "Get +{0} ball for watching ads";
+    protected override string FreeRewardFormat => "Get +{0} ball for free";
     protected override Label? RewardLabel => rewardText;
 }

@@ -25,6 +25,8 @@ public abstract class RewardOfferUiView : Component
 
     /// <summary>The reward text's format, with the offer's value as {0}.</summary>
     protected abstract string RewardFormat { get; }
+    /// <summary>The format while the offer is the day's free reward, which needs no advert.</summary>
+    protected virtual string FreeRewardFormat => RewardFormat;
     protected abstract Label? RewardLabel { get; }
 
     protected override void OnCreate()
@@ -58,8 +60,9 @@ public abstract class RewardOfferUiView : Component
         bool full = adsWrapper?.IsBalanceFull == true;
         if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
         int value = adsWrapper?.RewardValue ?? 0;
-        if (RewardLabel != null) RewardLabel.Text = WithPlural(string.Format(RewardFormat, value), value);
-        if (confirmAdsButtonText != null) confirmAdsButtonText.Text = adsWrapper?.HasUserFreeDailyReward == true ? FreeLabel : WatchAdsLabel;
+        bool free = adsWrapper?.HasUserFreeDailyReward == true;
+        if (RewardLabel != null) RewardLabel.Text = WithPlural(string.Format(free ? FreeRewardFormat : RewardFormat, value), value);
+        if (confirmAdsButtonText != null) confirmAdsButtonText.Text = free ? FreeLabel : WatchAdsLabel;
         // At a full balance the offer would give nothing: it waits, and the note says why.
         fullBalanceNote?.SceneObject.SetActive(full);
     }

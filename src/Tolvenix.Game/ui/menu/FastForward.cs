@@ -14,12 +14,25 @@ public class FastForward : Component, IUpdatable
     public GameplayUiController? gameplay;
     public Button? holdButton;
     public int speed = 3;
+    /// <summary>The button's fill while play runs fast, so the player sees the key or the button take.</summary>
+    public Color litColor = new(0.20f, 0.55f, 0.95f);
+
+    private Color _restColor;
+    private bool _lit;
 
     public bool IsFast => Runtime.FramesPerTick > 1;
 
-    protected override void OnCreate() => mainController ??= GetComponent<MainUiController>();
+    protected override void OnCreate()
+    {
+        mainController ??= GetComponent<MainUiController>();
+        if (holdButton?.GetComponent<Image>() is { } fill) _restColor = fill.Color;
+    }
 
-    protected override void OnDisable() => Runtime.FramesPerTick = 1;
+    protected override void OnDisable()
+    {
+        Runtime.FramesPerTick = 1;
+        Light(false);
+    }
 
     public void Update()
     {
@@ -27,7 +40,16 @@ public class FastForward : Component, IUpdatable
         int pace = Runtime.FramesPerTick;
         if (pace > 1) PlayClock.Of(Runtime).AddLead(Time.DeltaTime * (pace - 1) / (double)pace);
         bool held = CourseKeys.Of(Runtime).Held(CourseAction.FastForward) || (holdButton != null && holdButton.IsPressed);
-        Runtime.FramesPerTick = held && IsPlaying() ? speed : 1;
+        bool fast = held && IsPlaying();
+        Runtime.FramesPerTick = fast ? speed : 1;
+        Light(fast);
+    }
+
+    private void Light(bool on)
+    {
+        if (on == _lit || holdButton?.GetComponent<Image>() is not { } fill) return;
+        _lit = on;
+        fill.Color = on ? litColor : _restColor;
     }
 
     private bool IsPlaying() =>

@@ -27,7 +27,7 @@ public static class LevelNumbers
     /// <summary>"1", "2", ... without formatting on each call; "?" for a level not in any lab.</summary>
     public static string Of(LevelBase level)
     {
-        int i = IndexOf(level);
+        int i = level.shownNumber > 0 ? level.shownNumber - 1 : IndexOf(level);
         if (i < 0) return "?";
         return i < s_texts.Length ? s_texts[i] : (i + 1).ToString();
     }

@@ -34,21 +34,23 @@ public sealed class UrlAddressView : Component
         canvas.ReferenceResolution = new Vector2(1920, 1080);
 
         var card = UiKit.Panel(rt, "Card", root, UiKit.Card, 28);
-        UiKit.Place(card.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1200, 250));
+        // At the bottom edge, below the consent question's card (which ends 260 units above it), so
+        // the question it came from stays in sight.
+        UiKit.Place(card.SceneObject, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1200, 230));
         card.OutlineWidth = 3;
         card.OutlineColor = new Color(1, 1, 1, 0.16f);
         var c = card.SceneObject;
         var head = UiKit.Text(rt, "Heading", c, "No browser could be opened. Open this address yourself:", 32, UiKit.InkDim);
-        UiKit.Place(head.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1140, 50));
+        UiKit.Place(head.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(1140, 46));
         view.AddressText = UiKit.Text(rt, "Address", c, "", 34, UiKit.Ink, TextAlignment.MiddleCenter, bold: true);
         view.AddressText.Wrap = true;
-        UiKit.Place(view.AddressText.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(1140, 70));
+        UiKit.Place(view.AddressText.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(1140, 62));
         view.CopyButton = UiKit.Button(rt, "Copy", c, "Copy address", UiKit.AccentBlue, 30, out _);
-        UiKit.Place(view.CopyButton.SceneObject, new Vector2(0.5f, 0), new Vector2(-160, 24), new Vector2(280, 72));
+        UiKit.Place(view.CopyButton.SceneObject, new Vector2(0.5f, 0), new Vector2(-160, 16), new Vector2(280, 66));
         view.CopyButton.OnClick.AddPersistentListener(view.Copy);
         view.CopyButton.SceneObject.AddComponent<DefaultButton>();
         view.CloseButton = UiKit.Button(rt, "Close", c, "Close", UiKit.Quiet, 30, out _);
-        UiKit.Place(view.CloseButton.SceneObject, new Vector2(0.5f, 0), new Vector2(160, 24), new Vector2(280, 72));
+        UiKit.Place(view.CloseButton.SceneObject, new Vector2(0.5f, 0), new Vector2(160, 16), new Vector2(280, 66));
         view.CloseButton.OnClick.AddPersistentListener(view.Close);
         view.SetAddress(uri.AbsoluteUri);
         return view;
