@@ -75,4 +75,10 @@ internal sealed class RaylibWindowControl : WindowControl
         base.SetClipboardText(text);
         Raylib.SetClipboardText(text);
     }
+
+    public override string? GetClipboardText()
+    {
+        var text = Raylib.GetClipboardText_();
+        return string.IsNullOrEmpty(text) ? base.GetClipboardText() : text;
+    }
 }

@@ -40,6 +40,9 @@ internal sealed class AppOptions
     public bool? Msaa;
     /// <summary>"accept" or "decline": the answer to the consent question when it comes up; null asks.</summary>
     public string? Consent;
+    /// <summary>"--editor [FILE]": start in the level editor, with that level file or a new level.</summary>
+    public bool Editor;
+    public string? EditorFile;
 
     public const string Usage = """
         Usage: Tolvenix [options]
@@ -62,6 +65,7 @@ internal sealed class AppOptions
           --cap N               solver: stop a level's search after N solutions (default 50)
           --level N             developer: start in the game scene at the N-th level (0 = tutorial)
           --replay FILE         play a recorded replay back and report whether it ends the same
+          --editor [FILE]       open the level editor, with FILE or a new level
           --watch-levels        reload a level file when it changes and reopen that level
           --consent accept|decline  answer the consent question without asking (headless default: decline)
           --version             print the version and the commit it was built from
@@ -88,6 +92,10 @@ internal sealed class AppOptions
                 case "--headless": o.Headless = true; break;
                 case "--verify-levels": o.VerifyLevels = true; break;
                 case "--watch-levels": o.WatchLevels = true; break;
+                case "--editor":
+                    o.Editor = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.EditorFile = args[++i];
+                    break;
                 case "--replay": o.Replay = Value(); if (o.Replay == null) return Fail($"{a} needs a file", out error); break;
                 case "--solve-all": o.SolveAll = true; break;
                 case "--hint": o.Hint = Value(); if (o.Hint == null) return Fail($"{a} needs the standing portals, e.g. \"place 3,1; place 8,1\"", out error); break;

@@ -130,10 +130,20 @@ internal static class AppRunner
         return 0;
     }
 
+    /// <summary>The editor's scene, with the level file given opened (one that does not parse is said and the editor starts on a new level).</summary>
+    private static int PrepareEditor(AppOptions options, Runtime runtime, bool quiet)
+    {
+        var session = Tolvenix.Scenes.Editor.EditorSession.Of(runtime);
+        if (options.EditorFile != null && !session.Open(options.EditorFile, runtime.Logger) && !quiet)
+            Console.Error.WriteLine("Tolvenix: " + session.Notice);
+        return runtime.Scenes.IndexOf(Tolvenix.Scenes.Editor.EditorSceneBuilder.SceneName);
+    }
+
     /// <summary>The scene to start with, or -1 (said on the console unless <paramref name="quiet"/>) for a --scene not in the build list.</summary>
     internal static int StartScene(AppOptions options, Runtime runtime, bool quiet = false)
     {
         // A developer start at a level goes straight to the game scene.
+        if (options.Editor && options.Scene == null) return PrepareEditor(options, runtime, quiet);
         if (options.Scene == null) return options.Level >= 0 ? runtime.Scenes.IndexOf(Tolvenix.Scenes.GameSceneBuilder.SceneName) : 0;
         if (int.TryParse(options.Scene, out int index) && index >= 0 && index < runtime.Scenes.SceneCount) return index;
         int named = runtime.Scenes.IndexOf(options.Scene);

@@ -38,7 +38,7 @@ internal static class BuildList
     {
         var folder = options.WatchLevels ? EditedLevelFolder() : LevelLibrary.DefaultFolder();
         var library = LevelLibrary.Load(folder);
-        var parts = GameSceneBuilder.Build(rt, library);
+        var parts = GameSceneBuilder.Build(rt, Tolvenix.Scenes.Editor.MyLevels.With(rt, library));
         Tolvenix.UserInterface.GameUiBuilder.Build(rt, parts);
         if (options.Level >= 0)
         {

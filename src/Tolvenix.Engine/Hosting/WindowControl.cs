@@ -58,4 +58,7 @@ public class WindowControl
     }
 
     public virtual void SetClipboardText(string text) => ClipboardText = text;
+
+    /// <summary>The text on the clipboard now (another program's too, in a window), or null.</summary>
+    public virtual string? GetClipboardText() => ClipboardText;
 }

@@ -25,6 +25,8 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     public bool beginGameProccessOnStart = true;
     public float totalSecondsInSession;
     public PlayerProfile? playerProfile;
+    /// <summary>A level being tried from the level editor: a lost ball costs nothing and the balance never stops play.</summary>
+    public bool freeBalls;
     public Sequence? delayRestartSequence;
 
     public bool IsGameCyrcleInProcess
@@ -40,7 +42,7 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
         set => totalSecondsInSession = value;
     }
 
-    public bool IsPlayerAbleToPlay => (playerProfile ?? PlayerProfile.InstanceOrNull)?.MoneyBalance.CurrentValue > 0;
+    public bool IsPlayerAbleToPlay => freeBalls || (playerProfile ?? PlayerProfile.InstanceOrNull)?.MoneyBalance.CurrentValue > 0;
 
     public bool IsPlayerWon => isPlayerAlive && IsPlayerAbleToPlay;
 
@@ -135,6 +137,7 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     public void OnPawnDied_EventHandle(object aSender)
     {
         isPlayerAlive = false;
+        if (freeBalls) { RestartGameprocess(restartDelayValue); return; }
         var balance = (playerProfile ??= PlayerProfile.Instance)?.MoneyBalance;
         balance?.Decrease(1);
         if (balance == null || balance.CurrentValue <= 0) GameOver();

@@ -24,6 +24,8 @@ public class LevelSection : Component
     public LevelBase? LoadingLevel { get; private set; }
     public int id;
     public string sectionName = "";
+    /// <summary>Every level can be picked at once, passed or not (the player's own levels).</summary>
+    public bool allOpen;
     public LevelBase[] levelArray = Array.Empty<LevelBase>();
     public float loadingDelayValue = 1.5f;
     public Sequence? loadDelaySequence;

@@ -16,6 +16,8 @@ public class LevelSectionManager : Component
 {
     public LevelSection? ActiveSection { get; set; }
     public LevelSection[] sectionsArray = Array.Empty<LevelSection>();
+    /// <summary>False for a level tried from the level editor: the stored progress of the real sections is left as it is.</summary>
+    public bool keepsProgress = true;
 
     public LevelSection[] AllSections => sectionsArray;
     public int TotalCount => sectionsArray?.Length ?? 0;
@@ -103,7 +105,7 @@ public class LevelSectionManager : Component
     public void Save()
     {
         var rt = Runtime;
-        if (rt.IsDisposed) return;
+        if (rt.IsDisposed || !keepsProgress) return;
         rt.Preferences.SetString(PreferenceKeys.LevelProgressField, JsonArrayUtility.ToJson(GetSavingData(sectionsArray)));
         rt.Preferences.Flush();
     }

@@ -29,14 +29,14 @@ public static class LevelDraftCheck
         var exits = Find(d, CourseElement.ExitTube);
         if (tubes.Count == 0) list.Add(new("Place a respawn tube: the balls start there"));
         for (int i = 1; i < tubes.Count; i++) list.Add(new("Only one respawn tube: take this one away", tubes[i]));
-        if (exits.Count == 0) list.Add(new("Place an exit tube: the ball has to reach it"));
-        for (int i = 1; i < exits.Count; i++) list.Add(new("Only one exit tube: take this one away", exits[i]));
         if (tubes.Count > 0)
         {
             var left = new GridPoint(tubes[0].Column - 1, tubes[0].Row);
             if (!d.Inside(left) || !d[left].HasFloor)
                 list.Add(new("Balls leave the respawn tube heading left: put floor left of it", tubes[0]));
         }
+        if (exits.Count == 0) list.Add(new("Place an exit tube: the ball has to reach it"));
+        for (int i = 1; i < exits.Count; i++) list.Add(new("Only one exit tube: take this one away", exits[i]));
 
         var fixedColours = new HashSet<int>();
         foreach (var p in Find(d, CourseElement.FixedPortal))

@@ -4,7 +4,7 @@ using Tolvenix.UserInterface;
 
 namespace Tolvenix.Scenes;
 
-/// <summary>The scenes of the game in build order: SDK, splash, game, then the SDK's two test scenes.</summary>
+/// <summary>The scenes of the game in build order: SDK, splash, game, the SDK's two test scenes, then the level editor and its try scene.</summary>
 public static class GameBuildList
 {
     public const string AdsTestScene = "TolvenixAdsTestScene";
@@ -20,12 +20,14 @@ public static class GameBuildList
         new SceneDefinition(GameSceneBuilder.SceneName, rt => BuildGame(rt, levelsFolder)),
         SdkTestScenes.Panel,
         SdkTestScenes.Second,
+        Editor.EditorSceneBuilder.Definition,
+        Editor.EditorSceneBuilder.TryDefinition,
     };
 
     /// <summary>The course, its managers and the screens on top.</summary>
     public static GameUiBuilder.Result BuildGame(Runtime rt, string levelsFolder)
     {
-        var parts = GameSceneBuilder.Build(rt, LevelLibrary.Load(levelsFolder));
+        var parts = GameSceneBuilder.Build(rt, Editor.MyLevels.With(rt, LevelLibrary.Load(levelsFolder)));
         return GameUiBuilder.Build(rt, parts);
     }
 }

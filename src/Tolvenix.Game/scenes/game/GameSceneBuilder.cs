@@ -104,6 +104,7 @@ public static class GameSceneBuilder
             var section = sectionObject.AddComponent<LevelSection>();
             section.id = def.Id;
             section.sectionName = def.Name;
+            section.allOpen = def.AllOpen;
             var built = def.Levels.Select(l => LevelBuilder.Build(l, sectionObject)).ToArray();
             section.levelArray = built;
             levels.AddRange(built);

@@ -7,4 +7,6 @@ public sealed class SectionDefinition
     /// <summary>Empty when the file says "none": the game then shows "Lab {id}".</summary>
     public required string Name { get; init; }
     public required IReadOnlyList<LevelDefinition> Levels { get; init; }
+    /// <summary>Every level can be picked at once (the player's own levels).</summary>
+    public bool AllOpen { get; init; }
 }

@@ -61,8 +61,12 @@ public static class MenuUiBuilder
         Place(settingsButton.SceneObject, V(0, 0), V(300, 32), V(220, 72));
         settingsButton.OnClick.AddPersistentListener(menu.ShowSettings);
 
+        var editorButton = Button(rt, "EditorButton", c, "Level editor", Quiet, 30, out _);
+        Place(editorButton.SceneObject, V(0, 0), V(540, 32), V(240, 72));
+        editorButton.OnClick.AddListener(() => rt.Scenes.Load(Tolvenix.Scenes.Editor.EditorSceneBuilder.SceneName));
+
         var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
-        Place(footer.SceneObject, V(1, 0), V(-40, 32), V(500, 72));
+        Place(footer.SceneObject, V(1, 0), V(-40, 32), V(400, 72));
 
         var body = Node(rt, "Body", c);
         RectTransform.Of(body).Stretch(left: 40, top: 150, right: 40, bottom: 130);

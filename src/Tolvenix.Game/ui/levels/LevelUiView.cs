@@ -69,7 +69,7 @@ public class LevelUiView : Component
         if (backgroundImage == null) return;
         bool passed = CurrentLevel != null && CurrentLevel.IsPassed;
         backgroundImage.Color = passed ? passedColor : lockedColor;
-        lockedImageGO?.SetActive(!passed);
+        lockedImageGO?.SetActive(!passed && !CurrentSection.allOpen);
         passedImageGO?.SetActive(passed);
         if (CurrentLevel != null && CurrentSection.SceneObject.ActiveSelf && CurrentLevel.SceneObject.ActiveSelf)
         {

@@ -1,0 +1,107 @@
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+
+namespace Tolvenix.Scenes.Editor;
+
+public sealed partial class LevelEditor
+{
+    public const string TrySceneName = EditorSceneBuilder.TrySceneName;
+
+    /// <summary>Saves into the data folder's levels folder, under a name made from the level's; refused with the reason when the file would not be read.</summary>
+    public bool Save()
+    {
+        var folder = EditorSession.LevelsFolder(Runtime);
+        var path = Path.Combine(folder, EditorSession.FileNameFor(_draft.Name));
+        if (OpenedFromShippedLevels())
+        {
+            // A copy of a shipped level is a level of its own: progress is kept by id.
+            _draft.Id = Guid.NewGuid().ToString("D");
+        }
+        var problem = LevelDraftCheck.Compose(_draft, path, out var text, out _, needSolution: true);
+        if (problem != null)
+        {
+            Say("Not saved: " + problem.Value.Message);
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, text);
+            File.Move(temp, path, overwrite: true);
+            // A renamed level moves: the old file of the same level would be a second copy in "My levels".
+            if (_session.FilePath is { } old && old != path && Path.GetDirectoryName(old) == Path.GetFullPath(folder) && File.Exists(old)
+                && SameId(old)) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Logger.Warning("Level editor: could not save " + path + ": " + e.Message);
+            Say("Not saved: " + e.Message);
+            return false;
+        }
+        _session.FilePath = path;
+        Runtime.Logger.Info("Level editor: saved " + path);
+        Say("Saved " + Path.GetFileName(path) + " (in My levels)");
+        return true;
+    }
+
+    private bool SameId(string file)
+    {
+        try { return LevelFileParser.Load(file).Id == _draft.Id; }
+        catch (LevelFormatException) { return false; }
+    }
+
+    private bool OpenedFromShippedLevels()
+    {
+        if (_session.FilePath == null) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(_session.FilePath));
+        return dir == Path.GetFullPath(LevelLibrary.DefaultFolder()).TrimEnd(Path.DirectorySeparatorChar);
+    }
+
+    /// <summary>Puts the saved file's path on the clipboard, to pass the level to someone.</summary>
+    public void CopyFilePath()
+    {
+        if (_session.FilePath == null || !File.Exists(_session.FilePath)) { Say("Save the level first: then its file can be passed on"); return; }
+        WindowControl.Of(Runtime).SetClipboardText(_session.FilePath);
+        Say("Copied " + _session.FilePath);
+    }
+
+    /// <summary>Opens a level file (a player's own, or one passed on); one that does not parse is refused with its file:line:column.</summary>
+    public bool Open(string path)
+    {
+        _proof.Stop();
+        bool opened = _session.Open(path.Trim().Trim('"'), Runtime.Logger);
+        if (opened)
+        {
+            _draft = _session.History.Current;
+            _landingFor = null;
+            Rebuild();
+        }
+        Say(_session.Notice ?? "");
+        _session.Notice = null;
+        return opened;
+    }
+
+    /// <summary>Starts a new, empty level (the history starts again).</summary>
+    public void NewLevel()
+    {
+        _session.Start(EditorSession.NewLevel(), null);
+        _draft = _session.History.Current;
+        _landingFor = null;
+        Rebuild();
+        Say("A new level");
+    }
+
+    /// <summary>Plays the level in the game scene; Esc there comes back with the history kept.</summary>
+    public void Try()
+    {
+        var problem = LevelDraftCheck.Compose(_draft, _session.FilePath ?? "", out _, out var course);
+        if (problem != null || course == null) { Say("Cannot try yet: " + problem?.Message); return; }
+        _session.Trying = course;
+        _session.TryPassed = false;
+        Runtime.Scenes.Load(TrySceneName);
+    }
+
+    /// <summary>Leaves the editor for the game.</summary>
+    public void Back() => Runtime.Scenes.Load(GameSceneBuilder.SceneName);
+}
