@@ -84,6 +84,9 @@ internal sealed class WindowInput : IDisposable
             bool over = Raylib.IsCursorOnScreen();
             for (int i = 0; i < count; i++)
                 if (over || !edges[i].down) input.FeedButton(edges[i].button, edges[i].down);
+            // Every notch the server sent over the window, where the window library would keep only the last of a poll.
+            int notches = _buttons.TakeWheelNotches();
+            if (notches != 0 && over) wheel = notches;
         }
         else
         {

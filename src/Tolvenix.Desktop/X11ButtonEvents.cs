@@ -6,7 +6,9 @@ namespace Tolvenix.Desktop;
 /// Mouse button presses and releases as the X server sends them, in order, read on a connection
 /// of our own (XInput2 raw events on the root window). The window library keeps only the
 /// latest button state per poll, so a click whose press and release arrive in one poll (a
-/// touchpad tap, a synthetic click) never changes it; these events keep both edges.
+/// touchpad tap, a synthetic click) never changes it; these events keep both edges. The wheel
+/// is buttons 4 (up) and 5 (down) to X: each notch is counted, where the window library keeps
+/// only the last notch of a poll.
 /// </summary>
 internal sealed unsafe partial class X11ButtonEvents : IDisposable
 {
@@ -22,6 +24,15 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     private readonly IntPtr _event;
     private readonly byte[] _buttonMap = new byte[32];
     private readonly int _mapped;
+    private int _wheelNotches;
+
+    /// <summary>Wheel notches since the last call, up positive, as <see cref="Drain"/> read them.</summary>
+    public int TakeWheelNotches()
+    {
+        int n = _wheelNotches;
+        _wheelNotches = 0;
+        return n;
+    }
 
     private X11ButtonEvents(IntPtr display, int opcode)
     {
@@ -88,6 +99,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
                 // X numbers left 1, middle 2, right 3; the engine numbers left 0, right 1, middle 2.
                 int engine = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
                 if (engine >= 0) edges[n++] = (engine, type == XIRawButtonPress);
+                else if (type == XIRawButtonPress && button is 4 or 5) _wheelNotches += button == 4 ? 1 : -1;
             }
             XFreeEventData(_display, _event);
         }

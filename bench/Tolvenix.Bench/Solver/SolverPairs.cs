@@ -70,7 +70,23 @@ public static class SolverPairs
         var clockClassic = Stopwatch.StartNew();
         var level0 = levels.Single(l => Path.GetFileName(l.File) == median.file);
         var rc = LevelSolver.Solve(level0, new SolverOptions { Workers = 1, SolutionCap = cap, Classic = true });
-        output.WriteLine($"The same level on one worker, first method: {clockClassic.Elapsed.TotalSeconds:0.00} s ({rc.Played} played). Load average at the end: {LoadAverage()}");
+        output.WriteLine($"The same level on one worker, first method: {clockClassic.Elapsed.TotalSeconds:0.00} s ({rc.Played} played).");
+
+        // What a hint waits for the first time on a level: all its solutions (up to the hint's
+        // cap) on the game's own workers, no file kept yet; after that it is read from the file.
+        int hintWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        var hint = new List<(string file, double seconds)>();
+        foreach (var level in levels)
+        {
+            var clock = Stopwatch.StartNew();
+            LevelSolver.Solve(level, new SolverOptions { Workers = hintWorkers, SolutionCap = Tolvenix.Scenes.Hints.SolutionStore.MaxSolutions });
+            hint.Add((Path.GetFileName(level.File), clock.Elapsed.TotalSeconds));
+        }
+        var h = hint.OrderBy(x => x.seconds).ToArray();
+        output.WriteLine();
+        output.WriteLine($"A level's solutions for its first hint ({hintWorkers} workers, all solutions up to {Tolvenix.Scenes.Hints.SolutionStore.MaxSolutions}): "
+            + $"median {h[h.Length / 2].seconds:0.00} s, {h.Count(x => x.seconds <= 1.0)} of {h.Length} levels within 1 s; slowest: "
+            + string.Join(", ", h.Reverse().Take(4).Select(x => $"{x.file} {x.seconds:0.00} s")) + $". Load average at the end: {LoadAverage()}");
     }
 
     private static double Median(List<double> values)

@@ -32,11 +32,15 @@ public class LevelChoiceJourneyTests
 
         p.Host.TapKey(Key.Escape);
         var locked = Item(p, levels[2]);
-        Assert.False(locked.contextButton!.Interactable);
+        var footer = p.Runtime.Find("UI")!.FindChild("MainMenuPanel/Card/Footer")!.GetComponent<Label>()!;
         p.Host.Click(RectTransform.Of(locked.SceneObject).ScreenRect.Center);
         p.Host.Step();
         Assert.Equal("LevelSelection", p.Screen);
         Assert.Same(second, p.ActiveLevel);
+        // The click is answered: what opens the level.
+        Assert.Equal("Pass " + levels[1].SceneObject.Name + " to open", footer.Text);
+        p.Host.Advance(4f);
+        Assert.Equal("Esc closes the menu", footer.Text);
 
         // The passed tutorial, picked from the grid, opens again with its page and can be passed again.
         p.Click(Item(p, tutorial).contextButton!);

@@ -78,6 +78,11 @@ public class LevelEditorJourneyTests
 
                 Assert.True(p.Host.StepUntilReal(() => editor.StatusText.StartsWith("Solvable", StringComparison.Ordinal), 20), "no proof: " + editor.StatusText);
                 Assert.Equal("Solvable: 4 solutions, par 2", editor.StatusText);
+                ClickEditor(p, "ShowSolution");
+                Assert.True(editor.ShowingSolution, "no solution shown");
+                Assert.StartsWith("A solution: put the portals down in this order (place ", editor.Message);
+                ClickEditor(p, "ShowSolution");
+                Assert.False(editor.ShowingSolution);
 
                 // A name typed into its field; Ctrl+Z takes the last edit back and Ctrl+Y brings it again.
                 ClickEditor(p, "TopBar/NameField");

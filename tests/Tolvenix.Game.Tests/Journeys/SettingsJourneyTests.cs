@@ -125,6 +125,23 @@ public class SettingsJourneyTests
     }
 
     [Fact]
+    public void Fullscreen_switched_by_its_key_with_the_page_open_shows_at_once_and_the_first_click_switches_it_back()
+    {
+        using var p = Player.StartNew();
+        var window = WindowControl.Of(p.Runtime);
+        OpenSettings(p);
+        var row = p.Runtime.Find("Fullscreen")!;
+        var tick = row.FindChild("Box/Tick")!.GetComponent<Image>()!;
+        Assert.False(tick.Enabled);
+        window.SetFullscreen(true); // what F11 does, behind the page
+        p.Host.Step();
+        Assert.True(tick.Enabled, "the tick box does not show the fullscreen the key switched on");
+        p.Host.Click(RectTransform.Of(row).ScreenRect.Center);
+        Assert.False(window.IsFullscreen, "the first click only caught the box up");
+        Assert.False(tick.Enabled);
+    }
+
+    [Fact]
     public void The_window_size_button_offers_only_sizes_that_fit_the_monitor_and_follows_a_resize()
     {
         using var p = Player.StartNew();

@@ -30,7 +30,8 @@ public class LevelSelectionTests
         // state: background, lock mark, passed mark, pressable
         Assert.Equal((current.currentLevelColor, false, false, true), State(current));
         Assert.Equal((passed.passedColor, false, true, true), State(passed));
-        Assert.Equal((locked.lockedColor, true, false, false), State(locked));
+        // A locked item takes a press too, to say what opens it; it opens nothing.
+        Assert.Equal((locked.lockedColor, true, false, true), State(locked));
 
         foreach (var item in items)
         {

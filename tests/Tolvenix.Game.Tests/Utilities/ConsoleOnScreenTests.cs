@@ -122,8 +122,9 @@ public class ConsoleOnScreenTests
         host.Step(3);
         var rect = RectTransform.Of(fps!.Label!.SceneObject);
         Assert.Equal(host.Runtime.Screen.Height * 2 / 100, fps.Label.FontSize);
+        // At a steady frame rate: the figure stays the same, the layout follows the window.
+        host.Step(60);
         host.Runtime.Screen.Resize(1920, 1080);
-        fps.deltaTime = 0.5f; // the next frame shows another figure
         host.Step();
         Assert.Equal(21, fps.Label.FontSize);
         Assert.Equal(new System.Numerics.Vector2(1920, 21), rect.SizeDelta);

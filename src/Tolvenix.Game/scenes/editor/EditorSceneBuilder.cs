@@ -48,8 +48,10 @@ public static class EditorSceneBuilder
         editor.hover.Color = new Color(1f, 0.85f, 0.3f, 0.45f);
         editor.hover.EmissiveColor = new Color(0.5f, 0.4f, 0.1f);
 
+        editor.ghostParent = rt.CreateObject("Ghosts");
         var root = rt.CreateObject("EditorUI");
         root.AddComponent<Canvas>().SortOrder = 10;
+        editor.ghostLabels = Stretched(rt, "GhostNumbers", root);
         TopBar(rt, root, editor);
         Pieces(rt, root, editor);
         Actions(rt, root, editor);
@@ -77,7 +79,7 @@ public static class EditorSceneBuilder
         for (int i = 0; i < 9; i++)
         {
             var chip = Panel(rt, "Colour " + (i + 1), b, Ink, 22);
-            Place(chip.SceneObject, V(0, 1), V(575 + i * 54, -20), V(44, 44)).Pivot = V(0, 1);
+            Place(chip.SceneObject, V(0, 1), V(715 + i * 54, -20), V(44, 44)).Pivot = V(0, 1);
             chip.OutlineWidth = 3;
             chip.OutlineColor = new Color(1, 1, 1, 0.35f);
             chip.RaycastTarget = false;
@@ -85,8 +87,8 @@ public static class EditorSceneBuilder
             chips.Add(chip);
         }
         editor.paletteChips = chips.ToArray();
-        Small(rt, b, "AddColour", "+", V(575 + 9 * 54, -16), 56, editor.AddColour);
-        Small(rt, b, "RemoveColour", "-", V(575 + 9 * 54 + 64, -16), 56, editor.RemoveColour);
+        Small(rt, b, "AddColour", "+", V(575, -16), 56, editor.AddColour);
+        Small(rt, b, "RemoveColour", "-", V(639, -16), 56, editor.RemoveColour);
 
         var sizeTitle = Text(rt, "SizeTitle", b, "Grid", 30, InkDim, TextAlignment.MiddleRight);
         Place(sizeTitle.SceneObject, V(1, 1), V(-560, -18), V(100, 52)).Pivot = V(1, 1);
@@ -128,7 +130,7 @@ public static class EditorSceneBuilder
         foreach (var piece in EditorPieces.All)
         {
             int col = i % 2, row = i / 2;
-            var b = Button(rt, "Piece " + piece, root, EditorPieces.Label(piece), Quiet, 24, out _);
+            var b = Button(rt, "Piece " + piece, root, EditorPieces.Label(piece), Quiet, 22, out _);
             Place(b.SceneObject, V(0, 1), V(20 + col * 158, -180 - row * 74), V(150, 66)).Pivot = V(0, 1);
             var image = b.SceneObject.GetComponent<Image>()!;
             image.CornerRadius = 14;
@@ -151,6 +153,7 @@ public static class EditorSceneBuilder
             ("New", "New level", Quiet, editor.NewLevel),
             ("Open", "Open file...", Quiet, editor.ShowOpenPanel),
             ("CopyPath", "Copy file path", Quiet, editor.CopyFilePath),
+            ("ShowSolution", "Show a solution", Quiet, editor.ToggleSolution),
         ];
         for (int i = 0; i < actions.Length; i++)
         {

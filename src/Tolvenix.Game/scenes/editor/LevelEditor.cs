@@ -79,6 +79,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
 
     void ILateUpdatable.LateUpdate()
     {
+        if (ShowingSolution) PlaceGhostNumbers();
         if (_proof.Poll(out var failure))
         {
             if (failure != null) Runtime.Logger.Error("Level editor: the proof failed: " + failure.Message);
@@ -224,6 +225,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
     /// <summary>Shows the draft: the course on the game's pieces, the grid under it, the texts; starts the proof.</summary>
     private void Rebuild()
     {
+        HideSolution();
         ShowCourse();
         ShowTexts();
         ShowBrush();

@@ -11,7 +11,7 @@ namespace Tolvenix.Scenes.Hints;
 /// <summary>
 /// The hint: on its button or H, the solution the standing portals are fewest changes from, one
 /// change shown as a ghost on the course (an outline with its order number where a portal goes,
-/// a lifted mark on a portal to move); asked again before the portals change, the next change
+/// a "move" ring round a portal to move); asked again before the portals change, the next change
 /// too. The level's solutions are found off the main thread, on the solver's own headless
 /// runtimes, once the player puts a portal down, asks, or loses a ball (or read from the data folder);
 /// a spinner turns on the button while that takes. After three lost balls the button pulses.
@@ -258,8 +258,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         for (int i = 0; i < _shown && i < ghosts.Length; i++)
         {
             var change = _plan.Changes[i];
-            float lift = change.Kind == HintChangeKind.Lift ? 0.55f : 0.05f;
-            var world = _level.Transform.TransformPoint(LevelBuilder.CellTop(change.Tile) + new Vector3(0, lift, 0));
+            var world = _level.Transform.TransformPoint(LevelBuilder.CellTop(change.Tile) + new Vector3(0, 0.05f, 0));
             var p = _camera.WorldToScreenPoint(world);
             ghosts[i].RectTransform.AnchoredPosition = new Vector2(p.X / scale, (screenHeight - p.Y) / scale);
         }

@@ -4,7 +4,7 @@ namespace Tolvenix.Scenes.Hints;
 
 /// <summary>
 /// One change of a hint over the course: an outline with the order number where a portal goes,
-/// or a raised ring saying "move" over a portal that has to go elsewhere. Shown, never placed.
+/// or a ring round a portal that has to go elsewhere with "move" under it. Shown, never placed.
 /// </summary>
 public class HintGhost : Component
 {
@@ -26,6 +26,9 @@ public class HintGhost : Component
         if (label == null) return;
         label.Text = lift ? "move" : change.OrderNumber is >= 1 and <= 9 ? Numbers[change.OrderNumber - 1] : change.OrderNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.FontSize = lift ? 30 : 52;
+        // "move" goes under the ring, clear of the portal and its order number above it.
+        if (lift) label.RectTransform.Stretch(left: -40, top: 122, right: -40, bottom: -44);
+        else label.RectTransform.Stretch();
         label.Color = lift ? liftColor : putDownColor;
     }
 }

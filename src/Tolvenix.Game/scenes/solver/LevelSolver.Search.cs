@@ -143,24 +143,33 @@ public static partial class LevelSolver
         /// for every portal it used, and the others on cells no ball or stone came near in it.
         /// Frame by frame the bodies are where they were in that play, so no trigger differs.
         /// </summary>
+        /// <remarks>
+        /// With no fixed portal and no stones, the same holds for every rotation of the order: it
+        /// is the same cycle, and while the portals are put down nothing moves but the cursor (the
+        /// ball waits in its tube), so when each portal came to stand changes nothing.
+        /// </remarks>
         private bool RuledOut(int[] order)
         {
+            int k = order.Length;
+            int rotations = CountFixed(level) == 0 && level.StoneSpawners.Count == 0 ? k : 1;
             lock (_failures)
             {
                 foreach (var p in _failures)
-                {
-                    bool same = true;
-                    for (int j = 0; j < order.Length && same; j++)
+                    for (int r = 0; r < rotations; r++)
                     {
-                        if ((p.Used & (1 << j)) != 0) same = order[j] == p.Order[j];
-                        else
+                        bool same = true;
+                        for (int j = 0; j < k && same; j++)
                         {
-                            var cell = _tiles[order[j]];
-                            same = !p.Touched[cell.Row * level.Width + cell.Column];
+                            int tile = order[(j + r) % k];
+                            if ((p.Used & (1 << j)) != 0) same = tile == p.Order[j];
+                            else
+                            {
+                                var cell = _tiles[tile];
+                                same = !p.Touched[cell.Row * level.Width + cell.Column];
+                            }
                         }
+                        if (same) return true;
                     }
-                    if (same) return true;
-                }
             }
             return false;
         }

@@ -5,13 +5,15 @@ namespace Tolvenix.Scenes;
 
 /// <summary>
 /// Searches the placements of a level's movable portals over its floor tiles and plays each on a
-/// headless host through the real cursor, on several worker threads at once.
+/// headless host through the real cursor, on several worker threads at once. Every solution it
+/// counts was played to the exit by the engine.
 /// </summary>
 /// <remarks>
-/// Pruning: with no fixed portal the carrying cycle has no start, so of the orders that rotate
-/// into each other only the one that begins with the lowest tile is played; a placement with no
-/// portal on a cell the ball crosses without portals never carries it, so it dies as it does with
-/// none and is not played; and every play ends as soon as a ball dies or the level is passed.
+/// Not played: with no fixed portal the carrying cycle has no start, so of the orders that rotate
+/// into each other only the one that begins with the lowest tile; a placement with no portal on a
+/// cell the ball crosses without portals (it never carries the ball); and a placement a failed play
+/// stands for (see <see cref="Search"/>). Plays end as soon as a ball dies, passes, is doomed,
+/// falls off the course or comes round to a state it was in (see <see cref="PlacementPlay"/>).
 /// </remarks>
 public static partial class LevelSolver
 {

@@ -41,6 +41,9 @@ public sealed class PlacementPlay
     private List<RollingStoneSpawner>? _spawners;
     private GameSceneParts? _parts;
     private HashSet<LoopKey>? _seen;
+    private List<CourseGate>? _gates;
+    private List<PlayerMovingTrigger>? _lifts;
+    private PortalTransformManager? _carrier;
     private int _used;
     private bool _looped, _doomed;
     private HashSet<GridPoint>? _portalCells;
@@ -53,9 +56,11 @@ public sealed class PlacementPlay
         _track = track;
     }
 
-    /// <summary>Whether a state of a ball met again means the ball goes round for good: nothing on the course changes by itself.</summary>
-    public static bool LoopsAreFinal(LevelDefinition level) =>
-        level.StoneSpawners.Count == 0 && level.MovingTriggers.Count == 0 && level.Switches.Count == 0 && level.Gates.Count == 0;
+    /// <summary>
+    /// Whether a state met again means the ball goes round for good: nothing on the course moves
+    /// by itself (no stones); gates and lifts change only by the ball, and their states are in the key.
+    /// </summary>
+    public static bool LoopsAreFinal(LevelDefinition level) => level.StoneSpawners.Count == 0;
 
     public static PlacementOutcome Play(LevelDefinition level, IReadOnlyList<GridPoint> tiles, float timeLimit, bool track = false) =>
         new PlacementPlay(level, tiles, timeLimit, track).Run();
@@ -80,8 +85,14 @@ public sealed class PlacementPlay
             _root = parts.Levels[0].Transform;
             _spawners = rt.FindAll<RollingStoneSpawner>(includeInactive: true);
         }
-        if (LoopsAreFinal(_level)) _seen = new HashSet<LoopKey>();
-        if (_track || _seen != null) Teleport.OnBeginTransformationEvent += OnCarry;
+        if (LoopsAreFinal(_level))
+        {
+            _seen = new HashSet<LoopKey>();
+            _gates = rt.FindAll<CourseGate>(includeInactive: true);
+            _lifts = rt.FindAll<PlayerMovingTrigger>(includeInactive: true);
+        }
+        _carrier = rt.FindFirst<PortalTransformManager>(includeInactive: true);
+        if (_track) Teleport.OnBeginTransformationEvent += OnCarry;
 
         if (!host.StepUntil(() => parts.BusterManager.Pawns.Count > 0, 10f)) return new PlacementOutcome(false, rt.Time.Time, false, 0, _touched);
 
@@ -107,10 +118,18 @@ public sealed class PlacementPlay
             for (int c = 0; c < _level.Width; c++)
                 if (_level[c, r].Element == CourseElement.FixedPortal) _portalCells.Add(new GridPoint(c, r));
         _root ??= parts.Levels[0].Transform;
+        bool carrying = false;
         for (int i = 0; i < frames && !passed && !died && !_looped && !_doomed; i++)
         {
             Step(host, 1);
             if ((i & 3) == 0) _doomed = BallIsDoomed();
+            if (_seen != null && _carrier != null)
+            {
+                // The end of a carrying leaves the ball at rest at the receiving portal's exit: the
+                // place where a ball going round comes back to exactly the same state.
+                if (carrying && !_carrier.IsInProccess && !passed && !died) _looped = !_seen!.Add(KeyNow(rt));
+                carrying = _carrier.IsInProccess;
+            }
         }
         // A ball that passed must stay safe: let the level's load pause run and look again.
         if (passed && !died) host.Advance(0.5f);
@@ -119,7 +138,7 @@ public sealed class PlacementPlay
     }
 
     /// <summary>
-    /// Whether the one rolling ball runs straight along a lane (on its centre line, level) whose
+    /// Whether the one ball has fallen off the course, or runs straight along a lane (on its centre line, level) whose
     /// next cells hold no portal, arrow, waypoint, gate, lift, field or tube before a wall, an
     /// obstacle, acid, a stone hut or the void: nothing can turn, carry or save it, and a stone
     /// can only end it sooner. The rest of its lane is marked as touched.
@@ -133,7 +152,12 @@ public sealed class PlacementPlay
             if (ball != null) return false;
             ball = pawn;
         }
-        if (ball?.SceneObject.GetComponent<SimplePawnController>() is not { IsEnabled: true, IsGrounded: true, FoundWaypoint: null } controller) return false;
+        if (ball == null) return false;
+        // Fallen below the floor, not carried: too low for any portal's trigger (centred 0.3 over
+        // a tile, reached from 0.6), and with no lift on the course nothing brings it back up.
+        if (_level.MovingTriggers.Count == 0 && _carrier is { IsInProccess: false }
+            && _root!.InverseTransformPoint(ball.Transform.Position).Y < -0.35f) return true;
+        if (ball.SceneObject.GetComponent<SimplePawnController>() is not { IsEnabled: true, IsGrounded: true, FoundWaypoint: null } controller) return false;
         var p = _root!.InverseTransformPoint(ball.Transform.Position);
         var v = _root.InverseTransformPoint(ball.Transform.Position + controller.Transform.Forward) - p;
         if (MathF.Abs(v.Y) > 0.05f || p.Y < 0f || p.Y > 0.6f) return false;
@@ -216,19 +240,40 @@ public sealed class PlacementPlay
             _used |= Bit(entry);
             if (next != null) _used |= Bit(next);
         }
-        if (_seen != null && body.SceneObject.Tag == "Player" && body.SceneObject.GetComponent<Rigidbody>() is { } rb)
-        {
-            // Nothing on this course moves by itself: a ball entering the same portal in exactly
-            // the same state as before goes the same way round again, for good.
-            var key = new LoopKey(IndexOf(manager.ActiveTeleports, entry), rb.Position, rb.Velocity, rb.AngularVelocity, rb.Rotation, body.LocalScale);
-            if (!_seen.Add(key)) _looped = true;
-        }
     }
 
-    private static int IndexOf(IReadOnlyList<Teleport> list, Teleport portal)
+    /// <summary>
+    /// Everything a coming frame of this course depends on, once no stone moves: every ball's
+    /// body and controller, the gates, the lifts and the phase of the fixed steps.
+    /// </summary>
+    private LoopKey KeyNow(Runtime rt)
     {
-        for (int i = 0; i < list.Count; i++) if (list[i] == portal) return i;
-        return -1;
+        var text = new System.Text.StringBuilder();
+        foreach (var pawn in _parts!.BusterManager.Pawns)
+        {
+            text.Append(pawn.IsAlive ? 'a' : 'd').Append(pawn.SceneObject.ActiveInHierarchy ? '1' : '0');
+            if (pawn.SceneObject.GetComponent<Rigidbody>() is { } rb)
+                Append(text, rb.Position, rb.Velocity, rb.AngularVelocity, rb.Rotation.X, rb.Rotation.Y, rb.Rotation.Z, rb.Rotation.W);
+            Append(text, pawn.Transform.Position, pawn.Transform.LocalScale, pawn.Transform.Forward);
+            if (pawn.SceneObject.GetComponent<SimplePawnController>() is { } c)
+                text.Append(c.IsEnabled ? 'e' : '-').Append(c.IsGrounded ? 'g' : '-').Append(c.FoundWaypoint == null ? "" : c.FoundWaypoint.Transform.Position.ToString());
+        }
+        foreach (var g in _gates!) text.Append(g.IsOpen ? 'o' : 'c');
+        foreach (var l in _lifts!) text.Append(l.IsSpent ? 's' : 'f');
+        // The phase of the fixed steps picks the frames they fall in; its float sum drifts in its
+        // last bits from lap to lap, far below anything that moves a step to another frame.
+        text.Append((int)MathF.Round(rt.FixedStepRemainder * 10000f));
+        return new LoopKey(text.ToString());
+    }
+
+    private static void Append(System.Text.StringBuilder text, params object[] values)
+    {
+        foreach (var v in values)
+            switch (v)
+            {
+                case Vector3 x: text.Append(BitConverter.SingleToInt32Bits(x.X)).Append(',').Append(BitConverter.SingleToInt32Bits(x.Y)).Append(',').Append(BitConverter.SingleToInt32Bits(x.Z)).Append(';'); break;
+                case float f: text.Append(BitConverter.SingleToInt32Bits(f)).Append(';'); break;
+            }
     }
 
     /// <summary>The bit of a placed portal by its index in the placement; fixed portals have none.</summary>
@@ -242,5 +287,5 @@ public sealed class PlacementPlay
         return 0;
     }
 
-    private readonly record struct LoopKey(int Portal, Vector3 Position, Vector3 Velocity, Vector3 Spin, Quaternion Rotation, Vector3 Scale);
+    private readonly record struct LoopKey(string State);
 }

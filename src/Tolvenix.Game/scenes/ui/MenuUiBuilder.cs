@@ -67,6 +67,7 @@ public static class MenuUiBuilder
 
         var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
         Place(footer.SceneObject, V(1, 0), V(-40, 32), V(400, 72));
+        footer.SceneObject.AddComponent<MenuFooterNotice>().footerText = footer;
 
         var body = Node(rt, "Body", c);
         RectTransform.Of(body).Stretch(left: 40, top: 150, right: 40, bottom: 130);
@@ -101,6 +102,9 @@ public static class MenuUiBuilder
         var view = Node(rt, "ScrollView", popUp);
         RectTransform.Of(view).Stretch(top: 72);
         var scroll = view.AddComponent<ScrollView>();
+        // Clear, but it takes the pointer: the wheel and a drag scroll over the gaps between the
+        // items and over the labs' headings too, not only over an item.
+        view.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         var content = Node(rt, "Content", view);
         var contentRect = RectTransform.Of(content);
         contentRect.AnchorMin = V(0, 1); contentRect.AnchorMax = V(1, 1); contentRect.Pivot = V(0.5f, 1);

@@ -7,13 +7,18 @@ public partial class FPSOnScreen : Component, IUpdatable
 {
     public float deltaTime;
     private int _shownTenths = -1;
+    private int _shownWidth, _shownHeight;
 
     public void Update()
     {
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         int tenths = (int)MathF.Round(deltaTime * 10000f);
-        if (tenths == _shownTenths) return;
+        // A new figure, or a resized window at a steady frame rate: both are shown at once.
+        var screen = Runtime.Screen;
+        if (tenths == _shownTenths && screen.Width == _shownWidth && screen.Height == _shownHeight) return;
         _shownTenths = tenths;
+        _shownWidth = screen.Width;
+        _shownHeight = screen.Height;
         ShowText();
     }
 

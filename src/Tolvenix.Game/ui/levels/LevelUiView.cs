@@ -6,12 +6,14 @@ namespace Tolvenix.UserInterface;
 /// <summary>
 /// One item of the level selection: the level's name and whether it is passed, locked or the
 /// one being played. Passed and current items can be pressed; with no ball left a press only
-/// raises <see cref="OnErrorEvent"/>.
+/// raises <see cref="OnErrorEvent"/>. A press on a locked item opens nothing and raises
+/// <see cref="OnLockedPressedEvent"/>, so the menu can say what opens it.
 /// </summary>
 public class LevelUiView : Component
 {
     [field: ThreadStatic] public static event LevelSectionUiViewEventHandler? OnPressedEvent;
     [field: ThreadStatic] public static event LevelSectionUiViewEventHandler? OnErrorEvent;
+    [field: ThreadStatic] public static event LevelSectionUiViewEventHandler? OnLockedPressedEvent;
 
     public Label? levelNameText;
     public Image? backgroundImage;
@@ -30,6 +32,28 @@ public class LevelUiView : Component
     public LevelBase? CurrentLevel { get; private set; }
 
     public bool IsCurrent => backgroundImage != null && backgroundImage.Color == currentLevelColor;
+    public bool IsLocked => lockedImageGO != null && lockedImageGO.ActiveSelf;
+
+    /// <summary>"Pass {name} to open", naming the level before this one: passing it opens this one.</summary>
+    public string LockedHint
+    {
+        get
+        {
+            LevelBase? before = null;
+            var manager = GameInstance.InstanceOrNull?.LevelSectionManager;
+            if (manager != null)
+                foreach (var section in manager.AllSections)
+                {
+                    if (section == null) continue;
+                    foreach (var l in section.Levels)
+                    {
+                        if (ReferenceEquals(l, CurrentLevel)) return before == null ? "" : "Pass " + before.SceneObject.Name + " to open";
+                        before = l;
+                    }
+                }
+            return "";
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -77,12 +101,18 @@ public class LevelUiView : Component
             lockedImageGO?.SetActive(false);
             passedImageGO?.SetActive(false);
         }
-        if (contextButton != null) contextButton.Interactable = lockedImageGO == null || !lockedImageGO.ActiveSelf;
+        // A locked item takes the press too: it answers with what opens it.
+        if (contextButton != null) contextButton.Interactable = true;
         if (GetComponent<FocusStart>() is { } start) start.Enabled = IsCurrent;
     }
 
     public void Press()
     {
+        if (IsLocked)
+        {
+            OnLockedPressedEvent?.Invoke(this);
+            return;
+        }
         if (GameState.InstanceOrNull?.IsPlayerAbleToPlay == true) OnPressedEvent?.Invoke(this);
         else OnErrorEvent?.Invoke(this);
     }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Levels;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Scenes.Editor;
+
+public sealed partial class LevelEditor
+{
+    public SceneObject? ghostParent;
+    public SceneObject? ghostLabels;
+    private readonly List<(Vector3 at, Label label)> _ghostNumbers = new();
+
+    /// <summary>Whether the proven solution is shown over the course.</summary>
+    public bool ShowingSolution => _ghostNumbers.Count > 0;
+
+    /// <summary>Shows the proof's solution as ghost portals on their tiles, numbered in put-down order; pressed again, hides it.</summary>
+    public void ToggleSolution()
+    {
+        if (ShowingSolution) { HideSolution(); return; }
+        if (_proof.Report is not { Solvable: true, Smallest: { } cells } || ghostParent == null || ghostLabels == null)
+        {
+            Say(_proof.Searching ? "The proof is still searching" : "There is no solution to show");
+            return;
+        }
+        var colours = _draft.PaletteColors();
+        var fixedColours = new HashSet<int>();
+        for (int r = 0; r < _draft.Height; r++)
+            for (int c = 0; c < _draft.Width; c++)
+                if (_draft[c, r].Element == CourseElement.FixedPortal) fixedColours.Add(_draft[c, r].PaletteIndex);
+        var handOut = Enumerable.Range(0, colours.Count).Where(i => !fixedColours.Contains(i)).ToList();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var at = new Vector3(cells[i].Column, 0.12f, cells[i].Row);
+            var ring = Runtime.CreateObject("Ghost " + (i + 1), ghostParent);
+            ring.Layer = Layers.IgnoreRaycast;
+            ring.Transform.Position = at;
+            ring.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.8f);
+            var mesh = ring.AddComponent<MeshRenderer>();
+            mesh.Shape = PrimitiveShape.Torus;
+            var colour = i < handOut.Count ? colours[handOut[i]] : UiKit.Ink;
+            mesh.Color = new Color(colour.R, colour.G, colour.B, 0.75f);
+            mesh.EmissiveColor = new Color(colour.R * 0.5f, colour.G * 0.5f, colour.B * 0.5f);
+            var label = UiKit.Text(Runtime, "Number " + (i + 1), ghostLabels, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, UiKit.Ink, bold: true);
+            label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = Vector2.Zero;
+            label.RectTransform.SizeDelta = new Vector2(60, 60);
+            label.RaycastTarget = false;
+            _ghostNumbers.Add((at, label));
+        }
+        PlaceGhostNumbers();
+        Say("A solution: put the portals down in this order (" + _proof.Report.SmallestText + ")");
+    }
+
+    private void HideSolution()
+    {
+        foreach (var (_, label) in _ghostNumbers) Destroy(label.SceneObject);
+        _ghostNumbers.Clear();
+        if (ghostParent != null)
+            foreach (var child in ghostParent.Transform.Children.ToArray()) Destroy(child.SceneObject);
+    }
+
+    /// <summary>Keeps each number over its ghost as the camera frames the course.</summary>
+    private void PlaceGhostNumbers()
+    {
+        var camera = Camera.MainOf(Runtime);
+        var canvas = ghostLabels?.GetComponentInParent<Canvas>();
+        if (camera == null || canvas == null) return;
+        float scale = canvas.ScaleFactor;
+        foreach (var (at, label) in _ghostNumbers)
+        {
+            var s = camera.WorldToScreenPoint(at + new Vector3(0, 0.6f, 0));
+            label.RectTransform.AnchoredPosition = new Vector2(s.X / scale, (Runtime.Screen.Height - s.Y) / scale);
+        }
+    }
+}
