@@ -187,11 +187,18 @@ def main():
     # Menu opens: a soft upward swish; closes: the same downwards.
     write("menu_open", mix(tone(440, 0.2, attack=0.01, decay=0.08, sweep=0.5, harmonics=((1, 1), (2, 0.2))), noise(0.15, 0.05, vol=0.1, lowpass=0.05, seed=10)))
     write("menu_close", mix(tone(660, 0.2, attack=0.01, decay=0.08, sweep=-0.33, harmonics=((1, 1), (2, 0.2))), noise(0.15, 0.05, vol=0.1, lowpass=0.05, seed=11)))
-    # One music loop per lab: calm for the first, brighter and quicker for the later ones.
+    # One music loop per lab: calm for the first, brighter and quicker for the later ones; labs
+    # beyond the last loop take the later loops again (the game picks them).
     C, D, E, F, G, A, B = 261.6, 293.7, 329.6, 349.2, 392.0, 440.0, 493.9
     write("music_lab_1", music_loop([(C, E, G), (A / 2, C, E), (F / 2, A / 2, C), (G / 2, B / 2, D)] * 2, 92, 1), rate=MUSIC_RATE, fade=False)
     write("music_lab_2", music_loop([(D, F, A), (B / 2, D, F), (G / 2, B / 2, D), (A / 2, C, E)] * 2, 104, 2, arp=(0, 2, 1, 2)), rate=MUSIC_RATE, fade=False)
     write("music_lab_3", music_loop([(E, G, B), (C, E, G), (G / 2, B / 2, D), (D, F * 1.0595, A)] * 2, 116, 3, arp=(0, 1, 2, 0, 2, 1)), rate=MUSIC_RATE, fade=False)
+    # Switches: a minor turn with a ticking arpeggio.
+    write("music_lab_4", music_loop([(A / 2, C, E), (F / 2, A / 2, C), (C, E, G), (G / 2, B / 2, D)] * 2, 120, 4, arp=(0, 2, 0, 1)), rate=MUSIC_RATE, fade=False)
+    # Lifts: slow and airy, the bass an octave up.
+    write("music_lab_5", music_loop([(F / 2, A / 2, C), (G / 2, B / 2, D), (E, G, B), (A / 2, C, E)] * 2, 98, 5, bass_octave=0.5, arp=(2, 1, 0, 1)), rate=MUSIC_RATE, fade=False)
+    # Four colours and the labs after: the quickest, rising through the chord.
+    write("music_lab_6", music_loop([(D, F * 1.0595, A), (B / 2, D, F * 1.0595), (G / 2, B / 2, D), (A / 2, C * 1.0595, E)] * 2, 128, 6, arp=(0, 1, 2, 1, 2, 0)), rate=MUSIC_RATE, fade=False)
 
     louds = [r for _, r, _ in REPORT]
     print("\n%-16s %8s %8s" % ("clip", "RMS dB", "peak dB"))

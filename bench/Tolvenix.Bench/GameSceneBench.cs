@@ -8,12 +8,11 @@ namespace Tolvenix.Bench;
 
 /// <summary>
 /// One headless frame of the real game scene with its screens while a ball rolls around a loop
-/// of floor buttons and is carried between two portals (countdown ticking, UI laid out each
-/// frame by the event system). Baseline: bare Jitter2 stepping a clone of the game's world (the
-/// same bodies, shapes and filters), one 1/60 s frame's share of fixed steps, in the same run;
-/// an empty engine frame is measured beside it. The clone's ball is not carried by portals, so
-/// it rolls on along the loop's floor: the ratio is the whole game frame over its physics.
-/// Target: 0 B per frame.
+/// of floor buttons and is carried between two portals (countdown ticking). Beside it, for
+/// scale and not as a baseline of the same work: an empty engine frame, and bare Jitter2
+/// stepping the game's bodies as they stood after warm-up (plain shapes, no filters), one 1/60 s
+/// frame's share of fixed steps. A whole game frame has no bare equivalent; the physics step's
+/// honest ratio is the scaling table's. Target: 0 B per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneBench
@@ -30,7 +29,7 @@ public class GameSceneBench
     private HeadlessHost _game = null!;
     private string _folder = null!;
 
-    private World _raw = null!;
+    private Scaling.JitterMirror _raw = null!;
     private float _rawAccumulator;
 
     [GlobalSetup]
@@ -57,19 +56,19 @@ public class GameSceneBench
         }
         _game.Step(600); // first carryings, pools and lists grown
 
-        // The same world: a clone of the game's bodies, shapes and physics filters.
-        _raw = Scaling.JitterClone.Of(_game.Runtime.Physics().JitterWorld);
+        // The game's bodies as they stand now, in a bare world.
+        _raw = new Scaling.JitterMirror(_game.Runtime.Physics().JitterWorld);
         for (int i = 0; i < 120; i++) RawFrame();
     }
 
-    [Benchmark(Baseline = true, Description = "bare Jitter2 on a clone of the game's world, one frame of steps")]
+    [Benchmark(Description = "bare Jitter2, the game's bodies, one frame of steps")]
     public void RawFrame()
     {
         _rawAccumulator += 1f / 60f;
         while (_rawAccumulator >= 0.02f)
         {
             _rawAccumulator -= 0.02f;
-            _raw.Step(0.02f, false);
+            _raw.World.Step(0.02f, false);
         }
     }
 

@@ -17,6 +17,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private AudioClip? _musicClip;
     private Music _music;
     private bool _musicLoaded;
+    private bool _musicHeld;
 
     private sealed class ClipVoices
     {
@@ -45,6 +46,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     private static bool OpenDevice()
     {
+        if (!SoundOutput.Exists()) return false;
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady();
     }
@@ -65,7 +67,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
         return true;
     }
 
-    public void Update(Runtime runtime)
+    /// <summary>
+    /// Plays what the frame asked for. While nothing can be heard (every volume at 0, or
+    /// <paramref name="background"/>: the window is not in front) the music stream is paused
+    /// and not fed, so the mixer has nothing to decode.
+    /// </summary>
+    public void Update(Runtime runtime, bool background = false)
     {
         var system = AudioSystem.Of(runtime);
         _requests.Clear();
@@ -82,7 +89,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             _waiting.Clear();
         }
         if (_ready != true) return;
-        float master = system.Paused ? 0f : system.Volume;
+        float master = system.Paused || background ? 0f : system.Volume;
         UpdateMusic(system.Music, master * system.MusicVolume);
         master *= system.EffectsVolume;
         foreach (var r in _requests)
@@ -96,6 +103,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 case AudioRequestKind.Play:
                 case AudioRequestKind.PlayOneShot:
                     {
+                        if (r.Volume * master <= 0f && !r.Loop) break; // a one-shot nobody hears
                         var voice = NextVoice(r.Clip);
                         if (voice is not { } s) break;
                         Raylib.SetSoundVolume(s, r.Volume * master);
@@ -136,6 +144,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
             }
         }
         if (!_musicLoaded) return;
+        if (volume <= 0f)
+        {
+            if (!_musicHeld) { Raylib.PauseMusicStream(_music); _musicHeld = true; }
+            return;
+        }
+        if (_musicHeld) { Raylib.ResumeMusicStream(_music); _musicHeld = false; }
         Raylib.SetMusicVolume(_music, volume);
         Raylib.UpdateMusicStream(_music);
     }
@@ -145,7 +159,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         if (!_musicLoaded) return;
         Raylib.StopMusicStream(_music);
         Raylib.UnloadMusicStream(_music);
-        _musicLoaded = false;
+        _musicLoaded = _musicHeld = false;
     }
 
     private Sound? NextVoice(AudioClip clip)

@@ -174,7 +174,7 @@ public sealed class DesktopHost : IDisposable
         // Fast-forward: more whole frames of the same length, never a longer one.
         for (int extra = 1; extra < Runtime.FramesPerTick && !Runtime.QuitRequested; extra++) Runtime.Frame(FrameFeed?.Invoke() ?? dt);
         HandleWindowKeys();
-        _audio!.Update(Runtime);
+        _audio!.Update(Runtime, background: !focused);
 
         Raylib.BeginDrawing();
         _scene!.Draw(Runtime);

@@ -65,15 +65,9 @@ internal sealed class LitShader : IDisposable
 
         float lit(vec2 uv, float depth) { return depth <= texture(shadowMap, uv).r ? 1.0 : 0.0; }
 
-        // Four taps weighted by where the point sits between texel centres: edges soft over a
-        // texel, at the cost of four fetches. Faces turned from the sun need no lookup.
-        float sunlight(vec3 n, vec3 l) {
-            if (shadowOn < 0.5 || dot(n, l) < -0.25) return 1.0;
-            vec4 ls = lightVP * vec4(fragPosition + n * 0.02, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float d = p.z - (0.0015 + 0.003 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
-            vec2 t = p.xy / shadowTexel - 0.5;
+        // Four taps weighted by where the point sits between texel centres.
+        float bilinear(vec2 uv, float d) {
+            vec2 t = uv / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * shadowTexel;
             float a = lit(base, d);
@@ -81,6 +75,24 @@ internal sealed class LitShader : IDisposable
             float c = lit(base + vec2(0.0, shadowTexel), d);
             float e = lit(base + vec2(shadowTexel), d);
             return mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+        }
+
+        // Percentage-closer filtering: four bilinear lookups on a square a texel and a half
+        // across, so an edge fades over about three texels instead of stepping. A lookup whose
+        // four corners agree (all lit or all in shade) stands for the rest, which keeps the cost
+        // to one lookup away from edges. Faces turned from the sun need none.
+        float sunlight(vec3 n, vec3 l) {
+            if (shadowOn < 0.5 || dot(n, l) < -0.25) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition + n * 0.02, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float d = p.z - (0.0015 + 0.003 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
+            float o = 0.75 * shadowTexel;
+            float s = lit(p.xy + vec2(-2.0 * o), d) + lit(p.xy + vec2(2.0 * o), d) + lit(p.xy + vec2(-2.0 * o, 2.0 * o), d) + lit(p.xy + vec2(2.0 * o, -2.0 * o), d);
+            if (s < 0.5) return 0.0;
+            if (s > 3.5) return 1.0;
+            return 0.25 * (bilinear(p.xy + vec2(-o, -o), d) + bilinear(p.xy + vec2(o, -o), d)
+                         + bilinear(p.xy + vec2(-o, o), d) + bilinear(p.xy + vec2(o, o), d));
         }
 
         void main() {

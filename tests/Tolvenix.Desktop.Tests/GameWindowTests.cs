@@ -72,7 +72,7 @@ public class GameWindowTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void A_first_start_shows_the_course_of_the_first_level_under_the_gameplay_screen()
+    public void A_first_start_shows_the_first_level_with_its_teaching_card_over_the_course_and_the_gameplay_screen()
     {
         SkipWithoutDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "tvx-game-window-" + Guid.NewGuid().ToString("N"));
@@ -98,18 +98,25 @@ public class GameWindowTests(ITestOutputHelper output)
             var img = Raylib.LoadImage(shot);
             try
             {
-                // The screens: the blue menu button top-right and the light ball of the balance top-left.
-                AssertNear(img, 1190, 60, (51, 140, 242), 30, "the Levels button");
-                AssertNear(img, 56, 56, (140, 204, 255), 40, "the ball of the balance");
+                // The first level brings in portals: its card, with its blue "Got it", over the screens.
+                // (lighter while the pointer rests on it or it has the keyboard's focus)
+                var gotIt = Raylib.GetImageColor(img, 640, 508);
+                Assert.True(gotIt.B > 200 && gotIt.B > gotIt.R + 80, $"no blue Got it button at (640, 508): ({gotIt.R}, {gotIt.G}, {gotIt.B})");
+                // The screens show through the card's shade: the blue menu button top-right, the light ball of the balance top-left.
+                var levels = Raylib.GetImageColor(img, 1190, 60);
+                Assert.True(levels.B > levels.R + 60 && levels.B > 100, $"no blue Levels button at (1190, 60): ({levels.R}, {levels.G}, {levels.B})");
+                var ball = Raylib.GetImageColor(img, 56, 56);
+                Assert.True(ball.B > 120 && ball.B > ball.R, $"no light ball of the balance at (56, 56): ({ball.R}, {ball.G}, {ball.B})");
 
-                // The course: lit tiles and pieces across the middle of the picture, not the backdrop.
+                // The course: lit tiles and pieces left and right of the card, not the backdrop.
                 int lit = 0, samples = 0;
                 for (int y = 250; y < 520; y += 10)
-                    for (int x = 100; x < 1180; x += 10)
+                    for (int x = 60; x < 1240; x += 10)
                     {
+                        if (x > 290 && x < 990) continue;
                         var c = Raylib.GetImageColor(img, x, y);
                         samples++;
-                        if (c.R + c.G + c.B > 300) lit++;
+                        if (c.R + c.G + c.B > 200) lit++;
                     }
                 Assert.True(lit > samples / 20, $"only {lit} of {samples} samples show the course");
             }

@@ -26,6 +26,9 @@ public class PassCardWindowTests(ITestOutputHelper output)
             string window = WaitFor(() => Tool("xdotool", "search", "--name", "^Tolvenix$").Split('\n')[0].Trim(), "the game window");
             WaitFor(() => ReadLog(data).Contains("LevelBase_OnEnabledEvent") ? "open" : "", "the tutorial");
             Thread.Sleep(2500); // the level's fade and the first ball
+            // The tutorial opens with its teaching card: Enter closes it.
+            Tool("xdotool", "key", "--window", window, "Return");
+            Thread.Sleep(400);
 
             // The tutorial's solution with the mouse: a portal on 8,1, then one on 3,1 (their
             // points on the screen at this window size).

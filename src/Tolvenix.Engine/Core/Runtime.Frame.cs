@@ -11,6 +11,20 @@ public sealed partial class Runtime
         if (!_preUpdateServices.Contains(service)) _preUpdateServices.Add(service);
     }
 
+    private readonly List<Action> _afterFixedStep = new();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the current fixed step is over: after its physics
+    /// step and every contact and trigger callback of it, before the next fixed step. Outside a
+    /// fixed step it runs at once. For work a callback starts that is no part of the step
+    /// itself (a lost ball's effects, a restart); a cached delegate allocates nothing.
+    /// </summary>
+    public void AfterFixedStep(Action action)
+    {
+        if (!Time.InFixedStep) { action(); return; }
+        _afterFixedStep.Add(action);
+    }
+
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     internal bool inFrame;
 
@@ -92,6 +106,12 @@ public sealed partial class Runtime
         {
             try { _fixedServices[i].Step(dt); } catch (Exception e) { Logger.Exception(e, null); }
         }
+        // By index: an action may queue another, which runs in the same pass.
+        for (int i = 0; i < _afterFixedStep.Count; i++)
+        {
+            try { _afterFixedStep[i](); } catch (Exception e) { Logger.Exception(e, null); }
+        }
+        _afterFixedStep.Clear();
     }
 
     private void RunUpdates()

@@ -76,13 +76,24 @@ internal sealed class FloorSeamFilter(World world) : INarrowPhaseFilter
         var rot = (Quaternion)body.Orientation;
         Vector3 centre = body.Position;
         JVector size;
+        bool straight = rot == Quaternion.Identity;
         if (shape is ColliderOffsetShape o)
         {
-            centre += Vector3.Transform(o.Translation, rot);
+            centre += straight ? (Vector3)o.Translation : Vector3.Transform(o.Translation, rot);
             size = ((BoxShape)o.OriginalShape).Size;
         }
         else size = ((BoxShape)shape).Size;
         var half = (Vector3)size * 0.5f;
+        if (straight)
+        {
+            // Nearly every tile stands unturned: its top is +y, with no rotation to undo (the
+            // same numbers the general case gives for the identity, without its arithmetic).
+            var d = point - centre;
+            up = Vector3.UnitY;
+            height = d.Y - half.Y;
+            over = MathF.Abs(d.Z) <= half.Z + Tolerance && MathF.Abs(d.X) <= half.X + Tolerance;
+            return true;
+        }
         var local = Vector3.Transform(point - centre, Quaternion.Conjugate(rot));
         var localUp = Vector3.Transform(Vector3.UnitY, Quaternion.Conjugate(rot));
         var a = Vector3.Abs(localUp);

@@ -85,7 +85,13 @@ public sealed class KeyboardFocus : IPreUpdateService
             Move(direction);
             return;
         }
-        if (_focused != null) { Press(_focused); return; }
+        if (_focused != null)
+        {
+            // The key is used up here too: an Enter that closed a dialog must not reach the course.
+            Press(_focused);
+            PressedDefault = enter;
+            return;
+        }
         if (enter) PressedDefault = PressDefault();
     }
 
@@ -101,7 +107,7 @@ public sealed class KeyboardFocus : IPreUpdateService
         return false;
     }
 
-    /// <summary>Enter pressed a screen's or dialog's default this frame (the key is used up).</summary>
+    /// <summary>Enter pressed a screen's or dialog's default, or the focused button, this frame (the key is used up).</summary>
     public bool PressedDefault { get; private set; }
 
     /// <summary>0 up, 1 down, 2 left, 3 right, from the arrow keys or the pad; -1 for none.</summary>

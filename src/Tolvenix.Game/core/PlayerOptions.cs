@@ -4,7 +4,7 @@ namespace Tolvenix;
 
 /// <summary>
 /// The settings screen's choices that the player records of the game do not hold: the sound
-/// volume, pausing when the window loses focus, and retrying at once after a lost ball. Kept under keys of their own, so the stored
+/// volume, pausing when the window loses focus, retrying at once after a lost ball, and the hint line. Kept under keys of their own, so the stored
 /// settings record keeps its form.
 /// </summary>
 public static class PlayerOptions
@@ -27,6 +27,17 @@ public static class PlayerOptions
 
     /// <summary>Open the menu (which pauses play) when the window loses focus; on unless turned off.</summary>
     public static bool PauseOnFocusLoss(Runtime rt) => rt.Preferences.GetInt(PauseOnFocusLossKey, 1) != 0;
+
+    public const string ShowHintsKey = "settings.showHints";
+
+    /// <summary>Show the hint line under the course; on unless turned off.</summary>
+    public static bool ShowHints(Runtime rt) => rt.Preferences.GetInt(ShowHintsKey, 1) != 0;
+
+    public static void SetShowHints(Runtime rt, bool on)
+    {
+        rt.Preferences.SetInt(ShowHintsKey, on ? 1 : 0);
+        rt.Preferences.Flush();
+    }
 
     public static void SetPauseOnFocusLoss(Runtime rt, bool on)
     {

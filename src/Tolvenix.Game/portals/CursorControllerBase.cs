@@ -15,6 +15,8 @@ public abstract class CursorControllerBase : Component
     [field: ThreadStatic] public static event CursorControllerEventHandle? OnPullingDownEvent;
     [field: ThreadStatic] public static event CursorControllerEventHandle? OnSuccessInstallEvent;
     [field: ThreadStatic] public static event CursorControllerEventHandle? OnFailedInstallEvent;
+    /// <summary>A press on the course that cannot take a portal now (a portal is carrying a ball).</summary>
+    [field: ThreadStatic] public static event CursorControllerEventHandle? OnRefusedPressEvent;
 
     /// <summary>Layers the pointer ray can hit; "Ignore Raycast" is always left out.</summary>
     public int allowedLayerMask = Layers.DefaultRaycastLayers;
@@ -142,6 +144,18 @@ public abstract class CursorControllerBase : Component
         sequence.Insert(0f, portal.Transform.TweenScale(draggingScaleRange.max, d));
         sequence.InsertCallback(d, () => FinishPullingDown(portal, tile, releasedAt));
         smoothSequence = sequence;
+    }
+
+    /// <summary>Answers a press that takes nothing (a ball is being carried): the failure burst where it was pressed.</summary>
+    protected void RefusePress(Vector3 at)
+    {
+        if (failedToPlaceParticle != null)
+        {
+            failedToPlaceParticle.Clear();
+            failedToPlaceParticle.Transform.Position = at + Vector3.UnitY * 0.1f;
+            failedToPlaceParticle.Play();
+        }
+        OnRefusedPressEvent?.Invoke(this);
     }
 
     /// <summary>A release where nothing can take the portal (over the UI, or where the ray meets nothing).</summary>

@@ -143,6 +143,8 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
                 else DropWithoutTarget();
             }
             if (IsAbleToPickUp) PickUp();
+            // Nothing is taken while a ball is carried; the press is answered all the same.
+            else if (IsCarrying && !IsHolding && hasHit && !input.PointerOverUi && input.GetPointerDown(0)) RefusePress(hit.Point);
             tileCursor?.PollButtons();
         }
         IsOverVoid = !hasHit;

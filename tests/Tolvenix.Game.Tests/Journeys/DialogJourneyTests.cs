@@ -68,9 +68,16 @@ public class DialogJourneyTests
             p.Click(p.ConsentDialog!.AcceptButton!);
             Assert.NotNull(p.Runtime.FindFirst<UrlAddressView>());
             Assert.True(p.Host.StepUntil(() => p.Scene == 2, 6f), "the game scene did not follow");
-            p.WaitForLevel();
+            p.WaitForLevel(readCard: false);
             Assert.Equal("gameplay", p.Screen);
             Assert.True(GameInstance.IsPaused, "the level plays under the card");
+
+            // The first level's teaching card opened last: Esc closes it first, and the address card still holds play.
+            Assert.True(p.TeachingCard.IsShown);
+            p.Host.TapKey(Key.Escape);
+            Assert.False(p.TeachingCard.IsShown);
+            Assert.NotNull(p.Runtime.FindFirst<UrlAddressView>());
+            Assert.True(GameInstance.IsPaused);
 
             p.Host.TapKey(Key.Escape);
             Assert.Null(p.Runtime.FindFirst<UrlAddressView>());

@@ -28,13 +28,14 @@ public class PlayToolsJourneyTests
         using var p = Player.StartNew();
         p.PlaceSolution();
         ulong fingerprint = 0;
-        int frame = -1;
-        LevelBase.OnPassedGlobalEvent += _ => { fingerprint = CourseFingerprint.Of(p.Runtime); frame = p.Runtime.Time.FrameCount; };
+        int frame = -1, pace = 0;
+        // The pace as the ball arrives: a tick's later frames already run behind the level's fade, at normal speed.
+        LevelBase.OnPassedGlobalEvent += _ => { fingerprint = CourseFingerprint.Of(p.Runtime); frame = p.Runtime.Time.FrameCount; pace = p.Runtime.FramesPerTick; };
         if (fast) p.Host.KeyDown(Key.F);
         int steps = 0;
         while (frame < 0 && steps < 3000) { p.Host.Step(); steps++; }
         Assert.True(frame >= 0, "the level was not passed");
-        Assert.Equal(fast ? 3 : 1, p.Runtime.FramesPerTick);
+        Assert.Equal(fast ? 3 : 1, pace);
         // Letting go is normal speed at once; the loading fade and the menu never run fast.
         p.Host.KeyUp(Key.F);
         p.Host.Step();

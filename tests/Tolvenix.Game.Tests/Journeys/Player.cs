@@ -96,7 +96,7 @@ internal sealed class Player : IDisposable
     public void ClickEmptySpot() => Host.Click(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height / 2f));
 
     /// <summary>Accepts the consent dialog and skips the splash with a click, up to the first open level.</summary>
-    public void AcceptConsentAndSkipSplash()
+    public void AcceptConsentAndSkipSplash(bool readCard = true)
     {
         var dialog = ConsentDialog;
         Assert.NotNull(dialog);
@@ -105,7 +105,7 @@ internal sealed class Player : IDisposable
         Assert.True(Host.StepUntil(() => Scene == 1, 1f), "accepting the consent did not move on to the splash");
         ClickEmptySpot();
         Assert.True(Host.StepUntil(() => Scene == 2, 0.2f), "a click did not skip the splash");
-        WaitForLevel();
+        WaitForLevel(readCard: readCard);
     }
 
     /// <summary>A returning player: no question, the splash moves on by itself, up to the first open level.</summary>
@@ -123,8 +123,22 @@ internal sealed class Player : IDisposable
         WaitForLevel();
     }
 
-    public void WaitForLevel(LevelBase? other = null) =>
+    /// <summary>Waits until a level other than <paramref name="other"/> is open and shown, and closes its teaching card if it opens with one.</summary>
+    public void WaitForLevel(LevelBase? other = null, bool readCard = true)
+    {
         Assert.True(Host.StepUntil(() => ActiveLevel != null && ActiveLevel != other && !Loading, 8f), "no level opened");
+        if (readCard) CloseTeachingCard();
+    }
+
+    public TeachingCardUiView TeachingCard => Runtime.FindFirst<TeachingCardUiView>()!;
+
+    /// <summary>Reads the teaching card, if one shows, and closes it with Enter (its "Got it"), the mouse left where it is.</summary>
+    public void CloseTeachingCard()
+    {
+        if (!TeachingCard.IsShown) return;
+        Host.TapKey(Key.Enter);
+        Assert.False(TeachingCard.IsShown, "Enter did not close the teaching card");
+    }
 
     /// <summary>The pixel over the top centre of a tile, as the camera sees it now.</summary>
     public Vector2 TilePoint(GridPoint cell)

@@ -81,6 +81,53 @@ public class PortalPlayJourneyTests
         Assert.Equal(refusals, refused);
     }
 
+    [Fact]
+    public void QuickDoubleClicks_LeaveEveryStandingPortalNumbered()
+    {
+        using var p = Player.StartNew();
+        p.WaitForBall();
+        var badges = p.Runtime.FindFirst<Tolvenix.UserInterface.PortalOrderBadges>()!;
+        // The double-click of a hurried player, at many speeds, on an empty tile and on a standing portal.
+        foreach (var cell in new[] { "4,1", "3,1" })
+            for (int hold = 0; hold <= 100; hold += 20)
+                for (int gap = 0; gap <= 160; gap += 20)
+                {
+                    Play(p, hold == 0
+                        ? $"tap {cell}; wait {gap}; tap {cell}"
+                        : $"press {cell}; hold {hold}; release; wait {gap}; press {cell}; hold {hold}; release");
+                    p.Host.Advance(0.4f);
+                    var known = p.Registry.PortalsManager!.ActiveTeleports;
+                    foreach (var portal in VisiblePortals(p))
+                        Assert.True(IsOnCursor(portal) || known.Contains(portal),
+                            $"after a double-click on {cell} ({hold} ms held, {gap} ms apart) a portal stands at {portal.Transform.Position} without its number");
+                    int shown = 0;
+                    foreach (var b in badges.Transform.Children) if (b.SceneObject.ActiveSelf) shown++;
+                    Assert.True(VisiblePortals(p).Count(t => !IsOnCursor(t)) == shown, $"{cell} {hold} {gap}: {shown} badges for {Standing(p)} loading={p.Loading} passed={p.ActiveLevel?.IsPassed}");
+                }
+    }
+
+    [Fact]
+    public void APressOnAPortalThatIsCarryingABall_TakesNothing_AndSaysSo()
+    {
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.PlaceSolution();
+        var carrier = p.Registry.PortalTransformManager!;
+        Assert.True(p.Host.StepUntil(() => carrier.IsInProccess, 10f), "the ball was not carried");
+        int refused = 0;
+        CursorControllerEventHandle onRefused = _ => refused++;
+        CursorControllerBase.OnRefusedPressEvent += onRefused;
+        try
+        {
+            Play(p, "press 8,1; hold 50; release 8,1");
+        }
+        finally { CursorControllerBase.OnRefusedPressEvent -= onRefused; }
+        Assert.Equal(1, refused);
+        Assert.True(p.Runtime.FindFirst<TapAndDragCursorController>()!.failedToPlaceParticle!.IsPlaying, "no burst shows the press was refused");
+        Assert.Equal("8,1 3,1", Standing(p));
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed");
+    }
+
     [Theory]
     // Moving the portal the player presses moves that very portal.
     [InlineData("press 7,1; move 3,1; hold 100; release 3,1", "8,1=A 3,1=B", true)]
@@ -179,6 +226,13 @@ public class PortalPlayJourneyTests
                         host.Step(2);
                     }
                     host.Press(Point(p, rest));
+                    host.Step();
+                    break;
+                case "tap":
+                    // Press and release between two frames, as a touchpad tap or a fast click comes.
+                    host.MovePointer(Point(p, rest));
+                    host.Input.FeedButton(0, true);
+                    host.Input.FeedButton(0, false);
                     host.Step();
                     break;
                 case "move":

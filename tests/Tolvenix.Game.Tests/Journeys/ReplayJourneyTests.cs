@@ -100,6 +100,7 @@ public class ReplayJourneyTests
             PlayerOptions.SetRetryAtOnce(host.Runtime, true);
             var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
             Assert.True(host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f), "no ball came out of the tube");
+            host.TapKey(Tolvenix.Engine.Key.Enter); // the level's teaching card: read and closed
             // Carried from 8,1 to 7,1, the ball rolls on into the gap.
             foreach (var cell in new[] { new GridPoint(8, 1), new GridPoint(7, 1) })
             {

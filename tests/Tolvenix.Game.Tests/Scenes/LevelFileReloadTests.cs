@@ -51,6 +51,7 @@ public class LevelFileReloadTests
             // The rebuilt level plays and passes like the old one.
             Assert.True(host.StepUntil(() => parts.BusterManager.Pawns.Count > 0, 10f), "no ball on the reloaded level");
             var def = LevelLibrary.Load(folder).AllLevels.First(l => l.Id == reopened.id);
+            if (host.Runtime.FindFirst<TeachingCardUiView>() is { IsShown: true }) host.TapKey(Key.Enter);
             foreach (var step in def.Solution) LevelPlayer.Perform(host, parts, step);
             Assert.True(host.StepUntil(() => reopened.IsPassed, 15f), "the reloaded level could not be passed");
 

@@ -46,4 +46,23 @@ public class MomentsTests
         Assert.Contains("lab_complete", played);
         Assert.Equal("music_lab_2", audio.Music?.Name);
     }
+
+    /// <summary>Each lab has its own loop, also when one of its levels is picked in the list; labs beyond the loops take the later ones again, never the opening lab's.</summary>
+    [Fact]
+    public void EachLab_PlaysItsOwnLoop_AndLabsBeyondTheLoopsWrapOntoTheLaterOnes()
+    {
+        using var g = new UiGame();
+        var audio = AudioSystem.Of(g.Runtime);
+        var labs = g.Sections.AllSections;
+        for (int i = 0; i < labs.Length; i++)
+        {
+            g.Sections.OpenSection(labs[i], labs[i].Levels[0]);
+            g.Host.Step();
+            Assert.Equal("music_lab_" + (Tolvenix.Audio.MomentsAudioController.LoopFor(i, 6) + 1), audio.Music?.Name);
+        }
+        Assert.Equal(6, labs.Select((_, i) => Tolvenix.Audio.MomentsAudioController.LoopFor(i, 6)).Take(6).Distinct().Count());
+        // Seven or more labs over six loops: 0 1 2 3 4 5 1 2 3 4 5 1 ...
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 1, 2, 3, 4, 5, 1 }, Enumerable.Range(0, 12).Select(i => Tolvenix.Audio.MomentsAudioController.LoopFor(i, 6)));
+        Assert.Equal(new[] { 0, 0, 0 }, Enumerable.Range(0, 3).Select(i => Tolvenix.Audio.MomentsAudioController.LoopFor(i, 1)));
+    }
 }

@@ -17,7 +17,17 @@ internal sealed class UiGame : IDisposable
         Host.LoadScene(GameSceneBuilder.SceneName, rt => ui = GameBuildList.BuildGame(rt, LevelLibrary.DefaultFolder()));
         Ui = ui!;
         Host.Step();
-        if (waitForLevel) Assert.True(Host.StepUntil(() => ActiveLevel != null && !Fading, 5f), "the first level never opened");
+        if (!waitForLevel) return;
+        Assert.True(Host.StepUntil(() => ActiveLevel != null && !Fading, 5f), "the first level never opened");
+        CloseTeachingCard();
+    }
+
+    /// <summary>The card a level that introduces an element opens with: Enter closes it, as a player who read it would.</summary>
+    public void CloseTeachingCard()
+    {
+        if (Runtime.FindFirst<TeachingCardUiView>() is not { IsShown: true }) return;
+        Host.TapKey(Key.Enter);
+        Assert.False(Runtime.FindFirst<TeachingCardUiView>()!.IsShown, "Enter did not close the teaching card");
     }
 
     public HeadlessHost Host { get; }

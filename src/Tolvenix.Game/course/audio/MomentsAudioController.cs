@@ -27,6 +27,7 @@ public class MomentsAudioController : Component
         MoneyBalance.OnIncreasedEvent += OnBallGranted;
         LevelSection.OnPassedEvent += OnLabComplete;
         LevelSection.OnBeginLoadEvent += OnBeginLoad;
+        LevelBase.OnEnabledEvent += OnLevelEnabled;
         MainUiController.OnShowMainMenuEvent += OnMenuOpen;
         MainUiController.OnShowGameplayEvent += OnMenuClose;
     }
@@ -37,6 +38,7 @@ public class MomentsAudioController : Component
         MoneyBalance.OnIncreasedEvent -= OnBallGranted;
         LevelSection.OnPassedEvent -= OnLabComplete;
         LevelSection.OnBeginLoadEvent -= OnBeginLoad;
+        LevelBase.OnEnabledEvent -= OnLevelEnabled;
         MainUiController.OnShowMainMenuEvent -= OnMenuOpen;
         MainUiController.OnShowGameplayEvent -= OnMenuClose;
         AudioSystem.Of(Runtime).PlayMusic(null);
@@ -69,9 +71,34 @@ public class MomentsAudioController : Component
 
     private void OnBeginLoad(object sender)
     {
-        if (sender is not LevelSection section || labMusic.Length == 0) return;
+        if (sender is LevelSection section) PlayLabMusic(section);
+    }
+
+    // A level picked in the list opens at once, without a load: its lab's loop starts then.
+    private void OnLevelEnabled(object sender)
+    {
+        if (sender is LevelBase level && level.SceneObject.GetComponentInParent<LevelSection>() is { } section) PlayLabMusic(section);
+    }
+
+    private void PlayLabMusic(LevelSection section)
+    {
+        if (labMusic.Length == 0) return;
         var manager = GameInstance.InstanceOrNull?.LevelSectionManager;
         int index = manager == null ? 0 : Math.Max(0, Array.IndexOf(manager.AllSections, section));
-        AudioSystem.Of(Runtime).PlayMusic(labMusic[index % labMusic.Length]);
+        var clip = labMusic[LoopFor(index, labMusic.Length)];
+        var audio = AudioSystem.Of(Runtime);
+        if (audio.Music != clip) audio.PlayMusic(clip);
+    }
+
+    /// <summary>
+    /// The loop of the lab at <paramref name="labIndex"/> (from 0) among <paramref name="loops"/>:
+    /// each lab its own while there are loops enough; labs beyond them take the later loops again
+    /// in turn, never the first one, which belongs to the opening lab.
+    /// </summary>
+    public static int LoopFor(int labIndex, int loops)
+    {
+        if (loops <= 1 || labIndex <= 0) return 0;
+        if (labIndex < loops) return labIndex;
+        return 1 + (labIndex - 1) % (loops - 1);
     }
 }

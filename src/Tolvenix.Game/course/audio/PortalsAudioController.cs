@@ -20,6 +20,7 @@ public class PortalsAudioController : Component
     {
         CursorControllerBase.OnSuccessInstallEvent += CursorController_OnSuccessInstallEvent;
         CursorControllerBase.OnFailedInstallEvent += CursorController_OnFailedInstallEvent;
+        CursorControllerBase.OnRefusedPressEvent += CursorController_OnFailedInstallEvent;
         Teleport.OnBeginTransformationEvent += Teleport_OnBeginTransformationEvent;
         Teleport.OnEndTransformationEvent += Teleport_OnEndTransformationEvent;
     }
@@ -28,6 +29,7 @@ public class PortalsAudioController : Component
     {
         CursorControllerBase.OnSuccessInstallEvent -= CursorController_OnSuccessInstallEvent;
         CursorControllerBase.OnFailedInstallEvent -= CursorController_OnFailedInstallEvent;
+        CursorControllerBase.OnRefusedPressEvent -= CursorController_OnFailedInstallEvent;
         Teleport.OnBeginTransformationEvent -= Teleport_OnBeginTransformationEvent;
         Teleport.OnEndTransformationEvent -= Teleport_OnEndTransformationEvent;
     }

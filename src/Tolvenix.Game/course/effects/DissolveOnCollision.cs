@@ -12,6 +12,6 @@ public class DissolveOnCollision : Component, ICollisionHandler
         if (ball.Tag != "Player") return;
         // A ball draws through children ("Mesh" while whole, its chunks once broken), never its root.
         var look = ball.GetComponent<DissolvedLook>() ?? ball.AddComponent<DissolvedLook>();
-        look.Apply(Dissolvation);
+        look.ApplyAfterStep(Dissolvation);
     }
 }

@@ -22,6 +22,24 @@ public class DissolvedLook : Component
         _found.Clear();
     }
 
+    private Color _pending;
+    private Action? _applyPending;
+
+    /// <summary>
+    /// <see cref="Apply"/> once the fixed step is over: a contact that breaks the ball shows
+    /// its pieces only then, and the look belongs on them.
+    /// </summary>
+    public void ApplyAfterStep(Color look)
+    {
+        _pending = look;
+        Runtime.AfterFixedStep(_applyPending ??= ApplyPending);
+    }
+
+    private void ApplyPending()
+    {
+        if (IsAlive && SceneObject.ActiveInHierarchy) Apply(_pending);
+    }
+
     // A plain scan: a predicate over the renderer would allocate its closure on every contact.
     private bool IsWorn(MeshRenderer renderer)
     {

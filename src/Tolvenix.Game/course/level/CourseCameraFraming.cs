@@ -26,6 +26,14 @@ public class CourseCameraFraming : Component, ILateUpdatable
     /// <summary>Share of the screen height left free at the top (under the top bar) and at the bottom.</summary>
     public float marginTop = 0.06f, marginBottom = 0.06f;
 
+    /// <summary>
+    /// Size of the screen's bottom-right corner the course keeps out of (the buttons stacked
+    /// there), in units of a screen 1080 high: zero for none. A course whose picture reaches
+    /// into it is framed again with the band's bottom or its right side pulled in past the
+    /// corner, whichever leaves the larger picture.
+    /// </summary>
+    public Vector2 clearCorner;
+
     private int framedWidth, framedHeight;
     private Vector3[] targets = Array.Empty<Vector3>();
 
@@ -44,6 +52,40 @@ public class CourseCameraFraming : Component, ILateUpdatable
         framedWidth = Runtime.Screen.Width;
         framedHeight = Runtime.Screen.Height;
         targets = points is { Length: > 0 } ? points : BoxCorners();
+        FrameIn(camera, margin, margin, marginBottom);
+        if (clearCorner.X <= 0 || clearCorner.Y <= 0) return;
+        float cornerX = clearCorner.X * framedHeight / 1080f / framedWidth, cornerY = clearCorner.Y / 1080f;
+        if (!ReachesCorner(camera, cornerX, cornerY)) return;
+        FrameIn(camera, margin, Math.Max(margin, cornerX), marginBottom);
+        float besideCorner = PictureWidth(camera);
+        FrameIn(camera, margin, margin, Math.Max(marginBottom, cornerY));
+        if (PictureWidth(camera) < besideCorner) FrameIn(camera, margin, Math.Max(margin, cornerX), marginBottom);
+    }
+
+    private bool ReachesCorner(Camera camera, float shareX, float shareY)
+    {
+        float x0 = framedWidth * (1 - shareX), y0 = framedHeight * (1 - shareY);
+        foreach (var c in targets)
+        {
+            var s = camera.WorldToScreenPoint(c);
+            if (s.X > x0 && s.Y > y0) return true;
+        }
+        return false;
+    }
+
+    private float PictureWidth(Camera camera)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var c in targets)
+        {
+            float x = camera.WorldToScreenPoint(c).X;
+            lo = MathF.Min(lo, x); hi = MathF.Max(hi, x);
+        }
+        return hi - lo;
+    }
+
+    private void FrameIn(Camera camera, float marginLeft, float marginRight, float marginBelow)
+    {
         var t = camera.Transform;
         float pitch = pitchDegrees * MathUtil.Deg2Rad;
         var look = new Vector3(0, -MathF.Sin(pitch), -MathF.Cos(pitch));
@@ -55,8 +97,8 @@ public class CourseCameraFraming : Component, ILateUpdatable
         float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         float ky = tanHalf, kx = tanHalf * camera.Aspect;
         // The free band in normalised device coordinates (y up).
-        float left = 2f * margin - 1f, rightEdge = 1f - 2f * margin;
-        float bottom = 2f * marginBottom - 1f, top = 1f - 2f * marginTop;
+        float left = 2f * marginLeft - 1f, rightEdge = 1f - 2f * marginRight;
+        float bottom = 2f * marginBelow - 1f, top = 1f - 2f * marginTop;
 
         // With the camera at x, y, z along its own axes, a point at X, Y, Z (the same axes) is
         // inside the band when left <= (X - x) / (kx (Z - z)) <= right, and so on for y: linear

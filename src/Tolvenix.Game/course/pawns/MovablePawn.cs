@@ -42,6 +42,7 @@ public class MovablePawn : Component, ICollisionHandler
     public void Init()
     {
         isAlive = true;
+        deathPending = false;
         UpdateView();
         OnSpawnEvent?.Invoke(this);
     }
@@ -70,14 +71,35 @@ public class MovablePawn : Component, ICollisionHandler
         contextRigidbody.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// The ball is lost. Called from a physics callback (a wall, a death zone), only the flag
+    /// changes at once, so the step's other callbacks see a dead ball; the rest (the view, the
+    /// event and all that follows it) runs once the fixed step is over, outside the physics step.
+    /// </summary>
     public void Die()
     {
         if (!isAlive) return;
         isAlive = false;
+        deathPending = true;
+        Runtime.AfterFixedStep(finishDeath ??= FinishDeath);
+    }
+
+    private bool deathPending;
+    private Action? finishDeath;
+
+    private void FinishDeath()
+    {
+        // A new life began before the step ended (nothing does so today): that life stands.
+        if (!deathPending || isAlive) { deathPending = false; return; }
+        deathPending = false;
         UpdateView();
         OnDiedEvent?.Invoke(this);
-        Debug.Log("MovablePawn " + SceneObject.Name + " is dead");
+        if (!ReferenceEquals(deadLineName, SceneObject.Name)) { deadLineName = SceneObject.Name; deadLine = "MovablePawn " + deadLineName + " is dead"; }
+        Debug.Log(deadLine!);
     }
+
+    // The log line of a loss, made once per name: a loss allocates nothing of its own.
+    private string? deadLine, deadLineName;
 
     public void UpdateView()
     {

@@ -38,6 +38,7 @@ public static partial class LevelBuilder
         framing.margin = FramingSideMargin;
         framing.marginTop = FramingTopMargin;
         framing.marginBottom = FramingBottomMargin;
+        framing.clearCorner = FramingClearCorner;
         var level = root.AddComponent<LevelBase>();
         level.id = def.Id;
         var info = root.AddComponent<LevelInfo>();
@@ -76,9 +77,13 @@ public static partial class LevelBuilder
     /// <summary>
     /// Shares of the window the camera keeps the course out of: the gameplay panel's top bar
     /// (balance, countdown, section name, buttons) reaches about 17% of the height at any window
-    /// size, the hint line sits in the bottom 7%.
+    /// size; the hint line and the fast-forward button sit in the bottom 10%, and a course corner
+    /// in the band's bottom corner must stay clear of that button.
     /// </summary>
-    public const float FramingTopMargin = 0.2f, FramingBottomMargin = 0.1f, FramingSideMargin = 0.04f;
+    /// <summary>The bottom-right corner the hint and fast-forward buttons take, with room to spare, in units of a 1080-high screen.</summary>
+    public static readonly Vector2 FramingClearCorner = new(220, 215);
+
+    public const float FramingTopMargin = 0.2f, FramingBottomMargin = 0.125f, FramingSideMargin = 0.04f;
 
     /// <summary>The corners of every piece's box, from the slab's underside to the top of what stands on it.</summary>
     public static Vector3[] FramingPoints(LevelDefinition def)

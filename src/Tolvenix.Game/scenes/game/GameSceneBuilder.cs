@@ -60,7 +60,7 @@ public static class GameSceneBuilder
         moments.labCompleteClip = sounds.Get("lab_complete");
         moments.menuOpenClip = sounds.Get("menu_open");
         moments.menuCloseClip = sounds.Get("menu_close");
-        moments.labMusic = sounds.GetAll("music_lab_1", "music_lab_2", "music_lab_3").ToArray();
+        moments.labMusic = sounds.GetAll("music_lab_1", "music_lab_2", "music_lab_3", "music_lab_4", "music_lab_5", "music_lab_6").ToArray();
 
         var light = runtime.CreateObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, -0.4f), Vector3.UnitY);

@@ -9,7 +9,7 @@ namespace Tolvenix.Scenes.Levels;
 /// </summary>
 public static partial class LevelFileParser
 {
-    public const int MaxSize = 48;
+    public const int MaxSize = 128;
 
     /// <summary>The largest level file read (a 48 by 48 course with its header is a few kilobytes).</summary>
     public const long MaxFileBytes = 1 << 20;

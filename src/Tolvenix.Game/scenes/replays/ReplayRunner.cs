@@ -45,6 +45,8 @@ public static class ReplayRunner
             host.LoadScene(GameSceneBuilder.SceneName, rt => parts = BuildScene(rt, level, record: true));
             var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
             if (!host.StepUntil(() => parts!.BusterManager.Pawns.Count > 0, 10f)) return (false, "no ball came out of the respawn tube");
+            // A level that introduces an element opens with its card: Enter closes it, as a player would.
+            if (host.Runtime.FindFirst<TeachingCardUiView>() is { IsShown: true }) host.TapKey(Key.Enter);
             foreach (var step in level.Solution) LevelPlayer.Perform(host, parts!, step);
             host.StepUntil(() => recorder.LastReplay != null, timeLimit);
             replay = recorder.LastReplay;

@@ -55,6 +55,7 @@ public static class GameUiBuilder
         var hints = HintUiBuilder.HintTools(rt, gameplayPanel, parts);
         HintUiBuilder.PassFigures(rt, gameplayPanel, moments, hints);
         NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
+        TeachingCard(rt, root, gameplayPanel);
 
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
@@ -129,8 +130,9 @@ public static class GameUiBuilder
         Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
         menuButton.OnClick.AddPersistentListener(panel.Parent!, nameof(MainUiController.ShowMainMenuPanel));
 
-        var hint = Text(rt, "Hint", panel, "Drag portals onto the floor tiles. The balls roll once every portal stands.", 30, InkDim);
+        var hint = Text(rt, "Hint", panel, LevelHintView.General, 30, InkDim);
         Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
+        hint.SceneObject.AddComponent<LevelHintView>().hintText = hint;
         hint.SceneObject.AddComponent<FitInCanvas>().Margin = 220; // clear of the fast-forward button
         return countdown.SceneObject;
     }
@@ -286,6 +288,40 @@ public static class GameUiBuilder
         return view;
     }
 
+    /// <summary>The card a level that introduces an element opens with, over a shade that keeps the course from the pointer.</summary>
+    private static void TeachingCard(Runtime rt, SceneObject root, SceneObject panel)
+    {
+        var view = root.AddComponent<TeachingCardUiView>();
+        var shade = Panel(rt, "TeachingCard", panel, new Color(0.04f, 0.05f, 0.09f, 0.4f));
+        shade.RectTransform.Stretch();
+        var o = shade.SceneObject;
+        o.AddComponent<KeyboardScope>();
+        o.AddComponent<ModalDialog>().OnEscape = view.Close;
+        var card = Panel(rt, "Card", o, Card, 40);
+        Place(card.SceneObject, V(0.5f, 0.5f), V(0, 20), V(1000, 640));
+        card.OutlineWidth = 5;
+        card.OutlineColor = Accent;
+        var title = Text(rt, "Title", card.SceneObject, "", 60, Accent, bold: true);
+        title.RectTransform.Stretch(left: 30, top: 28, right: 30, bottom: 532);
+        title.Display = true;
+        var picture = Panel(rt, "Picture", card.SceneObject, Glass, 24);
+        Place(picture.SceneObject, V(0.5f, 1), V(0, -120), V(TeachingIllustration.Width + 40, TeachingIllustration.Height + 30));
+        picture.RaycastTarget = false;
+        var box = Node(rt, "Illustration", picture.SceneObject);
+        var boxRect = Place(box, V(0.5f, 0.5f), Vector2.Zero, V(TeachingIllustration.Width, TeachingIllustration.Height));
+        boxRect.Pivot = V(0.5f, 0.5f);
+        var about = Text(rt, "About", card.SceneObject, "", 36, Ink);
+        about.Wrap = true;
+        about.RectTransform.Stretch(left: 60, top: 410, right: 60, bottom: 120);
+        var ok = Button(rt, "GotIt", card.SceneObject, "Got it", AccentBlue, 36, out _);
+        Place(ok.SceneObject, V(0.5f, 0), V(0, 30), V(300, 90));
+        ok.OnClick.AddPersistentListener(view.Close);
+        ok.SceneObject.AddComponent<DefaultButton>();
+        view.card = o;
+        view.titleText = title;
+        view.aboutText = about;
+        view.illustration = box.AddComponent<TeachingIllustration>();
+    }
 
     private static Image Overlay(Runtime rt, SceneObject panel)
     {

@@ -32,8 +32,11 @@ public static class SettingsUiBuilder
         view.windowSizeButton = size;
 
         view.pauseToggle = CheckRow(rt, page, "PauseInBackground", "Pause when the window is in the background", V(10, -300), V(1140, 72));
+        // Beside the retry switch: the page has room for no more rows above the menu's own buttons.
+        view.hintsToggle = CheckRow(rt, page, "ShowHints", "Show level hints", V(590, -404), V(560, 72));
+        view.hintsToggle.OnValueChanged.AddPersistentListener(view.SetShowHints);
         view.pauseToggle.OnValueChanged.AddPersistentListener(view.SetPauseOnFocusLoss);
-        view.retryToggle = CheckRow(rt, page, "RetryAtOnce", "Retry at once after a lost ball", V(10, -404), V(1140, 72));
+        view.retryToggle = CheckRow(rt, page, "RetryAtOnce", "Retry at once after a lost ball", V(10, -404), V(560, 72));
         view.retryToggle.OnValueChanged.AddPersistentListener(view.SetRetryAtOnce);
 
         var reset = Button(rt, "ResetProgress", page, "Reset progress", Danger, 28, out _);

@@ -4,7 +4,7 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// The settings page of the menu: volume (kept in step with the sound toggle), fullscreen,
-/// window size, pausing on focus loss, retrying at once after a lost ball, resetting progress behind a confirmation, and the version.
+/// window size, pausing on focus loss, retrying at once after a lost ball, the hint line, resetting progress behind a confirmation, and the version.
 /// </summary>
 public class SettingsUiView : Component, IUpdatable
 {
@@ -15,6 +15,7 @@ public class SettingsUiView : Component, IUpdatable
     public Button? windowSizeButton;
     public Toggle? pauseToggle;
     public Toggle? retryToggle;
+    public Toggle? hintsToggle;
     public Label? versionText;
     public SceneObject? resetConfirmation;
 
@@ -61,6 +62,7 @@ public class SettingsUiView : Component, IUpdatable
         if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
         SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
         SetToggle(retryToggle, PlayerOptions.RetryAtOnce(rt));
+        SetToggle(hintsToggle, PlayerOptions.ShowHints(rt));
         if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
     }
 
@@ -122,6 +124,12 @@ public class SettingsUiView : Component, IUpdatable
     public void SetPauseOnFocusLoss(bool on)
     {
         PlayerOptions.SetPauseOnFocusLoss(Runtime, on);
+        Refresh();
+    }
+
+    public void SetShowHints(bool on)
+    {
+        PlayerOptions.SetShowHints(Runtime, on);
         Refresh();
     }
 

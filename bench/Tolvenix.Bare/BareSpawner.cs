@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Tolvenix.Bench.Process;
+namespace Tolvenix.Bare;
 
 /// <summary>
 /// The game's stone spawner and stones in plain Jitter2: a stone at once (when the spawner

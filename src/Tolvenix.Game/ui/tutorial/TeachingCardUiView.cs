@@ -1,0 +1,90 @@
+using Tolvenix.Engine;
+using Tolvenix.LevelsManagment;
+
+namespace Tolvenix.UserInterface;
+
+/// <summary>
+/// The card at the start of a level that introduces a course element: what the element is
+/// called, the level's one-line explanation and a small moving picture of it. It holds play
+/// until the player closes it ("Got it", Enter or Esc). A level already passed, or whose card was
+/// read in this session, opens without it. It listens on the screens' root, so a
+/// level opened from the list while the menu shows still gets its card when play comes back.
+/// </summary>
+public class TeachingCardUiView : Component
+{
+    public SceneObject? card;
+    public Label? titleText;
+    public Label? aboutText;
+    public TeachingIllustration? illustration;
+
+    /// <summary>The level whose card shows, if one does.</summary>
+    public LevelBase? ShownFor { get; private set; }
+    public bool IsShown => card != null && card.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        if (card != null) card.SetActive(false);
+    }
+
+    protected override void OnEnable() => LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
+    protected override void OnDisable() => LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+
+    private void LevelBase_OnEnabledEvent(object aSender)
+    {
+        if (aSender is not LevelBase level) return;
+        var info = level.GetComponent<LevelInfo>();
+        // Once passed, or once read in this session, the level opens straight away; its hint line still says it.
+        if (info == null || !info.HasTeachingCard || level.IsPassed || _read.Contains(level.id)) { Hide(); return; }
+        Show(level, info);
+    }
+
+    public void Show(LevelBase level, LevelInfo info)
+    {
+        if (card == null) return;
+        ShownFor = level;
+        if (titleText != null) titleText.Text = "New: " + TitleOf(info.teaches);
+        if (aboutText != null) aboutText.Text = info.about;
+        // Shown first: the picture's parts are made when it first becomes active.
+        card.SetActive(true);
+        illustration?.Show(info.teaches);
+        // Over the loading fade and the pass card, which may still show.
+        card.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>The player has read the card: it closes, and does not come back for this level in this session.</summary>
+    public void Close()
+    {
+        if (ShownFor != null) _read.Add(ShownFor.id);
+        Hide();
+    }
+
+    private void Hide()
+    {
+        ShownFor = null;
+        if (card != null && card.ActiveSelf) card.SetActive(false);
+    }
+
+    // By level id: a level rebuilt from its changed file is the same level.
+    private readonly HashSet<string> _read = new();
+
+    /// <summary>The element's name as the card shows it.</summary>
+    public static string TitleOf(string teaches) => teaches switch
+    {
+        "portal" => "Portals",
+        "wall" => "Walls",
+        "obstacle" => "Spikes",
+        "acid" => "Acid",
+        "arrow" => "Floor arrows",
+        "waypoint" => "Waypoints",
+        "fixed" => "Fixed portals",
+        "three" => "Three portals",
+        "four" => "Four portals",
+        "stones" => "Rolling stones",
+        "scaling" => "Shrinking fields",
+        "beam" => "Low beams",
+        "gate" => "Switches and gates",
+        "lift" => "Lifts",
+        "trap" => "Trap lifts",
+        _ => teaches.Length > 0 ? char.ToUpperInvariant(teaches[0]) + teaches[1..] : "",
+    };
+}

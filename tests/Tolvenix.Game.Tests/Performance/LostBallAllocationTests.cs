@@ -1,0 +1,72 @@
+using Tolvenix.Engine;
+using Tolvenix.Pawns;
+
+namespace Tolvenix.Game.Tests.Performance;
+
+/// <summary>
+/// Play in which the ball is lost again and again: carried by the portals into a wall, lost,
+/// and the next one let go at once ("Retry at once").
+/// </summary>
+/// <remarks>
+/// Once the pools are warm, the frames between the events of a loss allocate nothing. The three
+/// frames of each loss that save (the loss itself: the balance is written to the store and an
+/// analytics row recorded; the restart: the session count written twice; the new ball: its
+/// analytics row) get a bound of their own: those writes make new stored texts and SQLite
+/// commands on the frame, about 15 KB a loss in all, which is what still stands between a loss
+/// and 0 B. Anything else a loss allocates (effects, sounds, the pool, the log line) breaks it.
+/// </remarks>
+public class LostBallAllocationTests
+{
+    // The ball leaves the tube heading left, the portal at 5,0 carries it to 2,0, the wall ends it.
+    private const string LossLevel =
+        "id: 3c9d51e0-7a2b-4f6e-8d14-b5e0c7a9f312\nname: Losses\npalette: blue orange\nsolution: place 5,0; place 2,0\ngrid:\n" +
+        "W.#..#..S\n" +
+        "\n" +
+        "E\n";
+
+    /// <summary>The physics library's own occasional allocations, at most per frame.</summary>
+    private const long LibraryFrameBound = 256;
+    /// <summary>A frame that saves: one or two stored texts and their SQLite commands (7.2 KB measured at most).</summary>
+    private const long SavingFrameBound = 8 * 1024;
+
+    [Fact]
+    public void Lost_balls_and_the_restarts_after_them_allocate_nothing_besides_their_saves()
+    {
+        using var game = new SteadyGame(LossLevel);
+        PlayerOptions.SetRetryAtOnce(game.Host.Runtime, true);
+        game.PlaceSolution();
+        var balance = PlayerProfile.Instance!.MoneyBalance;
+        int restarts = 0, spawns = 0;
+        GameState.RestartGameProccessEvent += _ => restarts++;
+        MovablePawn.OnSpawnEvent += _ => spawns++;
+        // Warm-up: the first losses grow the pools, the lists and the log line caches.
+        Assert.True(game.Host.StepUntil(() => { TopUp(balance); return game.Deaths >= 3; }, 60f), $"expected losses, saw {game.Deaths}");
+
+        var report = new System.Text.StringBuilder();
+        int deathsBefore = game.Deaths, frames = 0, savingFrames = 0;
+        long saving = 0;
+        while (game.Deaths < deathsBefore + 5 && frames < 60 * 60)
+        {
+            TopUp(balance); // the test's own refill, outside the measured frame
+            int deaths = game.Deaths, restartsBefore = restarts, spawnsBefore = spawns;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            bool saves = game.Deaths != deaths || restarts != restartsBefore || spawns != spawnsBefore;
+            if (saves) { savingFrames++; saving += bytes; }
+            long bound = saves ? SavingFrameBound : LibraryFrameBound;
+            if (bytes > bound)
+                report.AppendLine($"frame {frames}: {bytes} B (bound {bound}{(saves ? ", a loss, restart or new ball" : "")}); last log line: {game.Host.Log.Recent.LastOrDefault().Message}");
+        }
+        int losses = game.Deaths - deathsBefore;
+        Assert.True(losses >= 5, $"expected five more losses, saw {losses} in {frames} frames");
+        Assert.True(savingFrames >= 3 * losses - 1, $"expected a loss, a restart and a new ball each time, saw {savingFrames} such frames for {losses} losses");
+        Assert.True(report.Length == 0, $"frames that allocated ({saving / losses} B a loss in its saving frames):\n{report}");
+    }
+
+    private static void TopUp(MoneyBalance balance)
+    {
+        if (balance.CurrentValue < 5) balance.Increase(10);
+    }
+}
