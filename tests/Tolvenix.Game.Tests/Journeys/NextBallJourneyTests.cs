@@ -18,6 +18,7 @@ public class NextBallJourneyTests
     // Go, by the button or by Enter: the same layout rolls again and costs one more ball.
     [InlineData("go", 18, false)]
     [InlineData("enter", 18, false)]
+    [InlineData("pad A", 18, false)]
     // A change of a portal lets the ball go: moved, taken back with Ctrl+Z, or all lifted and laid again.
     [InlineData("move", 19, true)]
     [InlineData("undo", 19, true)]
@@ -47,6 +48,9 @@ public class NextBallJourneyTests
                 break;
             case "enter":
                 p.Host.TapKey(Key.Enter);
+                break;
+            case "pad A":
+                p.Host.TapKey(Key.PadA);
                 break;
             case "move":
                 p.Drag(p.TilePoint(Wrong), p.TilePoint(Second));

@@ -15,6 +15,10 @@ public sealed class EditorProof : IDisposable
     private CancellationTokenSource? _cancel;
     private Task<SolveReport>? _task;
     private LevelDefinition? _level;
+    private readonly System.Diagnostics.Stopwatch _clock = new();
+
+    /// <summary>How long the last finished search took, from the edit to its report.</summary>
+    public TimeSpan LastTook { get; private set; }
 
     /// <summary>The last finished report for the course now shown, or null while searching or with no course.</summary>
     public SolveReport? Report { get; private set; }
@@ -34,6 +38,7 @@ public sealed class EditorProof : IDisposable
             Cancel = cancel.Token,
             Priority = ThreadPriority.BelowNormal,
         };
+        _clock.Restart();
         _task = Task.Run(() => LevelSolver.Solve(level, options), cancel.Token);
     }
 
@@ -54,6 +59,7 @@ public sealed class EditorProof : IDisposable
         if (_task == null || !_task.IsCompleted) return false;
         var task = _task;
         _task = null;
+        LastTook = _clock.Elapsed;
         if (task.IsCompletedSuccessfully) { Report = task.Result; return true; }
         failure = task.Exception?.GetBaseException();
         return failure != null;

@@ -83,6 +83,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
         if (_proof.Poll(out var failure))
         {
             if (failure != null) Runtime.Logger.Error("Level editor: the proof failed: " + failure.Message);
+            else Runtime.Logger.Info($"Level editor: {_proof.Status} ({_proof.LastTook.TotalSeconds:0.00} s)");
             var solution = _proof.Solution;
             if (solution != null)
             {
