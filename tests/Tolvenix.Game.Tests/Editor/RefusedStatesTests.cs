@@ -84,20 +84,20 @@ public class RefusedStatesTests
     }
 
     [Fact]
-    public void A_lift_given_its_landing_and_a_gate_given_its_switch_read_back_as_drawn()
+    public void A_lift_given_its_landing_a_timed_stone_hut_and_a_gate_given_its_switch_read_back_as_drawn()
     {
         var d = Start();
         Paint(d, 4, 1, EditorPiece.Gate, 1);
         Paint(d, 5, 1, EditorPiece.Switch, 1);
-        Paint(d, 4, 2, EditorPiece.Lift);
+        Assert.Null(d.Paint(new GridPoint(4, 2), EditorPiece.Lift, 0, out _, timing: 2));
         Assert.True(d.SetLanding(new GridPoint(4, 2), new GridPoint(0, 1)));
-        Paint(d, 1, 0, EditorPiece.StoneHut, 3);
+        Assert.Null(d.Paint(new GridPoint(1, 0), EditorPiece.StoneHut, 3, out _, timing: 1));
         Assert.Empty(LevelDraftCheck.Problems(d));
 
         Assert.Null(LevelDraftCheck.Compose(d, "small.level", out _, out var course));
         Assert.Equal(CourseElement.Gate, course!.Cells[4, 1].Element);
         Assert.Equal(['B'], course.Switches[course.Cells[5, 1].Symbol].Gates);
-        Assert.Equal(new GridPoint(0, 1), course.MovingTriggers[course.Cells[4, 2].Symbol].Target);
-        Assert.Equal(GridDirection.Down, course.StoneSpawners[course.Cells[1, 0].Symbol].Direction);
+        Assert.Equal(new MovingTriggerSettings(new GridPoint(0, 1), 3f), course.MovingTriggers[course.Cells[4, 2].Symbol]);
+        Assert.Equal(new StoneSpawnerSettings(GridDirection.Down, 3f), course.StoneSpawners[course.Cells[1, 0].Symbol]);
     }
 }

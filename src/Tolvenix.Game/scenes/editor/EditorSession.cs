@@ -17,6 +17,8 @@ public sealed class EditorSession
     public string? FilePath { get; set; }
     public EditorPiece Piece { get; set; } = EditorPiece.Tile;
     public int Turn { get; set; }
+    /// <summary>A stone hut's seconds between stones, a lift's ride: turned by Shift+R.</summary>
+    public int Timing { get; set; }
     /// <summary>The line the editor shows first when it opens (a refused file, the outcome of a try).</summary>
     public string? Notice { get; set; }
     /// <summary>The level being tried in the game scene, or null.</summary>

@@ -4,14 +4,19 @@ namespace Tolvenix.Scenes.Editor;
 
 public sealed partial class LevelDraft
 {
-    /// <summary>Seconds between stones of a stone hut painted in the editor, and a lift's ride.</summary>
-    public const float StoneRate = 2f, LiftSeconds = 1.5f;
+    /// <summary>Seconds between stones a stone hut may take in the editor (Shift+R), the first the default, and a lift's ride.</summary>
+    public static readonly float[] StoneRates = [2f, 3f, 4f, 1f, 1.5f];
+    public static readonly float[] LiftRides = [1.5f, 2f, 3f, 1f];
+
+    public static float StoneRate(int timing) => StoneRates[Wrap(timing, StoneRates.Length)];
+    public static float LiftSeconds(int timing) => LiftRides[Wrap(timing, LiftRides.Length)];
 
     /// <summary>
     /// Paints <paramref name="piece"/> at a cell; <paramref name="turn"/> picks its direction,
-    /// palette colour or link letter. Returns why it cannot, or null; an unchanged cell is no edit.
+    /// palette colour or link letter, <paramref name="timing"/> a stone hut's seconds between
+    /// stones or a lift's ride. Returns why it cannot, or null; an unchanged cell is no edit.
     /// </summary>
-    public string? Paint(GridPoint p, EditorPiece piece, int turn, out bool changed)
+    public string? Paint(GridPoint p, EditorPiece piece, int turn, out bool changed, int timing = 0)
     {
         changed = false;
         if (!Inside(p)) return null;
@@ -45,7 +50,7 @@ public sealed partial class LevelDraft
                 }
             case EditorPiece.StoneHut:
                 {
-                    var settings = new StoneSpawnerSettings(Direction(turn), StoneRate);
+                    var settings = new StoneSpawnerSettings(Direction(turn), StoneRate(timing));
                     char? letter = Letter(settings, _stones);
                     if (letter == null) return "No free letter is left for another kind of piece";
                     _stones[letter.Value] = settings;
@@ -76,7 +81,7 @@ public sealed partial class LevelDraft
             case EditorPiece.Lift:
                 {
                     // A lift carries to its own cell until its landing is chosen (the check says so).
-                    var settings = new MovingTriggerSettings(p, LiftSeconds);
+                    var settings = new MovingTriggerSettings(p, LiftSeconds(timing));
                     char? letter = Letter(settings, _movers);
                     if (letter == null) return "No free letter is left for another kind of piece";
                     _movers[letter.Value] = settings;

@@ -95,7 +95,10 @@ public sealed partial class LevelEditor
         var piece0 = _session.Piece;
         string detail = piece0 switch
         {
-            EditorPiece.Arrow or EditorPiece.StoneHut => ", heading " + LevelDraft.Direction(_session.Turn).ToString().ToLowerInvariant(),
+            EditorPiece.Arrow => ", heading " + LevelDraft.Direction(_session.Turn).ToString().ToLowerInvariant(),
+            EditorPiece.StoneHut => ", heading " + LevelDraft.Direction(_session.Turn).ToString().ToLowerInvariant()
+                + ", a stone every " + LevelFileWriter.Number(LevelDraft.StoneRate(_session.Timing)) + " s (Shift+R)",
+            EditorPiece.Lift => ", ride " + LevelFileWriter.Number(LevelDraft.LiftSeconds(_session.Timing)) + " s (Shift+R)",
             EditorPiece.FixedPortal => ", colour " + (Wrap(_session.Turn, Math.Max(1, _draft.PaletteNames.Count)) + 1)
                 + (_draft.PaletteNames.Count > 0 ? " (" + _draft.PaletteNames[Wrap(_session.Turn, _draft.PaletteNames.Count)] + ")" : ""),
             EditorPiece.Gate or EditorPiece.Switch => ", link " + LevelDraft.GateLetters[Wrap(_session.Turn, LevelDraft.GateLetters.Length)],

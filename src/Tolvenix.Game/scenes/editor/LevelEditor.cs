@@ -72,7 +72,11 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
             else if (input.GetLetterDown('y')) Redo();
             else if (input.GetLetterDown('s')) Save();
         }
-        else if (input.GetLetterDown('r')) TurnPiece(1);
+        else if (input.GetLetterDown('r'))
+        {
+            if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)) ChangeTiming();
+            else TurnPiece(1);
+        }
         if (!input.PointerOverUi && input.ScrollDelta != 0) TurnPiece(input.ScrollDelta > 0 ? 1 : -1);
         Pointer(input);
     }
@@ -121,7 +125,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
         {
             _lastPainted = cell.Value;
             var piece = right ? EditorPiece.Void : _session.Piece;
-            var refused = _draft.Paint(cell.Value, piece, _session.Turn, out bool changed);
+            var refused = _draft.Paint(cell.Value, piece, _session.Turn, out bool changed, _session.Timing);
             if (refused != null) Say(refused);
             if (changed)
             {
@@ -198,6 +202,13 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
     public void TurnPiece(int by)
     {
         _session.Turn += by;
+        ShowBrush();
+    }
+
+    /// <summary>The next timing of a stone hut or a lift brush.</summary>
+    public void ChangeTiming()
+    {
+        _session.Timing++;
         ShowBrush();
     }
 
