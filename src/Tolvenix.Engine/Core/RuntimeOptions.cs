@@ -22,6 +22,6 @@ public sealed class RuntimeOptions
     /// console (if asked), and the data folder is never made. For throw-away runtimes (the solver's).
     /// </summary>
     public bool MemoryOnly { get; init; }
-    /// <summary>Particles and trails stand still: a runtime nobody looks at (the solver's) skips their simulation.</summary>
+    /// <summary>Particles and trails stand still and no sound is loaded: a runtime nobody looks at or hears (the solver's) skips them.</summary>
     public bool NoEffects { get; init; }
 }

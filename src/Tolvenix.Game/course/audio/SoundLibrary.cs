@@ -11,7 +11,14 @@ public sealed class SoundLibrary
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly string? _folder;
 
-    private SoundLibrary(Runtime runtime) => _folder = FindFolder();
+    // A runtime nobody hears (the solver's) reads no sound files: its clips are all left out.
+    private readonly bool _silent;
+
+    private SoundLibrary(Runtime runtime)
+    {
+        _silent = runtime.Options.NoEffects;
+        _folder = _silent ? null : FindFolder();
+    }
 
     public static SoundLibrary Of(Runtime runtime) => runtime.GetService(static rt => new SoundLibrary(rt));
 
@@ -20,14 +27,17 @@ public sealed class SoundLibrary
     {
         if (_clips.TryGetValue(name, out var c)) return c;
         AudioClip? clip = null;
-        if (_folder == null) Debug.LogWarning($"Sound '{name}': no content/sounds folder was found.");
-        else
+        if (!_silent)
         {
-            var path = Path.Combine(_folder, name + ".wav");
-            try { clip = AudioClip.Load(path); }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
+            if (_folder == null) Debug.LogWarning($"Sound '{name}': no content/sounds folder was found.");
+            else
             {
-                Debug.LogWarning($"Sound '{path}' cannot be loaded: {e.Message}");
+                var path = Path.Combine(_folder, name + ".wav");
+                try { clip = AudioClip.Load(path); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
+                {
+                    Debug.LogWarning($"Sound '{path}' cannot be loaded: {e.Message}");
+                }
             }
         }
         _clips[name] = clip;

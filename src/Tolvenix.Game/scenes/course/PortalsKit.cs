@@ -156,7 +156,9 @@ public static class PortalsKit
 
     /// <summary>Width of the hover outline's sides; the outline runs just inside the tile's edge, over its rim.</summary>
     public const float HoverOutlineBar = 0.06f;
-    public static readonly Color HoverOutlineColor = new(1f, 0.93f, 0.55f);
+    public static readonly Color HoverOutlineColor = new(0.95f, 0.88f, 0.45f);
+    /// <summary>Some light of its own, not so much that the yellow burns out to white (the ball's colour).</summary>
+    private static readonly Color HoverOutlineGlow = new(0.3f, 0.26f, 0.05f);
 
     /// <summary>
     /// The outline of the tile under the pointer: four bright bars round the tile's top, over the
@@ -174,7 +176,7 @@ public static class PortalsKit
             var m = Mark(outline, "Side" + i, PrimitiveShape.Box,
                 alongX ? new Vector3(0, y, side) : new Vector3(side, y, 0),
                 alongX ? new Vector3(edge, h, bar) : new Vector3(bar, h, edge - 2 * bar), HoverOutlineColor);
-            m.EmissiveColor = HoverOutlineColor * 0.8f;
+            m.EmissiveColor = HoverOutlineGlow;
         }
         outline.SetActive(false);
         return outline;

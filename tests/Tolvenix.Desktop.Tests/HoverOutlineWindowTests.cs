@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+using static Tolvenix.Desktop.Tests.DisplaySkip;
+
+namespace Tolvenix.Desktop.Tests;
+
+/// <summary>The hover mark in the window: the outline of the tile under the pointer, snapped to that tile.</summary>
+public class HoverOutlineWindowTests(ITestOutputHelper output)
+{
+    /// <summary>The pale yellow of the outline's sides, lit by their own light: nothing else on the first course is this colour.</summary>
+    private static bool IsOutline(Color c) => c.R > 225 && c.G > 200 && c.B > 90 && c.B < 190 && c.R - c.B > 70;
+
+    /// <summary>The box round every outline-coloured pixel, and how many there are.</summary>
+    private static (int X0, int Y0, int X1, int Y1, int Count) OutlineBox(string shot)
+    {
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1, n = 0;
+            for (int y = 150; y < 650; y++)
+                for (int x = 0; x < img.Width; x++)
+                    if (IsOutline(Raylib.GetImageColor(img, x, y)))
+                    {
+                        n++;
+                        x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+                    }
+            return (x0, y0, x1, y1, n);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [SkippableFact]
+    public void The_outline_sits_on_the_tile_under_the_pointer_wherever_on_the_tile_the_pointer_is()
+    {
+        SkipWithoutDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it drives the window in this test.");
+        Skip.IfNot(File.Exists("/usr/bin/import"), "ImageMagick's import is not installed; it takes the picture in this test.");
+        var dir = Path.Combine(Path.GetTempPath(), "tvx-hover-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dir);
+        var game = Process.Start(GameProcess.StartInfo("--level", "0", "--consent", "accept", "--window", "1280x720", "--data-dir", data))!;
+        var printed = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = WaitFor(() => Tool("xdotool", "search", "--name", "^Tolvenix$").Split('\n')[0].Trim(), "the game window");
+            WaitFor(() => ReadLog(data).Contains("LevelBase_OnEnabledEvent") ? "open" : "", "the tutorial");
+            Thread.Sleep(2500); // the level's fade
+            Tool("xdotool", "key", "--window", window, "Return"); // the teaching card, read
+            Thread.Sleep(400);
+
+            // Tile 8,1 of the first course, at its centre and near its corner, then tile 7,1 beside it.
+            var boxes = new List<(int X0, int Y0, int X1, int Y1, int Count)>();
+            foreach (var (x, y) in new[] { (840, 411), (868, 430), (746, 411) })
+            {
+                Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+                Thread.Sleep(500);
+                var shot = Path.Combine(dir, $"hover-{x}-{y}.png");
+                Tool("import", "-window", window, shot);
+                var box = OutlineBox(shot);
+                output.WriteLine($"pointer ({x}, {y}): outline {box}");
+                Assert.True(box.Count > 150, $"no outline under the pointer at ({x}, {y}): {box.Count} pixels");
+                Assert.InRange(box.X1 - box.X0, 60, 130);
+                Assert.InRange(box.Y1 - box.Y0, 40, 120);
+                Assert.True(x > box.X0 && x < box.X1 && y > box.Y0 && y < box.Y1, $"the outline {box} is not round the pointer at ({x}, {y})");
+                boxes.Add(box);
+            }
+            // Off the centre of the same tile: the outline has not moved. On the next tile: one tile to the left.
+            Assert.InRange(Math.Abs(boxes[1].X0 - boxes[0].X0) + Math.Abs(boxes[1].Y0 - boxes[0].Y0) + Math.Abs(boxes[1].X1 - boxes[0].X1), 0, 3);
+            Assert.InRange(boxes[0].X0 - boxes[2].X0, 80, 110);
+            Assert.InRange(Math.Abs(boxes[2].Y0 - boxes[0].Y0), 0, 3);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            output.WriteLine(printed.IsCompleted ? printed.Result + errors.Result : "");
+            game.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static string ReadLog(string data)
+    {
+        try
+        {
+            using var stream = new FileStream(Path.Combine(data, "log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+
+    private static string WaitFor(Func<string> probe, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            var v = probe();
+            if (v.Length > 0) return v;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("timed out waiting for " + what);
+    }
+
+    private static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+}
