@@ -51,3 +51,30 @@ public class EditorFilesTests
     public void A_saved_file_is_named_from_the_level_name(string name, string file) =>
         Assert.Equal(file, EditorSession.FileNameFor(name));
 }
+
+public class EditorSaveTests
+{
+    [Fact]
+    public void A_shipped_level_saved_from_the_editor_is_a_level_of_its_own_and_no_tutorial()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolvenix-editor-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(folder, 1f / 60f, new DateTime(2026, 6, 10, 9, 0, 0, DateTimeKind.Utc));
+        host.Install(Tolvenix.Scenes.GameBuildList.Create());
+        var tutorial = Path.Combine(Scenes.ShippedLevelsTests.ShippedLevelsFolder(), "00-tutorial.level");
+        Assert.True(EditorSession.Of(host.Runtime).Open(tutorial, host.Log));
+        host.Load(host.Runtime.Scenes.IndexOf(EditorSceneBuilder.SceneName));
+        host.Step(2);
+        var editor = host.Runtime.FindFirst<LevelEditor>()!;
+        Assert.True(TestSupport.HostStepping.StepUntilReal(host, () => editor.StatusText.StartsWith("Solvable", StringComparison.Ordinal), 20), editor.StatusText);
+
+        Assert.True(editor.Save(), editor.Message);
+
+        var saved = LevelFileParser.Load(Path.Combine(folder, "levels", "first-portals.level"));
+        var shipped = LevelFileParser.Load(tutorial);
+        Assert.NotEqual(shipped.Id, saved.Id);
+        Assert.False(saved.IsTutorial);
+        Assert.Equal(shipped.Name, saved.Name);
+        Assert.Equal(shipped.Par, saved.Par);
+        Assert.Equal(MyLevels.SectionName, MyLevels.With(host.Runtime, LevelLibrary.Load(Scenes.ShippedLevelsTests.ShippedLevelsFolder())).Sections[^1].Name);
+    }
+}

@@ -141,6 +141,13 @@ public sealed partial class LevelDraft
         return true;
     }
 
+    /// <summary>Forgets the tutorial's cells: only the game's first level is a tutorial.</summary>
+    public void DropTutorial()
+    {
+        TutorialFirst.Clear();
+        TutorialSecond.Clear();
+    }
+
     /// <summary>Adds a colour at the end of the palette or takes the last one off.</summary>
     public void SetPalette(IEnumerable<string> names) => PaletteNames = names.ToList();
 }

@@ -12,11 +12,13 @@ public sealed partial class LevelEditor
     {
         var folder = EditorSession.LevelsFolder(Runtime);
         var path = Path.Combine(folder, EditorSession.FileNameFor(_draft.Name));
-        if (OpenedFromShippedLevels())
+        if (IsShippedId(_draft.Id))
         {
             // A copy of a shipped level is a level of its own: progress is kept by id.
             _draft.Id = Guid.NewGuid().ToString("D");
         }
+        // "My levels" holds no tutorial: a copy of the first level is saved as a plain level.
+        _draft.DropTutorial();
         var problem = LevelDraftCheck.Compose(_draft, path, out var text, out _, needSolution: true);
         if (problem != null)
         {
@@ -51,11 +53,15 @@ public sealed partial class LevelEditor
         catch (LevelFormatException) { return false; }
     }
 
-    private bool OpenedFromShippedLevels()
+    /// <summary>Whether a shipped level has this id (a level opened from the game's own files).</summary>
+    private bool IsShippedId(string id)
     {
-        if (_session.FilePath == null) return false;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(_session.FilePath));
-        return dir == Path.GetFullPath(LevelLibrary.DefaultFolder()).TrimEnd(Path.DirectorySeparatorChar);
+        try { return LevelLibrary.Load(LevelLibrary.DefaultFolder()).AllLevels.Any(l => l.Id == id); }
+        catch (LevelFormatException e)
+        {
+            Runtime.Logger.Warning("Level editor: the game's levels cannot be read: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Puts the saved file's path on the clipboard, to pass the level to someone.</summary>
