@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Every performance figure of README, in one run: builds, publishes the game and the bare
 # sides the same way, then prints the scaling table, the whole-process pairs and the window
-# frame, each headed by the machine's load. Usage: bench/regenerate.sh [scaling|process|render ...]
-# (default: all three). Run on a machine that is otherwise idle where you can; the figures are
+# frame, each headed by the machine's load; `solver` adds the level solver's Release figures
+# (bench/SOLVER.md). Usage: bench/regenerate.sh [scaling|process|render|solver ...] (default: the
+# first three). Run on a machine that is otherwise idle where you can; the figures are
 # ratios measured in one run, interleaved, with their spread, so read the spread too.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,6 +28,8 @@ for part in "${parts[@]}"; do
       load; "${display[@]}" "${bench[@]}" process; load ;;
     render)
       load; "${display[@]}" "${bench[@]}" --filter '*RenderBench*' --exporters markdown | grep -E '^\|' ; load ;;
-    *) echo "unknown part: $part (scaling, process, render)" >&2; exit 2 ;;
+    solver)
+      load; "${bench[@]}" solver; load ;;
+    *) echo "unknown part: $part (scaling, process, render, solver)" >&2; exit 2 ;;
   esac
 done

@@ -55,7 +55,7 @@ public class SettingsPagesJourneyTests
                 Tap(p, Key.Left, 2);
                 Assert.Equal(0.90f, audio.EffectsVolume, 3);
 
-                // The UI grows in steps of 10 % as far as the window holds the screens; the level name steps aside first.
+                // The UI grows in steps of 10 % up to twice its size; the screens reflow to hold it.
                 var canvas = p.Runtime.Find(GameUiBuilder.CanvasName)!.GetComponent<Canvas>()!;
                 p.Host.TapKey(Key.Down);
                 Assert.Same(page.scaleSlider, KeyboardFocus.Of(p.Runtime).Focused);
@@ -64,11 +64,9 @@ public class SettingsPagesJourneyTests
                 Assert.Equal(1.3f, canvas.EffectiveScale, 3);
                 Tap(p, Key.Right, 10);
                 Assert.Equal(2f, canvas.Scale, 3);
-                // A 16:9 screen is 1920 units wide at 100 %.
-                float fits = 1920f / GameUiBuilder.HudMinimumWidth;
                 Assert.Equal(16f / 9f, (float)p.Runtime.Screen.Width / p.Runtime.Screen.Height, 2);
-                Assert.Equal(fits, canvas.EffectiveScale, 3);
-                Assert.Equal($"200 % ({MathF.Round(fits * 100):0} % fits)", page.scaleValueText!.Text);
+                Assert.Equal(2f, canvas.EffectiveScale, 3);
+                Assert.Equal("200 %", page.scaleValueText!.Text);
                 var menuCard = p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("MainMenuPanel/Card")!;
                 var cardRect = RectTransform.Of(menuCard).ScreenRect;
                 Assert.True(cardRect.Y >= 0 && cardRect.YMax <= p.Runtime.Screen.Height, $"the menu card runs off the screen at {cardRect}");
@@ -79,8 +77,7 @@ public class SettingsPagesJourneyTests
                 Assert.True(RenderSettings.Of(p.Runtime).ReduceMotion);
                 Tap(p, Key.Escape, 2);
                 Assert.Equal("gameplay", p.Screen);
-                Assert.False(p.Runtime.Find(GameUiBuilder.CanvasName)!.FindChild("GameplayPanel/Section/Name")!.ActiveSelf,
-                    "the level name overlaps the buttons at this scale");
+                Assert.Equal(HudReflow.Layout.Compact, p.Runtime.FindFirst<HudReflow>()!.Current);
 
                 // The tutorial's marker still points at its tile on the larger screens.
                 var tutorial = p.Runtime.FindFirst<Tolvenix.Tutorial.TutorialUIPage_PlacingPortals>()!;
@@ -106,6 +103,84 @@ public class SettingsPagesJourneyTests
             }
         }
         finally { Player.DeleteFolder(folder); }
+    }
+
+    /// <summary>The gameplay screen's controls at a few window sizes (16:9 and one narrower shape) and every UI scale.</summary>
+    public static TheoryData<int, int> WindowSizes => new() { { 1280, 720 }, { 1600, 900 }, { 1920, 1080 }, { 2560, 1440 }, { 1440, 1080 } };
+
+    private static readonly string[] HudControls =
+    {
+        "Balance", "FreeBallCountdown", "Section", "LiftPortalsButton", "RestartButton", "MenuButton",
+        "FastForwardButton", "HintButton", "Hint",
+    };
+
+    /// <summary>
+    /// At every scale from 100 to 200 % the gameplay screen takes the scale in full on a 16:9
+    /// window and its controls stay on screen, whole and apart, with the result card, the
+    /// next-ball notice and the pass card shown over them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_UI_scale_lays_the_gameplay_screen_out_without_overlap_or_cut_controls(int width, int height)
+    {
+        using var p = Player.StartNew();
+        var ui = p.Runtime.Find(GameUiBuilder.CanvasName)!;
+        var canvas = ui.GetComponent<Canvas>()!;
+        var panel = ui.FindChild("GameplayPanel")!;
+        var result = panel.FindChild("ResultWindow")!;
+        var notice = panel.FindChild("NextBallNotice")!;
+        var moment = panel.FindChild("MomentCard")!;
+        p.Runtime.Screen.Resize(width, height);
+        bool wide = width * 9 == height * 16;
+        p.Host.Step(2);
+        // The cards that come over the screen, held up as at the end of a level and after a lost ball.
+        panel.GetComponent<NextBallNoticeUiView>()!.Enabled = false;
+        foreach (var overlay in new[] { result, notice, moment }) overlay.SetActive(true);
+        var names = HudControls.Append("ResultWindow").Append("NextBallNotice").ToArray();
+        for (int percent = ViewAndSoundOptions.MinUiScale; percent <= ViewAndSoundOptions.MaxUiScale; percent += 10)
+        {
+            ViewAndSoundOptions.SetUiScale(p.Runtime, percent, flush: false);
+            ui.GetComponent<PlayerViewOptions>()!.ApplyScale();
+            p.Host.Step(2);
+            if (wide) Assert.Equal(percent / 100f, canvas.EffectiveScale, 3);
+            else Assert.True(canvas.EffectiveScale >= MathF.Min(percent / 100f, 1.6f) - 0.01f, $"only {canvas.EffectiveScale:0.00} of {percent} % at {width}x{height}");
+            string at = $"at {percent} % on {width}x{height}";
+            Assert.All(names.Append("MomentCard"), n => Assert.True(panel.FindChild(n)!.ActiveInHierarchy, $"{n} is hidden {at}"));
+            var rects = names.Select(n => (n, r: RectTransform.Of(panel.FindChild(n)!).ScreenRect)).ToArray();
+            // The first level's tutorial callout stays clear of the top bar and the buttons (the cards come later).
+            var callout = panel.FindChild("TutorialPage/FirstPortalMarker/Bubble")!;
+            Assert.True(callout.ActiveInHierarchy, "the first level shows no tutorial marker");
+            var calloutRect = RectTransform.Of(callout).ScreenRect;
+            Assert.True(calloutRect.X >= -0.5f && calloutRect.XMax <= width + 0.5f, $"the tutorial callout {calloutRect} runs off the screen {at}");
+            foreach (var (n, r) in rects.Take(HudControls.Length))
+            {
+                var o = r.Intersect(calloutRect);
+                Assert.True(o.Width <= 0.5f || o.Height <= 0.5f, $"the tutorial callout {calloutRect} overlaps {n} {r} {at}");
+            }
+            var screen = new Rect(0, 0, width, height);
+            foreach (var (n, r) in rects.Append(("MomentCard", MomentBlock(moment))))
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                    $"{n} {r} runs off the screen {at}");
+            for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                {
+                    var o = rects[i].r.Intersect(rects[j].r);
+                    Assert.True(o.Width <= 0.5f || o.Height <= 0.5f, $"{rects[i].n} {rects[i].r} overlaps {rects[j].n} {rects[j].r} {at}");
+                }
+            // The pass card covers the course, never the top bar's first row.
+            float barBottom = RectTransform.Of(panel.FindChild("MenuButton")!).ScreenRect.YMax;
+            Assert.True(MomentBlock(moment).Y >= barBottom - 0.5f, $"the pass card reaches into the top bar {at}");
+        }
+    }
+
+    /// <summary>The pass card with the figures under it.</summary>
+    private static Rect MomentBlock(SceneObject card)
+    {
+        var r = RectTransform.Of(card).ScreenRect;
+        var figures = card.FindChild("PassFigures");
+        if (figures == null) return r;
+        var f = RectTransform.Of(figures).ScreenRect;
+        return Rect.FromMinMax(MathF.Min(r.X, f.X), MathF.Min(r.Y, f.Y), MathF.Max(r.XMax, f.XMax), MathF.Max(r.YMax, f.YMax));
     }
 
     [Fact]

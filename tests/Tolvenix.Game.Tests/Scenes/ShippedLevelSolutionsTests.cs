@@ -62,16 +62,16 @@ public class ShippedLevelSolutionsTests
         ("47-four-rows.level", 2, 2),
         ("48-fixed-gate.level", 1, 3),
         ("49-lift-relay.level", 1, 3),
-        ("50-stone-relay.level", 2, 3),
-        ("51-gated-lift.level", 1, 3),
-        ("52-grand-lift.level", 2, 3),
+        ("50-double-bounce.level", 2, 3),
+        ("51-waypoint-loop.level", 1, 3),
+        ("52-grand-loop.level", 2, 3),
         ("53-last-gate.level", 1, 3),
         ("54-gate-keeper.level", 2, 4),
         ("55-lift-tour.level", 1, 2),
         ("56-high-lift.level", 1, 3),
         ("57-stone-gatehouse.level", 1, 4),
-        ("58-gate-tower.level", 1, 3),
-        ("59-stone-keep.level", 2, 4),
+        ("58-gate-tower.level", 1, 2),
+        ("59-pulled-under.level", 1, 2),
     ];
 
     [Fact]

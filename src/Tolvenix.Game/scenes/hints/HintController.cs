@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tolvenix.Controllers;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
@@ -13,8 +12,8 @@ namespace Tolvenix.Scenes.Hints;
 /// change shown as a ghost on the course (an outline with its order number where a portal goes,
 /// a "move" ring round a portal to move); asked again before the portals change, the next change
 /// too. The level's solutions are found off the main thread, on the solver's own headless
-/// runtimes, once the player puts a portal down, asks, or loses a ball (or read from the data folder);
-/// a spinner turns on the button while that takes. After three lost balls the button pulses.
+/// runtimes, once the player asks, loses a ball or passes (or read from the data folder), never
+/// while a level is only being played; a spinner turns on the button while that takes. After three lost balls the button pulses.
 /// </summary>
 #pragma warning disable CA1001 // components are not disposable: the search is cancelled and its source disposed when the level changes or the object goes
 public class HintController : Component, IUpdatable, ILateUpdatable
@@ -69,7 +68,6 @@ public class HintController : Component, IUpdatable, ILateUpdatable
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         MovablePawn.OnDiedEvent += MovablePawn_OnDiedEvent;
-        CursorControllerBase.OnPullingDownEvent += CursorControllerBase_OnPullingDownEvent;
         _onClick ??= Ask;
         hintButton?.OnClick.AddListener(_onClick);
     }
@@ -78,7 +76,6 @@ public class HintController : Component, IUpdatable, ILateUpdatable
     {
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         MovablePawn.OnDiedEvent -= MovablePawn_OnDiedEvent;
-        CursorControllerBase.OnPullingDownEvent -= CursorControllerBase_OnPullingDownEvent;
         if (_onClick != null) hintButton?.OnClick.RemoveListener(_onClick);
     }
 
@@ -109,9 +106,6 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         // A player who loses balls may want a hint soon: start looking now.
         StartSolving();
     }
-
-    // The player is at work on the level: its solutions are wanted for a hint or the pass card.
-    private void CursorControllerBase_OnPullingDownEvent(object aSender) => StartSolving();
 
     /// <summary>The button or H: one change more, from the portals standing now.</summary>
     public void Ask()

@@ -16,8 +16,6 @@ namespace Tolvenix.UserInterface;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UI";
-    /// <summary>Canvas width the top bar needs with the level name beside the balance, and without it.</summary>
-    public const float HudWidthWithName = 1680, HudMinimumWidth = 1352;
 
     public sealed record Result(MainUiController Main, GameplayUiController Gameplay, MainMenuUiController Menu,
         LevelSectionUiController LevelSelection, TutorialUIPage_PlacingPortals Tutorial, ResultWindowUiController ResultWindow,
@@ -33,9 +31,9 @@ public static class GameUiBuilder
         var root = rt.CreateObject(CanvasName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10;
-        // The player's UI scale grows the screens while the top bar's balance and buttons and the
-        // result card under it still fit side by side (the level name steps aside first).
-        canvas.MinimumUnits = new Vector2(HudMinimumWidth, 600);
+        // The player's UI scale grows the screens as far as the gameplay screen's most compact
+        // layout still fits: 200 % on any 16:9 window.
+        canvas.MinimumUnits = HudReflow.CompactMinimum;
         root.AddComponent<PlayerViewOptions>();
         var main = root.AddComponent<MainUiController>();
         root.AddComponent<MenuKeyController>();
@@ -46,11 +44,14 @@ public static class GameUiBuilder
         var order = Stretched(rt, "PortalOrder", gameplayPanel).AddComponent<PortalOrderBadges>();
         order.portalsManager = parts.PortalsManager;
         Stretched(rt, "CourseSigns", gameplayPanel).AddComponent<CourseSignBadges>();
-        var countdown = GameplayHud(rt, gameplayPanel);
+        var reflow = gameplayPanel.AddComponent<HudReflow>();
+        var countdown = GameplayHud(rt, gameplayPanel, reflow);
         var tutorial = TutorialPage(rt, gameplayPanel);
         var result = ResultWindow(rt, gameplayPanel);
+        reflow.resultWindow = RectTransform.Of(result.SceneObject);
         gameplay.overlayImage = Overlay(rt, gameplayPanel);
         var moments = Moments(rt, gameplayPanel, gameplay.overlayImage);
+        reflow.momentCard = moments.card!.RectTransform;
         PlayTools(rt, root, gameplayPanel, gameplay);
         var hints = HintUiBuilder.HintTools(rt, gameplayPanel, parts);
         HintUiBuilder.PassFigures(rt, gameplayPanel, moments, hints);
@@ -91,7 +92,7 @@ public static class GameUiBuilder
     }
 
     /// <summary>Balance and countdown top-left, section name top-centre, restart and menu top-right. Returns the countdown widget.</summary>
-    private static SceneObject GameplayHud(Runtime rt, SceneObject panel)
+    private static SceneObject GameplayHud(Runtime rt, SceneObject panel, HudReflow reflow)
     {
         var balance = Panel(rt, "Balance", panel, Glass, 44);
         Place(balance.SceneObject, V(0, 1), V(36, -30), V(250, 92));
@@ -120,22 +121,23 @@ public static class GameUiBuilder
         levelText.RectTransform.Stretch(top: 38, bottom: 6);
         levelText.Display = true;
         levelText.SceneObject.AddComponent<CurrentLevelUiView>();
-        section.SceneObject.AddComponent<HideWhenCanvasNarrow>().minimumWidth = HudWidthWithName;
+        reflow.section = section.RectTransform;
 
         var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
-        Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
+        reflow.restart = Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
         restart.SceneObject.AddComponent<RestartUiButton>();
-        var lift = Button(rt, "LiftPortalsButton", panel, "Lift portals", Quiet, 36, out _);
-        Place(lift.SceneObject, V(1, 1), V(-488, -30), V(240, 80));
+        var lift = Button(rt, "LiftPortalsButton", panel, "Lift portals", Quiet, 36, out reflow.liftLabel);
+        reflow.lift = Place(lift.SceneObject, V(1, 1), V(-488, -30), V(240, 80));
         lift.SceneObject.AddComponent<LiftPortalsUiButton>();
         var menuButton = Button(rt, "MenuButton", panel, "Levels", AccentBlue, 36, out _);
-        Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
+        reflow.menu = Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
         menuButton.OnClick.AddPersistentListener(panel.Parent!, nameof(MainUiController.ShowMainMenuPanel));
 
         var hint = Text(rt, "Hint", panel, LevelHintView.General, 30, InkDim);
         Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
         hint.SceneObject.AddComponent<LevelHintView>().hintText = hint;
         hint.SceneObject.AddComponent<FitInCanvas>().Margin = 220; // clear of the fast-forward button
+        reflow.hint = hint;
         return countdown.SceneObject;
     }
 
@@ -158,7 +160,8 @@ public static class GameUiBuilder
     {
         var card = Panel(rt, "NextBallNotice", panel, Card, 30);
         Place(card.SceneObject, V(0.5f, 0), V(0, 96), V(960, 104));
-        card.SceneObject.AddComponent<FitInCanvas>();
+        // Clear of the hint and fast-forward buttons on the right when the canvas is narrow.
+        card.SceneObject.AddComponent<FitInCanvas>().Margin = 230;
         card.OutlineWidth = 3;
         card.OutlineColor = Good.WithAlpha(0.8f);
         var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);

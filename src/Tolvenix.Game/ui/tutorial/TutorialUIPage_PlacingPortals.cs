@@ -87,11 +87,56 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         marker.AnchorMin = Vector2.Zero;
         marker.AnchorMax = Vector2.Zero;
         marker.AnchoredPosition = new Vector2(p.X / scale, (Runtime.Screen.Height - p.Y) / scale);
+        PlaceCallout(marker, Runtime.Screen.Width / scale, Runtime.Screen.Height / scale);
         placedFrom = mainCamera.Transform.Position;
         placedFacing = mainCamera.Transform.Rotation;
         placedWidth = Runtime.Screen.Width;
         placedHeight = Runtime.Screen.Height;
         placedScale = scale;
+    }
+
+    /// <summary>
+    /// The marker's bubble stands above its ring unless it would reach the top bar (a large UI
+    /// scale makes both taller); then it goes beside the ring, on the side with more room.
+    /// </summary>
+    private static void PlaceCallout(RectTransform marker, float width, float height)
+    {
+        var bubbleObject = marker.SceneObject.FindChild("Bubble");
+        var stemObject = marker.SceneObject.FindChild("Stem");
+        if (bubbleObject == null || stemObject == null) return;
+        RectTransform bubble = RectTransform.Of(bubbleObject), stem = RectTransform.Of(stemObject);
+        var at = marker.AnchoredPosition;
+        // The marker pulses up to CalloutPulse times its size about its centre.
+        float ring = marker.SizeDelta.Y / 2, reach = (ring + CalloutGap + bubble.SizeDelta.Y) * CalloutPulse;
+        float top = height - Tolvenix.UserInterface.HudReflow.TopUnits(width);
+        // Beside the ring: the side with more room, the bubble narrowed a little where it must.
+        float left = (at.X - CalloutMargin) / CalloutPulse - ring - CalloutSideGap;
+        float right = (width - at.X - CalloutMargin) / CalloutPulse - ring - CalloutSideGap;
+        float room = MathF.Max(left, right), fit = MathF.Min(1f, room / bubble.SizeDelta.X);
+        int placement = at.Y + reach <= top || fit < 0.75f ? 0 : left >= right ? -1 : 1;
+        if (placement == 0)
+        {
+            bubble.Transform.LocalScale = Vector3.One;
+            Anchor(bubble, new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, CalloutGap));
+            Anchor(stem, new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 6));
+            stem.SizeDelta = new Vector2(10, CalloutGap - 6);
+            return;
+        }
+        bubble.Transform.LocalScale = new Vector3(fit, fit, 1f);
+        var edge = new Vector2(placement < 0 ? 0 : 1, 0.5f);
+        var pivot = new Vector2(placement < 0 ? 1 : 0, 0.5f);
+        Anchor(bubble, edge, pivot, new Vector2(placement * CalloutSideGap, 0));
+        Anchor(stem, edge, pivot, new Vector2(-placement * 6, 0));
+        stem.SizeDelta = new Vector2(CalloutSideGap + 6, 10);
+    }
+
+    private const float CalloutGap = 90, CalloutSideGap = 28, CalloutMargin = 20, CalloutPulse = 1.12f;
+
+    private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 pivot, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
     }
 
     /// <summary>The screen point (pixels, y down) the shown marker points at, for tests and tools.</summary>
