@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
 using static Tolvenix.Desktop.Tests.DisplaySkip;
+using static Tolvenix.Desktop.Tests.WindowTools;
 
 namespace Tolvenix.Desktop.Tests;
 
@@ -73,37 +74,5 @@ public class PassCardWindowTests(ITestOutputHelper output)
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    private static string ReadLog(string data)
-    {
-        try
-        {
-            using var stream = new FileStream(Path.Combine(data, "log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException) { return ""; }
-    }
-
-    private static string WaitFor(Func<string> probe, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            var v = probe();
-            if (v.Length > 0) return v;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("timed out waiting for " + what);
-    }
-
-    private static string Tool(string name, params string[] args)
-    {
-        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
 using static Tolvenix.Desktop.Tests.DisplaySkip;
+using static Tolvenix.Desktop.Tests.WindowTools;
 
 namespace Tolvenix.Desktop.Tests;
 
@@ -72,40 +73,5 @@ public class WindowInputTests(ITestOutputHelper output)
         using var log = new Tolvenix.Engine.Logger(null, false);
         using var prefs = new Tolvenix.Engine.Preferences(Path.Combine(data, "preferences.db"), log);
         return prefs.HasKey("ConsentDialogAnswer") ? prefs.GetString("ConsentDialogAnswer") : null;
-    }
-
-    private static string ReadLog(string data)
-    {
-        var path = Path.Combine(data, "log.txt");
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException) { return ""; }
-    }
-
-    private static void WaitForLog(string data, string text) => WaitFor(() => ReadLog(data).Contains(text) ? text : "", $"the log line '{text}'");
-
-    private static string WaitFor(Func<string> probe, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            var v = probe();
-            if (v.Length > 0) return v;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("timed out waiting for " + what);
-    }
-
-    private static string XDoTool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
     }
 }
