@@ -2,6 +2,7 @@ using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes.Generator;
 using Tolvenix.Scenes.Levels;
+using Tolvenix.UserInterface;
 using Xunit;
 
 namespace Tolvenix.Game.Tests.Journeys;
@@ -42,6 +43,8 @@ public class DailyPuzzleJourneyTests
         Assert.Equal(DailyGenerator.Make(DateOnly.FromDateTime(Player.FirstDay), labsPassed: 0)!.Text, day1.Text);
         Assert.Contains($"{day1.DateText}, {DailyGenerator.Label(day1.Band)}", Daily(p).Info);
         Assert.Contains("streak 0", Daily(p).Info);
+        // The top bar names the daily course, not the lab level left behind.
+        Assert.EndsWith(day1.Level.Name, p.Runtime.FindFirst<CurrentLevelUiView>()!.contextText!.Text);
 
         Pass(p, day1);
         Assert.Contains("streak 1", Daily(p).Info);

@@ -125,12 +125,13 @@ public class DailyPuzzleController : Component, IUpdatable
         GameState.Instance?.RestartGameprocess();
         // Every lab's object off: only the daily course is on the table.
         sectionManager.DisableAll(null);
+        // The gameplay screen first: its top bar and hint line take the course's name and line as it opens.
+        mainUi?.ShowGameplayPanel();
         _holder!.SetActive(true);
         // Off and on again: the portals, the ball supply and the tiles start anew when the course becomes active.
         if (_level.SceneObject.ActiveSelf) _level.SceneObject.SetActive(false);
         _level.SceneObject.SetActive(true);
         _level.Begin();
-        mainUi?.ShowGameplayPanel();
     }
 
     private void LevelStars_OnStarsEarnedEvent(object aSender)
