@@ -37,48 +37,28 @@ public class HoverOutlineWindowTests(ITestOutputHelper output)
         SkipWithoutDisplay();
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it drives the window in this test.");
         Skip.IfNot(File.Exists("/usr/bin/import"), "ImageMagick's import is not installed; it takes the picture in this test.");
-        var dir = Path.Combine(Path.GetTempPath(), "tvx-hover-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(dir);
-        var game = Process.Start(GameProcess.StartInfo("--level", "0", "--consent", "accept", "--window", "1280x720", "--data-dir", data))!;
-        var printed = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        try
-        {
-            string window = WaitFor(() => Tool("xdotool", "search", "--name", "^Tolvenix$").Split('\n')[0].Trim(), "the game window");
-            WaitFor(() => ReadLog(data).Contains("LevelBase_OnEnabledEvent") ? "open" : "", "the tutorial");
-            Thread.Sleep(2500); // the level's fade
-            Tool("xdotool", "key", "--window", window, "Return"); // the teaching card, read
-            Thread.Sleep(400);
+        using var run = new TutorialWindow("hover", output);
+        string window = run.Window;
 
-            // Tile 8,1 of the first course, at its centre and near its corner, then tile 7,1 beside it.
-            var boxes = new List<(int X0, int Y0, int X1, int Y1, int Count)>();
-            foreach (var (x, y) in new[] { (840, 411), (868, 430), (746, 411) })
-            {
-                Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
-                Thread.Sleep(500);
-                var shot = Path.Combine(dir, $"hover-{x}-{y}.png");
-                Tool("import", "-window", window, shot);
-                var box = OutlineBox(shot);
-                output.WriteLine($"pointer ({x}, {y}): outline {box}");
-                Assert.True(box.Count > 150, $"no outline under the pointer at ({x}, {y}): {box.Count} pixels");
-                Assert.InRange(box.X1 - box.X0, 60, 130);
-                Assert.InRange(box.Y1 - box.Y0, 40, 120);
-                Assert.True(x > box.X0 && x < box.X1 && y > box.Y0 && y < box.Y1, $"the outline {box} is not round the pointer at ({x}, {y})");
-                boxes.Add(box);
-            }
-            // Off the centre of the same tile: the outline has not moved. On the next tile: one tile to the left.
-            Assert.InRange(Math.Abs(boxes[1].X0 - boxes[0].X0) + Math.Abs(boxes[1].Y0 - boxes[0].Y0) + Math.Abs(boxes[1].X1 - boxes[0].X1), 0, 3);
-            Assert.InRange(boxes[0].X0 - boxes[2].X0, 80, 110);
-            Assert.InRange(Math.Abs(boxes[2].Y0 - boxes[0].Y0), 0, 3);
-        }
-        finally
+        // Tile 8,1 of the first course, at its centre and near its corner, then tile 7,1 beside it.
+        var boxes = new List<(int X0, int Y0, int X1, int Y1, int Count)>();
+        foreach (var (x, y) in new[] { (840, 411), (868, 430), (746, 411) })
         {
-            if (!game.HasExited) game.Kill(true);
-            output.WriteLine(printed.IsCompleted ? printed.Result + errors.Result : "");
-            game.Dispose();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(500);
+            var shot = Path.Combine(run.Folder, $"hover-{x}-{y}.png");
+            Tool("import", "-window", window, shot);
+            var box = OutlineBox(shot);
+            output.WriteLine($"pointer ({x}, {y}): outline {box}");
+            Assert.True(box.Count > 150, $"no outline under the pointer at ({x}, {y}): {box.Count} pixels");
+            Assert.InRange(box.X1 - box.X0, 60, 130);
+            Assert.InRange(box.Y1 - box.Y0, 40, 120);
+            Assert.True(x > box.X0 && x < box.X1 && y > box.Y0 && y < box.Y1, $"the outline {box} is not round the pointer at ({x}, {y})");
+            boxes.Add(box);
         }
+        // Off the centre of the same tile: the outline has not moved. On the next tile: one tile to the left.
+        Assert.InRange(Math.Abs(boxes[1].X0 - boxes[0].X0) + Math.Abs(boxes[1].Y0 - boxes[0].Y0) + Math.Abs(boxes[1].X1 - boxes[0].X1), 0, 3);
+        Assert.InRange(boxes[0].X0 - boxes[2].X0, 80, 110);
+        Assert.InRange(Math.Abs(boxes[2].Y0 - boxes[0].Y0), 0, 3);
     }
 }
