@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.Scenes.Levels;
@@ -82,6 +83,39 @@ public class NextBallJourneyTests
             Assert.Equal(balls, p.Balance.CurrentValue);
             Assert.True(notice.ActiveInHierarchy);
         }
+    }
+
+    [Fact]
+    public void APortalTakenInHand_KeepsTheWaitingBallInTheTube_UntilItIsPutDown()
+    {
+        using var p = Player.StartNew();
+        var tutorial = p.ActiveLevel!;
+        p.WaitForBall();
+        p.Place(First);
+        p.Place(Wrong);
+        Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "the ball was not lost");
+        p.Host.Advance(20f);
+
+        // The player takes the wrong portal and thinks, the portal in hand: the set is not
+        // complete, so the ball stays in the tube instead of rolling into the gap.
+        var from = p.TilePoint(Wrong);
+        p.Host.MovePointer(from);
+        p.Host.Step(2);
+        p.Host.Press(from);
+        p.Host.Advance(3f);
+        var ball = Assert.Single(p.Registry.BusterManager!.Pawns);
+        Assert.False(ball.IsMoving, "the ball rolls while a portal of the set is in the player's hand");
+        Assert.Equal(19, p.Balance.CurrentValue);
+
+        // Put down where it belongs: the set is complete and the ball rolls to the exit.
+        var to = p.TilePoint(Second);
+        p.Host.MovePointer(Vector2.Lerp(from, to, 0.5f));
+        p.Host.Step(2);
+        p.Host.MovePointer(to);
+        p.Host.Step(3);
+        p.Host.Release(to);
+        Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 15f), "the level was not passed after the portal was put down");
+        Assert.Equal(19, p.Balance.CurrentValue);
     }
 
     [Fact]

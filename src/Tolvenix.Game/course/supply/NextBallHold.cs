@@ -36,7 +36,7 @@ public class NextBallHold : Component, IUpdatable
     protected override void OnEnable()
     {
         MovablePawn.OnDiedEvent += MovablePawn_OnDiedEvent;
-        CursorControllerBase.OnPickingUpEvent += OnPortalChanged;
+        CursorControllerBase.OnPickingUpEvent += OnPortalTaken;
         CursorControllerBase.OnSuccessInstallEvent += OnPortalChanged;
         PortalsManager.OnPortalsTakenBackEvent += OnPortalChanged;
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
@@ -45,18 +45,21 @@ public class NextBallHold : Component, IUpdatable
     protected override void OnDisable()
     {
         MovablePawn.OnDiedEvent -= MovablePawn_OnDiedEvent;
-        CursorControllerBase.OnPickingUpEvent -= OnPortalChanged;
+        CursorControllerBase.OnPickingUpEvent -= OnPortalTaken;
         CursorControllerBase.OnSuccessInstallEvent -= OnPortalChanged;
         PortalsManager.OnPortalsTakenBackEvent -= OnPortalChanged;
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
     }
 
     /// <summary>Go: the held ball rolls now if the set is complete, and every later one as usual.</summary>
-    public void Release()
+    public void Release() => EndHold(startBall: true);
+
+    private void EndHold(bool startBall)
     {
         if (!IsHolding) return;
         IsHolding = false;
         SetGlow(false);
+        if (!startBall) return;
         var portals = GameInstance.InstanceOrNull?.PortalsManager;
         if (portals != null && portals.IsFullQueue) busterManager?.BeginMovement();
     }
@@ -86,6 +89,10 @@ public class NextBallHold : Component, IUpdatable
     }
 
     private void OnPortalChanged(object aSender) => Release();
+
+    // A portal taken in hand ends the wait, but the ball only rolls once the set stands again:
+    // the pick-up is announced before the set lets the portal go, so the set still reads complete.
+    private void OnPortalTaken(object aSender) => EndHold(startBall: false);
 
     private void LevelBase_OnEnabledEvent(object aSender)
     {
