@@ -85,8 +85,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
     {
         if (aSender == null) return;
         userProperties.sessionNumber++;
-        userProperties.AcceptValuesForAmplitudeSDK();
-        userProperties.Save();
+        userProperties.AcceptValuesForAmplitudeSDK(); // reports and saves
     }
 
     public void UpdateUserProperties(object aSender)
