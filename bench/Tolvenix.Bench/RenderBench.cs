@@ -55,7 +55,7 @@ public class RenderBench
         _host.RunFrame(); // the camera's aspect and the scene as the first frame leaves them
         _bare = new BareScene(_runtime, _tiles, Spheres, BallColor, Shadows);
         for (int i = 0; i < 60; i++) { EngineFrame(); BareFrame(); }
-        SavePictures();
+        CheckSamePicture();
     }
 
     [GlobalCleanup]
@@ -69,17 +69,39 @@ public class RenderBench
     [Benchmark(Baseline = true, Description = "bare raylib frame")]
     public void BareFrame() => BareFrame(null);
 
-    /// <summary>With TVX_RENDER_BENCH_PICTURES=folder, setup writes one frame of each side there, to compare them by eye.</summary>
-    private void SavePictures()
+    /// <summary>
+    /// Draws one moment on both sides and refuses to measure when the course part of the two
+    /// pictures differs (the panel's fonts differ: the bare side has raylib's own); with
+    /// TVX_RENDER_BENCH_PICTURES=folder both pictures are also written there.
+    /// </summary>
+    private void CheckSamePicture()
     {
         var folder = Environment.GetEnvironmentVariable("TVX_RENDER_BENCH_PICTURES");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
         string suffix = Shadows ? "shadows" : "plain";
-        BareFrame(Path.Combine(folder, $"bare-{suffix}.png"));
+        string dir = string.IsNullOrEmpty(folder) ? Path.Combine(Path.GetTempPath(), "tvx-render-bench-pictures") : folder;
+        Directory.CreateDirectory(dir);
+        string bare = Path.Combine(dir, $"bare-{suffix}.png"), engine = Path.Combine(dir, $"engine-{suffix}.png");
+        BareFrame(bare);
         _frame--; // the engine's picture of the same moment
         for (int i = 0; i < _balls.Count; i++) _balls[i].Position = BallPosition(i, _frame);
-        _host.RunFrame(Path.Combine(folder, $"engine-{suffix}.png"));
+        _host.RunFrame(engine);
+        var a = Raylib.LoadImage(bare);
+        var b = Raylib.LoadImage(engine);
+        int differing = 0, samples = 0;
+        for (int y = 0; y < a.Height; y += 2)
+            for (int x = 0; x < 880; x += 2)
+            {
+                var ca = Raylib.GetImageColor(a, x, y);
+                var cb = Raylib.GetImageColor(b, x, y);
+                samples++;
+                if (Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B) > 48) differing++;
+            }
+        Raylib.UnloadImage(a);
+        Raylib.UnloadImage(b);
+        if (string.IsNullOrEmpty(folder)) { File.Delete(bare); File.Delete(engine); }
+        // Shadow edges a frame apart and multisampled edges differ a little; another picture differs in thousands.
+        if (differing > samples / 100)
+            throw new InvalidOperationException($"The bare and engine frames draw different pictures ({differing} of {samples} samples differ): the ratio would compare different work.");
     }
 
     private void BareFrame(string? picture)
