@@ -9,10 +9,10 @@ public class JsonRecordTests
         public bool soundsAreEnabled = true;
         public int selectedCarID = 1;
         public int Ignored { get; set; } = 5;
-        private int notStored = 3;
+        private int _notStored = 3;
         [Stored] private int stored = 7;
         public int Stored => stored;
-        public int NotStored => notStored;
+        public int NotStored => _notStored;
     }
 
     public class Range { public float min; public float max = 20; }
