@@ -10,7 +10,9 @@ public class JsonRecordTests
         public int selectedCarID = 1;
         public int Ignored { get; set; } = 5;
         private int _notStored = 3;
+#pragma warning disable IDE1006 // a stored field is stored under its own name
         [Stored] private int stored = 7;
+#pragma warning restore IDE1006
         public int Stored => stored;
         public int NotStored => _notStored;
     }
