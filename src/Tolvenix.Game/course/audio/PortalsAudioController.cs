@@ -12,15 +12,15 @@ public class PortalsAudioController : Component
     public List<AudioClip> enterThePortalAudioClips = new();
     public List<AudioClip> leavingThePortalAudioClips = new();
 
-    private AudioListener? audioListener;
+    private AudioListener? _audioListener;
 
-    protected override void OnCreate() => audioListener = Runtime.FindFirst<AudioListener>();
+    protected override void OnCreate() => _audioListener = Runtime.FindFirst<AudioListener>();
 
     protected override void OnEnable()
     {
         CursorControllerBase.OnSuccessInstallEvent += CursorController_OnSuccessInstallEvent;
-        CursorControllerBase.OnFailedInstallEvent += CursorController_OnFailedInstallEvent;
-        CursorControllerBase.OnRefusedPressEvent += CursorController_OnFailedInstallEvent;
+        CursorControllerBase.OnFailedInstallEvent += CursorController_OnFailedOrRefused;
+        CursorControllerBase.OnRefusedPressEvent += CursorController_OnFailedOrRefused;
         Teleport.OnBeginTransformationEvent += Teleport_OnBeginTransformationEvent;
         Teleport.OnEndTransformationEvent += Teleport_OnEndTransformationEvent;
     }
@@ -28,14 +28,14 @@ public class PortalsAudioController : Component
     protected override void OnDisable()
     {
         CursorControllerBase.OnSuccessInstallEvent -= CursorController_OnSuccessInstallEvent;
-        CursorControllerBase.OnFailedInstallEvent -= CursorController_OnFailedInstallEvent;
-        CursorControllerBase.OnRefusedPressEvent -= CursorController_OnFailedInstallEvent;
+        CursorControllerBase.OnFailedInstallEvent -= CursorController_OnFailedOrRefused;
+        CursorControllerBase.OnRefusedPressEvent -= CursorController_OnFailedOrRefused;
         Teleport.OnBeginTransformationEvent -= Teleport_OnBeginTransformationEvent;
         Teleport.OnEndTransformationEvent -= Teleport_OnEndTransformationEvent;
     }
 
-    private void CursorController_OnSuccessInstallEvent(object aSender) => ClipPicker.PlayRandomClip(successPlacedPortalAudioClips, audioListener);
-    private void CursorController_OnFailedInstallEvent(object aSender) => ClipPicker.PlayRandomClip(failedPlacedPortalAudioClips, audioListener);
-    private void Teleport_OnBeginTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(enterThePortalAudioClips, audioListener);
-    private void Teleport_OnEndTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(leavingThePortalAudioClips, audioListener);
+    private void CursorController_OnSuccessInstallEvent(object aSender) => ClipPicker.PlayRandomClip(successPlacedPortalAudioClips, _audioListener, Runtime.Random);
+    private void CursorController_OnFailedOrRefused(object aSender) => ClipPicker.PlayRandomClip(failedPlacedPortalAudioClips, _audioListener, Runtime.Random);
+    private void Teleport_OnBeginTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(enterThePortalAudioClips, _audioListener, Runtime.Random);
+    private void Teleport_OnEndTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(leavingThePortalAudioClips, _audioListener, Runtime.Random);
 }
