@@ -54,6 +54,8 @@ public static class GameUiBuilder
         reflow.momentCard = moments.card!.RectTransform;
         PlayTools(rt, root, gameplayPanel, gameplay);
         var hints = HintUiBuilder.HintTools(rt, gameplayPanel, parts);
+        reflow.topBar = [RectTransform.Of(gameplayPanel.FindChild("Balance")!), RectTransform.Of(countdown)];
+        reflow.corner = [RectTransform.Of(gameplayPanel.FindChild("FastForwardButton")!), RectTransform.Of(gameplayPanel.FindChild("HintButton")!)];
         HintUiBuilder.PassFigures(rt, gameplayPanel, moments, hints);
         NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
         TeachingCard(rt, root, gameplayPanel);
