@@ -63,8 +63,8 @@ public static class GameUiBuilder
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
         var menu = MenuUiBuilder.Build(rt, menuPanel, out var selection);
-        if (menu.closeButton?.SceneObject.Parent is { } menuCard)
-            Tolvenix.Scenes.Generator.DailyPuzzleUiBuilder.Build(rt, menuCard, main, parts.LevelSectionManager);
+        if (menu.closeButton?.SceneObject.Parent is { } menuCard && menu.levelSelectionPopUp is { } levelList)
+            Tolvenix.Scenes.Generator.DailyPuzzleUiBuilder.Build(rt, menuCard, levelList, main, parts.LevelSectionManager);
         menuPanel.SetActive(false);
 
         main.gameplayPanel = gameplayPanel;
