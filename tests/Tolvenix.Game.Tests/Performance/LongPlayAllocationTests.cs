@@ -34,8 +34,8 @@ public class LongPlayAllocationTests
         "E\n";
 
     private const int FramesPerSecond = 60;
-    /// <summary>Two stored texts of 20 timers and the balance (about 33 KB measured).</summary>
-    private const long GrantBound = 48 * 1024;
+    /// <summary>The stored texts of the timers and the balance, the timers' list and their boxed fields (9 KB measured at most).</summary>
+    private const long GrantBound = 12 * 1024;
 
     private const string ResultVariable = "TVX_LONG_PLAY_RESULT";
 
