@@ -4,7 +4,6 @@ using Tolvenix.Scenes;
 using Tolvenix.Scenes.Generator;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.Game.Tests.Scenes;
-using Xunit;
 
 namespace Tolvenix.Game.Tests.Generator;
 

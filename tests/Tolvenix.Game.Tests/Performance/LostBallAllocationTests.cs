@@ -1,4 +1,3 @@
-using Tolvenix.Engine;
 using Tolvenix.Pawns;
 
 namespace Tolvenix.Game.Tests.Performance;
