@@ -3,17 +3,17 @@ using Tolvenix.LevelsManagment;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>A label showing the name of the section being played, or the heading of a level outside the labs while it is open.</summary>
+/// <summary>A label showing the name of the section being played, or the heading of a level _outside the labs while it is open.</summary>
 /// <remarks>
-/// The label follows the active section while it is shown: sections change under it when the
+/// The label follows the active section while it is _shown: sections change under it when the
 /// last level of one is passed, and when a level is picked, without the panel being switched off.
 /// </remarks>
 public class CurrentSegmentUiView : Component, IUpdatable
 {
     public Label? contextText;
     public LevelSectionManager? levelSectionManager;
-    private LevelSection? shown;
-    private LevelBase? outside;
+    private LevelSection? _shown;
+    private LevelBase? _outside;
 
     protected override void OnCreate()
     {
@@ -24,10 +24,10 @@ public class CurrentSegmentUiView : Component, IUpdatable
     protected override void OnEnable()
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
-        shown = null;
+        _shown = null;
         var playing = PlayingLevel.Find(Runtime);
-        outside = playing != null && playing.heading.Length > 0 ? playing : null;
-        if (outside != null && contextText != null) contextText.Text = outside.heading;
+        _outside = playing != null && playing.heading.Length > 0 ? playing : null;
+        if (_outside != null && contextText != null) contextText.Text = _outside.heading;
         Refresh();
     }
 
@@ -36,9 +36,9 @@ public class CurrentSegmentUiView : Component, IUpdatable
     private void LevelBase_OnEnabledEvent(object aSender)
     {
         if (aSender is not LevelBase level) return;
-        shown = null;
-        outside = level.heading.Length > 0 ? level : null;
-        if (outside != null && contextText != null) contextText.Text = outside.heading;
+        _shown = null;
+        _outside = level.heading.Length > 0 ? level : null;
+        if (_outside != null && contextText != null) contextText.Text = _outside.heading;
         Refresh();
     }
 
@@ -46,14 +46,14 @@ public class CurrentSegmentUiView : Component, IUpdatable
 
     private void Refresh()
     {
-        if (outside != null)
+        if (_outside != null)
         {
-            if (outside.SceneObject.ActiveInHierarchy) return;
-            outside = null;
+            if (_outside.SceneObject.ActiveInHierarchy) return;
+            _outside = null;
         }
         var section = levelSectionManager?.ActiveSection;
-        if (contextText == null || section == null || ReferenceEquals(section, shown)) return;
-        shown = section;
+        if (contextText == null || section == null || ReferenceEquals(section, _shown)) return;
+        _shown = section;
         contextText.Text = section.Name;
     }
 }
