@@ -3,9 +3,9 @@ using Tolvenix.LevelsManagment;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>A label showing the name of the section being played, or the heading of a level _outside the labs while it is open.</summary>
+/// <summary>A label showing the name of the section being played, or the heading of a level outside the labs while it is open.</summary>
 /// <remarks>
-/// The label follows the active section while it is _shown: sections change under it when the
+/// The label follows the active section while it is shown: sections change under it when the
 /// last level of one is passed, and when a level is picked, without the panel being switched off.
 /// </remarks>
 public class CurrentSegmentUiView : Component, IUpdatable
