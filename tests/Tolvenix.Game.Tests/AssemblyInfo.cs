@@ -1,5 +1,4 @@
-// Serial: runtimes are per thread, but the SDK's worker threads (the mediation stand-in's reports,
-// the analytics worker) reach the game through the current runtime and the per-thread SDK
-// settings, which on a worker thread is whichever runtime was made last; some tests measure the
-// whole process's allocations, and the tests that await move between threads.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Runtimes, class-wide events and singleton slots are per thread, and services keep the runtime
+// they were made with (reports from worker threads come back through its message queue), so
+// test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -71,6 +71,9 @@ public sealed partial class Runtime : IDisposable
     public MessageQueue MessageQueue { get; }
     public SceneManager Scenes { get; }
     public Preferences Preferences { get; }
+    /// <summary>Whether the calling thread is the one that made this runtime (its main thread).</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThread;
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
     public bool HasFocus { get; private set; } = true;
     public bool QuitRequested { get; private set; }
     public bool IsDisposed => _disposed;

@@ -113,7 +113,7 @@ public sealed class ReplayCheck : IPreUpdateService
         // The fixed steps fall in the same frames as they did in the recording.
         runtime.FixedStepRemainder = replay.FixedStepRemainder;
         // So that the balls run out where they did.
-        if (replay.Balls > 0) PlayerProfile.InstanceOrNull?.MoneyBalance.UpdateBalance(replay.Balls);
+        if (replay.Balls > 0) PlayerProfile.InstanceOrNull(runtime)?.MoneyBalance.UpdateBalance(replay.Balls);
         // And a lost ball's successor waits, or not, as it did.
         runtime.Preferences.SetInt(PlayerOptions.RetryAtOnceKey, replay.RetryAtOnce ? 1 : 0);
     }

@@ -30,17 +30,11 @@ internal static class ClassWideState
         typeof(AcceptAnalytics),
         typeof(TolvenixSDK.MainThreadDispatcher),
         typeof(TolvenixSDK.TolvenixCustomID),
-        typeof(Mediation),
-        typeof(Amplitude),
-        typeof(SdkBuildSettings),
         typeof(PolicyChecker),
-        typeof(AnalyticsFactory),
         typeof(SettingsSDK),
-        typeof(TolvenixLocator),
         typeof(TolvenixPlugin),
         typeof(TolvenixAds),
         typeof(MopubReceiver),
-        typeof(NetworksFactory),
     };
 
     // The game's statics are its own: the engine resets only what an assembly hands it.

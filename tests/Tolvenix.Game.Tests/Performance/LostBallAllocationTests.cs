@@ -15,6 +15,7 @@ namespace Tolvenix.Game.Tests.Performance;
 /// commands on the frame, about 15 KB a loss in all, which is what still stands between a loss
 /// and 0 B. Anything else a loss allocates (effects, sounds, the pool, the log line) breaks it.
 /// </remarks>
+[Collection(Tolvenix.Game.Tests.WallClockCollection.Name)]
 public class LostBallAllocationTests
 {
     // The ball leaves the tube heading left, the portal at 5,0 carries it to 2,0, the wall ends it.
@@ -35,7 +36,7 @@ public class LostBallAllocationTests
         using var game = new SteadyGame(LossLevel);
         PlayerOptions.SetRetryAtOnce(game.Host.Runtime, true);
         game.PlaceSolution();
-        var balance = PlayerProfile.Instance!.MoneyBalance;
+        var balance = PlayerProfile.Instance(game.Host.Runtime)!.MoneyBalance;
         int restarts = 0, spawns = 0;
         GameState.RestartGameProccessEvent += _ => restarts++;
         MovablePawn.OnSpawnEvent += _ => spawns++;

@@ -17,7 +17,7 @@ public class RespawnTube : Component
 
     protected override void OnCreate()
     {
-        busterManager = GameInstance.InstanceOrNull?.BusterManager;
+        busterManager = GameInstance.InstanceOrNull(Runtime)?.BusterManager;
         contextAnimation = GetComponent<AnimationPlayer>();
     }
 
@@ -43,14 +43,14 @@ public class RespawnTube : Component
     /// <summary>Brings a ball out of the tube; called by the tube's animation.</summary>
     public void Respawn()
     {
-        busterManager ??= GameInstance.InstanceOrNull?.BusterManager;
+        busterManager ??= GameInstance.InstanceOrNull(Runtime)?.BusterManager;
         var pawn = busterManager?.GetNewPawn();
         if (pawn == null) return;
         var controller = pawn.GetComponent<SimplePawnController>();
         Spawn(pawn.Transform);
         controller?.Init();
         pawn.Init();
-        var portals = GameInstance.InstanceOrNull?.PortalsManager;
+        var portals = GameInstance.InstanceOrNull(Runtime)?.PortalsManager;
         controller?.SetEnabled(portals != null && portals.IsFullQueue && busterManager!.MayRoll);
     }
 

@@ -52,7 +52,7 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
     void IFixedUpdatable.FixedUpdate()
     {
         if (!isEnabled || GameInstance.IsPaused || contextPawn == null || !contextPawn.IsAlive || !isGrounded) return;
-        var state = GameState.InstanceOrNull;
+        var state = GameState.InstanceOrNull(Runtime);
         if (state == null || !state.IsGameCyrcleInProcess) return;
 
         if (foundWaypoint != null && foundWaypoint.IsReached(Transform))

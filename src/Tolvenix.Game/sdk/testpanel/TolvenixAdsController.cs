@@ -16,7 +16,7 @@ public class TolvenixAdsController : Component
     private TolvenixNativeWrapper? native;
     private Routine? nativeWait;
 
-    private static ITolvenix Plugin => TolvenixLocator.getPlugin();
+    private ITolvenix Plugin => TolvenixLocator.getPlugin(Runtime);
 
     protected override void Start() => Plugin.Init();
 
@@ -39,7 +39,7 @@ public class TolvenixAdsController : Component
         // network through a native wrapper of its own so the face can be tried here.
         if (native == null)
         {
-            native = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 0f);
+            native = new TolvenixNativeWrapper(Runtime, new[] { AdNetwork.TolvenixAds }, 0f);
             native.Load();
         }
         if (nativeWait != null) StopRoutine(nativeWait);

@@ -14,7 +14,7 @@ public class CurrentLevelUiView : Component
     {
         LevelBase.OnEnabledEvent += OnLevelEnabled;
         // Shown again after the menu: the level running now.
-        var active = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection?.ActiveLevel;
+        var active = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager?.ActiveSection?.ActiveLevel;
         if (active != null) Show(active);
     }
 
