@@ -26,11 +26,11 @@ public class DailyPuzzleJourneyTests
 
     private static void Pass(Player p, DailyPuzzle puzzle)
     {
-        var before = LevelStars.InstanceOrNull!.LastPass;
+        var before = LevelStars.InstanceOrNull(p.Runtime)!.LastPass;
         Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the daily tube");
         foreach (var step in puzzle.Level.Solution)
             if (step.Action == SolutionAction.Release) p.Place(step.Cell);
-        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull!.LastPass != before, 30f), "the daily puzzle was not passed by its solution");
+        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull(p.Runtime)!.LastPass != before, 30f), "the daily puzzle was not passed by its solution");
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
     protected override void OnCreate()
     {
         contextText = GetComponent<Label>();
-        levelSectionManager = GameInstance.InstanceOrNull?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
+        levelSectionManager = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
     }
 
     protected override void OnEnable()

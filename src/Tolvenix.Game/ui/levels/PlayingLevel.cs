@@ -9,7 +9,7 @@ public static class PlayingLevel
     /// <remarks>Only one level's object is active at a time; a search of the scene finds a level no lab holds.</remarks>
     public static LevelBase? Find(Runtime runtime)
     {
-        var lab = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection?.ActiveLevel;
+        var lab = GameInstance.InstanceOrNull(runtime)?.LevelSectionManager?.ActiveSection?.ActiveLevel;
         if (lab != null && lab.SceneObject.ActiveInHierarchy) return lab;
         return runtime.FindFirst<LevelBase>() ?? lab;
     }
