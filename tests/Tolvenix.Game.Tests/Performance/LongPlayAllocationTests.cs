@@ -117,7 +117,10 @@ public class LongPlayAllocationTests
         Assert.True(game.CountdownTicks - ticksBefore >= 500, $"expected the countdown to tick, saw {game.CountdownTicks - ticksBefore} text changes");
         Assert.True(grantFrames >= 4, $"expected free balls every 120 s, saw {grantFrames}");
         Assert.Equal(deathsBefore, game.Deaths);
-        Assert.True(report.Length == 0 && main == grantBytes, $"main thread: {main - grantBytes} B in frames without a grant:\n{report}");
+        // The frames are summed, not the thread's total: that also holds what each collection
+        // (set off by other threads) leaves unusable at the end of the thread's allocation buffer,
+        // up to 24 B a collection, wherever in the loop the collection stopped the thread.
+        Assert.True(report.Length == 0 && mainFrames == 0, $"main thread: {mainFrames} B in frames without a grant:\n{report}");
         long othersBudget = (long)(hostRate * (seconds + 1)) + 4096;
         Assert.True(others <= othersBudget,
             $"other threads: {others} B in {seconds:0.0} s of wall time; the process alone makes about {hostRate} B/s (budget {othersBudget} B)");
