@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tolvenix.Engine;
 using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.Scenes;
@@ -52,7 +53,11 @@ public static partial class LevelSolver
             var threads = new Thread[Math.Max(1, _options.Workers)];
             for (int t = 0; t < threads.Length; t++)
             {
-                threads[t] = new Thread(() => work()) { IsBackground = true, Name = "solver " + t, Priority = _options.Priority };
+                threads[t] = new Thread(() =>
+                {
+                    try { work(); }
+                    finally { PhysicsWorld.DisposeThreadSpare(); }
+                }) { IsBackground = true, Name = "solver " + t, Priority = _options.Priority };
                 threads[t].Start();
             }
             foreach (var t in threads) t.Join();
