@@ -12,8 +12,6 @@ public class PlayerProfile : Singleton<PlayerProfile>
 {
     /// <summary>More entries than this is no experiment list this game serves: it counts as empty.</summary>
     public const int MaxExperiments = 64;
-    /// <summary>Longest name taken from a server.</summary>
-    public const int MaxServerNameLength = 256;
 
     public UserProperties userProperties = new();
     public GameSettings gameSettings = new();
@@ -25,8 +23,8 @@ public class PlayerProfile : Singleton<PlayerProfile>
     public GameSettings CurrentSettings => gameSettings;
     public MoneyBalance MoneyBalance => moneyBalance;
 
-    /// <summary>Draws the experiment; tests seed it.</summary>
-    public Random ExperimentRandom { get; set; } = Random.Shared;
+    /// <summary>Draws the experiment; the runtime's random unless a test sets one.</summary>
+    public Random? ExperimentRandom { get; set; }
 
     /// <summary>The running application's version (from the build settings).</summary>
     public static string ApplicationVersion => SdkBuildSettings.Current.ApplicationVersion ?? "";
@@ -85,8 +83,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
     {
         if (aSender == null) return;
         userProperties.sessionNumber++;
-        userProperties.AcceptValuesForAmplitudeSDK();
-        userProperties.Save();
+        userProperties.AcceptValuesForAmplitudeSDK(); // reports and saves
     }
 
     public void UpdateUserProperties(object aSender)
@@ -101,7 +98,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
         string experimentName;
         if (list.Length > 0)
         {
-            var chosen = list[ExperimentRandom.Next(list.Length)];
+            var chosen = list[(ExperimentRandom ?? Runtime.Random).Next(list.Length)];
             var settings = chosen.CustomGameSettings ?? new GameSettings();
             settings.currentVersion = ApplicationVersion;
             gameSettings.Init(settings);
@@ -127,9 +124,9 @@ public class PlayerProfile : Singleton<PlayerProfile>
         // The name is stored and copied into every analytics row: a server's name is cut to size.
         foreach (var entry in list)
         {
-            if (entry?.ExperimentName is not { Length: > MaxServerNameLength } name) continue;
-            Debug.LogWarning($"Experiment name of {name.Length} characters cut to {MaxServerNameLength}: \"{LogText.Clip(name, 64)}\"");
-            entry.ExperimentName = name[..MaxServerNameLength];
+            if (entry?.ExperimentName is not { Length: > ServerNames.MaxLength } name) continue;
+            Debug.LogWarning($"Experiment name of {name.Length} characters cut to {ServerNames.MaxLength}: \"{LogText.Clip(name, 64)}\"");
+            entry.ExperimentName = name[..ServerNames.MaxLength];
         }
         return list;
     }
