@@ -12,7 +12,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
 {
     public Label? contextText;
     public LevelSectionManager? levelSectionManager;
-    private LevelSection? shown;
+    private LevelSection? _shown;
 
     protected override void OnCreate()
     {
@@ -22,7 +22,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
 
     protected override void OnEnable()
     {
-        shown = null;
+        _shown = null;
         Refresh();
     }
 
@@ -31,8 +31,8 @@ public class CurrentSegmentUiView : Component, IUpdatable
     private void Refresh()
     {
         var section = levelSectionManager?.ActiveSection;
-        if (contextText == null || section == null || ReferenceEquals(section, shown)) return;
-        shown = section;
+        if (contextText == null || section == null || ReferenceEquals(section, _shown)) return;
+        _shown = section;
         contextText.Text = section.Name;
     }
 }

@@ -15,7 +15,7 @@ public class LevelSectionUiController : Component, IUpdatable
     /// <summary>Scene setting: a section's heading, a <see cref="Label"/> (on it or a child) that takes the section's name.</summary>
     public Template? headerTemplate;
     public List<SceneObject> spawnedHeaders = new();
-    private readonly Dictionary<LevelUiView, SceneObject> firstRowHeaders = new();
+    private readonly Dictionary<LevelUiView, SceneObject> _firstRowHeaders = new();
     public List<LevelUiView>? spawnedItems = new();
     public LevelSectionManager? sectionManager;
 
@@ -38,7 +38,7 @@ public class LevelSectionUiController : Component, IUpdatable
         // Play goes on behind the open list: a level passed or opened there changes the items.
         LevelBase.OnPassedGlobalEvent += LevelBase_OnChanged;
         LevelBase.OnEnabledEvent += LevelBase_OnChanged;
-        itemsOutOfDate = false;
+        _itemsOutOfDate = false;
     }
 
     protected override void OnDisable()
@@ -47,26 +47,26 @@ public class LevelSectionUiController : Component, IUpdatable
         LevelBase.OnEnabledEvent -= LevelBase_OnChanged;
     }
 
-    private bool itemsOutOfDate;
+    private bool _itemsOutOfDate;
 
     // Refreshed once the frame's changes are done: opening a level switches the others off after it.
-    private void LevelBase_OnChanged(object aSender) => itemsOutOfDate = true;
+    private void LevelBase_OnChanged(object aSender) => _itemsOutOfDate = true;
 
     void IUpdatable.Update()
     {
-        if (!itemsOutOfDate || spawnedItems == null) return;
-        itemsOutOfDate = false;
+        if (!_itemsOutOfDate || spawnedItems == null) return;
+        _itemsOutOfDate = false;
         foreach (var item in spawnedItems) if (item.IsAlive) item.Refresh();
         RefreshSectionStars();
     }
 
-    private readonly List<(LevelSection section, Label label)> sectionStars = new();
+    private readonly List<(LevelSection section, Label label)> _sectionStars = new();
 
     /// <summary>Each heading's star total: "7 / 18 ★" (the stars the lab's levels have earned, of all they can earn).</summary>
     public void RefreshSectionStars()
     {
         var stars = LevelStars.InstanceOrNull;
-        foreach (var (section, label) in sectionStars)
+        foreach (var (section, label) in _sectionStars)
         {
             if (!label.IsAlive || section.levelArray == null) continue;
             int earned = stars?.StarsOf(section.levelArray) ?? 0;
@@ -107,7 +107,7 @@ public class LevelSectionUiController : Component, IUpdatable
                     view.Init(level, section);
                     spawnedItems!.Add(view);
                     // A level in its lab's first row scrolls into view with the lab's heading.
-                    if (header != null && inSection++ < columns) firstRowHeaders[view] = header;
+                    if (header != null && inSection++ < columns) _firstRowHeaders[view] = header;
                 }
             }
         RefreshSectionStars();
@@ -123,7 +123,7 @@ public class LevelSectionUiController : Component, IUpdatable
         var label = header.GetComponentInChildren<Label>(includeInactive: true);
         if (label != null) label.Text = section.Name;
         var total = header.FindChild("Stars")?.GetComponent<Label>();
-        if (total != null) sectionStars.Add((section, total));
+        if (total != null) _sectionStars.Add((section, total));
         spawnedHeaders.Add(header);
         return header;
     }
@@ -134,7 +134,7 @@ public class LevelSectionUiController : Component, IUpdatable
         if (scrollRect == null || spawnedItems == null) return;
         foreach (var item in spawnedItems)
             if (item.IsAlive && item.IsCurrent)
-                scrollRect.SetItemAsActiveVertical(RectTransform.Of(firstRowHeaders.TryGetValue(item, out var header) && header.IsAlive ? header : item.SceneObject));
+                scrollRect.SetItemAsActiveVertical(RectTransform.Of(_firstRowHeaders.TryGetValue(item, out var header) && header.IsAlive ? header : item.SceneObject));
     }
 
     public void Clear()
@@ -144,7 +144,7 @@ public class LevelSectionUiController : Component, IUpdatable
         spawnedItems.Clear();
         foreach (var header in spawnedHeaders) if (header.IsAlive) Destroy(header);
         spawnedHeaders.Clear();
-        firstRowHeaders.Clear();
-        sectionStars.Clear();
+        _firstRowHeaders.Clear();
+        _sectionStars.Clear();
     }
 }
