@@ -5,12 +5,12 @@ using static Tolvenix.UserInterface.UiKit;
 
 namespace Tolvenix.Scenes.Generator;
 
-/// <summary>The menu's "Daily puzzle" button with its spinner, and the line under the title with the date, difficulty and streak.</summary>
+/// <summary>The menu.s "Daily puzzle" button with its spinner, and the line under the title with the date, difficulty and streak.</summary>
 public static class DailyPuzzleUiBuilder
 {
     public static DailyPuzzleController Build(Runtime rt, SceneObject menuCard, MainUiController main, LevelSectionManager sections)
     {
-        var button = Button(rt, "DailyPuzzleButton", menuCard, "Daily puzzle", AccentBlue, 30, out var label);
+        var button = Button(rt, "DailyPuzzleButton", menuCard, "daily.button", AccentBlue, 30, out var label);
         // In the heading row of the level list, between "Choose a level" and the lab name.
         Place(button.SceneObject, V(0.5f, 1), V(0, -148), V(250, 60));
         label.RectTransform.Stretch(left: 34);

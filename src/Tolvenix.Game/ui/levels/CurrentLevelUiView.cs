@@ -16,9 +16,17 @@ public class CurrentLevelUiView : Component
         // Shown again after the menu: the level running now.
         var active = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection?.ActiveLevel;
         if (active != null) Show(active);
+        Texts.Of(Runtime).Changed += _onLanguage ??= () => { if (_shown != null) Show(_shown); };
     }
 
-    protected override void OnDisable() => LevelBase.OnEnabledEvent -= OnLevelEnabled;
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= OnLevelEnabled;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
+    }
+
+    private Action? _onLanguage;
+    private LevelBase? _shown;
 
     private void OnLevelEnabled(object sender)
     {
@@ -27,6 +35,7 @@ public class CurrentLevelUiView : Component
 
     private void Show(LevelBase level)
     {
-        if (contextText != null) contextText.Text = "Level " + LevelNumbers.Of(level) + "  \u00b7  " + level.SceneObject.Name;
+        _shown = level;
+        if (contextText != null) contextText.Text = Texts.Of(Runtime).Format("hud.level_line", LevelNumbers.Of(level), LevelTexts.Name(level));
     }
 }

@@ -13,6 +13,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
     public Label? contextText;
     public LevelSectionManager? levelSectionManager;
     private LevelSection? shown;
+    private int _language = -1;
 
     protected override void OnCreate()
     {
@@ -31,8 +32,10 @@ public class CurrentSegmentUiView : Component, IUpdatable
     private void Refresh()
     {
         var section = levelSectionManager?.ActiveSection;
-        if (contextText == null || section == null || ReferenceEquals(section, shown)) return;
+        int language = Texts.Of(Runtime).Version;
+        if (contextText == null || section == null || (ReferenceEquals(section, shown) && language == _language)) return;
         shown = section;
-        contextText.Text = section.Name;
+        _language = language;
+        contextText.Text = LevelTexts.Lab(section);
     }
 }

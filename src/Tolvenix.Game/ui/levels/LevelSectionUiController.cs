@@ -39,13 +39,19 @@ public class LevelSectionUiController : Component, IUpdatable
         LevelBase.OnPassedGlobalEvent += LevelBase_OnChanged;
         LevelBase.OnEnabledEvent += LevelBase_OnChanged;
         itemsOutOfDate = false;
+        RenameSections();
+        Texts.Of(Runtime).Changed += _onLanguage ??= RenameSections;
     }
 
     protected override void OnDisable()
     {
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnChanged;
         LevelBase.OnEnabledEvent -= LevelBase_OnChanged;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
     }
+
+    private Action? _onLanguage;
+    private readonly List<(LevelSection section, Label label)> sectionNames = new();
 
     private bool itemsOutOfDate;
 
@@ -121,7 +127,11 @@ public class LevelSectionUiController : Component, IUpdatable
         header.SetParent(itemsContainer!, keepWorld: true);
         header.Transform.LocalScale = System.Numerics.Vector3.One;
         var label = header.GetComponentInChildren<Label>(includeInactive: true);
-        if (label != null) label.Text = section.Name;
+        if (label != null)
+        {
+            label.Text = LevelTexts.Lab(section);
+            sectionNames.Add((section, label));
+        }
         var total = header.FindChild("Stars")?.GetComponent<Label>();
         if (total != null) sectionStars.Add((section, total));
         spawnedHeaders.Add(header);
@@ -146,5 +156,12 @@ public class LevelSectionUiController : Component, IUpdatable
         spawnedHeaders.Clear();
         firstRowHeaders.Clear();
         sectionStars.Clear();
+        sectionNames.Clear();
+    }
+
+    /// <summary>The labs' headings in the language now shown (the items rename themselves).</summary>
+    private void RenameSections()
+    {
+        foreach (var (section, label) in sectionNames) if (label.IsAlive) label.Text = LevelTexts.Lab(section);
     }
 }
