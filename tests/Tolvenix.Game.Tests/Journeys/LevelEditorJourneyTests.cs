@@ -81,6 +81,18 @@ public class LevelEditorJourneyTests
                 ClickEditor(p, "ShowSolution");
                 Assert.True(editor.ShowingSolution, "no solution shown");
                 Assert.StartsWith("A solution: put the portals down in this order (place ", editor.Message);
+                // A ghost ball rolls the solution on the editor's course: out of the tube, over the gap by the portals, into the exit.
+                Assert.True(p.Host.StepUntilReal(() => editor.GhostBall != null, 20), "no ghost ball rolls the solution");
+                var ghost = editor.GhostBall!;
+                Assert.InRange(ghost.Position.X, 9f, 10.5f);
+                float nearestExit = float.MaxValue;
+                for (int i = 0; i < 60 * 12 && ghost.SceneObject.ActiveInHierarchy; i++)
+                {
+                    nearestExit = MathF.Min(nearestExit, Vector2.Distance(new Vector2(ghost.Position.X, ghost.Position.Z), new Vector2(1, 2)));
+                    p.Host.Step();
+                }
+                Assert.True(nearestExit < 0.5f, $"the ghost ball came no nearer the exit than {nearestExit:0.00}");
+                Assert.False(ghost.SceneObject.ActiveInHierarchy, "the ghost ball did not end its run at the exit");
                 ClickEditor(p, "ShowSolution");
                 Assert.False(editor.ShowingSolution);
 

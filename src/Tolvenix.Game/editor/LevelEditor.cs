@@ -60,7 +60,11 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
     }
 
     /// <summary>Drops a search still running.</summary>
-    public void Dispose() => _proof.Dispose();
+    public void Dispose()
+    {
+        _proof.Dispose();
+        _ghostCancel?.Cancel();
+    }
 
     void IUpdatable.Update()
     {
@@ -83,7 +87,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
 
     void ILateUpdatable.LateUpdate()
     {
-        if (ShowingSolution) PlaceGhostNumbers();
+        if (ShowingSolution) { PlaceGhostNumbers(); UpdateGhostBall(); }
         if (_proof.Poll(out var failure))
         {
             if (failure != null) Runtime.Logger.Error("Level editor: the proof failed: " + failure.Message);
