@@ -7,7 +7,7 @@ namespace Tolvenix;
 internal static class ClassWideState
 {
     /// <summary>
-    /// Every type of the game with a class-wide event or a <see cref="ResetOnNewRuntimeAttribute"/>
+    /// Every type of the game (the SDK names its own) with a class-wide event or a <see cref="ResetOnNewRuntimeAttribute"/>
     /// field. Named here rather than searched for at start; a test keeps the list complete.
     /// </summary>
     internal static readonly Type[] Types =
@@ -28,19 +28,6 @@ internal static class ClassWideState
         typeof(GameState),
         typeof(GameInstance),
         typeof(AcceptAnalytics),
-        typeof(TolvenixSDK.MainThreadDispatcher),
-        typeof(TolvenixSDK.TolvenixCustomID),
-        typeof(Mediation),
-        typeof(Amplitude),
-        typeof(SdkBuildSettings),
-        typeof(PolicyChecker),
-        typeof(AnalyticsFactory),
-        typeof(SettingsSDK),
-        typeof(TolvenixLocator),
-        typeof(TolvenixPlugin),
-        typeof(TolvenixAds),
-        typeof(MopubReceiver),
-        typeof(NetworksFactory),
     };
 
     // The game's statics are its own: the engine resets only what an assembly hands it.

@@ -12,8 +12,6 @@ public class PlayerProfile : Singleton<PlayerProfile>
 {
     /// <summary>More entries than this is no experiment list this game serves: it counts as empty.</summary>
     public const int MaxExperiments = 64;
-    /// <summary>Longest name taken from a server.</summary>
-    public const int MaxServerNameLength = 256;
 
     public UserProperties userProperties = new();
     public GameSettings gameSettings = new();
@@ -127,9 +125,9 @@ public class PlayerProfile : Singleton<PlayerProfile>
         // The name is stored and copied into every analytics row: a server's name is cut to size.
         foreach (var entry in list)
         {
-            if (entry?.ExperimentName is not { Length: > MaxServerNameLength } name) continue;
-            Debug.LogWarning($"Experiment name of {name.Length} characters cut to {MaxServerNameLength}: \"{LogText.Clip(name, 64)}\"");
-            entry.ExperimentName = name[..MaxServerNameLength];
+            if (entry?.ExperimentName is not { Length: > ServerNames.MaxLength } name) continue;
+            Debug.LogWarning($"Experiment name of {name.Length} characters cut to {ServerNames.MaxLength}: \"{LogText.Clip(name, 64)}\"");
+            entry.ExperimentName = name[..ServerNames.MaxLength];
         }
         return list;
     }

@@ -13,7 +13,7 @@ public class ClassWideStateTests
     public void Every_class_wide_event_and_reset_field_is_per_thread()
     {
         var shared = new List<string>();
-        foreach (var asm in new[] { typeof(Runtime).Assembly, typeof(Tolvenix.LevelsManagment.LevelBase).Assembly })
+        foreach (var asm in new[] { typeof(Runtime).Assembly, typeof(Tolvenix.LevelsManagment.LevelBase).Assembly, typeof(TolvenixPlugin).Assembly, typeof(UserInterface.UiKit).Assembly })
             foreach (var t in asm.GetTypes())
             {
                 if (t.ContainsGenericParameters) continue;
@@ -28,14 +28,17 @@ public class ClassWideStateTests
     }
 
     /// <summary>
-    /// The game names its types with class-wide state instead of searching for them at start: a
+    /// The game and its SDK name their types with class-wide state instead of searching for them at start: a
     /// type left off the list would carry its events and fields from one runtime into the next.
     /// </summary>
     [Fact]
     public void Every_type_with_class_wide_state_is_registered()
     {
         var game = typeof(Tolvenix.LevelsManagment.LevelBase).Assembly;
-        var missing = StaticState.FindStateTypes(game).Where(t => !StaticState.IsRegistered(t)).Select(t => t.FullName).ToList();
+        var assemblies = new[] { game, typeof(TolvenixPlugin).Assembly, typeof(UserInterface.UiKit).Assembly };
+        // Registration runs in each assembly's module initializer, when its code is first used.
+        foreach (var asm in assemblies) System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(asm.ManifestModule.ModuleHandle);
+        var missing = assemblies.SelectMany(StaticState.FindStateTypes).Where(t => !StaticState.IsRegistered(t)).Select(t => t.FullName).ToList();
         Assert.Empty(missing);
         Assert.Contains(typeof(Tolvenix.Pawns.MovablePawn), StaticState.FindStateTypes(game));
     }

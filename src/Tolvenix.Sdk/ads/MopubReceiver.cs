@@ -113,7 +113,7 @@ public class MopubReceiver : Component
             if (!float.TryParse(fields[2], NumberStyles.Float, CultureInfo.CurrentCulture, out var price) || !float.IsFinite(price)) continue;
             var key = fields[0] + "|" + fields[1];
             // A placement name is short; a huge one from the server is no placement of ours.
-            if (key.Length > PlayerProfile.MaxServerNameLength) continue;
+            if (key.Length > ServerNames.MaxLength) continue;
             var existing = work.Find(p => p.Placement == key);
             if (existing != null) existing.Price = price;
             else work.Add(new PlacementPrice(key, price));
