@@ -17,14 +17,14 @@ public sealed class Texts
     public const string LanguageKey = "settings.language";
     public const string FallbackLanguage = "en";
 
-    private readonly Runtime _runtime;
+    private readonly Runtime? _runtime;
     private readonly string? _folder;
     private readonly List<string> _languages = new();
     private readonly Dictionary<string, TextCatalogue> _catalogues = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private TextCatalogue _current, _fallback;
 
-    private Texts(Runtime runtime, string? folder)
+    private Texts(Runtime? runtime, string? folder, string? language = null)
     {
         _runtime = runtime;
         _folder = folder;
@@ -34,12 +34,13 @@ public sealed class Texts
             // English first, then the others by code: the order the settings list them.
             _languages.Sort(static (a, b) => a == FallbackLanguage ? -1 : b == FallbackLanguage ? 1 : string.CompareOrdinal(a, b));
         }
-        else runtime.Logger.Warning("Texts: no content/lang folder was found; keys are shown as they are.");
+        else runtime?.Logger.Warning("Texts: no content/lang folder was found; keys are shown as they are.");
         _fallback = Catalogue(FallbackLanguage) ?? new TextCatalogue(FallbackLanguage);
         _current = _fallback;
-        var stored = runtime.Preferences.GetString(LanguageKey, "");
+        if (language != null) { Use(_languages.Contains(language) ? language : FallbackLanguage, notify: false); return; }
+        var stored = runtime?.Preferences.GetString(LanguageKey, "") ?? "";
         var chosen = stored.Length > 0 && _languages.Contains(stored) ? stored : SystemLanguage.Pick(_languages, Environment.GetEnvironmentVariable);
-        if (stored.Length > 0 && stored != chosen) runtime.Logger.Warning($"Texts: the stored language '{stored}' has no catalogue; '{chosen}' is used.");
+        if (stored.Length > 0 && stored != chosen) runtime?.Logger.Warning($"Texts: the stored language '{stored}' has no catalogue; '{chosen}' is used.");
         Use(chosen, notify: false);
     }
 
@@ -47,6 +48,12 @@ public sealed class Texts
 
     /// <summary>Sets up the runtime's texts from catalogues in <paramref name="folder"/> (tests, tools).</summary>
     public static Texts From(Runtime runtime, string folder) => runtime.GetService(rt => new Texts(rt, folder));
+
+    /// <summary>
+    /// The shipped catalogues in <paramref name="language"/>, outside any runtime: nothing is
+    /// stored or logged (tools and tests that read texts).
+    /// </summary>
+    public static Texts Detached(string language, string? folder = null) => new(null, folder ?? FindFolder(), language);
 
     /// <summary>The language shown now, by code ("en", "de", "es").</summary>
     public string Language => _current.Language;
@@ -72,7 +79,7 @@ public sealed class Texts
         try { c = TextCatalogue.Load(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            _runtime.Logger.Warning($"Texts: {e.Message}; the language is left out.");
+            _runtime?.Logger.Warning($"Texts: {e.Message}; the language is left out.");
             _languages.Remove(language);
             return null;
         }
@@ -87,8 +94,8 @@ public sealed class Texts
     public bool SetLanguage(string language)
     {
         if (Catalogue(language) == null) return false;
-        _runtime.Preferences.SetString(LanguageKey, language);
-        _runtime.Preferences.Flush();
+        _runtime?.Preferences.SetString(LanguageKey, language);
+        _runtime?.Preferences.Flush();
         if (language == _current.Language) return true;
         Use(language, notify: true);
         return true;
@@ -102,7 +109,7 @@ public sealed class Texts
         Version++;
         if (notify)
         {
-            _runtime.Logger.Info($"Language: {_current.Language}");
+            _runtime?.Logger.Info($"Language: {_current.Language}");
             Changed?.Invoke();
         }
     }
@@ -149,12 +156,13 @@ public sealed class Texts
     private void Missing(string key)
     {
         if (_reported.Add(_current.Language + "\n" + key))
-            _runtime.Logger.Warning(_current == _fallback
+            _runtime?.Logger.Warning(_current == _fallback
                 ? $"Texts: no text for '{key}' in any catalogue; the key is shown."
                 : $"Texts: '{key}' is missing in {_current.Language}.json; the English text is shown.");
     }
 
-    private static string? FindFolder()
+    /// <summary>content/lang of the installed game (TOLVENIX_CONTENT, else the first content folder above the program).</summary>
+    public static string? FindFolder()
     {
         var env = Environment.GetEnvironmentVariable("TOLVENIX_CONTENT");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(System.IO.Path.Combine(env, "lang"))) return System.IO.Path.Combine(env, "lang");

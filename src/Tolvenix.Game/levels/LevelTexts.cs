@@ -26,17 +26,41 @@ public static class LevelTexts
     public static string AboutKey(string name) => "level." + Slug(name) + ".about";
     public static string LabKey(int id) => "lab." + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".name";
 
-    public static string Name(LevelBase level) => Texts.Of(level.Runtime).GetOr(NameKey(level.SceneObject.Name), level.SceneObject.Name);
+    public static string Name(LevelBase level)
+    {
+        var texts = Texts.Of(level.Runtime);
+        var info = level.GetComponent<LevelInfo>();
+        if (info != null && info.nameKey.Length > 0) return Made(texts, info.nameKey, info.textArgs);
+        return texts.GetOr(NameKey(level.SceneObject.Name), level.SceneObject.Name);
+    }
 
     /// <summary>The level's one line; empty when it has none.</summary>
     public static string About(LevelBase level)
     {
-        var own = level.GetComponent<LevelInfo>()?.about ?? "";
-        return own.Length == 0 ? "" : Texts.Of(level.Runtime).GetOr(AboutKey(level.SceneObject.Name), own);
+        var texts = Texts.Of(level.Runtime);
+        var info = level.GetComponent<LevelInfo>();
+        if (info != null && info.aboutKey.Length > 0) return Made(texts, info.aboutKey, info.textArgs);
+        var own = info?.about ?? "";
+        return own.Length == 0 ? "" : texts.GetOr(AboutKey(level.SceneObject.Name), own);
     }
 
-    /// <summary>The lab's name; a lab without one is "Lab ID" in the player's language.</summary>
-    public static string Lab(LevelSection section) => string.IsNullOrEmpty(section.sectionName)
-        ? Texts.Of(section.Runtime).Format("lab.unnamed", section.id)
-        : Texts.Of(section.Runtime).GetOr(LabKey(section.id), section.sectionName);
+    private static string Made(Texts texts, string key, string[] args)
+    {
+        var filled = new object?[args.Length];
+        for (int i = 0; i < args.Length; i++) filled[i] = texts.Has(args[i]) ? texts.Get(args[i]) : args[i];
+        return texts.Format(key, filled);
+    }
+
+    /// <summary>
+    /// The lab's name; a lab without one is "Lab ID" in the player's language. A catalogue name
+    /// may hold "{0}", its first level's name (the editor's "Trying: ..." lab).
+    /// </summary>
+    public static string Lab(LevelSection section)
+    {
+        var texts = Texts.Of(section.Runtime);
+        if (string.IsNullOrEmpty(section.sectionName)) return texts.Format("lab.unnamed", section.id);
+        var name = texts.GetOr(LabKey(section.id), section.sectionName);
+        if (!name.Contains("{0}", StringComparison.Ordinal)) return name;
+        return string.Format(texts.Culture, name, section.Levels.Length > 0 ? Name(section.Levels[0]) : "");
+    }
 }
