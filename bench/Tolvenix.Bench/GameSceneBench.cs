@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Jitter2;
 using Tolvenix.Engine;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;

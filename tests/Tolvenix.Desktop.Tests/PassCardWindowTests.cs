@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
 using static Tolvenix.Desktop.Tests.DisplaySkip;

@@ -46,14 +46,14 @@ internal static class FuzzRun
         // The corpus itself first: each entry must read.
         for (int t = 0; t < targets.Length; t++)
             foreach (var text in corpus[t])
-                if (Try(targets[t], text, output, corpusFolder, ref clear[t]) is false) findings++;
+                if (Try(targets[t], text, output, ref clear[t]) is false) findings++;
         for (long n = 0; clock.Elapsed < budget && findings < 10; n++)
         {
             int t = (int)(n % targets.Length);
             var list = corpus[t];
             string input = mutator.Mutate(list[mutator.Next(list.Count)], list[mutator.Next(list.Count)]);
             runs[t]++;
-            if (Try(targets[t], input, output, corpusFolder, ref clear[t]) is false) findings++;
+            if (Try(targets[t], input, output, ref clear[t]) is false) findings++;
         }
         for (int t = 0; t < targets.Length; t++)
             output.WriteLine($"fuzz: {targets[t].Name}: {runs[t]} inputs, {clear[t]} refused with a clear error");
@@ -62,7 +62,7 @@ internal static class FuzzRun
     }
 
     // True: a value or a clear error within the bounds; false: a finding (reported).
-    private static bool Try(FuzzTarget target, string input, TextWriter output, string corpusFolder, ref long clearErrors)
+    private static bool Try(FuzzTarget target, string input, TextWriter output, ref long clearErrors)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Pawns;
 using Tolvenix.Scenes;

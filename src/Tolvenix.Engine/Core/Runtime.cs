@@ -32,6 +32,7 @@ public sealed partial class Runtime : IDisposable
         Logger = new Logger(options.LogToFile && !options.MemoryOnly ? Path.Combine(DataFolder, "log.txt") : null, options.LogToConsole);
         TimeProvider = options.TimeProvider ?? TimeProvider.System;
         Clock = new DeviceClock(TimeProvider);
+        Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
         Settings = options.Settings ?? BuildSettings.Empty;
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
         Input = new Input();
@@ -65,6 +66,11 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The device clock the game reads, derived from <see cref="TimeProvider"/>.</summary>
     public DeviceClock Clock { get; }
     public GameTime Time { get; }
+    /// <summary>
+    /// The random numbers game code draws (main thread only), seeded from
+    /// <see cref="RuntimeOptions.RandomSeed"/> when one is given, so a test can pin what a run draws.
+    /// </summary>
+    public Random Random { get; }
     public Input Input { get; }
     public Screen Screen { get; }
     public RoutineRunner Routines { get; }

@@ -10,6 +10,8 @@ public sealed class RuntimeOptions
     public bool LogToConsole { get; init; } = true;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Seed of <see cref="Runtime.Random"/>; drawn anew for each runtime unless given.</summary>
+    public int? RandomSeed { get; init; }
     /// <summary>Build settings; none (every key at its default) unless given.</summary>
     public BuildSettings? Settings { get; init; }
     /// <summary>

@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _ownsFolder;
 
     public HeadlessHost(string? dataFolder = null, float frameLength = 1f / 60f, DateTime? clockStartUtc = null, bool logToConsole = false, BuildSettings? settings = null,
-        TimeProvider? timers = null, bool worker = false)
+        TimeProvider? timers = null, bool worker = false, int? randomSeed = null)
     {
         if (worker) dataFolder ??= System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tolvenix-memory");
         else if (dataFolder == null)
@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
         }
         FrameLength = frameLength;
         Clock = new ManualDeviceClock(clockStartUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), timers: timers);
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings, MemoryOnly = worker, Helper = worker, NoEffects = worker });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings, MemoryOnly = worker, Helper = worker, NoEffects = worker, RandomSeed = randomSeed });
     }
 
     public Runtime Runtime { get; }

@@ -42,11 +42,33 @@ public static class JsonRecord
     public static string ToJson(object? record, bool pretty = false)
     {
         if (record == null) return "{}";
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, pretty ? s_pretty : s_compact))
-            JsonRecordWriter.WriteRecord(w, record, record.GetType(), 0);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (pretty)
+        {
+            var buffer = new ArrayBufferWriter<byte>(256);
+            using (var w = new Utf8JsonWriter(buffer, s_pretty))
+                JsonRecordWriter.WriteRecord(w, record, record.GetType(), 0);
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        // Saves in play (a lost ball, a grant) reuse one buffer and writer per thread: only the text is new.
+        var compact = t_buffer ??= new ArrayBufferWriter<byte>(256);
+        compact.ResetWrittenCount();
+        var writer = t_writer ??= new Utf8JsonWriter(compact, s_compact);
+        writer.Reset(compact);
+        try
+        {
+            JsonRecordWriter.WriteRecord(writer, record, record.GetType(), 0);
+            writer.Flush();
+            return Encoding.UTF8.GetString(compact.WrittenSpan);
+        }
+        finally
+        {
+            // A record of megabytes (a large editor course) does not keep its buffer.
+            if (compact.Capacity > 64 * 1024) t_buffer = null;
+        }
     }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
     /// <summary>A new <typeparamref name="T"/> read from <paramref name="text"/>, or null/default (with a warning) when the text is not a JSON object.</summary>
     public static T? FromJson<T>(string? text)

@@ -1,4 +1,5 @@
-using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
 
 // A log line is stamped with the wall clock: it tells when it happened on the machine.
 #pragma warning disable RS0030
@@ -26,7 +27,10 @@ public sealed class Logger : IDisposable
     public const int MaxMessageChars = 16 * 1024;
 
     private readonly object _fileLock = new();
-    private readonly ConcurrentQueue<LogEntry> _recent = new();
+    private readonly RecentEntries _recent = new();
+    // The line being written, as characters and as UTF-8 (under _fileLock): a line makes no garbage.
+    private char[] _line = new char[256];
+    private byte[] _lineBytes = new byte[512];
     private readonly Dictionary<string, long> _repeats = new(StringComparer.Ordinal);
     private readonly string? _filePath;
     private FileStream? _file;
@@ -89,7 +93,11 @@ public sealed class Logger : IDisposable
 
     /// <summary>The last 2,000 entries, oldest first; tests read these.</summary>
     public IReadOnlyCollection<LogEntry> Recent => _recent;
-    public int MaxRecent { get; set; } = 2000;
+    public int MaxRecent
+    {
+        get => _recent.Max;
+        set => _recent.Max = value;
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -157,22 +165,45 @@ public sealed class Logger : IDisposable
             message = LogText.Clip(message, MaxMessageChars);
             entry = entry with { Message = message };
         }
-        _recent.Enqueue(entry);
-        while (_recent.Count > MaxRecent && _recent.TryDequeue(out _)) { }
-        var line = $"{entry.UtcTime:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
-        if (_console)
+        _recent.Add(entry);
+        lock (_fileLock)
         {
-            if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
+            int length = FormatLine(entry.UtcTime, level, message);
+            if (_console)
+            {
+                var console = level == LogLevel.Info ? Console.Out : Console.Error;
+                console.Write(_line.AsSpan(0, length));
+            }
+            WriteToFile(length);
         }
-        lock (_fileLock) WriteToFile(line);
         try { MessageLogged?.Invoke(entry); } catch (Exception ex) { Console.Error.WriteLine("Log listener failed: " + ex.Message); }
     }
 
     /// <summary>Lines that could not be written to the file so far.</summary>
     public long DroppedLines => Interlocked.Read(ref _droppedLines);
 
-    // Under _fileLock.
-    private void WriteToFile(string line)
+    // Under _fileLock: "yyyy-MM-dd HH:mm:ss.fff [Level] message" and a line feed into _line; returns its length.
+    private int FormatLine(DateTime time, LogLevel level, string message)
+    {
+        string name = level switch { LogLevel.Info => "Info", LogLevel.Warning => "Warning", _ => "Error" };
+        int needed = 23 + 3 + name.Length + 1 + message.Length + 1;
+        if (needed > _line.Length) Array.Resize(ref _line, Math.Max(needed, 2 * _line.Length));
+        var span = _line.AsSpan();
+        time.TryFormat(span, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        span[n++] = ' ';
+        span[n++] = '[';
+        name.CopyTo(span[n..]);
+        n += name.Length;
+        span[n++] = ']';
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        n += message.Length;
+        span[n++] = '\n';
+        return n;
+    }
+
+    // Under _fileLock: the first `length` characters of _line.
+    private void WriteToFile(int length)
     {
         if (_file == null) return;
         try
@@ -180,14 +211,17 @@ public sealed class Logger : IDisposable
             if (_droppedLines > 0 && !_droppedSaid)
             {
                 // Space again: the file says what it missed.
-                var note = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [Warning] {_droppedLines} log lines could not be written and were dropped.\n");
+                var note = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [Warning] {_droppedLines} log lines could not be written and were dropped.\n");
                 _file.Write(note);
                 _fileBytes += note.Length;
                 _droppedSaid = true;
             }
-            var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
-            _file.Write(bytes);
-            _fileBytes += bytes.Length;
+            var chars = _line.AsSpan(0, length);
+            int most = Encoding.UTF8.GetMaxByteCount(length);
+            if (most > _lineBytes.Length) Array.Resize(ref _lineBytes, Math.Max(most, 2 * _lineBytes.Length));
+            int count = Encoding.UTF8.GetBytes(chars, _lineBytes);
+            _file.Write(_lineBytes, 0, count);
+            _fileBytes += count;
             if (_fileBytes >= MaxFileBytes) Rotate();
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Tolvenix.Engine;
 

@@ -15,6 +15,7 @@ public sealed class Preferences : IDisposable
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private SqliteConnection? _db;
+    private FlushStatements? _statements;
     private bool _clearAll;
     // The file the connection has open: one deleted or replaced under the game is noticed at a flush.
     private FileIdentity? _opened;
@@ -111,8 +112,7 @@ public sealed class Preferences : IDisposable
 
     private void Close()
     {
-        _db?.Dispose();
-        _db = null;
+        CloseConnection();
         _values.Clear();
         SqliteConnection.ClearAllPools();
     }
@@ -152,8 +152,7 @@ public sealed class Preferences : IDisposable
         catch (SqliteException) { return false; }
         finally
         {
-            _db?.Dispose();
-            _db = null;
+            CloseConnection();
         }
     }
 
@@ -278,8 +277,7 @@ public sealed class Preferences : IDisposable
         if (_db != null && _opened is { } opened && !opened.Matches(FileIdentity.Of(Path)))
         {
             _log.Warning($"Preference store '{Path}' was deleted or replaced while the game ran; the whole state goes into a new store.");
-            _db.Dispose();
-            _db = null;
+            CloseConnection();
             SqliteConnection.ClearAllPools();
             WriteEverything();
             _reopen = true;
@@ -296,22 +294,31 @@ public sealed class Preferences : IDisposable
             }
             catch (SqliteException e)
             {
-                _db?.Dispose();
-                _db = null;
+                CloseConnection();
                 Failed(e);
                 return;
             }
         }
         try
         {
-            using var tx = _db.BeginTransaction();
-            if (_clearAll) Exec(tx, "DELETE FROM preferences", null, null);
-            foreach (var key in _deleted) Exec(tx, "DELETE FROM preferences WHERE key = $k", key, null);
-            foreach (var key in _dirty) Exec(tx, "INSERT INTO preferences (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, _values[key]);
-            tx.Commit();
+            var s = _statements ??= new FlushStatements(_db);
+            s.Begin();
+            try
+            {
+                if (_clearAll) s.DeleteAll();
+                foreach (var key in _deleted) s.Delete(key);
+                foreach (var key in _dirty) s.Upsert(key, _values[key]);
+                s.Commit();
+            }
+            catch
+            {
+                s.Rollback();
+                throw;
+            }
             _dirty.Clear(); _deleted.Clear(); _clearAll = false;
+            // Said only after failures: a flush in play builds no message.
+            if (Problem != StoreProblem.None) _log.RepeatEnded(FlushFailedKey, $"Preference store '{Path}' flushes again");
             Problem = StoreProblem.None;
-            _log.RepeatEnded(FlushFailedKey, $"Preference store '{Path}' flushes again");
         }
         catch (SqliteException e) { Failed(e); }
     }
@@ -350,18 +357,12 @@ public sealed class Preferences : IDisposable
 
     private string FlushFailedKey => "preferences-flush:" + Path;
 
-    private void Exec(SqliteTransaction tx, string sql, string? key, object? value)
-    {
-        using var cmd = _db!.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        if (key != null) cmd.Parameters.AddWithValue("$k", key);
-        if (value != null) cmd.Parameters.AddWithValue("$v", value);
-        cmd.ExecuteNonQuery();
-    }
+    public void Dispose() => CloseConnection();
 
-    public void Dispose()
+    private void CloseConnection()
     {
+        _statements?.Dispose();
+        _statements = null;
         _db?.Dispose();
         _db = null;
     }

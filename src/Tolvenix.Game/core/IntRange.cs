@@ -12,7 +12,7 @@ public struct IntRange
     public IntRange(int min, int max) { this.min = min; this.max = max; }
 
     /// <summary>A uniform whole number from <see cref="min"/> to <see cref="max"/>, both included.</summary>
-    public readonly int GetRandom() => max <= min ? min : (int)Random.Shared.NextInt64(min, (long)max + 1);
+    public readonly int GetRandom(Random random) => max <= min ? min : (int)random.NextInt64(min, (long)max + 1);
 
     /// <summary>Below min gives min, else above max gives max, else the value.</summary>
     public readonly int Clamp(int aValue) => aValue < min ? min : aValue > max ? max : aValue;

@@ -25,7 +25,6 @@ public static partial class LevelFileParser
         private readonly HashSet<string> _seen = new();
         private LevelCell[,] _cells = new LevelCell[0, 0];
         private int _width, _height, _gridLine;
-        private int _lastLine;
 
         public State(string file) { _file = file; }
 
@@ -33,7 +32,6 @@ public static partial class LevelFileParser
 
         public void Header(string key, string value, int line, int keyCol, int valueCol)
         {
-            _lastLine = line;
             if (key.StartsWith("define ", StringComparison.Ordinal))
             {
                 Define(key[7..].Trim(), keyCol + 7 + (key.Length - 7 - key[7..].TrimStart().Length), value, line, valueCol);

@@ -1,5 +1,4 @@
 using Tolvenix.Controllers;
-using Tolvenix.Engine;
 using Tolvenix.Pawns;
 
 namespace Tolvenix.LevelsManagment;

@@ -11,10 +11,10 @@ public class TutorialLevel : Component
     public TutorialUIPage_PlacingPortals? tutorialUiPage;
 
     /// <summary>A random floor piece for the first portal, drawn anew on every read.</summary>
-    public SceneObject? GetFirstRandomSegment => tutorialSegmentsForFirstPortal.GetRandomElement();
+    public SceneObject? GetFirstRandomSegment => tutorialSegmentsForFirstPortal.GetRandomElement(Runtime.Random);
 
     /// <summary>A random floor piece for the second portal, drawn anew on every read.</summary>
-    public SceneObject? GetSecondRandomSegment => tutorialSegmentsForSecondPortal.GetRandomElement();
+    public SceneObject? GetSecondRandomSegment => tutorialSegmentsForSecondPortal.GetRandomElement(Runtime.Random);
 
     protected override void OnEnable()
     {

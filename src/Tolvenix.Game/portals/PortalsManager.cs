@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolvenix.Controllers;
 using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
@@ -51,14 +50,14 @@ public class PortalsManager : Component
 
     protected override void OnEnable()
     {
-        LevelBase.OnEnabledEvent += RestartGameProccess_EventHandle;
+        LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         CursorControllerBase.OnPickingUpEvent += CursorControllerBase_OnPickingUpEvent;
         CursorControllerBase.OnPullingDownEvent += CursorControllerBase_OnPullingDownEvent;
     }
 
     protected override void OnDisable()
     {
-        LevelBase.OnEnabledEvent -= RestartGameProccess_EventHandle;
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         CursorControllerBase.OnPickingUpEvent -= CursorControllerBase_OnPickingUpEvent;
         CursorControllerBase.OnPullingDownEvent -= CursorControllerBase_OnPullingDownEvent;
     }
@@ -271,5 +270,5 @@ public class PortalsManager : Component
         OnPortalPlacedEvent?.Invoke(this);
     }
 
-    private void RestartGameProccess_EventHandle(object aSender) => Init();
+    private void LevelBase_OnEnabledEvent(object aSender) => Init();
 }

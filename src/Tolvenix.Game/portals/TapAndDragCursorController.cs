@@ -73,7 +73,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     protected override void OnEnable()
     {
-        LevelSection.OnBeginLoadEvent += GameState_RestartGameProccessEvent;
+        LevelSection.OnBeginLoadEvent += LevelSection_OnBeginLoadEvent;
         LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         LevelSection.OnEndLoadEvent += LevelSection_OnEndLoadEvent;
@@ -83,7 +83,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
 
     protected override void OnDisable()
     {
-        LevelSection.OnBeginLoadEvent -= GameState_RestartGameProccessEvent;
+        LevelSection.OnBeginLoadEvent -= LevelSection_OnBeginLoadEvent;
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         LevelSection.OnEndLoadEvent -= LevelSection_OnEndLoadEvent;
@@ -179,7 +179,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         SmoothPickingUp(taken);
     }
 
-    private void GameState_RestartGameProccessEvent(object aSender)
+    private void LevelSection_OnBeginLoadEvent(object aSender)
     {
         IsLevelChanging = true;
         Clear();

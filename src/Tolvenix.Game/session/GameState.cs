@@ -94,12 +94,21 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     public void RestartGameprocess(float withDelay)
     {
         CancelDelayedRestart();
-        delayRestartSequence = Runtime.Tweens.Sequence()
-            .AppendInterval(withDelay)
-            .AppendCallback(_delayedRestart ??= RunDelayedRestart);
+        // One timeline per delay, played again at every loss: a loss makes no new sequence.
+        if (_restartTimeline == null || _restartTimelineDelay != withDelay)
+        {
+            _restartTimeline = Runtime.Tweens.Sequence()
+                .AppendInterval(withDelay)
+                .AppendCallback(_delayedRestart ??= RunDelayedRestart);
+            _restartTimelineDelay = withDelay;
+        }
+        else _restartTimeline.Restart();
+        delayRestartSequence = _restartTimeline;
     }
 
     private Action? _delayedRestart;
+    private Sequence? _restartTimeline;
+    private float _restartTimelineDelay;
 
     /// <summary>The restart being announced is the one a lost ball scheduled: the same attempt goes on with the next ball.</summary>
     public bool IsRestartAfterLoss { get; private set; }

@@ -23,8 +23,8 @@ public class PlayerProfile : Singleton<PlayerProfile>
     public GameSettings CurrentSettings => gameSettings;
     public MoneyBalance MoneyBalance => moneyBalance;
 
-    /// <summary>Draws the experiment; tests seed it.</summary>
-    public Random ExperimentRandom { get; set; } = Random.Shared;
+    /// <summary>Draws the experiment; the runtime's random unless a test sets one.</summary>
+    public Random? ExperimentRandom { get; set; }
 
     /// <summary>The running application's version (from the build settings).</summary>
     public static string ApplicationVersion => SdkBuildSettings.Current.ApplicationVersion ?? "";
@@ -83,8 +83,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
     {
         if (aSender == null) return;
         userProperties.sessionNumber++;
-        userProperties.AcceptValuesForAmplitudeSDK();
-        userProperties.Save();
+        userProperties.AcceptValuesForAmplitudeSDK(); // reports and saves
     }
 
     public void UpdateUserProperties(object aSender)
@@ -99,7 +98,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
         string experimentName;
         if (list.Length > 0)
         {
-            var chosen = list[ExperimentRandom.Next(list.Length)];
+            var chosen = list[(ExperimentRandom ?? Runtime.Random).Next(list.Length)];
             var settings = chosen.CustomGameSettings ?? new GameSettings();
             settings.currentVersion = ApplicationVersion;
             gameSettings.Init(settings);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.Scenes;

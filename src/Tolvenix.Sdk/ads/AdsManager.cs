@@ -19,7 +19,6 @@ public class AdsManager : AbstractAdsManager
     private readonly TolvenixBannerWrapper? _banner;
     private readonly TolvenixNativeWrapper? _native;
 #pragma warning restore CS0649
-    private TolvenixAds? _tolvenixAds;
     private readonly IReadOnlyList<AdNetwork>? _interstitialNetworks;
     private readonly IReadOnlyList<AdNetwork>? _rewardedNetworks;
 
@@ -54,7 +53,7 @@ public class AdsManager : AbstractAdsManager
     {
         var plugin = Runtime.Current.FindFirst<TolvenixPlugin>();
         if (plugin == null) return;
-        _tolvenixAds = plugin.GetComponent<TolvenixAds>() ?? plugin.SceneObject.AddComponent<TolvenixAds>();
+        _ = plugin.GetComponent<TolvenixAds>() ?? plugin.SceneObject.AddComponent<TolvenixAds>();
     }
 
     private void BuildWrappers()

@@ -7,7 +7,9 @@ public class TolvenixBannerWrapper
     private bool isEnabled;
 #pragma warning restore CS0649
     public bool IsEnabled => isEnabled;
+#pragma warning disable IDE0060 // the operations keep their parameters; with banners off nothing reads them
     public void Load(bool ShowBannerAtLoad) { }
     public void Show() { }
     public void Hide(bool disable) { }
+#pragma warning restore IDE0060
 }

@@ -9,20 +9,28 @@ public static class AnalyticsJson
 {
     public static string ObjectOf(IEnumerable<KeyValuePair<string, object>>? entries)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        // Most events carry no parameters: their row's object is always the same text.
+        if (entries == null || entries is ICollection<KeyValuePair<string, object>> { Count: 0 }) return "{}";
+        // One buffer and writer per thread, reused: a row's only new object is its text.
+        var buffer = t_buffer ??= new System.Buffers.ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        foreach (var kv in entries)
         {
-            w.WriteStartObject();
-            if (entries != null)
-                foreach (var kv in entries)
-                {
-                    w.WritePropertyName(kv.Key ?? "");
-                    WriteValue(w, kv.Value);
-                }
-            w.WriteEndObject();
+            w.WritePropertyName(kv.Key ?? "");
+            WriteValue(w, kv.Value);
         }
-        return Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length);
+        w.WriteEndObject();
+        w.Flush();
+        var text = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (buffer.Capacity > 64 * 1024) t_buffer = null;
+        return text;
     }
+
+    [ThreadStatic] private static System.Buffers.ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
     public static void WriteValue(Utf8JsonWriter w, object? v)
     {

@@ -2,8 +2,8 @@
 public static class ArrayExtension
 {
     /// <summary>The element at a uniformly drawn index; the default value for an empty or absent array.</summary>
-    public static T? GetRandomElement<T>(this T[]? thisArray) =>
-        thisArray == null || thisArray.Length == 0 ? default : thisArray[Random.Shared.Next(thisArray.Length)];
+    public static T? GetRandomElement<T>(this T[]? thisArray, Random random) =>
+        thisArray == null || thisArray.Length == 0 ? default : thisArray[random.Next(thisArray.Length)];
 
     /// <summary>A new array: the elements of <paramref name="x"/>, then those of <paramref name="y"/>.</summary>
     public static T[] Concat<T>(T[] x, T[] y)

@@ -23,6 +23,6 @@ public class SoundClipOnButtonClicked : ButtonWidget
             return;
         }
         if (clickAudioClips.Length == 0) return;
-        Tolvenix.Engine.Audio.PlayClipAtPoint(clickAudioClips.GetRandomElement(), audioListener.Transform.Position, 1f);
+        Tolvenix.Engine.Audio.PlayClipAtPoint(clickAudioClips.GetRandomElement(Runtime.Random), audioListener.Transform.Position, 1f);
     }
 }

@@ -93,7 +93,7 @@ public static class UiKit
             b.OnClick.AddPersistentListener(() =>
             {
                 var listener = rt.FindFirst<AudioListener>();
-                if (listener != null && clips.Length > 0) Engine.Audio.PlayClipAtPoint(clips.GetRandomElement(), listener.Transform.Position, 1f);
+                if (listener != null && clips.Length > 0) Engine.Audio.PlayClipAtPoint(clips.GetRandomElement(rt.Random), listener.Transform.Position, 1f);
             });
         }
         else img.SceneObject.AddComponent<SoundClipOnButtonClicked>().clickAudioClips = clips;

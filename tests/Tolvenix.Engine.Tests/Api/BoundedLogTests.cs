@@ -8,6 +8,26 @@ public class BoundedLogTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
+    public void LinesInPlay_AllocateNothing_AndTheRecentOnesStayBounded()
+    {
+        var path = Path.Combine(_dir, "log.txt");
+        using (var log = new Logger(path, console: false) { MaxRecent = 50 })
+        {
+            for (int i = 0; i < 100; i++) log.Info("warming up");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) log.Warning("MovablePawn BallPlayer(Clone) is dead");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            log.Info("last \u00e9");
+            Assert.Equal(50, log.Recent.Count);
+            Assert.Equal("last \u00e9", log.Recent.Last().Message);
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(1101, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Warning\] MovablePawn BallPlayer\(Clone\) is dead$", lines[500]);
+        Assert.EndsWith("[Info] last \u00e9", lines[^1]);
+    }
+
+    [Fact]
     public void TheFileRotatesAtItsLimit_KeepingOneOldFile()
     {
         var path = Path.Combine(_dir, "log.txt");

@@ -1,5 +1,3 @@
-using Tolvenix.Engine;
-
 namespace Tolvenix.Engine.Tests.Api;
 
 public class JsonRecordTests

@@ -12,6 +12,41 @@ public class PreferencesTests : IDisposable
     private Preferences Open() => new(DbPath, _log);
 
     [Fact]
+    public void FlushesInPlay_AllocateNothing_AndWriteEveryKindOfValue()
+    {
+        // Texts made before measuring, as a record's new text is made before its save.
+        string[] texts = ["{\"currentValue\":19}", "{\"currentValue\":20}", "wide: \u00e9\u4e2d\ud83d\ude00"];
+        var blob = new byte[] { 0, 1, 2, 255 };
+        using (var p = Open())
+        {
+            long bytes = 0;
+            for (int i = 0; i < 20; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                p.SetString("MoneyBalance", texts[i % 2]);
+                p.SetString("wide", texts[2]);
+                p.SetValue("bytes", blob);
+                p.SetString("gone", texts[0]);
+                p.DeleteKey("gone");
+                p.Flush();
+                // The first flush prepares the statements; every later one is measured.
+                if (i > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                p.SetInt("count", i);
+                p.SetFloat("volume", i / 4f);
+                p.Flush();
+            }
+            Assert.Equal(0, bytes);
+            Assert.Equal(StoreProblem.None, p.Problem);
+        }
+        using var q = Open();
+        Assert.Equal(texts[1], q.GetString("MoneyBalance"));
+        Assert.Equal(texts[2], q.GetString("wide"));
+        Assert.Equal(19, q.GetInt("count"));
+        Assert.Equal(19 / 4f, q.GetFloat("volume"));
+        Assert.True(q.TryGetValue("bytes", out var b) && b is byte[] stored && stored.SequenceEqual(blob));
+    }
+
+    [Fact]
     public void FlushedValues_RoundTripByType_AndUnflushedOnesAreLost()
     {
         using (var p = Open())

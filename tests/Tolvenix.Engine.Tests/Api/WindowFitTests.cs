@@ -1,5 +1,3 @@
-using Tolvenix.Engine;
-
 namespace Tolvenix.Engine.Tests.Api;
 
 /// <summary>Window sizes and places are fitted to the monitor, whatever was stored or asked for.</summary>

@@ -1,5 +1,3 @@
-using Tolvenix.Engine;
-
 namespace Tolvenix.Engine.Tests.Behavior;
 
 /// <summary>The clocks keep frame precision after days of uptime.</summary>

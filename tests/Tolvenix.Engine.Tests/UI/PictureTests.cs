@@ -1,5 +1,4 @@
 using StbImageWriteSharp;
-using Tolvenix.Engine;
 
 namespace Tolvenix.Engine.Tests.UI;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolvenix.Engine;
 
 namespace Tolvenix.Game.Tests.Consent;

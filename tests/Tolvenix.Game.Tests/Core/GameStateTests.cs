@@ -1,5 +1,3 @@
-using Tolvenix.Engine;
-
 namespace Tolvenix.Game.Tests.Core;
 
 public class GameStateTests

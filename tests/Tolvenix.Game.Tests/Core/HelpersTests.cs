@@ -88,9 +88,10 @@ public class HelpersTests
         Assert.Equal(1, range.Clamp(-7));
         Assert.Equal(2, range.Clamp(2));
         var seen = new HashSet<int>();
-        for (int i = 0; i < 300; i++) seen.Add(range.GetRandom());
+        var random = new Random(7);
+        for (int i = 0; i < 300; i++) seen.Add(range.GetRandom(random));
         Assert.Equal(new[] { 1, 2, 3 }, seen.Order());
-        Assert.Equal(int.MaxValue, new IntRange(int.MaxValue, int.MaxValue).GetRandom());
+        Assert.Equal(int.MaxValue, new IntRange(int.MaxValue, int.MaxValue).GetRandom(random));
 
         Assert.False(MathRanges.IsNumberWithRange(5, 5, 10));
         Assert.True(MathRanges.IsNumberWithRange(6, new IntRange(5, 10)));
@@ -99,7 +100,7 @@ public class HelpersTests
         Assert.Equal(new[] { 1, 2, 3 }, ArrayExtension.Concat(new[] { 1 }, new[] { 2, 3 }));
         Assert.Equal("x", Assert.Throws<ArgumentNullException>(() => ArrayExtension.Concat(null!, (int[])null!)).ParamName);
         Assert.Equal("y", Assert.Throws<ArgumentNullException>(() => ArrayExtension.Concat(new[] { 1 }, null!)).ParamName);
-        Assert.Equal(0, Array.Empty<int>().GetRandomElement());
+        Assert.Equal(0, Array.Empty<int>().GetRandomElement(random));
         Assert.Equal(new Vector3(0.12f, 2f, -1.24f), new Vector3(0.125f, 1.9999f, -1.235f).Round(2));
     }
 }

@@ -1,5 +1,4 @@
 using Tolvenix.Engine;
-using Tolvenix.Game.Tests.Timers;
 using Tolvenix.Utility;
 
 namespace Tolvenix.Game.Tests.Core;

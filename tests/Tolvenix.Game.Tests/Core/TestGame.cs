@@ -1,4 +1,3 @@
-using Tolvenix.TestSupport;
 using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Pawns;

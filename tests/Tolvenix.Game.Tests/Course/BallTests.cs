@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Pawns;
 
 namespace Tolvenix.Game.Tests.Course;
 

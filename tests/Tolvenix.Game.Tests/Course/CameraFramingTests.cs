@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.Scenes;

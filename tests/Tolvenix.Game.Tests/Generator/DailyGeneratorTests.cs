@@ -3,7 +3,6 @@ using System.Text;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Generator;
 using Tolvenix.Scenes.Levels;
-using Xunit;
 
 namespace Tolvenix.Game.Tests.Generator;
 

@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Tolvenix.Engine;
-using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Journeys;
 

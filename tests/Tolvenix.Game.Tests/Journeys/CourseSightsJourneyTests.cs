@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Environments;
 using Tolvenix.Environments.Obstacles;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.Tutorial;

@@ -3,7 +3,6 @@ using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes.Generator;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
-using Xunit;
 
 namespace Tolvenix.Game.Tests.Journeys;
 

@@ -1,6 +1,5 @@
 using Tolvenix.Engine;
 using Tolvenix.Pawns;
-using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes.Editor;
 using Tolvenix.Scenes.Levels;
-using Tolvenix.TestSupport;
 using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Journeys;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Environments;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
 

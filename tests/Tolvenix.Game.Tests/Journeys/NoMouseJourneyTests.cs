@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.Tutorial;
 

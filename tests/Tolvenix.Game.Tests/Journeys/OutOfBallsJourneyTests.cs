@@ -1,4 +1,3 @@
-using Tolvenix.Engine;
 using Tolvenix.Pawns;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.Scenes.Replays;

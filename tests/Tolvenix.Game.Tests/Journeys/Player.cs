@@ -1,4 +1,3 @@
-using Tolvenix.TestSupport;
 using System.Collections;
 using System.Numerics;
 using Tolvenix.Engine;

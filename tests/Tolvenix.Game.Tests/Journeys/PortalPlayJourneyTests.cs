@@ -3,7 +3,6 @@ using System.Numerics;
 using Tolvenix.Controllers;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
-using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.Tutorial;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.Environments.Obstacles;
 

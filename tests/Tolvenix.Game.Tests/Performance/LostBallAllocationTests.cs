@@ -1,4 +1,3 @@
-using Tolvenix.Engine;
 using Tolvenix.Pawns;
 
 namespace Tolvenix.Game.Tests.Performance;
@@ -9,11 +8,16 @@ namespace Tolvenix.Game.Tests.Performance;
 /// </summary>
 /// <remarks>
 /// Once the pools are warm, the frames between the events of a loss allocate nothing. The three
-/// frames of each loss that save (the loss itself: the balance is written to the store and an
-/// analytics row recorded; the restart: the session count written twice; the new ball: its
-/// analytics row) get a bound of their own: those writes make new stored texts and SQLite
-/// commands on the frame, about 15 KB a loss in all, which is what still stands between a loss
-/// and 0 B. Anything else a loss allocates (effects, sounds, the pool, the log line) breaks it.
+/// frames of each loss that save (the loss itself: the balance is written to the store; the
+/// restart: the session count written; the new ball) get a bound of their own: a stored record
+/// is a new text (about 300 B for the balance, 180 B for the session count) and the restart's
+/// tube animation and the new ball add a few hundred bytes more, about 940 B a loss in all,
+/// which is what still stands between a loss and 0 B. Analytics records nothing here (no
+/// consent was given); where it records, a row adds its insert id and queue entry (about 180 B)
+/// and a restart's two user properties about 1.4 KB. The flush itself, the log lines and the
+/// delayed restart allocate nothing on the frame; anything that does again (a command per
+/// flush, a formatted log line, a new sequence per loss, effects, sounds, the pool) breaks the
+/// bound.
 /// </remarks>
 public class LostBallAllocationTests
 {
@@ -26,8 +30,8 @@ public class LostBallAllocationTests
 
     /// <summary>The physics library's own occasional allocations, at most per frame.</summary>
     private const long LibraryFrameBound = 256;
-    /// <summary>A frame that saves: one or two stored texts and their SQLite commands (7.2 KB measured at most).</summary>
-    private const long SavingFrameBound = 8 * 1024;
+    /// <summary>A frame that saves: a stored text and what else its event makes (416 B measured at most).</summary>
+    private const long SavingFrameBound = 512;
 
     [Fact]
     public void Lost_balls_and_the_restarts_after_them_allocate_nothing_besides_their_saves()

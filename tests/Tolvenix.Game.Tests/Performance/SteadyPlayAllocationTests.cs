@@ -1,9 +1,5 @@
 using Tolvenix.Engine;
 using Tolvenix.Environments;
-using Tolvenix.Pawns;
-using Tolvenix.Scenes;
-using Tolvenix.Scenes.Levels;
-using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Performance;
 

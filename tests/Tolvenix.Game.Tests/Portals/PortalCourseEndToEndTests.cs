@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tolvenix.Engine;
 using Tolvenix.Environments;
 
 namespace Tolvenix.Game.Tests.Portals;

@@ -1,9 +1,7 @@
-using Tolvenix.TestSupport;
 using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
-using Tolvenix.Scenes.Replays;
 using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Scenes;

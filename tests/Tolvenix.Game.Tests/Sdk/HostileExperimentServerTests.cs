@@ -1,6 +1,4 @@
 using Tolvenix.Engine;
-using Tolvenix.Tests.Sdk;
-using Tolvenix.Game.Tests.Core;
 using Tolvenix.Utility;
 
 namespace Tolvenix.Game.Tests.Sdk;

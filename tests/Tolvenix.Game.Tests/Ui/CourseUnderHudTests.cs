@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
-using Tolvenix.Scenes;
 
 namespace Tolvenix.Game.Tests.Ui;
 

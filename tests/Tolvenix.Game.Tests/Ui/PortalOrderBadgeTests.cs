@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Tutorial;
 using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Ui;

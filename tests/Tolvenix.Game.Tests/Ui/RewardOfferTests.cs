@@ -80,6 +80,28 @@ public class RewardOfferTests
         Assert.True(g.Host.Log.Contains("ADs wrapper: ShowRewardedVideo"));
     }
 
+    [Fact]
+    public void TheLaterOffers_AreDrawnFromTheRuntimesRandom_SoASeedPinsThem()
+    {
+        static int[] LaterOffers(int seed)
+        {
+            using var g = new UiGame(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, "2026-05-04 00:00:00"), randomSeed: seed);
+            var w = g.Ui.AdsWrapper;
+            w.rewardAdsCount = 1;
+            var offers = new int[16];
+            for (int i = 0; i < offers.Length; i++)
+            {
+                w.UpdateRewardValue();
+                offers[i] = w.RewardValue;
+            }
+            return offers;
+        }
+        var first = LaterOffers(7);
+        Assert.Equal(first, LaterOffers(7));
+        Assert.All(first, v => Assert.InRange(v, 1, 3));
+        Assert.True(first.Distinct().Count() > 1, "every later offer was the same");
+    }
+
     [Theory]
     [InlineData(0f, "00:00:00")]
     [InlineData(59.9f, "00:00:59")]

@@ -1,6 +1,4 @@
 using Tolvenix.Engine;
-using Tolvenix.LevelsManagment;
-using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Ui;
 

@@ -9,9 +9,9 @@ namespace Tolvenix.Game.Tests.Ui;
 /// <summary>The real game scene with its screens on a headless host, started and run until the first level is open.</summary>
 internal sealed class UiGame : IDisposable
 {
-    public UiGame(Action<Preferences>? seed = null, DateTime? clockUtc = null, bool waitForLevel = true)
+    public UiGame(Action<Preferences>? seed = null, DateTime? clockUtc = null, bool waitForLevel = true, int? randomSeed = null)
     {
-        Host = new HeadlessHost(null, 1f / 60f, clockUtc ?? new DateTime(2026, 5, 4, 12, 0, 0, DateTimeKind.Utc));
+        Host = new HeadlessHost(null, 1f / 60f, clockUtc ?? new DateTime(2026, 5, 4, 12, 0, 0, DateTimeKind.Utc), randomSeed: randomSeed);
         seed?.Invoke(Host.Runtime.Preferences);
         GameUiBuilder.Result? ui = null;
         Host.LoadScene(GameSceneBuilder.SceneName, rt => ui = GameBuildList.BuildGame(rt, LevelLibrary.DefaultFolder()));

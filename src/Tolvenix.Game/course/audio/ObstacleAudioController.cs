@@ -18,7 +18,7 @@ public class ObstacleAudioController : Component, ICollisionHandler
     {
         var tag = collision.SceneObject.Tag;
         // Checked independently: one contact may play both.
-        if (tag == playerTag) ClipPicker.PlayRandomClip(playerCollisionAudioClips, audioListener);
-        if (otherTags.Contains(tag)) ClipPicker.PlayRandomClip(otherCollisionAudioClips, audioListener);
+        if (tag == playerTag) ClipPicker.PlayRandomClip(playerCollisionAudioClips, audioListener, Runtime.Random);
+        if (otherTags.Contains(tag)) ClipPicker.PlayRandomClip(otherCollisionAudioClips, audioListener, Runtime.Random);
     }
 }

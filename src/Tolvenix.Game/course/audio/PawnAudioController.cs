@@ -22,7 +22,7 @@ public class PawnAudioController : Component, ICollisionHandler
     public void OnCollisionEnter(Collision collision)
     {
         if (!groundTags.Contains(collision.SceneObject.Tag)) return;
-        if (_groundContacts++ == 0) ClipPicker.PlayRandomClip(landingAudioClips, audioListener);
+        if (_groundContacts++ == 0) ClipPicker.PlayRandomClip(landingAudioClips, audioListener, Runtime.Random);
     }
 
     public void OnCollisionExit(Collision collision)

@@ -19,8 +19,8 @@ public class PortalsAudioController : Component
     protected override void OnEnable()
     {
         CursorControllerBase.OnSuccessInstallEvent += CursorController_OnSuccessInstallEvent;
-        CursorControllerBase.OnFailedInstallEvent += CursorController_OnFailedInstallEvent;
-        CursorControllerBase.OnRefusedPressEvent += CursorController_OnFailedInstallEvent;
+        CursorControllerBase.OnFailedInstallEvent += CursorController_OnFailedOrRefused;
+        CursorControllerBase.OnRefusedPressEvent += CursorController_OnFailedOrRefused;
         Teleport.OnBeginTransformationEvent += Teleport_OnBeginTransformationEvent;
         Teleport.OnEndTransformationEvent += Teleport_OnEndTransformationEvent;
     }
@@ -28,14 +28,14 @@ public class PortalsAudioController : Component
     protected override void OnDisable()
     {
         CursorControllerBase.OnSuccessInstallEvent -= CursorController_OnSuccessInstallEvent;
-        CursorControllerBase.OnFailedInstallEvent -= CursorController_OnFailedInstallEvent;
-        CursorControllerBase.OnRefusedPressEvent -= CursorController_OnFailedInstallEvent;
+        CursorControllerBase.OnFailedInstallEvent -= CursorController_OnFailedOrRefused;
+        CursorControllerBase.OnRefusedPressEvent -= CursorController_OnFailedOrRefused;
         Teleport.OnBeginTransformationEvent -= Teleport_OnBeginTransformationEvent;
         Teleport.OnEndTransformationEvent -= Teleport_OnEndTransformationEvent;
     }
 
-    private void CursorController_OnSuccessInstallEvent(object aSender) => ClipPicker.PlayRandomClip(successPlacedPortalAudioClips, audioListener);
-    private void CursorController_OnFailedInstallEvent(object aSender) => ClipPicker.PlayRandomClip(failedPlacedPortalAudioClips, audioListener);
-    private void Teleport_OnBeginTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(enterThePortalAudioClips, audioListener);
-    private void Teleport_OnEndTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(leavingThePortalAudioClips, audioListener);
+    private void CursorController_OnSuccessInstallEvent(object aSender) => ClipPicker.PlayRandomClip(successPlacedPortalAudioClips, audioListener, Runtime.Random);
+    private void CursorController_OnFailedOrRefused(object aSender) => ClipPicker.PlayRandomClip(failedPlacedPortalAudioClips, audioListener, Runtime.Random);
+    private void Teleport_OnBeginTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(enterThePortalAudioClips, audioListener, Runtime.Random);
+    private void Teleport_OnEndTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(leavingThePortalAudioClips, audioListener, Runtime.Random);
 }

@@ -20,6 +20,6 @@ public class TriggerAudioController : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (targetTags.Contains(other.SceneObject.Tag)) ClipPicker.PlayRandomClip(audioClips, audioListener);
+        if (targetTags.Contains(other.SceneObject.Tag)) ClipPicker.PlayRandomClip(audioClips, audioListener, Runtime.Random);
     }
 }

@@ -32,14 +32,14 @@ public class BusterManager : Component
     protected override void OnEnable()
     {
         GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
-        LevelBase.OnEnabledEvent += LevelBase_OnPassedEvent;
+        LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         PortalsManager.OnFullQueueEvent += PortalsManager_OnFullQueueEvent;
     }
 
     protected override void OnDisable()
     {
         GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
-        LevelBase.OnEnabledEvent -= LevelBase_OnPassedEvent;
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         PortalsManager.OnFullQueueEvent -= PortalsManager_OnFullQueueEvent;
     }
 
@@ -115,7 +115,7 @@ public class BusterManager : Component
     }
 
     private void GameState_RestartGameProccessEvent(object aSender) => Init();
-    private void LevelBase_OnPassedEvent(object aSender) => Init();
+    private void LevelBase_OnEnabledEvent(object aSender) => Init();
     private void PortalsManager_OnFullQueueEvent(object aSender)
     {
         if (MayRoll) SetPawnControllersEnabled(true);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Pawns;
 
 namespace Tolvenix.Environments;
 
@@ -23,14 +22,14 @@ public class RespawnTube : Component
 
     protected override void OnEnable()
     {
-        GameState.RestartGameProccessEvent += GameState_RestartGameProccessEvent;
-        BusterManager.OnBallsTakenBackEvent += GameState_RestartGameProccessEvent;
+        GameState.RestartGameProccessEvent += BeginRespawn_EventHandle;
+        BusterManager.OnBallsTakenBackEvent += BeginRespawn_EventHandle;
     }
 
     protected override void OnDisable()
     {
-        GameState.RestartGameProccessEvent -= GameState_RestartGameProccessEvent;
-        BusterManager.OnBallsTakenBackEvent -= GameState_RestartGameProccessEvent;
+        GameState.RestartGameProccessEvent -= BeginRespawn_EventHandle;
+        BusterManager.OnBallsTakenBackEvent -= BeginRespawn_EventHandle;
     }
 
     public void BeginRespawnAnimation()
@@ -64,5 +63,5 @@ public class RespawnTube : Component
         if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
     }
 
-    private void GameState_RestartGameProccessEvent(object aSender) => BeginRespawnAnimation();
+    private void BeginRespawn_EventHandle(object aSender) => BeginRespawnAnimation();
 }

@@ -24,7 +24,7 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
     protected override void OnCreate()
     {
         contextPawn = GetComponent<MovablePawn>();
-        MovablePawn.OnSpawnEvent += MovablePawn_OnDiedEvent;
+        MovablePawn.OnSpawnEvent += MovablePawn_OnSpawnEvent;
         subscribedToSpawn = true;
     }
 
@@ -33,7 +33,7 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
 
     protected override void OnDestroy()
     {
-        if (subscribedToSpawn) MovablePawn.OnSpawnEvent -= MovablePawn_OnDiedEvent;
+        if (subscribedToSpawn) MovablePawn.OnSpawnEvent -= MovablePawn_OnSpawnEvent;
         subscribedToSpawn = false;
     }
 
@@ -75,6 +75,6 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
         foundWaypoint = other.SceneObject.GetComponent<Waypoint>();
     }
 
-    private void MovablePawn_OnDiedEvent(object aSender) => isGrounded = false;
+    private void MovablePawn_OnSpawnEvent(object aSender) => isGrounded = false;
     private void GameState_OnGameOverEvent(object aSender) => contextPawn?.StopMoving();
 }

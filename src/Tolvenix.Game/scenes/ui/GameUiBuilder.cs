@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tolvenix.Audio;
 using Tolvenix.Engine;
 using Tolvenix.Scenes;
 using Tolvenix.TimeControl;

@@ -31,21 +31,21 @@ public class CountdownFreeBallUiView : Component
         _shownSeconds = -1;
         UpdateText();
         FreeBallsTimeController.TickEvent += FreeBallsTimeController_TickEvent;
-        MoneyBalance.OnIncreasedEvent += MoneyBalance_OnChangedEvent;
-        MoneyBalance.OnDecreasedEvent += MoneyBalance_OnChangedEvent;
+        MoneyBalance.OnIncreasedEvent += MoneyBalance_OnChanged;
+        MoneyBalance.OnDecreasedEvent += MoneyBalance_OnChanged;
     }
 
     protected override void OnDisable()
     {
         FreeBallsTimeController.TickEvent -= FreeBallsTimeController_TickEvent;
-        MoneyBalance.OnIncreasedEvent -= MoneyBalance_OnChangedEvent;
-        MoneyBalance.OnDecreasedEvent -= MoneyBalance_OnChangedEvent;
+        MoneyBalance.OnIncreasedEvent -= MoneyBalance_OnChanged;
+        MoneyBalance.OnDecreasedEvent -= MoneyBalance_OnChanged;
     }
 
     public void FreeBallsTimeController_TickEvent(object sender) => UpdateText();
 
     // A ball lost at a full balance starts the count at once, not at the next check.
-    private void MoneyBalance_OnChangedEvent(object sender) => UpdateText();
+    private void MoneyBalance_OnChanged(object sender) => UpdateText();
 
     private static bool BalanceIsFull()
     {

@@ -52,7 +52,7 @@ public class ShowAdsWrapper : Component
         _valueIsFree = HasUserFreeDailyReward;
         if (_valueIsFree) RewardValue = freeRewardValue;
         else if (rewardAdsCount == 0) RewardValue = firstRewardVideoValue;
-        else RewardValue = othersRewardRange.GetRandom();
+        else RewardValue = othersRewardRange.GetRandom(Runtime.Random);
     }
 
     /// <summary>True while the balance is at its maximum: an offer taken now would grant nothing.</summary>

@@ -5,7 +5,7 @@ using Tolvenix.Engine;
 public static class ScrollViewExtensions
 {
     [ThreadStatic] private static List<UiElement>? s_list;
-    private static List<UiElement> s_scratch => s_list ??= new List<UiElement>();
+    private static List<UiElement> Scratch => s_list ??= new List<UiElement>();
 
     public static Vector2 GetSnapToPositionToBringChildIntoView(this ScrollView instance, RectTransform child)
     {
@@ -40,8 +40,8 @@ public static class ScrollViewExtensions
     /// <summary>Lays out every grid now instead of at the next drawing, so positions can be read.</summary>
     public static void ForceUpdateCanvases(Runtime runtime)
     {
-        s_scratch.Clear();
-        UiTree.Build(runtime, s_scratch);
-        s_scratch.Clear();
+        Scratch.Clear();
+        UiTree.Build(runtime, Scratch);
+        Scratch.Clear();
     }
 }

@@ -26,7 +26,6 @@ public class MomentsUiView : Component, ILateUpdatable
     public float labSeconds = 2.6f;
 
     private float _cardLeft;
-    private float _cardSeconds;
     private Color _cardFill;
 
     protected override void OnCreate()
@@ -97,7 +96,7 @@ public class MomentsUiView : Component, ILateUpdatable
         card.SceneObject.SetActive(true);
         // Over the loading fade, which begins at the same moment.
         card.Transform.SetAsLastSibling();
-        _cardLeft = _cardSeconds = seconds;
+        _cardLeft = seconds;
         cardAnimator?.SetTrigger("tShow");
     }
 

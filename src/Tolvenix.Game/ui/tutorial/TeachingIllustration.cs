@@ -190,22 +190,22 @@ public class TeachingIllustration : Component, IUpdatable
         float size = BallSize, alpha = 1;
         Vector2 at;
         // The ball rolls left from the right end at a steady pace; each kind changes where it goes.
-        float roll(float from, float to, float t0, float t1) => from + (to - from) * Math.Clamp((t - t0) / (t1 - t0), 0, 1);
+        float Roll(float from, float to, float t0, float t1) => from + (to - from) * Math.Clamp((t - t0) / (t1 - t0), 0, 1);
         switch (_kind)
         {
             case "portal":
             case "fixed":
-                at = t < 0.4f ? new Vector2(roll(560, 300, 0, 0.4f), Rows[0]) : new Vector2(roll(260, 50, 0.4f, 0.8f), Rows[2]);
+                at = t < 0.4f ? new Vector2(Roll(560, 300, 0, 0.4f), Rows[0]) : new Vector2(Roll(260, 50, 0.4f, 0.8f), Rows[2]);
                 if (t > 0.8f) alpha = 0;
                 break;
             case "three":
             case "four":
                 {
                     // Through each portal in turn: in at one, out of the next.
-                    at = t < 0.3f ? new Vector2(roll(560, 360, 0, 0.3f), Rows[0])
-                        : t < 0.55f ? new Vector2(roll(400, 300, 0.3f, 0.55f), Rows[1])
-                        : new Vector2(roll(_kind == "four" ? 200 : 240, 50, 0.55f, 0.85f), Rows[2]);
-                    if (_kind == "four" && t >= 0.3f && t < 0.55f) at = new Vector2(roll(400, 180, 0.3f, 0.55f), Rows[1]);
+                    at = t < 0.3f ? new Vector2(Roll(560, 360, 0, 0.3f), Rows[0])
+                        : t < 0.55f ? new Vector2(Roll(400, 300, 0.3f, 0.55f), Rows[1])
+                        : new Vector2(Roll(_kind == "four" ? 200 : 240, 50, 0.55f, 0.85f), Rows[2]);
+                    if (_kind == "four" && t >= 0.3f && t < 0.55f) at = new Vector2(Roll(400, 180, 0.3f, 0.55f), Rows[1]);
                     if (t > 0.85f) alpha = 0;
                     break;
                 }
@@ -214,35 +214,35 @@ public class TeachingIllustration : Component, IUpdatable
             case "acid":
                 {
                     float stop = _kind == "acid" ? 200 : 180 + 35 + size / 2;
-                    at = new Vector2(roll(560, stop, 0, 0.55f), Rows[1]);
+                    at = new Vector2(Roll(560, stop, 0, 0.55f), Rows[1]);
                     if (t > 0.55f) { float k = Math.Clamp((t - 0.55f) / 0.2f, 0, 1); size *= 1 + k; alpha = 1 - k; }
                     break;
                 }
             case "stones":
                 {
                     float meet = 0.55f;
-                    at = new Vector2(roll(560, 320, 0, meet), Rows[1]);
-                    Put(_pieces[1], roll(100, 320 - size, 0, meet), Rows[1], 30, 30);
+                    at = new Vector2(Roll(560, 320, 0, meet), Rows[1]);
+                    Put(_pieces[1], Roll(100, 320 - size, 0, meet), Rows[1], 30, 30);
                     if (t > meet) { float k = Math.Clamp((t - meet) / 0.2f, 0, 1); size *= 1 + k; alpha = 1 - k; }
                     break;
                 }
             case "arrow":
-                at = t < 0.45f ? new Vector2(roll(560, 200, 0, 0.45f), Rows[1]) : new Vector2(200, roll(Rows[1], 225, 0.45f, 0.75f));
+                at = t < 0.45f ? new Vector2(Roll(560, 200, 0, 0.45f), Rows[1]) : new Vector2(200, Roll(Rows[1], 225, 0.45f, 0.75f));
                 if (t > 0.8f) alpha = 0;
                 break;
             case "waypoint":
                 {
                     // Along the lower row until level with the waypoint, pulled up onto it, on along its row.
-                    at = t < 0.35f ? new Vector2(roll(560, 340, 0, 0.35f), Rows[1])
-                        : t < 0.5f ? new Vector2(roll(340, 300, 0.35f, 0.5f), roll(Rows[1], Rows[0], 0.35f, 0.5f))
-                        : new Vector2(roll(300, 40, 0.5f, 0.9f), Rows[0]);
+                    at = t < 0.35f ? new Vector2(Roll(560, 340, 0, 0.35f), Rows[1])
+                        : t < 0.5f ? new Vector2(Roll(340, 300, 0.35f, 0.5f), Roll(Rows[1], Rows[0], 0.35f, 0.5f))
+                        : new Vector2(Roll(300, 40, 0.5f, 0.9f), Rows[0]);
                     if (t > 0.9f) alpha = 0;
                     break;
                 }
             case "scaling":
             case "beam":
                 {
-                    at = new Vector2(roll(560, 30, 0, 0.9f), Rows[1]);
+                    at = new Vector2(Roll(560, 30, 0, 0.9f), Rows[1]);
                     // Half the size over the field, so it fits under the beam.
                     if (at.X < 410 && at.X > 190) size *= 0.5f;
                     at.Y -= (BallSize - size) / 2;
@@ -251,7 +251,7 @@ public class TeachingIllustration : Component, IUpdatable
                 }
             case "gate":
                 {
-                    at = new Vector2(roll(560, 50, 0, 0.85f), Rows[1]);
+                    at = new Vector2(Roll(560, 50, 0, 0.85f), Rows[1]);
                     bool open = at.X < 440;
                     _pieces[1].Color = GateColor.WithAlpha(open ? 0.15f : 1f);
                     if (t > 0.85f) alpha = 0;
@@ -260,7 +260,7 @@ public class TeachingIllustration : Component, IUpdatable
             case "lift":
             case "trap":
                 {
-                    at = t < 0.3f ? new Vector2(roll(560, 380, 0, 0.3f), Rows[0])
+                    at = t < 0.3f ? new Vector2(Roll(560, 380, 0, 0.3f), Rows[0])
                         : t < 0.4f ? new Vector2(380, Rows[0])
                         : Arc(Math.Clamp((t - 0.4f) / 0.35f, 0, 1), new Vector2(380, Rows[0]), new Vector2(120, Rows[2]));
                     if (t > 0.75f && _kind == "trap") { float k = Math.Clamp((t - 0.75f) / 0.15f, 0, 1); size *= 1 + k; alpha = 1 - k; }
@@ -268,7 +268,7 @@ public class TeachingIllustration : Component, IUpdatable
                     break;
                 }
             default:
-                at = new Vector2(roll(560, 30, 0, 0.9f), Rows[1]);
+                at = new Vector2(Roll(560, 30, 0, 0.9f), Rows[1]);
                 break;
         }
         Put(ball, at.X, at.Y, size, size);
