@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tolvenix.Controllers;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
