@@ -65,7 +65,18 @@ public sealed class Texts
     public int Version { get; private set; }
 
     /// <summary>After a switch of language, on the main thread.</summary>
-    public event Action? Changed;
+    /// <remarks>
+    /// Kept in a list rather than a multicast delegate: labels and views join and leave it every
+    /// time they are shown and hidden, which must allocate nothing in steady play.
+    /// </remarks>
+    public event Action Changed
+    {
+        add => _changed.Add(value);
+        remove => _changed.Remove(value);
+    }
+
+    private readonly List<Action> _changed = new();
+    private Action[] _raising = [];
 
     /// <summary>The culture of the language shown, for numbers and dates in texts.</summary>
     public CultureInfo Culture { get; private set; } = CultureInfo.InvariantCulture;
@@ -110,7 +121,12 @@ public sealed class Texts
         if (notify)
         {
             _runtime?.Logger.Info($"Language: {_current.Language}");
-            Changed?.Invoke();
+            // A handler may leave or join while the others run: they run from a copy.
+            int n = _changed.Count;
+            if (_raising.Length < n) _raising = new Action[n * 2];
+            _changed.CopyTo(_raising);
+            for (int i = 0; i < n; i++) _raising[i]();
+            Array.Clear(_raising, 0, n);
         }
     }
 
