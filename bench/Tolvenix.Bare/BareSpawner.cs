@@ -14,14 +14,14 @@ namespace Tolvenix.Bare;
 internal sealed class BareSpawner(World world, HashSet<RigidBody> walls, JVector mouth, JVector heading, float speed, float rate, bool spawnFirst)
 {
     private const float Radius = 0.25f, Mass = 3f;
-    private readonly List<Stone> stones = new();
-    private float untilNext = spawnFirst ? 0f : rate;
+    private readonly List<Stone> _stones = new();
+    private float _untilNext = spawnFirst ? 0f : rate;
 
     public void BeforeStep(float dt)
     {
-        untilNext -= dt;
-        if (untilNext <= 0f) { Spawn(); untilNext += rate; }
-        foreach (var s in stones)
+        _untilNext -= dt;
+        if (_untilNext <= 0f) { Spawn(); _untilNext += rate; }
+        foreach (var s in _stones)
         {
             if (!s.Live) continue;
             s.Body.Position += heading * (speed * dt);
@@ -31,7 +31,7 @@ internal sealed class BareSpawner(World world, HashSet<RigidBody> walls, JVector
 
     public void AfterStep()
     {
-        foreach (var s in stones)
+        foreach (var s in _stones)
         {
             if (!s.Live || !s.HitWall) continue;
             s.Body.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
@@ -42,12 +42,12 @@ internal sealed class BareSpawner(World world, HashSet<RigidBody> walls, JVector
 
     private void Spawn()
     {
-        var stone = stones.Find(s => !s.Live);
+        var stone = _stones.Find(s => !s.Live);
         if (stone == null)
         {
             stone = new Stone(world.CreateRigidBody(), new SphereShape(Radius));
             stone.Body.BeginCollide += a => { if (walls.Contains(a.Body1) || walls.Contains(a.Body2)) stone.HitWall = true; };
-            stones.Add(stone);
+            _stones.Add(stone);
         }
         var b = stone.Body;
         b.MotionType = MotionType.Dynamic;

@@ -11,17 +11,17 @@ internal sealed class LevelJump : Component, IUpdatable
 {
     public LevelSectionManager? manager;
     public int levelIndex;
-    private bool firstLoadEnded;
+    private bool _firstLoadEnded;
 
     protected override void OnEnable() => LevelSection.OnEndLoadEvent += OnEndLoad;
     protected override void OnDisable() => LevelSection.OnEndLoadEvent -= OnEndLoad;
 
     // The loaded level is opened right after this event: jump on the next frame so it stays.
-    private void OnEndLoad(object sender) => firstLoadEnded = true;
+    private void OnEndLoad(object sender) => _firstLoadEnded = true;
 
     void IUpdatable.Update()
     {
-        if (!firstLoadEnded || manager == null) return;
+        if (!_firstLoadEnded || manager == null) return;
         int i = levelIndex;
         foreach (var section in manager.AllSections)
         {

@@ -15,7 +15,7 @@ public class ExperimentNetworkManager : Component
     public string webAddress = "";
     public string configFileName = "config.txt";
 
-    private WebRequest? request;
+    private WebRequest? _request;
 
     /// <summary>The body of the last completed request; "" while one runs and after a failure.</summary>
     public string RequstResult { get; set; } = "";
@@ -39,8 +39,8 @@ public class ExperimentNetworkManager : Component
         if (LoadingProcess != null)
         {
             StopRoutine(LoadingProcess);
-            request?.Abort();
-            request = null;
+            _request?.Abort();
+            _request = null;
         }
         LoadingProcess = StartRoutine(Download(onComplete));
     }
@@ -56,11 +56,11 @@ public class ExperimentNetworkManager : Component
             onComplete?.Invoke();
             yield break;
         }
-        var current = request = WebRequest.Get(WebRequest.WithScheme(FullAddress), maxBodyBytes: MaxBodyBytes);
+        var current = _request = WebRequest.Get(WebRequest.WithScheme(FullAddress), maxBodyBytes: MaxBodyBytes);
         yield return Wait.For(current);
         if (current.Result == WebResult.Success) RequstResult = current.Text;
         else Debug.LogWarning("Experiment list not loaded from " + LogText.Url(current.Url) + ": " + current.Error);
-        if (ReferenceEquals(request, current)) request = null;
+        if (ReferenceEquals(_request, current)) _request = null;
         LoadingProcess = null;
         onComplete?.Invoke();
     }
@@ -68,8 +68,8 @@ public class ExperimentNetworkManager : Component
     protected override void OnDisable()
     {
         // Routines stop with the object; the request goes with them.
-        request?.Abort();
-        request = null;
+        _request?.Abort();
+        _request = null;
         LoadingProcess = null;
     }
 }

@@ -22,13 +22,13 @@ public class LevelFileReloader : Component, IUpdatable
     /// <summary>Shown while the latest save of a level file could not be read.</summary>
     public Label? errorNotice;
 
-    private FileSystemWatcher? watcher;
+    private FileSystemWatcher? _watcher;
     // Written by the watcher's thread, read on the main thread.
-    private readonly ConcurrentDictionary<string, double> changed = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Path, LevelDefinition? Level, string Error)> read = new();
-    private readonly List<string> due = new();
+    private readonly ConcurrentDictionary<string, double> _changed = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<(string Path, LevelDefinition? Level, string Error)> _read = new();
+    private readonly List<string> _due = new();
     // Level id -> the file it is read from.
-    private readonly Dictionary<string, string> fileOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fileOf = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Adds a reloader for <paramref name="levelFolder"/> to the game scene, with its notice on the
@@ -40,7 +40,7 @@ public class LevelFileReloader : Component, IUpdatable
         var obj = rt.CreateObject("LevelFileReloader");
         var reloader = obj.AddComponent<LevelFileReloader>();
         reloader.folder = Path.GetFullPath(levelFolder);
-        foreach (var level in library.AllLevels) reloader.fileOf[level.Id] = Path.GetFullPath(level.File);
+        foreach (var level in library.AllLevels) reloader._fileOf[level.Id] = Path.GetFullPath(level.File);
         var canvas = rt.FindFirst<MainUiController>(includeInactive: true)?.SceneObject;
         if (canvas != null)
         {
@@ -64,45 +64,45 @@ public class LevelFileReloader : Component, IUpdatable
             Debug.LogWarning($"LevelFileReloader: no level folder '{folder}' to watch.");
             return;
         }
-        watcher = new FileSystemWatcher(folder, "*.level") { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
-        watcher.Changed += OnFileEvent;
-        watcher.Created += OnFileEvent;
-        watcher.Renamed += OnFileEvent;
-        watcher.EnableRaisingEvents = true;
+        _watcher = new FileSystemWatcher(folder, "*.level") { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
+        _watcher.Changed += OnFileEvent;
+        _watcher.Created += OnFileEvent;
+        _watcher.Renamed += OnFileEvent;
+        _watcher.EnableRaisingEvents = true;
         Debug.Log($"Watching the level files in {folder}.");
     }
 
     protected override void OnDisable()
     {
-        watcher?.Dispose();
-        watcher = null;
+        _watcher?.Dispose();
+        _watcher = null;
     }
 
-    private void OnFileEvent(object sender, FileSystemEventArgs e) => changed[Path.GetFullPath(e.FullPath)] = Environment.TickCount64 / 1000.0;
+    private void OnFileEvent(object sender, FileSystemEventArgs e) => _changed[Path.GetFullPath(e.FullPath)] = Environment.TickCount64 / 1000.0;
 
     public void Update()
     {
-        if (!changed.IsEmpty)
+        if (!_changed.IsEmpty)
         {
             double now = Environment.TickCount64 / 1000.0;
-            due.Clear();
-            foreach (var pair in changed)
-                if (now - pair.Value >= SettleSeconds) due.Add(pair.Key);
-            foreach (var path in due)
+            _due.Clear();
+            foreach (var pair in _changed)
+                if (now - pair.Value >= SettleSeconds) _due.Add(pair.Key);
+            foreach (var path in _due)
             {
-                changed.TryRemove(path, out _);
+                _changed.TryRemove(path, out _);
                 // Reading is disk work: off the frame, back through the queue.
                 Task.Run(() => Read(path));
             }
         }
-        while (read.TryDequeue(out var result)) Apply(result.Path, result.Level, result.Error);
+        while (_read.TryDequeue(out var result)) Apply(result.Path, result.Level, result.Error);
     }
 
     // Only a bounded regular file is read (LevelFileParser.Load): a pipe would hold this thread for good.
     private void Read(string path)
     {
-        try { read.Enqueue((path, LevelFileParser.Load(path), "")); }
-        catch (LevelFormatException e) { read.Enqueue((path, null, e.Message)); }
+        try { _read.Enqueue((path, LevelFileParser.Load(path), "")); }
+        catch (LevelFormatException e) { _read.Enqueue((path, null, e.Message)); }
     }
 
     private void Apply(string path, LevelDefinition? def, string error)
@@ -113,7 +113,7 @@ public class LevelFileReloader : Component, IUpdatable
             ShowError(error);
             return;
         }
-        if (fileOf.TryGetValue(def.Id, out var owner) && owner != path)
+        if (_fileOf.TryGetValue(def.Id, out var owner) && owner != path)
         {
             // A copied file that kept its id would silently replace the level of another file.
             error = $"{path}:{IdLine(path)}:1: the id {def.Id} is the id of the level in {Path.GetFileName(owner)}; give this level an id of its own";

@@ -22,7 +22,7 @@ public class LevelBase : Component
     public RespawnTube? respawnTube;
     public ExitTube? exitTube;
 
-    private ExitTube? subscribedTube;
+    private ExitTube? _subscribedTube;
 
     public string ID => id;
 
@@ -50,15 +50,15 @@ public class LevelBase : Component
 
     protected override void OnEnable()
     {
-        subscribedTube = exitTube;
-        if (subscribedTube != null) subscribedTube.OnPlayerEnterEvent += FinishElevator_OnPlayerEnterEvent;
+        _subscribedTube = exitTube;
+        if (_subscribedTube != null) _subscribedTube.OnPlayerEnterEvent += FinishElevator_OnPlayerEnterEvent;
         OnEnabledEvent?.Invoke(this);
     }
 
     protected override void OnDisable()
     {
-        if (subscribedTube != null) subscribedTube.OnPlayerEnterEvent -= FinishElevator_OnPlayerEnterEvent;
-        subscribedTube = null;
+        if (_subscribedTube != null) _subscribedTube.OnPlayerEnterEvent -= FinishElevator_OnPlayerEnterEvent;
+        _subscribedTube = null;
     }
 
     public void FinishElevator_OnPlayerEnterEvent(object aSender)

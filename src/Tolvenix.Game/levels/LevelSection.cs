@@ -30,8 +30,8 @@ public class LevelSection : Component
     public float loadingDelayValue = 1.5f;
     public Sequence? loadDelaySequence;
 
-    private LevelBase[] subscribedLevels = Array.Empty<LevelBase>();
-    private bool loadBegun;
+    private LevelBase[] _subscribedLevels = Array.Empty<LevelBase>();
+    private bool _loadBegun;
 
     /// <summary>
     /// Puts <paramref name="handler"/> in front of the passed event's other handlers. The game
@@ -79,14 +79,14 @@ public class LevelSection : Component
 
     protected override void OnEnable()
     {
-        subscribedLevels = levelArray ?? Array.Empty<LevelBase>();
-        foreach (var level in subscribedLevels) if (level != null) level.OnPassedEvent += OnLevelPassed_EventHandle;
+        _subscribedLevels = levelArray ?? Array.Empty<LevelBase>();
+        foreach (var level in _subscribedLevels) if (level != null) level.OnPassedEvent += OnLevelPassed_EventHandle;
     }
 
     protected override void OnDisable()
     {
-        foreach (var level in subscribedLevels) if (level != null) level.OnPassedEvent -= OnLevelPassed_EventHandle;
-        subscribedLevels = Array.Empty<LevelBase>();
+        foreach (var level in _subscribedLevels) if (level != null) level.OnPassedEvent -= OnLevelPassed_EventHandle;
+        _subscribedLevels = Array.Empty<LevelBase>();
     }
 
     protected override void OnDestroy()
@@ -167,17 +167,17 @@ public class LevelSection : Component
     public void LoadSectionWithDelay(Action onComplete)
     {
         loadDelaySequence?.Kill();
-        loadBegun = false;
+        _loadBegun = false;
         loadDelaySequence = Runtime.Tweens.Sequence()
             .OnStart(() =>
             {
-                loadBegun = true;
+                _loadBegun = true;
                 OnBeginLoadEvent?.Invoke(this);
             })
             .AppendInterval(loadingDelayValue)
             .OnComplete(() =>
             {
-                loadBegun = false;
+                _loadBegun = false;
                 OnEndLoadEvent?.Invoke(this);
                 onComplete?.Invoke();
             });
@@ -195,8 +195,8 @@ public class LevelSection : Component
         if (loadDelaySequence is not { IsActive: true }) return;
         loadDelaySequence.Kill();
         loadDelaySequence = null;
-        if (!loadBegun) return;
-        loadBegun = false;
+        if (!_loadBegun) return;
+        _loadBegun = false;
         OnEndLoadEvent?.Invoke(this);
     }
 

@@ -38,18 +38,18 @@ public abstract class CursorControllerBase : Component
     /// <summary>Whether the latest cast hit anything; <see cref="hit"/> is meaningless otherwise.</summary>
     protected bool hasHit;
     protected Sequence? smoothSequence;
-    private bool isHolding;
+    private bool _isHolding;
     // Where the held portal stood before it was lifted; a put-down that fails sends it back there.
-    private TileGround? homeTile;
+    private TileGround? _homeTile;
 
     /// <summary>The portal being handled; after a successful put-down, the installed one.</summary>
     public Teleport? CurrentTeleport { get; protected set; }
     /// <summary>A portal hangs on the cursor: picked up and not yet released.</summary>
-    public bool IsHolding => isHolding;
+    public bool IsHolding => _isHolding;
     /// <summary>The tile the portal put down last came from; none when it came from the pool.</summary>
     public TileGround? LastPutDownFrom { get; private set; }
     /// <summary>The cursor answers for a portal: held, or on its way down onto a tile or back to its own.</summary>
-    public bool IsHandling => isHolding || smoothSequence is { IsActive: true };
+    public bool IsHandling => _isHolding || smoothSequence is { IsActive: true };
 
     public virtual void Init()
     {
@@ -69,8 +69,8 @@ public abstract class CursorControllerBase : Component
         smoothSequence = null;
         if (handling) portalManager?.Remove(CurrentTeleport);
         CurrentTeleport = null;
-        isHolding = false;
-        homeTile = null;
+        _isHolding = false;
+        _homeTile = null;
     }
 
     /// <summary>
@@ -79,11 +79,11 @@ public abstract class CursorControllerBase : Component
     /// </summary>
     public void CancelHolding()
     {
-        bool wasHolding = isHolding;
+        bool wasHolding = _isHolding;
         KillSmoothSequence();
         if (!wasHolding) return;
-        isHolding = false;
-        if (CurrentTeleport != null) ReturnHome(CurrentTeleport, homeTile);
+        _isHolding = false;
+        if (CurrentTeleport != null) ReturnHome(CurrentTeleport, _homeTile);
     }
 
     protected virtual void SmoothPickingUp(Teleport? thisTeleport)
@@ -91,10 +91,10 @@ public abstract class CursorControllerBase : Component
         if (thisTeleport == null) return;
         KillSmoothSequence();
         CurrentTeleport = thisTeleport;
-        isHolding = true;
+        _isHolding = true;
         var standingOn = thisTeleport.Tile;
         standingOn?.Clear();
-        homeTile = standingOn ?? thisTeleport.LastTile;
+        _homeTile = standingOn ?? thisTeleport.LastTile;
         thisTeleport.SceneObject.SetActive(true);
 
         var portal = thisTeleport.Transform;
@@ -125,7 +125,7 @@ public abstract class CursorControllerBase : Component
     {
         if (thisTeleport == null || CurrentTeleport == null) return;
         KillSmoothSequence();
-        isHolding = false;
+        _isHolding = false;
 
         var portal = CurrentTeleport;
         var target = hit.Transform.Position;
@@ -161,9 +161,9 @@ public abstract class CursorControllerBase : Component
     /// <summary>A release where nothing can take the portal (over the UI, or where the ray meets nothing).</summary>
     protected void DropWithoutTarget()
     {
-        if (!isHolding || CurrentTeleport == null) return;
+        if (!_isHolding || CurrentTeleport == null) return;
         KillSmoothSequence();
-        isHolding = false;
+        _isHolding = false;
         FailPutDown(CurrentTeleport, CurrentTeleport.Transform.Position);
     }
 
@@ -174,8 +174,8 @@ public abstract class CursorControllerBase : Component
         {
             portal.SceneObject.Layer = Layers.Default;
             tile.SetPortal(portal);
-            LastPutDownFrom = homeTile;
-            homeTile = null;
+            LastPutDownFrom = _homeTile;
+            _homeTile = null;
             // Counted in only now: the portals manager may declare the set complete.
             OnPullingDownEvent?.Invoke(this);
             OnSuccessInstallEvent?.Invoke(this);
@@ -193,7 +193,7 @@ public abstract class CursorControllerBase : Component
             failedToPlaceParticle.Transform.Position = at + Vector3.UnitY * 0.1f;
             failedToPlaceParticle.Play();
         }
-        var home = homeTile;
+        var home = _homeTile;
         if (CanReturnTo(home, portal))
         {
             portal.Transform.SetParent(null, keepWorld: true);
@@ -212,7 +212,7 @@ public abstract class CursorControllerBase : Component
     /// <summary>Puts the portal back on <paramref name="home"/> and counts it in again, or returns it to the pool.</summary>
     private void ReturnHome(Teleport portal, TileGround? home)
     {
-        homeTile = null;
+        _homeTile = null;
         CurrentTeleport = null;
         if (CanReturnTo(home, portal))
         {

@@ -109,7 +109,7 @@ public class PlacementCues : Component, ILateUpdatable
 
         // Over the void the preview follows the pointer on the floor's plane, red.
         bool overVoid = holding && !hasHit && cam != null && !Runtime.Input.PointerOverUi
-            && FloorPoint(cam.ScreenPointToRay(Runtime.Input.PointerPosition), out voidPoint);
+            && FloorPoint(cam.ScreenPointToRay(Runtime.Input.PointerPosition), out _voidPoint);
         bool show = holding && (hasHit || overVoid);
         bool ok = show && tile != null && tile.IsEmpty;
         ShowRefused(show && !ok ? cursor.CurrentTeleport : null);
@@ -120,11 +120,11 @@ public class PlacementCues : Component, ILateUpdatable
         Vector3 at;
         if (ok) at = (tile!.portalSocket ?? tile.Transform).Position;
         else if (hasHit) { at = hit.Transform.Position; at.Y = hit.Point.Y; }
-        else at = voidPoint;
+        else at = _voidPoint;
         preview.Transform.Position = at + Vector3.UnitY * 0.03f;
     }
 
-    private Vector3 voidPoint;
+    private Vector3 _voidPoint;
     private Teleport? _refused;
 
     /// <summary>The held portal glows red while it cannot stand where it is; any other goes back to its colour.</summary>

@@ -23,25 +23,25 @@ public class PortalTransformManager : Component
     public ParticleEffect? lightJumpParticle;
     public ParticleEffect? glowParticle;
 
-    private bool isInProccess;
-    private Sequence? transformationSequence;
-    private PortalsManager? contextPortalsManager;
+    private bool _isInProccess;
+    private Sequence? _transformationSequence;
+    private PortalsManager? _contextPortalsManager;
     // The body of the latest carrying and where it ends, to finish it when it is cut short.
-    private Transform? carriedBody;
-    private Teleport? receivingPortal;
-    private Collider? carriedCollider;
-    private Rigidbody? carriedRigidbody;
-    private Vector3 carriedScale, sinkTarget;
-    private float builtForDelay;
+    private Transform? _carriedBody;
+    private Teleport? _receivingPortal;
+    private Collider? _carriedCollider;
+    private Rigidbody? _carriedRigidbody;
+    private Vector3 _carriedScale, _sinkTarget;
+    private float _builtForDelay;
 
-    public bool IsInProccess => isInProccess;
-    public bool IsReady => contextPortalsManager != null && contextPortalsManager.IsFullQueue && !isInProccess;
+    public bool IsInProccess => _isInProccess;
+    public bool IsReady => _contextPortalsManager != null && _contextPortalsManager.IsFullQueue && !_isInProccess;
     /// <summary>Length of one carrying with the current <see cref="teleportationDelay"/>.</summary>
     public float SequenceDuration => MathF.Max(ScaleLead + 0.75f * teleportationDelay, teleportationDelay);
 
     protected override void OnCreate()
     {
-        contextPortalsManager = GetComponent<PortalsManager>() ?? GameInstance.Instance?.PortalsManager;
+        _contextPortalsManager = GetComponent<PortalsManager>() ?? GameInstance.Instance?.PortalsManager;
     }
 
     protected override void OnEnable() => Teleport.OnBeginTransformationEvent += OnTransformation_EventHandle;
@@ -51,7 +51,7 @@ public class PortalTransformManager : Component
     {
         if (!IsReady) return;
         var entry = aSender as Teleport;
-        var next = contextPortalsManager!.GetNextTeleport(entry);
+        var next = _contextPortalsManager!.GetNextTeleport(entry);
         if (next == null) return;
         BeginTransformationSequence(aTargetTransform, entry, next);
     }
@@ -60,22 +60,22 @@ public class PortalTransformManager : Component
     {
         FinishCarrying();
 
-        carriedBody = body;
-        receivingPortal = nextTeleport;
-        carriedCollider = body.SceneObject.GetComponent<Collider>();
-        carriedRigidbody = body.SceneObject.GetComponent<Rigidbody>();
-        carriedScale = body.LocalScale;
-        sinkTarget = (currentTeleport != null ? currentTeleport.Transform.Position : body.Position) - Vector3.UnitY;
+        _carriedBody = body;
+        _receivingPortal = nextTeleport;
+        _carriedCollider = body.SceneObject.GetComponent<Collider>();
+        _carriedRigidbody = body.SceneObject.GetComponent<Rigidbody>();
+        _carriedScale = body.LocalScale;
+        _sinkTarget = (currentTeleport != null ? currentTeleport.Transform.Position : body.Position) - Vector3.UnitY;
 
         // One timeline kept and replayed: every carrying has the same shape, only its body and
         // portals differ, and those are read from the fields above as it plays.
-        if (transformationSequence == null || builtForDelay != teleportationDelay) transformationSequence = BuildSequence();
-        else transformationSequence.Restart();
+        if (_transformationSequence == null || _builtForDelay != teleportationDelay) _transformationSequence = BuildSequence();
+        else _transformationSequence.Restart();
     }
 
     private Sequence BuildSequence()
     {
-        float t = builtForDelay = teleportationDelay;
+        float t = _builtForDelay = teleportationDelay;
         var sequence = Runtime.Tweens.Sequence();
         sequence.OnStart(OnCarryStart);
         sequence.Insert(0f, new CarryTween(this, CarryTween.Sink, t / 2f));
@@ -90,27 +90,27 @@ public class PortalTransformManager : Component
 
     private void OnCarryStart()
     {
-        isInProccess = true;
-        if (carriedCollider != null) carriedCollider.Enabled = false;
-        StopBody(carriedRigidbody);
+        _isInProccess = true;
+        if (_carriedCollider != null) _carriedCollider.Enabled = false;
+        StopBody(_carriedRigidbody);
     }
 
     private void OnHandOver()
     {
-        var body = carriedBody!;
-        receivingPortal!.GetTransformedObject(body);
-        body.Position = UnderPoint(receivingPortal);
+        var body = _carriedBody!;
+        _receivingPortal!.GetTransformedObject(body);
+        body.Position = UnderPoint(_receivingPortal);
         // The body jumped from one portal to the other: its trail starts again there, no streak across.
         body.SceneObject.GetComponentInChildren<Trail>()?.Clear();
-        EnableVFX(receivingPortal, body);
+        EnableVFX(_receivingPortal, body);
     }
 
     private void OnCarryEnd()
     {
-        isInProccess = false;
+        _isInProccess = false;
         // Gravity kept pulling while the tweens held the body; it leaves at rest.
-        StopBody(carriedRigidbody);
-        if (carriedCollider != null) carriedCollider.Enabled = true;
+        StopBody(_carriedRigidbody);
+        if (_carriedCollider != null) _carriedCollider.Enabled = true;
     }
 
     /// <summary>The four moves of a carrying, each reading the carrying in progress.</summary>
@@ -121,19 +121,19 @@ public class PortalTransformManager : Component
 
         protected override void Capture()
         {
-            var body = owner.carriedBody!;
+            var body = owner._carriedBody!;
             _start = kind is Sink ? body.Position : kind is Rise ? default : body.LocalScale;
         }
 
         protected override void Apply(float e)
         {
-            var body = owner.carriedBody!;
+            var body = owner._carriedBody!;
             switch (kind)
             {
-                case Sink: body.Position = Vector3.Lerp(_start, owner.sinkTarget, e); break;
-                case Squash: body.LocalScale = Vector3.Lerp(_start, owner.carriedScale + SquashDelta, e); break;
-                case Rise: body.Position = Vector3.Lerp(UnderPoint(owner.receivingPortal!), ExitPoint(owner.receivingPortal!), e); break;
-                default: body.LocalScale = Vector3.Lerp(_start, owner.carriedScale, e); break;
+                case Sink: body.Position = Vector3.Lerp(_start, owner._sinkTarget, e); break;
+                case Squash: body.LocalScale = Vector3.Lerp(_start, owner._carriedScale + SquashDelta, e); break;
+                case Rise: body.Position = Vector3.Lerp(UnderPoint(owner._receivingPortal!), ExitPoint(owner._receivingPortal!), e); break;
+                default: body.LocalScale = Vector3.Lerp(_start, owner._carriedScale, e); break;
             }
         }
     }
@@ -141,12 +141,12 @@ public class PortalTransformManager : Component
     /// <summary>Ends a carrying under way at once: the body stands where the full carrying would have left it.</summary>
     public void FinishCarrying()
     {
-        if (transformationSequence == null || !transformationSequence.IsActive) return;
-        transformationSequence.Kill(complete: true);
+        if (_transformationSequence == null || !_transformationSequence.IsActive) return;
+        _transformationSequence.Kill(complete: true);
         // Jumping to the end runs the hand-over after the rise's end value; put the cut-short
         // body where a full carrying would have left it.
-        if (carriedBody != null && receivingPortal != null && carriedBody.SceneObject.IsAlive)
-            carriedBody.Position = ExitPoint(receivingPortal);
+        if (_carriedBody != null && _receivingPortal != null && _carriedBody.SceneObject.IsAlive)
+            _carriedBody.Position = ExitPoint(_receivingPortal);
     }
 
     private void EnableVFX(Teleport newTeleport, Transform aTargetInTeleport)

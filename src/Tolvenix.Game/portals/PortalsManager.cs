@@ -22,29 +22,29 @@ public class PortalsManager : Component
     /// <summary>The palette: one portal per entry makes a complete set; free colours go in this order.</summary>
     public List<Color> defaultColorsList = new();
 
-    private List<Teleport>? activeTeleportList;
-    private Teleport? draggingTeleport;
+    private List<Teleport>? _activeTeleportList;
+    private Teleport? _draggingTeleport;
     // Where the held portal stood in the cycle before it was lifted, to put it back there.
-    private int draggingIndex = -1;
-    private Teleport? currentTeleport;
-    private ObjectPoolManager? objectPool;
-    private Transform? cameraTransform;
+    private int _draggingIndex = -1;
+    private Teleport? _currentTeleport;
+    private ObjectPoolManager? _objectPool;
+    private Transform? _cameraTransform;
     [ThreadStatic] private static List<StaticPortalPlatform>? s_platforms;
 
-    public int Count => activeTeleportList?.Count ?? 0;
+    public int Count => _activeTeleportList?.Count ?? 0;
     public bool IsFullQueue => defaultColorsList.Count == Count;
     /// <summary>The standing portals in cycle order.</summary>
-    public IReadOnlyList<Teleport> ActiveTeleports => (IReadOnlyList<Teleport>?)activeTeleportList ?? Array.Empty<Teleport>();
-    public Teleport? DraggingTeleport => draggingTeleport;
-    public Teleport? CurrentTeleport => currentTeleport;
+    public IReadOnlyList<Teleport> ActiveTeleports => (IReadOnlyList<Teleport>?)_activeTeleportList ?? Array.Empty<Teleport>();
+    public Teleport? DraggingTeleport => _draggingTeleport;
+    public Teleport? CurrentTeleport => _currentTeleport;
     /// <summary>Where the portal lifted last stood in the cycle before it was lifted (-1: it was not in it).</summary>
-    public int LastLiftedIndex => draggingIndex;
+    public int LastLiftedIndex => _draggingIndex;
 
     protected override void OnCreate()
     {
-        objectPool = GetComponent<ObjectPoolManager>();
-        activeTeleportList = new List<Teleport>();
-        cameraTransform = Camera.Main?.Transform;
+        _objectPool = GetComponent<ObjectPoolManager>();
+        _activeTeleportList = new List<Teleport>();
+        _cameraTransform = Camera.Main?.Transform;
         Init();
     }
 
@@ -70,17 +70,17 @@ public class PortalsManager : Component
         platforms.Clear();
         Runtime.FindAll(platforms);
         foreach (var platform in platforms)
-            if (platform.LinkedPortal != null) activeTeleportList!.Add(platform.LinkedPortal);
+            if (platform.LinkedPortal != null) _activeTeleportList!.Add(platform.LinkedPortal);
         platforms.Clear();
     }
 
     /// <summary>Returns every placed portal to the pool and empties the set; fixed portals stay.</summary>
     public void Clear()
     {
-        activeTeleportList ??= new List<Teleport>();
-        foreach (var portal in activeTeleportList)
+        _activeTeleportList ??= new List<Teleport>();
+        foreach (var portal in _activeTeleportList)
             if (portal != null && !portal.IsFixed) Recycle(portal);
-        activeTeleportList.Clear();
+        _activeTeleportList.Clear();
     }
 
     /// <summary>
@@ -89,13 +89,13 @@ public class PortalsManager : Component
     /// </summary>
     public Teleport? GetTeleport()
     {
-        activeTeleportList ??= new List<Teleport>();
+        _activeTeleportList ??= new List<Teleport>();
         if (IsFullQueue)
         {
             // Fixed portals are part of the cycle but never leave their platform.
-            for (int tries = 0; tries < activeTeleportList.Count; tries++)
+            for (int tries = 0; tries < _activeTeleportList.Count; tries++)
             {
-                var next = GetNextTeleport(currentTeleport);
+                var next = GetNextTeleport(_currentTeleport);
                 if (next == null) return null;
                 if (next.IsFixed) continue;
                 next.Tile?.Clear();
@@ -104,31 +104,31 @@ public class PortalsManager : Component
             return null;
         }
         var fresh = GetNewTeleport();
-        if (fresh != null && !activeTeleportList.Contains(fresh)) activeTeleportList.Add(fresh);
+        if (fresh != null && !_activeTeleportList.Contains(fresh)) _activeTeleportList.Add(fresh);
         return fresh;
     }
 
     /// <summary>The portal after <paramref name="aCurrentTeleport"/> in the cycle, wrapping; becomes the cycle position.</summary>
     public Teleport? GetNextTeleport(Teleport? aCurrentTeleport)
     {
-        activeTeleportList ??= new List<Teleport>();
-        int n = activeTeleportList.Count;
+        _activeTeleportList ??= new List<Teleport>();
+        int n = _activeTeleportList.Count;
         if (n == 0)
         {
             Debug.LogError("PortalsManager: no standing portal to take the next one from.");
             return null;
         }
-        int i = aCurrentTeleport == null ? -1 : activeTeleportList.IndexOf(aCurrentTeleport);
-        currentTeleport = i < n - 1 ? activeTeleportList[i + 1] : activeTeleportList[0];
-        return currentTeleport;
+        int i = aCurrentTeleport == null ? -1 : _activeTeleportList.IndexOf(aCurrentTeleport);
+        _currentTeleport = i < n - 1 ? _activeTeleportList[i + 1] : _activeTeleportList[0];
+        return _currentTeleport;
     }
 
     /// <summary>Takes the portal out of the set and back to the pool.</summary>
     public void Remove(Teleport? targetTeleport)
     {
         if (targetTeleport == null) return;
-        activeTeleportList?.Remove(targetTeleport);
-        if (ReferenceEquals(targetTeleport, draggingTeleport)) draggingTeleport = null;
+        _activeTeleportList?.Remove(targetTeleport);
+        if (ReferenceEquals(targetTeleport, _draggingTeleport)) _draggingTeleport = null;
         if (!targetTeleport.IsFixed) Recycle(targetTeleport);
     }
 
@@ -138,14 +138,14 @@ public class PortalsManager : Component
     /// </summary>
     public void PutBack(Teleport targetTeleport)
     {
-        activeTeleportList ??= new List<Teleport>();
-        if (!activeTeleportList.Contains(targetTeleport))
+        _activeTeleportList ??= new List<Teleport>();
+        if (!_activeTeleportList.Contains(targetTeleport))
         {
-            int at = ReferenceEquals(targetTeleport, draggingTeleport) && draggingIndex >= 0
-                ? Math.Min(draggingIndex, activeTeleportList.Count) : activeTeleportList.Count;
-            activeTeleportList.Insert(at, targetTeleport);
+            int at = ReferenceEquals(targetTeleport, _draggingTeleport) && _draggingIndex >= 0
+                ? Math.Min(_draggingIndex, _activeTeleportList.Count) : _activeTeleportList.Count;
+            _activeTeleportList.Insert(at, targetTeleport);
         }
-        if (ReferenceEquals(targetTeleport, draggingTeleport)) draggingTeleport = null;
+        if (ReferenceEquals(targetTeleport, _draggingTeleport)) _draggingTeleport = null;
         UpdatePortalsState();
     }
 
@@ -156,8 +156,8 @@ public class PortalsManager : Component
     /// <returns>False when the portal no longer stands where that put-down left it.</returns>
     public bool UndoPutDown(Teleport portal, TileGround to, TileGround? from, int fromIndex)
     {
-        if (activeTeleportList == null || portal.IsFixed || !portal.IsAlive || portal.Tile != to
-            || !activeTeleportList.Contains(portal)) return false;
+        if (_activeTeleportList == null || portal.IsFixed || !portal.IsAlive || portal.Tile != to
+            || !_activeTeleportList.Contains(portal)) return false;
         // A body on its way to this portal arrives first.
         GetComponent<PortalTransformManager>()?.FinishCarrying();
         if (from == null || !from.IsAlive || !from.IsEmpty || !from.SceneObject.ActiveInHierarchy)
@@ -168,8 +168,8 @@ public class PortalsManager : Component
         {
             to.Clear();
             from.SetPortal(portal);
-            activeTeleportList.Remove(portal);
-            activeTeleportList.Insert(Math.Clamp(fromIndex, 0, activeTeleportList.Count), portal);
+            _activeTeleportList.Remove(portal);
+            _activeTeleportList.Insert(Math.Clamp(fromIndex, 0, _activeTeleportList.Count), portal);
         }
         UpdatePortalsState();
         OnPortalsTakenBackEvent?.Invoke(this);
@@ -189,7 +189,7 @@ public class PortalsManager : Component
         if (cursors != null)
             foreach (var cursor in cursors)
                 if (cursor != null && cursor.IsAlive) cursor.Clear();
-        draggingTeleport = null;
+        _draggingTeleport = null;
         Init();
         UpdatePortalsState();
         OnPortalsTakenBackEvent?.Invoke(this);
@@ -198,7 +198,7 @@ public class PortalsManager : Component
     /// <summary>Shows the ready effect on every standing portal exactly while the set is complete.</summary>
     public void UpdatePortalsState()
     {
-        activeTeleportList ??= new List<Teleport>();
+        _activeTeleportList ??= new List<Teleport>();
         bool full = IsFullQueue;
         SetPortalsActive(full);
         if (full) OnFullQueueEvent?.Invoke(this);
@@ -206,17 +206,17 @@ public class PortalsManager : Component
 
     private Teleport? GetNewTeleport()
     {
-        if (objectPool == null)
+        if (_objectPool == null)
         {
             Debug.LogError("PortalsManager: no object pool of portals on " + Name);
             return null;
         }
-        var obj = objectPool.GetNewObject();
+        var obj = _objectPool.GetNewObject();
         var portal = obj?.GetComponent<Teleport>();
         if (portal == null) return null;
         // Out of sight until the cursor takes it.
-        cameraTransform ??= Camera.Main?.Transform;
-        if (cameraTransform != null) portal.Transform.Position = cameraTransform.Position + cameraTransform.Up * 100f;
+        _cameraTransform ??= Camera.Main?.Transform;
+        if (_cameraTransform != null) portal.Transform.Position = _cameraTransform.Position + _cameraTransform.Up * 100f;
         portal.Init(GetAvaliableColor());
         return portal;
     }
@@ -231,7 +231,7 @@ public class PortalsManager : Component
         foreach (var color in defaultColorsList)
         {
             bool used = false;
-            foreach (var portal in activeTeleportList!)
+            foreach (var portal in _activeTeleportList!)
                 if (portal != null && portal.CurrentColor == color) { used = true; break; }
             if (!used) return color;
         }
@@ -240,32 +240,32 @@ public class PortalsManager : Component
 
     private void SetPortalsActive(bool isActive)
     {
-        foreach (var portal in activeTeleportList!)
+        foreach (var portal in _activeTeleportList!)
             if (portal != null && portal.IsAlive) portal.SetActive(isActive);
     }
 
     private void Recycle(Teleport portal)
     {
         portal.Tile?.Clear();
-        if (objectPool != null) objectPool.HideObject(portal.SceneObject);
+        if (_objectPool != null) _objectPool.HideObject(portal.SceneObject);
         else portal.SceneObject.SetActive(false);
     }
 
     private void CursorControllerBase_OnPickingUpEvent(object aSender)
     {
         if (aSender is not CursorControllerBase cursor) return;
-        draggingTeleport = cursor.CurrentTeleport;
-        draggingIndex = draggingTeleport != null && activeTeleportList != null ? activeTeleportList.IndexOf(draggingTeleport) : -1;
-        if (draggingTeleport != null) activeTeleportList?.Remove(draggingTeleport);
+        _draggingTeleport = cursor.CurrentTeleport;
+        _draggingIndex = _draggingTeleport != null && _activeTeleportList != null ? _activeTeleportList.IndexOf(_draggingTeleport) : -1;
+        if (_draggingTeleport != null) _activeTeleportList?.Remove(_draggingTeleport);
         UpdatePortalsState();
     }
 
     private void CursorControllerBase_OnPullingDownEvent(object aSender)
     {
-        if (aSender is not CursorControllerBase || draggingTeleport == null) return;
-        activeTeleportList ??= new List<Teleport>();
-        if (!activeTeleportList.Contains(draggingTeleport)) activeTeleportList.Add(draggingTeleport);
-        draggingTeleport = null;
+        if (aSender is not CursorControllerBase || _draggingTeleport == null) return;
+        _activeTeleportList ??= new List<Teleport>();
+        if (!_activeTeleportList.Contains(_draggingTeleport)) _activeTeleportList.Add(_draggingTeleport);
+        _draggingTeleport = null;
         UpdatePortalsState();
         OnPortalPlacedEvent?.Invoke(this);
     }

@@ -26,9 +26,9 @@ public class PutDownHistory : Component, IUpdatable
     }
 
     public PortalsManager? portalsManager;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> _entries = new();
 
-    public int Count => entries.Count;
+    public int Count => _entries.Count;
 
     protected override void OnCreate() => portalsManager ??= GetComponent<PortalsManager>();
 
@@ -46,19 +46,19 @@ public class PutDownHistory : Component, IUpdatable
         LevelBase.OnEnabledEvent -= Forget;
     }
 
-    private void Forget(object aSender) => entries.Clear();
+    private void Forget(object aSender) => _entries.Clear();
 
     private void GameState_RestartGameProccessEvent(object aSender)
     {
         if (aSender is GameState { IsRestartAfterLoss: true }) return;
-        entries.Clear();
+        _entries.Clear();
     }
 
     private void CursorControllerBase_OnSuccessInstallEvent(object aSender)
     {
         if (aSender is not Controllers.CursorControllerBase cursor || cursor.CurrentTeleport is not { } portal || portal.Tile == null) return;
         int index = portalsManager?.LastLiftedIndex ?? -1;
-        entries.Add(new Entry(portal, portal.Tile, cursor.LastPutDownFrom, index));
+        _entries.Add(new Entry(portal, portal.Tile, cursor.LastPutDownFrom, index));
     }
 
     public void Update()
@@ -72,10 +72,10 @@ public class PutDownHistory : Component, IUpdatable
     public bool Undo()
     {
         if (GameInstance.IsPaused || portalsManager == null || IsCursorBusy()) return false;
-        while (entries.Count > 0)
+        while (_entries.Count > 0)
         {
-            var e = entries[^1];
-            entries.RemoveAt(entries.Count - 1);
+            var e = _entries[^1];
+            _entries.RemoveAt(_entries.Count - 1);
             if (portalsManager.UndoPutDown(e.Portal, e.To, e.From, e.FromIndex)) return true;
         }
         return false;

@@ -23,7 +23,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     private const float RayLength = 1000f;
     private const float HoverOffset = 0.1f;
 
-    private Camera? mainCamera;
+    private Camera? _mainCamera;
 
     /// <summary>The outline of the tile under the pointer: shown only while the pointer is over the top of a
     /// tile that takes a portal, snapped to that tile. The ray also meets the sides of the slabs, facing the camera, when the pointer is
@@ -40,16 +40,16 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     public TileCursor? tileCursor;
 
     // This frame's press and release: the primary button's, or those the course keys asked for.
-    private bool pressed, released, keysAim;
+    private bool _pressed, _released, _keysAim;
 
     /// <summary>A portal is held and it is let go this frame: the primary button went up (or is up: a release the frame did not see), or the keys put it down.</summary>
-    public bool IsAbleToPullDown => IsHolding && released;
+    public bool IsAbleToPullDown => IsHolding && _released;
 
     /// <summary>A press this frame on something the ray hit, no portal is held, outside a carrying and the UI.</summary>
-    public bool IsAbleToPickUp => !IsCarrying && !IsHolding && hasHit && pressed;
+    public bool IsAbleToPickUp => !IsCarrying && !IsHolding && hasHit && _pressed;
 
     /// <summary>The course follows the keys this frame: the cursor stands on <see cref="TileCursor.Tile"/>.</summary>
-    public bool AimsByKeys => keysAim;
+    public bool AimsByKeys => _keysAim;
 
     /// <summary>Where the cursor points this frame (the tile under the pointer, or the key cursor's tile).</summary>
     public bool TryGetAim(out RaycastHit aim)
@@ -66,7 +66,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     public override void Init()
     {
         base.Init();
-        mainCamera = GameInstance.Instance?.MainCamera ?? Camera.Main;
+        _mainCamera = GameInstance.Instance?.MainCamera ?? Camera.Main;
     }
 
     protected override void OnCreate() => Init();
@@ -94,21 +94,21 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     public void Update()
     {
         if (GameInstance.IsPaused) return;
-        if (mainCamera == null || !mainCamera.IsAlive)
+        if (_mainCamera == null || !_mainCamera.IsAlive)
         {
-            mainCamera = Camera.Main;
-            if (mainCamera == null) return;
+            _mainCamera = Camera.Main;
+            if (_mainCamera == null) return;
         }
         var input = Runtime.Input;
         // The keys aim only while the course takes input; the mouse keeps its hover meanwhile.
-        keysAim = tileCursor != null && !IsLevelChanging && tileCursor.Poll(IsHolding, out pressed, out released);
-        if (!keysAim)
+        _keysAim = tileCursor != null && !IsLevelChanging && tileCursor.Poll(IsHolding, out _pressed, out _released);
+        if (!_keysAim)
         {
-            pressed = input.GetPointerDown(0) && !input.PointerOverUi;
+            _pressed = input.GetPointerDown(0) && !input.PointerOverUi;
             // A portal the keys picked up is put down with the keys, never by the mouse.
-            released = !(tileCursor?.HoldsPortal ?? false) && (input.GetPointerUp(0) || !input.GetPointer(0));
+            _released = !(tileCursor?.HoldsPortal ?? false) && (input.GetPointerUp(0) || !input.GetPointer(0));
         }
-        if ((pressed || released) && (portalManager == null || portalTransformManager == null))
+        if ((_pressed || _released) && (portalManager == null || portalTransformManager == null))
         {
             // The registry may have been created after this controller.
             var registry = GameInstance.Instance;
@@ -116,10 +116,10 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
             portalTransformManager ??= registry?.PortalTransformManager;
         }
 
-        if (keysAim) hasHit = tileCursor!.TryHit(out hit);
+        if (_keysAim) hasHit = tileCursor!.TryHit(out hit);
         else
         {
-            ray = mainCamera.ScreenPointToRay(input.PointerPosition);
+            ray = _mainCamera.ScreenPointToRay(input.PointerPosition);
             hasHit = Physics.Raycast(ray, out hit, RayLength, RayMask);
         }
         // Only over tiles that take a portal; while one is held the placement preview shows instead.
@@ -139,7 +139,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         {
             if (IsAbleToPullDown)
             {
-                if (hasHit && (keysAim || !input.PointerOverUi)) SmoothPullingDown(CurrentTeleport);
+                if (hasHit && (_keysAim || !input.PointerOverUi)) SmoothPullingDown(CurrentTeleport);
                 else DropWithoutTarget();
             }
             if (IsAbleToPickUp) PickUp();
@@ -150,7 +150,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         IsOverVoid = !hasHit;
         Vector3 to;
         if (hasHit) to = hit.Point + hit.Normal * HoverOffset;
-        else if (keysAim) return;
+        else if (_keysAim) return;
         else
         {
             // Over the void the portal goes on following the pointer, on the plane of the floor's top.

@@ -32,14 +32,14 @@ public class Teleport : Component, ITriggerHandler
     /// <summary>Optional colour-independent marker of the palette entry.</summary>
     public PortalShapeCue? shapeCue;
 
-    private SceneObject? delayedBody;
-    private Collider? contextCollider;
+    private SceneObject? _delayedBody;
+    private Collider? _contextCollider;
     [ThreadStatic] private static List<ParticleEffect>? s_found;
 
     public Color CurrentColor { get; private set; } = Color.White;
     public Transform SpawnTransform => spawnTransform ?? Transform;
     /// <summary>The body waiting inside while the set is incomplete, if any.</summary>
-    public SceneObject? DelayedBody => delayedBody;
+    public SceneObject? DelayedBody => _delayedBody;
     /// <summary>The tile this portal stands on; kept by <see cref="TileGround"/>.</summary>
     public TileGround? Tile { get; internal set; }
     /// <summary>The tile this portal was last taken off; where a move that fails puts it back.</summary>
@@ -49,8 +49,8 @@ public class Teleport : Component, ITriggerHandler
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        if (contextCollider != null) contextCollider.IsTrigger = true;
+        _contextCollider = GetComponent<Collider>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = true;
         FillParticleSystems();
     }
 
@@ -60,7 +60,7 @@ public class Teleport : Component, ITriggerHandler
     /// <summary>Prepares the portal for use in <paramref name="aNewColor"/>, ready effect hidden.</summary>
     public void Init(Color aNewColor)
     {
-        delayedBody = null;
+        _delayedBody = null;
         LastTile = null;
         CurrentColor = aNewColor;
         FillParticleSystems();
@@ -126,20 +126,20 @@ public class Teleport : Component, ITriggerHandler
         if (manager != null && manager.IsFullQueue)
             OnBeginTransformationEvent?.Invoke(this, body.Transform);
         else
-            delayedBody = body;
+            _delayedBody = body;
     }
 
     public void OnTriggerExit(Collider other)
     {
         if (IsIgnored(other)) return;
-        if (BodyOf(other) == delayedBody) delayedBody = null;
+        if (BodyOf(other) == _delayedBody) _delayedBody = null;
     }
 
     private void PortalsManager_OnFullQueueEvent(object aSender)
     {
-        if (delayedBody == null) return;
-        var body = delayedBody;
-        delayedBody = null;
+        if (_delayedBody == null) return;
+        var body = _delayedBody;
+        _delayedBody = null;
         if (body.IsAlive) OnBeginTransformationEvent?.Invoke(this, body.Transform);
     }
 

@@ -35,19 +35,19 @@ public class ReplayRecorder : Component, IPreUpdateService
     public const long DefaultKeepBytes = 64L << 20;
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
-    private readonly List<MovablePawn> pawns = new();
-    private readonly List<Teleport> portals = new();
-    private Replay? current;
-    private int startFrame;
+    private readonly List<MovablePawn> _pawns = new();
+    private readonly List<Teleport> _portals = new();
+    private Replay? _current;
+    private int _startFrame;
     // Frames of the play being recorded. Made once, big enough for the longest recording, and
     // handed to the replay only when the play ends, so recording allocates nothing per frame.
-    private readonly List<ReplayFrame> frames = new(MaxFrames);
+    private readonly List<ReplayFrame> _frames = new(MaxFrames);
 
     /// <summary>The latest finished recording.</summary>
     public Replay? LastReplay { get; private set; }
     /// <summary>Writing of the latest recording; its result is the file's path (null when not written).</summary>
     public Task<string?> LastSave { get; private set; } = Task.FromResult<string?>(null);
-    public bool IsRecording => current != null;
+    public bool IsRecording => _current != null;
 
     protected override void OnCreate() => Runtime.AddPreUpdateService(this);
 
@@ -75,7 +75,7 @@ public class ReplayRecorder : Component, IPreUpdateService
     {
         Finish("left");
         if (!recording || aSender is not LevelBase level) return;
-        current = new Replay
+        _current = new Replay
         {
             Version = Runtime.Settings.Get("applicationVersion"),
             LevelId = level.ID,
@@ -86,8 +86,8 @@ public class ReplayRecorder : Component, IPreUpdateService
             Balls = PlayerProfile.InstanceOrNull?.MoneyBalance.CurrentValue ?? 0,
             RetryAtOnce = PlayerOptions.RetryAtOnce(Runtime),
         };
-        startFrame = Time.FrameCount;
-        frames.Clear();
+        _startFrame = Time.FrameCount;
+        _frames.Clear();
     }
 
     private void LevelBase_OnPassedGlobalEvent(object aSender) => Finish("passed");
@@ -95,16 +95,16 @@ public class ReplayRecorder : Component, IPreUpdateService
 
     void IPreUpdateService.PreUpdate()
     {
-        if (current == null || !IsAlive) return;
+        if (_current == null || !IsAlive) return;
         var input = Runtime.Input;
-        int n = Time.FrameCount - startFrame;
+        int n = Time.FrameCount - _startFrame;
         // The pools are made with the scene: collected once, as the play begins.
-        if (n == 1) CourseFingerprint.Collect(Runtime, pawns, portals);
+        if (n == 1) CourseFingerprint.Collect(Runtime, _pawns, _portals);
         var frame = new ReplayFrame
         {
             Length = Time.UnscaledDeltaTime,
             Pointer = input.PointerPosition,
-            Fingerprint = CourseFingerprint.Short(CourseFingerprint.Of(pawns, portals)),
+            Fingerprint = CourseFingerprint.Short(CourseFingerprint.Of(_pawns, _portals)),
         };
         for (int b = 0; b < 3; b++)
         {
@@ -113,17 +113,17 @@ public class ReplayRecorder : Component, IPreUpdateService
             if (input.GetPointerUp(b)) frame.Up |= (byte)bit;
             if (input.GetPointer(b)) frame.Held |= (byte)bit;
         }
-        frames.Add(frame);
+        _frames.Add(frame);
         // Only an edge is recorded: a frame with none needs no scan of the keys.
         if (input.AnyKeyDown || AnyKeyUp(input))
         {
             foreach (var key in s_keys)
             {
                 bool down = input.GetKeyDown(key), up = input.GetKeyUp(key);
-                if (down || up) current.Keys.Add(new ReplayKey(n, key, down, up, input.GetKey(key)));
+                if (down || up) _current.Keys.Add(new ReplayKey(n, key, down, up, input.GetKey(key)));
             }
         }
-        if (frames.Count >= Math.Min(maxFrames, MaxFrames) || current.Keys.Count >= MaxFrames * 2) Finish(Replay.CutOutcome);
+        if (_frames.Count >= Math.Min(maxFrames, MaxFrames) || _current.Keys.Count >= MaxFrames * 2) Finish(Replay.CutOutcome);
     }
 
     private static bool AnyKeyUp(Input input)
@@ -134,14 +134,14 @@ public class ReplayRecorder : Component, IPreUpdateService
 
     private void Finish(string outcome)
     {
-        var replay = current;
+        var replay = _current;
         if (replay == null) return;
-        current = null;
-        replay.Frames.AddRange(frames);
-        frames.Clear();
-        replay.EndFrame = Time.FrameCount - startFrame;
+        _current = null;
+        replay.Frames.AddRange(_frames);
+        _frames.Clear();
+        replay.EndFrame = Time.FrameCount - _startFrame;
         replay.Outcome = outcome;
-        replay.EndFingerprint = CourseFingerprint.Of(Runtime, pawns, portals);
+        replay.EndFingerprint = CourseFingerprint.Of(Runtime, _pawns, _portals);
         LastReplay = replay;
         if (!saveToDisk) return;
         string text = replay.ToString();

@@ -23,10 +23,10 @@ public class FreeBallsTimeController : Component, ITimeController
     public bool inProcess;
 
     internal SynchronizedTime? syncTime;
-    private Routine? tickRoutine;
-    private double nextCheck;
-    private Func<bool>? checkDue;
-    private PlayClock? playClock;
+    private Routine? _tickRoutine;
+    private double _nextCheck;
+    private Func<bool>? _checkDue;
+    private PlayClock? _playClock;
 
     /// <summary>The first timer as the latest check found the list; kept when the list empties.</summary>
     public TimerObject? UpcomingTimerObject { get; private set; }
@@ -51,8 +51,8 @@ public class FreeBallsTimeController : Component, ITimeController
     protected override void OnCreate()
     {
         EnsureClock();
-        StopRoutine(tickRoutine);
-        tickRoutine = StartRoutine(CheckTimers());
+        StopRoutine(_tickRoutine);
+        _tickRoutine = StartRoutine(CheckTimers());
     }
 
     private SynchronizedTime EnsureClock()
@@ -84,15 +84,15 @@ public class FreeBallsTimeController : Component, ITimeController
             }
             TickEvent?.Invoke(this);
             // A second of the game clock as the timers read it, so the check goes on during a pause.
-            nextCheck = Clock.Now(Time) + 1.0;
-            yield return Wait.Until(checkDue ??= CheckDue);
+            _nextCheck = Clock.Now(Time) + 1.0;
+            yield return Wait.Until(_checkDue ??= CheckDue);
         }
     }
 
     // Asked every frame while the routine waits: the clock is looked up once.
-    private bool CheckDue() => Clock.Now(Time) >= nextCheck - 1e-6;
+    private bool CheckDue() => Clock.Now(Time) >= _nextCheck - 1e-6;
 
-    private PlayClock Clock => playClock ??= PlayClock.Of(Runtime);
+    private PlayClock Clock => _playClock ??= PlayClock.Of(Runtime);
 
     public List<TimerObject> GetTimers() => timers;
 

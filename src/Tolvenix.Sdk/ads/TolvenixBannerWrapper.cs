@@ -4,9 +4,9 @@ namespace Tolvenix;
 public class TolvenixBannerWrapper
 {
 #pragma warning disable CS0649 // banners stay off in this build
-    private bool isEnabled;
+    private bool _isEnabled;
 #pragma warning restore CS0649
-    public bool IsEnabled => isEnabled;
+    public bool IsEnabled => _isEnabled;
 #pragma warning disable IDE0060 // the operations keep their parameters; with banners off nothing reads them
     public void Load(bool ShowBannerAtLoad) { }
     public void Show() { }

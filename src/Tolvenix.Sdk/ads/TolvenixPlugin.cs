@@ -30,7 +30,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     private bool _preInited;
     private bool _subscribed;
     private float _lastTimeInterstitialShown;
-    private INativeClass? contestDialogClass;
+    private INativeClass? _contestDialogClass;
 
     public bool CanShowPersonalizedAds { get; private set; }
 
@@ -110,8 +110,8 @@ public partial class TolvenixPlugin : Component, ITolvenix
         if (prefs.HasKey(NeedGdprRequestKey)) needGdprRequest = prefs.GetInt(NeedGdprRequestKey, 1) == 1;
         if (needGdprRequest && !CanShowPersonalizedAds)
         {
-            contestDialogClass ??= NativePlatform.Of(Runtime).GetClass(ConsentDialogClass);
-            contestDialogClass.CallStatic("showDialog", NativePlatform.CurrentActivity, false, false,
+            _contestDialogClass ??= NativePlatform.Of(Runtime).GetClass(ConsentDialogClass);
+            _contestDialogClass.CallStatic("showDialog", NativePlatform.CurrentActivity, false, false,
                 SettingsSDK.GetPolicyUrl(), SceneObject.Name, ConsentAnswerMethod);
         }
         else

@@ -12,9 +12,9 @@ public class TolvenixAdsController : Component
     public Image? image;
     public MopubReceiver? Receiver;
 
-    private Action? buttonAction;
-    private TolvenixNativeWrapper? native;
-    private Routine? nativeWait;
+    private Action? _buttonAction;
+    private TolvenixNativeWrapper? _native;
+    private Routine? _nativeWait;
 
     private static ITolvenix Plugin => TolvenixLocator.getPlugin();
 
@@ -33,29 +33,29 @@ public class TolvenixAdsController : Component
     public void LoadButton()
     {
         if (image == null || textField == null) { Debug.LogWarning("Test panel: the native slots are not wired."); return; }
-        buttonAction = Plugin.ShowNativeOn(image, textField);
-        if (buttonAction != null) { Debug.Log("Loaded native!"); return; }
+        _buttonAction = Plugin.ShowNativeOn(image, textField);
+        if (_buttonAction != null) { Debug.Log("Loaded native!"); return; }
         // The facade shows no native adverts in this build; the panel asks the publisher's
         // network through a native wrapper of its own so the face can be tried here.
-        if (native == null)
+        if (_native == null)
         {
-            native = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 0f);
-            native.Load();
+            _native = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 0f);
+            _native.Load();
         }
-        if (nativeWait != null) StopRoutine(nativeWait);
-        nativeWait = StartRoutine(ShowNativeWhenLoaded(native, image, textField));
+        if (_nativeWait != null) StopRoutine(_nativeWait);
+        _nativeWait = StartRoutine(ShowNativeWhenLoaded(_native, image, textField));
     }
 
     private IEnumerator<Wait> ShowNativeWhenLoaded(TolvenixNativeWrapper wrapper, Image icon, Label label)
     {
         double giveUp = Time.RealtimeSinceStartup + 5;
         while (!wrapper.IsLoaded() && Time.RealtimeSinceStartup < giveUp) yield return Wait.NextFrame;
-        buttonAction = wrapper.Show(icon, label);
-        Debug.Log(buttonAction != null ? "Loaded native!" : "No native :(");
-        nativeWait = null;
+        _buttonAction = wrapper.Show(icon, label);
+        Debug.Log(_buttonAction != null ? "Loaded native!" : "No native :(");
+        _nativeWait = null;
     }
 
-    public void RunButtonAction() => buttonAction?.Invoke();
+    public void RunButtonAction() => _buttonAction?.Invoke();
 
     public void CheckInterstitialReady() =>
         Debug.Log("CheckInterstitialReady: " + (Plugin.IsInterstitialLoaded ? "True" : "False"));

@@ -3,19 +3,19 @@ namespace TolvenixSDK;
 /// <summary>A first-in first-out queue whose every operation takes one private lock.</summary>
 public class ConcurrentQueue<T>
 {
-    private readonly object queueLock = new();
-    private readonly Queue<T> queue = new();
+    private readonly object _queueLock = new();
+    private readonly Queue<T> _queue = new();
 
     public void Enqueue(T item)
     {
-        lock (queueLock) queue.Enqueue(item);
+        lock (_queueLock) _queue.Enqueue(item);
     }
 
     public bool TryDequeue(out T? item)
     {
-        lock (queueLock)
+        lock (_queueLock)
         {
-            if (queue.Count > 0) { item = queue.Dequeue(); return true; }
+            if (_queue.Count > 0) { item = _queue.Dequeue(); return true; }
         }
         item = default;
         return false;
@@ -23,6 +23,6 @@ public class ConcurrentQueue<T>
 
     public int Count
     {
-        get { lock (queueLock) return queue.Count; }
+        get { lock (_queueLock) return _queue.Count; }
     }
 }

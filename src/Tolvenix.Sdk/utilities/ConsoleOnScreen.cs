@@ -32,7 +32,7 @@ public partial class ConsoleOnScreen : Component, IUpdatable
     public bool isCollapsed;
     public bool isVisible;
     public readonly List<Log> logs = new();
-    private readonly ConcurrentQueue<Log> queuedLogs = new();
+    private readonly ConcurrentQueue<Log> _queuedLogs = new();
     public Vector2 scrollPosition;
     public (float x, float y, float w, float h) titleBarRect = (0, 0, 10000, 20);
     public (float x, float y, float w, float h) windowRect;
@@ -89,12 +89,12 @@ public partial class ConsoleOnScreen : Component, IUpdatable
             int cut = message.IndexOf(entry.StackTrace, StringComparison.Ordinal);
             if (cut > 0) message = message[..cut].TrimEnd();
         }
-        queuedLogs.Enqueue(new Log { count = 1, message = message, stackTrace = entry.StackTrace, type = type });
+        _queuedLogs.Enqueue(new Log { count = 1, message = message, stackTrace = entry.StackTrace, type = type });
     }
 
     public void Update()
     {
-        while (queuedLogs.TryDequeue(out var log)) ProcessLogItem(log);
+        while (_queuedLogs.TryDequeue(out var log)) ProcessLogItem(log);
         if (Runtime.Input.GetKeyDown(toggleKey)) isVisible = !isVisible;
         if (shakeToOpen && Acceleration.LengthSquared() > shakeAcceleration) isVisible = true;
         RefreshView();

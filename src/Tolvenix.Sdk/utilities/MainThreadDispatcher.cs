@@ -8,7 +8,7 @@ namespace TolvenixSDK;
 public class MainThreadDispatcher : Component, IUpdatable
 {
     // Each dispatcher drains its own queue: nothing queued in one runtime runs in another.
-    private readonly Queue<Action> executionQueue = new();
+    private readonly Queue<Action> _executionQueue = new();
     // This frame's share of the queue, taken off under the lock and run after it.
     private readonly List<Action> _draining = new();
     [ResetOnNewRuntime, ThreadStatic] private static MainThreadDispatcher? instance;
@@ -28,7 +28,7 @@ public class MainThreadDispatcher : Component, IUpdatable
 
     public void Enqueue(IEnumerator<Wait> routine)
     {
-        lock (executionQueue) executionQueue.Enqueue(() => StartRoutine(routine));
+        lock (_executionQueue) _executionQueue.Enqueue(() => StartRoutine(routine));
     }
 
     public void Enqueue(Action action) => Enqueue(ActionWrapper(action));
@@ -44,9 +44,9 @@ public class MainThreadDispatcher : Component, IUpdatable
         // Only what was queued before this drain: an action that queues another (or itself)
         // has it run next frame instead of holding this frame forever. The actions run outside
         // the lock, so a thread queueing meanwhile does not wait for them.
-        lock (executionQueue)
+        lock (_executionQueue)
         {
-            for (int n = executionQueue.Count; n > 0; n--) _draining.Add(executionQueue.Dequeue());
+            for (int n = _executionQueue.Count; n > 0; n--) _draining.Add(_executionQueue.Dequeue());
         }
         if (_draining.Count == 0) return;
         foreach (var a in _draining)

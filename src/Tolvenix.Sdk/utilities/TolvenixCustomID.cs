@@ -16,7 +16,7 @@ public class TolvenixCustomID
     [ResetOnNewRuntime, ThreadStatic] private static TolvenixCustomID? instance;
 
     public string JsonString = "";
-    private Dictionary<string, string>? jsonDictionary;
+    private Dictionary<string, string>? _jsonDictionary;
 
     /// <summary>Where assets are looked up; the executable's content folder by default.</summary>
     [ResetOnNewRuntime, ThreadStatic] public static string? ResourcesRoot;
@@ -42,7 +42,7 @@ public class TolvenixCustomID
     public void SetJSON(string json)
     {
         JsonString = json ?? "";
-        jsonDictionary = null;
+        _jsonDictionary = null;
         Debug.Log("TolvenixCustomID SetJSON: " + KeyNames(JsonString));
     }
 
@@ -63,7 +63,7 @@ public class TolvenixCustomID
     /// <summary>The members of <see cref="JsonString"/> as texts; empty for an empty or broken text.</summary>
     public Dictionary<string, string> GetJSONDict()
     {
-        if (jsonDictionary != null) return jsonDictionary;
+        if (_jsonDictionary != null) return _jsonDictionary;
         var dict = new Dictionary<string, string>();
         if (!string.IsNullOrWhiteSpace(JsonString))
         {
@@ -77,7 +77,7 @@ public class TolvenixCustomID
             }
             catch (JsonException e) { Debug.LogWarning("TolvenixCustomID: the JSON text does not parse: " + e.Message); }
         }
-        jsonDictionary = dict;
+        _jsonDictionary = dict;
         return dict;
     }
 

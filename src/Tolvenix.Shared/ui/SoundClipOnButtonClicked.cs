@@ -7,22 +7,22 @@ public class SoundClipOnButtonClicked : ButtonWidget
 {
     public AudioClip[] clickAudioClips = Array.Empty<AudioClip>();
 
-    private AudioListener? audioListener;
+    private AudioListener? _audioListener;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        audioListener = Runtime.FindFirst<AudioListener>();
+        _audioListener = Runtime.FindFirst<AudioListener>();
     }
 
     protected override void OnButtonClicked()
     {
-        if (audioListener == null || !audioListener.IsAlive)
+        if (_audioListener == null || !_audioListener.IsAlive)
         {
             Debug.LogWarning("audioListener not found on scene");
             return;
         }
         if (clickAudioClips.Length == 0) return;
-        Tolvenix.Engine.Audio.PlayClipAtPoint(clickAudioClips.GetRandomElement(Runtime.Random), audioListener.Transform.Position, 1f);
+        Tolvenix.Engine.Audio.PlayClipAtPoint(clickAudioClips.GetRandomElement(Runtime.Random), _audioListener.Transform.Position, 1f);
     }
 }

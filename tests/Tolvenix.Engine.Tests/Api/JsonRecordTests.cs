@@ -9,10 +9,12 @@ public class JsonRecordTests
         public bool soundsAreEnabled = true;
         public int selectedCarID = 1;
         public int Ignored { get; set; } = 5;
-        private int notStored = 3;
+        private int _notStored = 3;
+#pragma warning disable IDE1006 // a stored field is stored under its own name
         [Stored] private int stored = 7;
+#pragma warning restore IDE1006
         public int Stored => stored;
-        public int NotStored => notStored;
+        public int NotStored => _notStored;
     }
 
     public class Range { public float min; public float max = 20; }

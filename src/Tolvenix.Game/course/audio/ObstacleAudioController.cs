@@ -10,15 +10,15 @@ public class ObstacleAudioController : Component, ICollisionHandler
     [Tolvenix.Utility.TagSelector] public List<string> otherTags = new();
     public List<AudioClip> otherCollisionAudioClips = new();
 
-    private AudioListener? audioListener;
+    private AudioListener? _audioListener;
 
-    protected override void OnCreate() => audioListener = Runtime.FindFirst<AudioListener>();
+    protected override void OnCreate() => _audioListener = Runtime.FindFirst<AudioListener>();
 
     public void OnCollisionEnter(Collision collision)
     {
         var tag = collision.SceneObject.Tag;
         // Checked independently: one contact may play both.
-        if (tag == playerTag) ClipPicker.PlayRandomClip(playerCollisionAudioClips, audioListener, Runtime.Random);
-        if (otherTags.Contains(tag)) ClipPicker.PlayRandomClip(otherCollisionAudioClips, audioListener, Runtime.Random);
+        if (tag == playerTag) ClipPicker.PlayRandomClip(playerCollisionAudioClips, _audioListener, Runtime.Random);
+        if (otherTags.Contains(tag)) ClipPicker.PlayRandomClip(otherCollisionAudioClips, _audioListener, Runtime.Random);
     }
 }

@@ -13,16 +13,16 @@ public class PawnAudioController : Component, ICollisionHandler
     [Tolvenix.Utility.TagSelector] public List<string> groundTags = new() { "Ground", "Elevator" };
     public List<AudioClip> landingAudioClips = new();
 
-    private AudioListener? audioListener;
+    private AudioListener? _audioListener;
 
-    protected override void OnCreate() => audioListener = Runtime.FindFirst<AudioListener>();
+    protected override void OnCreate() => _audioListener = Runtime.FindFirst<AudioListener>();
 
     protected override void OnDisable() => _groundContacts = 0;
 
     public void OnCollisionEnter(Collision collision)
     {
         if (!groundTags.Contains(collision.SceneObject.Tag)) return;
-        if (_groundContacts++ == 0) ClipPicker.PlayRandomClip(landingAudioClips, audioListener, Runtime.Random);
+        if (_groundContacts++ == 0) ClipPicker.PlayRandomClip(landingAudioClips, _audioListener, Runtime.Random);
     }
 
     public void OnCollisionExit(Collision collision)

@@ -12,9 +12,9 @@ public class PortalsAudioController : Component
     public List<AudioClip> enterThePortalAudioClips = new();
     public List<AudioClip> leavingThePortalAudioClips = new();
 
-    private AudioListener? audioListener;
+    private AudioListener? _audioListener;
 
-    protected override void OnCreate() => audioListener = Runtime.FindFirst<AudioListener>();
+    protected override void OnCreate() => _audioListener = Runtime.FindFirst<AudioListener>();
 
     protected override void OnEnable()
     {
@@ -34,8 +34,8 @@ public class PortalsAudioController : Component
         Teleport.OnEndTransformationEvent -= Teleport_OnEndTransformationEvent;
     }
 
-    private void CursorController_OnSuccessInstallEvent(object aSender) => ClipPicker.PlayRandomClip(successPlacedPortalAudioClips, audioListener, Runtime.Random);
-    private void CursorController_OnFailedOrRefused(object aSender) => ClipPicker.PlayRandomClip(failedPlacedPortalAudioClips, audioListener, Runtime.Random);
-    private void Teleport_OnBeginTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(enterThePortalAudioClips, audioListener, Runtime.Random);
-    private void Teleport_OnEndTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(leavingThePortalAudioClips, audioListener, Runtime.Random);
+    private void CursorController_OnSuccessInstallEvent(object aSender) => ClipPicker.PlayRandomClip(successPlacedPortalAudioClips, _audioListener, Runtime.Random);
+    private void CursorController_OnFailedOrRefused(object aSender) => ClipPicker.PlayRandomClip(failedPlacedPortalAudioClips, _audioListener, Runtime.Random);
+    private void Teleport_OnBeginTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(enterThePortalAudioClips, _audioListener, Runtime.Random);
+    private void Teleport_OnEndTransformationEvent(object aSender, Transform aTargetTransform) => ClipPicker.PlayRandomClip(leavingThePortalAudioClips, _audioListener, Runtime.Random);
 }

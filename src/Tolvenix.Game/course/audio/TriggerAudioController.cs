@@ -8,18 +8,18 @@ public class TriggerAudioController : Component, ITriggerHandler
     [Tolvenix.Utility.TagSelector] public List<string> targetTags = new() { "Player" };
     public List<AudioClip> audioClips = new();
 
-    private AudioListener? audioListener;
-    private Collider? contextCollider;
+    private AudioListener? _audioListener;
+    private Collider? _contextCollider;
 
     protected override void OnCreate()
     {
-        audioListener = Runtime.FindFirst<AudioListener>();
-        contextCollider = GetComponent<Collider>();
-        if (contextCollider != null) contextCollider.IsTrigger = true;
+        _audioListener = Runtime.FindFirst<AudioListener>();
+        _contextCollider = GetComponent<Collider>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = true;
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        if (targetTags.Contains(other.SceneObject.Tag)) ClipPicker.PlayRandomClip(audioClips, audioListener, Runtime.Random);
+        if (targetTags.Contains(other.SceneObject.Tag)) ClipPicker.PlayRandomClip(audioClips, _audioListener, Runtime.Random);
     }
 }

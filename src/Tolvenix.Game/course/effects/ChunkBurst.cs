@@ -14,24 +14,24 @@ public class ChunkBurst : Component, IUpdatable
     public float lift = 2.2f;
     /// <summary>Lowest local height: the floor under the ball centre, in the ball's own units.</summary>
     public float floorLocalY = -0.3f;
-    private Vector3 velocity;
-    private float age;
+    private Vector3 _velocity;
+    private float _age;
 
     protected override void OnEnable()
     {
         var d = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;
-        velocity = new Vector3(d.X * speed, lift + d.Y * 0.5f, d.Z * speed);
-        age = 0;
+        _velocity = new Vector3(d.X * speed, lift + d.Y * 0.5f, d.Z * speed);
+        _age = 0;
     }
 
     void IUpdatable.Update()
     {
-        if (age > 1.2f) return;
+        if (_age > 1.2f) return;
         float dt = Time.DeltaTime;
-        age += dt;
-        velocity.Y -= 9.81f * dt;
-        var p = Transform.LocalPosition + velocity * dt;
-        if (p.Y < floorLocalY) { p.Y = floorLocalY; velocity *= 0.35f; velocity.Y = MathF.Abs(velocity.Y); }
+        _age += dt;
+        _velocity.Y -= 9.81f * dt;
+        var p = Transform.LocalPosition + _velocity * dt;
+        if (p.Y < floorLocalY) { p.Y = floorLocalY; _velocity *= 0.35f; _velocity.Y = MathF.Abs(_velocity.Y); }
         Transform.LocalPosition = p;
     }
 }

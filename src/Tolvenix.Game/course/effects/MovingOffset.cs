@@ -5,12 +5,12 @@ using Tolvenix.Engine;
 public class MovingOffset : Component, IUpdatable
 {
     public float scrollSpeedY = 0.5f;
-    private MeshRenderer? rend;
+    private MeshRenderer? _rend;
 
-    protected override void Start() => rend = GetComponent<MeshRenderer>();
+    protected override void Start() => _rend = GetComponent<MeshRenderer>();
 
     void IUpdatable.Update()
     {
-        if (rend != null) rend.TextureOffset = new Vector2(0, Time.Time * scrollSpeedY);
+        if (_rend != null) _rend.TextureOffset = new Vector2(0, Time.Time * scrollSpeedY);
     }
 }

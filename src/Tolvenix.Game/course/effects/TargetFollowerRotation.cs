@@ -17,14 +17,14 @@ public class TargetFollowerRotation : Component, IFixedUpdatable, IUpdatable, IL
     public float speedRotation = 1f;
     public Vector3 directionToTarget;
     public Quaternion targetRotation = Quaternion.Identity;
-    private Rigidbody? rigidbody;
+    private Rigidbody? _rigidbody;
 
     public Vector3 RotationOffset => mainOffsetValue + additionalOffsetValue;
 
     protected override void OnCreate()
     {
         targetToFollow = Runtime.FindWithTag(targetTag)?.Transform;
-        rigidbody = GetComponent<Rigidbody>();
+        _rigidbody = GetComponent<Rigidbody>();
     }
 
     public void UpdateOffset(Vector3 newValue)
@@ -42,8 +42,8 @@ public class TargetFollowerRotation : Component, IFixedUpdatable, IUpdatable, IL
     private void TurnStep()
     {
         if (targetToFollow == null || speedRotation == 0) return;
-        var current = rigidbody != null ? rigidbody.Rotation : Transform.Rotation;
-        var from = rigidbody != null ? rigidbody.Position : Transform.Position;
+        var current = _rigidbody != null ? _rigidbody.Rotation : Transform.Rotation;
+        var from = _rigidbody != null ? _rigidbody.Position : Transform.Position;
         var d = targetToFollow.Position - from;
         if (d.LengthSquared() < 1e-12f) return;
         directionToTarget = Vector3.Normalize(d);
@@ -51,7 +51,7 @@ public class TargetFollowerRotation : Component, IFixedUpdatable, IUpdatable, IL
         var wanted = MathUtil.LookRotation(directionToTarget, Vector3.UnitY) * MathUtil.FromEuler(RotationOffset);
         var result = smoothRotation ? RotateTowards(current, wanted, speedRotation) : wanted;
         targetRotation = result;
-        if (rigidbody != null) rigidbody.MoveRotation(result);
+        if (_rigidbody != null) _rigidbody.MoveRotation(result);
         else Transform.Rotation = result;
     }
 

@@ -34,27 +34,27 @@ public class CourseCameraFraming : Component, ILateUpdatable
     /// </summary>
     public Vector2 clearCorner;
 
-    private int framedWidth, framedHeight;
-    private Vector3[] targets = Array.Empty<Vector3>();
+    private int _framedWidth, _framedHeight;
+    private Vector3[] _targets = Array.Empty<Vector3>();
 
     protected override void OnEnable() => Frame();
 
     // A resized window gets the whole course framed again.
     void ILateUpdatable.LateUpdate()
     {
-        if (Runtime.Screen.Width != framedWidth || Runtime.Screen.Height != framedHeight) Frame();
+        if (Runtime.Screen.Width != _framedWidth || Runtime.Screen.Height != _framedHeight) Frame();
     }
 
     public void Frame()
     {
         var camera = Camera.MainOf(Runtime);
         if (camera == null) return;
-        framedWidth = Runtime.Screen.Width;
-        framedHeight = Runtime.Screen.Height;
-        targets = points is { Length: > 0 } ? points : BoxCorners();
+        _framedWidth = Runtime.Screen.Width;
+        _framedHeight = Runtime.Screen.Height;
+        _targets = points is { Length: > 0 } ? points : BoxCorners();
         FrameIn(camera, margin, margin, marginBottom);
         if (clearCorner.X <= 0 || clearCorner.Y <= 0) return;
-        float cornerX = clearCorner.X * framedHeight / 1080f / framedWidth, cornerY = clearCorner.Y / 1080f;
+        float cornerX = clearCorner.X * _framedHeight / 1080f / _framedWidth, cornerY = clearCorner.Y / 1080f;
         if (!ReachesCorner(camera, cornerX, cornerY)) return;
         FrameIn(camera, margin, Math.Max(margin, cornerX), marginBottom);
         float besideCorner = PictureWidth(camera);
@@ -64,8 +64,8 @@ public class CourseCameraFraming : Component, ILateUpdatable
 
     private bool ReachesCorner(Camera camera, float shareX, float shareY)
     {
-        float x0 = framedWidth * (1 - shareX), y0 = framedHeight * (1 - shareY);
-        foreach (var c in targets)
+        float x0 = _framedWidth * (1 - shareX), y0 = _framedHeight * (1 - shareY);
+        foreach (var c in _targets)
         {
             var s = camera.WorldToScreenPoint(c);
             if (s.X > x0 && s.Y > y0) return true;
@@ -76,7 +76,7 @@ public class CourseCameraFraming : Component, ILateUpdatable
     private float PictureWidth(Camera camera)
     {
         float lo = float.MaxValue, hi = float.MinValue;
-        foreach (var c in targets)
+        foreach (var c in _targets)
         {
             float x = camera.WorldToScreenPoint(c).X;
             lo = MathF.Min(lo, x); hi = MathF.Max(hi, x);
@@ -118,7 +118,7 @@ public class CourseCameraFraming : Component, ILateUpdatable
         // lo k (Z - z) <= X - x <= hi k (Z - z) for all points: x - lo k z <= min(X - lo k Z),
         // hi k z - x <= min(hi k Z - X); added, (hi - lo) k z <= the sum of both minima.
         float p = float.MaxValue, q = float.MaxValue;
-        foreach (var c in targets)
+        foreach (var c in _targets)
         {
             float a = Vector3.Dot(axis, c), d = Vector3.Dot(forward, c);
             p = MathF.Min(p, a - lo * k * d);
@@ -140,7 +140,7 @@ public class CourseCameraFraming : Component, ILateUpdatable
         {
             float g = float.IsNegativeInfinity(h) ? 0f : h;
             float bestI = float.MinValue, bestJ = float.MinValue, si = 0, di = 0, sj = 0, dj = 0;
-            foreach (var c in targets)
+            foreach (var c in _targets)
             {
                 float d = k * (Vector3.Dot(forward, c) - z), s = Vector3.Dot(axis, c) - centre * d;
                 if (s - g * d > bestI) { bestI = s - g * d; si = s; di = d; }
@@ -152,7 +152,7 @@ public class CourseCameraFraming : Component, ILateUpdatable
         }
         // At that half-width the lowest upper bound and the highest lower bound on x meet.
         float upper = float.MaxValue, lower = float.MinValue;
-        foreach (var c in targets)
+        foreach (var c in _targets)
         {
             float d = k * (Vector3.Dot(forward, c) - z), s = Vector3.Dot(axis, c) - centre * d;
             upper = MathF.Min(upper, s + h * d);

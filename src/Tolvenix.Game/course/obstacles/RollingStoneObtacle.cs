@@ -10,14 +10,14 @@ public class RollingStoneObtacle : Component, IFixedUpdatable, ICollisionHandler
     public List<string> dangerTags = new() { "Walls" };
     /// <summary>Forward speed in units per second.</summary>
     public float rollingSpeed = 1f;
-    private Collider? contextCollider;
-    private Rigidbody? contextRigidbody;
+    private Collider? _contextCollider;
+    private Rigidbody? _contextRigidbody;
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        contextRigidbody = GetComponent<Rigidbody>();
-        if (contextCollider != null) contextCollider.IsTrigger = false;
+        _contextCollider = GetComponent<Collider>();
+        _contextRigidbody = GetComponent<Rigidbody>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = false;
     }
 
     // Stones ignore the pause flag on purpose: they are part of the scenery's motion.
@@ -26,8 +26,8 @@ public class RollingStoneObtacle : Component, IFixedUpdatable, ICollisionHandler
     // until the next physics step; a move from there would put the stone back at the wall.
     void IFixedUpdatable.FixedUpdate()
     {
-        if (contextRigidbody == null) return;
-        contextRigidbody.MovePosition(Transform.Position + Transform.Forward * rollingSpeed * Time.FixedDeltaTime);
+        if (_contextRigidbody == null) return;
+        _contextRigidbody.MovePosition(Transform.Position + Transform.Forward * rollingSpeed * Time.FixedDeltaTime);
     }
 
     public void OnCollisionEnter(Collision collision)

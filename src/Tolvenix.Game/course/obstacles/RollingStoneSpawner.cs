@@ -6,23 +6,23 @@ namespace Tolvenix.Environments.Obstacles;
 /// <summary>Releases a stone from its pool at a fixed rate; stones that hit a wall go back to the pool.</summary>
 public class RollingStoneSpawner : Component
 {
-    private List<RollingStoneObtacle>? spawnedRocks;
+    private List<RollingStoneObtacle>? _spawnedRocks;
     /// <summary>Where stones appear; the direction from the spawner to it is their heading.</summary>
     public Transform? spawningTransform;
     public bool spawnOnStart = true;
     public float spawnRateSeconds = 1.5f;
-    private ObjectPoolManager? objectPool;
-    private Routine? spawnCoroutine;
+    private ObjectPoolManager? _objectPool;
+    private Routine? _spawnCoroutine;
     // Game time of the next stone while the routine runs; what was left of it when it was switched off (-1: nothing to carry on).
-    private float nextStoneAt;
-    private float secondsLeftWhenStopped = -1f;
+    private float _nextStoneAt;
+    private float _secondsLeftWhenStopped = -1f;
 
-    public IReadOnlyList<RollingStoneObtacle> SpawnedRocks => (IReadOnlyList<RollingStoneObtacle>?)spawnedRocks ?? Array.Empty<RollingStoneObtacle>();
+    public IReadOnlyList<RollingStoneObtacle> SpawnedRocks => (IReadOnlyList<RollingStoneObtacle>?)_spawnedRocks ?? Array.Empty<RollingStoneObtacle>();
 
     protected override void OnCreate()
     {
-        spawnedRocks = new List<RollingStoneObtacle>();
-        objectPool = GetComponent<ObjectPoolManager>();
+        _spawnedRocks = new List<RollingStoneObtacle>();
+        _objectPool = GetComponent<ObjectPoolManager>();
     }
 
     protected override void Start() => BeginSpawnRoutine();
@@ -32,10 +32,10 @@ public class RollingStoneSpawner : Component
         RollingStoneObtacle.OnCollisionEvent += RollingStoneObtacle_OnCollisionEvent;
         // The release routine switched off with the spawner carries on where it stood: a level
         // opened again gets its stones back in the same rhythm, and no second routine starts.
-        if (secondsLeftWhenStopped >= 0f)
+        if (_secondsLeftWhenStopped >= 0f)
         {
-            spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds, secondsLeftWhenStopped, spawnFirst: false));
-            secondsLeftWhenStopped = -1f;
+            _spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds, _secondsLeftWhenStopped, spawnFirst: false));
+            _secondsLeftWhenStopped = -1f;
         }
     }
 
@@ -43,7 +43,7 @@ public class RollingStoneSpawner : Component
     {
         RollingStoneObtacle.OnCollisionEvent -= RollingStoneObtacle_OnCollisionEvent;
         // The engine has already stopped the routine itself by now; the handle says it was running.
-        if (spawnCoroutine != null) secondsLeftWhenStopped = MathF.Max(0f, nextStoneAt - Time.Time);
+        if (_spawnCoroutine != null) _secondsLeftWhenStopped = MathF.Max(0f, _nextStoneAt - Time.Time);
         StopSpawnRoutine();
         // Released stones sit at the scene root; a closed level takes them back so they cannot
         // roll on through the next level's course.
@@ -53,14 +53,14 @@ public class RollingStoneSpawner : Component
     public void BeginSpawnRoutine()
     {
         StopSpawnRoutine();
-        secondsLeftWhenStopped = -1f;
-        spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds, spawnRateSeconds, spawnOnStart));
+        _secondsLeftWhenStopped = -1f;
+        _spawnCoroutine = StartRoutine(SpawnRoutine(spawnRateSeconds, spawnRateSeconds, spawnOnStart));
     }
 
     public void StopSpawnRoutine()
     {
-        if (spawnCoroutine != null) StopRoutine(spawnCoroutine);
-        spawnCoroutine = null;
+        if (_spawnCoroutine != null) StopRoutine(_spawnCoroutine);
+        _spawnCoroutine = null;
     }
 
     /// <summary>A stone at once when <paramref name="spawnFirst"/>, the next after <paramref name="firstWait"/>, then one every <paramref name="everySeconds"/>.</summary>
@@ -70,7 +70,7 @@ public class RollingStoneSpawner : Component
         float wait = firstWait;
         while (true)
         {
-            nextStoneAt = Time.Time + wait;
+            _nextStoneAt = Time.Time + wait;
             yield return Wait.ForSeconds(wait);
             Spawn();
             wait = everySeconds;
@@ -79,7 +79,7 @@ public class RollingStoneSpawner : Component
 
     public void Spawn()
     {
-        var obj = objectPool?.GetNewObject();
+        var obj = _objectPool?.GetNewObject();
         var stone = obj?.GetComponent<RollingStoneObtacle>();
         if (stone == null) return;
         var at = spawningTransform ?? Transform;
@@ -89,23 +89,23 @@ public class RollingStoneSpawner : Component
         stone.Transform.Rotation = MathUtil.LookRotation(heading, System.Numerics.Vector3.UnitY);
         var body = stone.GetComponent<Rigidbody>();
         if (body != null) { body.Velocity = default; body.AngularVelocity = default; }
-        spawnedRocks ??= new List<RollingStoneObtacle>();
-        spawnedRocks.Add(stone);
+        _spawnedRocks ??= new List<RollingStoneObtacle>();
+        _spawnedRocks.Add(stone);
     }
 
     public void Init() => Clear();
 
     public void Clear()
     {
-        spawnedRocks ??= new List<RollingStoneObtacle>();
-        foreach (var rock in spawnedRocks) objectPool?.HideObject(rock.SceneObject);
-        spawnedRocks.Clear();
+        _spawnedRocks ??= new List<RollingStoneObtacle>();
+        foreach (var rock in _spawnedRocks) _objectPool?.HideObject(rock.SceneObject);
+        _spawnedRocks.Clear();
     }
 
     public void Clear(RollingStoneObtacle targetObject)
     {
-        spawnedRocks?.Remove(targetObject);
-        objectPool?.HideObject(targetObject.SceneObject);
+        _spawnedRocks?.Remove(targetObject);
+        _objectPool?.HideObject(targetObject.SceneObject);
     }
 
     private void RollingStoneObtacle_OnCollisionEvent(object aSender)

@@ -14,7 +14,7 @@ public class MovablePawn : Component, ICollisionHandler
     /// <summary>Raised by <see cref="Die"/>; sender: the ball.</summary>
     [field: ThreadStatic] public static event MovablePawnEventHandle? OnDiedEvent;
 
-    private bool isAlive;
+    private bool _isAlive;
     /// <summary>Rolling speed in units per second and the cap on the body's speed while pushed.</summary>
     public float movementSpeed = 2f;
     public List<string> dangerObjectsTagList = new() { "Obstacles", "Walls" };
@@ -22,27 +22,27 @@ public class MovablePawn : Component, ICollisionHandler
     /// <summary>The intact ball's visible mesh.</summary>
     public SceneObject? mainMesh;
     public Trail? trailRenderer;
-    private Collider? contextCollider;
-    private Rigidbody? contextRigidbody;
+    private Collider? _contextCollider;
+    private Rigidbody? _contextRigidbody;
 
     /// <summary>Whether the ball lives (not whether its component exists: that is <see cref="Component.IsAlive"/>).</summary>
-    public new bool IsAlive => isAlive;
-    public bool IsMoving => contextRigidbody != null && contextRigidbody.Velocity.Length() > 0.1f;
-    public Rigidbody? Body => contextRigidbody;
+    public new bool IsAlive => _isAlive;
+    public bool IsMoving => _contextRigidbody != null && _contextRigidbody.Velocity.Length() > 0.1f;
+    public Rigidbody? Body => _contextRigidbody;
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        contextRigidbody = GetComponent<Rigidbody>();
+        _contextCollider = GetComponent<Collider>();
+        _contextRigidbody = GetComponent<Rigidbody>();
         chunksSystem ??= SceneObject.GetComponentInChildren<BallChunksSystem>(includeInactive: true);
         trailRenderer ??= SceneObject.GetComponentInChildren<Trail>(includeInactive: true);
-        if (contextCollider != null) contextCollider.IsTrigger = false;
+        if (_contextCollider != null) _contextCollider.IsTrigger = false;
     }
 
     public void Init()
     {
-        isAlive = true;
-        deathPending = false;
+        _isAlive = true;
+        _deathPending = false;
         UpdateView();
         OnSpawnEvent?.Invoke(this);
     }
@@ -50,7 +50,7 @@ public class MovablePawn : Component, ICollisionHandler
     /// <summary>One physics step of rolling along <paramref name="inDirection"/> (its vertical part is dropped).</summary>
     public void Move(Vector3 inDirection)
     {
-        if (contextRigidbody == null) return;
+        if (_contextRigidbody == null) return;
         if ((inDirection - Vector3.Zero).LengthSquared() < 1e-10f) return;
         var state = GameState.InstanceOrNull;
         if (state == null || !state.IsGameCyrcleInProcess) return;
@@ -58,17 +58,17 @@ public class MovablePawn : Component, ICollisionHandler
         var flat = new Vector3(inDirection.X, 0, inDirection.Z);
         float len = flat.Length();
         var dir = len > 1e-6f ? flat / len : Vector3.Zero;
-        contextRigidbody.MovePosition(Transform.Position + dir * movementSpeed * Time.FixedDeltaTime);
-        var v = contextRigidbody.Velocity;
+        _contextRigidbody.MovePosition(Transform.Position + dir * movementSpeed * Time.FixedDeltaTime);
+        var v = _contextRigidbody.Velocity;
         float speed = v.Length();
-        if (speed > movementSpeed) contextRigidbody.Velocity = v / speed * movementSpeed;
+        if (speed > movementSpeed) _contextRigidbody.Velocity = v / speed * movementSpeed;
     }
 
     public void StopMoving()
     {
-        if (contextRigidbody == null) return;
-        contextRigidbody.Velocity = Vector3.Zero;
-        contextRigidbody.AngularVelocity = Vector3.Zero;
+        if (_contextRigidbody == null) return;
+        _contextRigidbody.Velocity = Vector3.Zero;
+        _contextRigidbody.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>
@@ -78,40 +78,40 @@ public class MovablePawn : Component, ICollisionHandler
     /// </summary>
     public void Die()
     {
-        if (!isAlive) return;
-        isAlive = false;
-        deathPending = true;
-        Runtime.AfterFixedStep(finishDeath ??= FinishDeath);
+        if (!_isAlive) return;
+        _isAlive = false;
+        _deathPending = true;
+        Runtime.AfterFixedStep(_finishDeath ??= FinishDeath);
     }
 
-    private bool deathPending;
-    private Action? finishDeath;
+    private bool _deathPending;
+    private Action? _finishDeath;
 
     private void FinishDeath()
     {
         // A new life began before the step ended (nothing does so today): that life stands.
-        if (!deathPending || isAlive) { deathPending = false; return; }
-        deathPending = false;
+        if (!_deathPending || _isAlive) { _deathPending = false; return; }
+        _deathPending = false;
         UpdateView();
         OnDiedEvent?.Invoke(this);
-        if (!ReferenceEquals(deadLineName, SceneObject.Name)) { deadLineName = SceneObject.Name; deadLine = "MovablePawn " + deadLineName + " is dead"; }
-        Debug.Log(deadLine!);
+        if (!ReferenceEquals(_deadLineName, SceneObject.Name)) { _deadLineName = SceneObject.Name; _deadLine = "MovablePawn " + _deadLineName + " is dead"; }
+        Debug.Log(_deadLine!);
     }
 
     // The log line of a loss, made once per name: a loss allocates nothing of its own.
-    private string? deadLine, deadLineName;
+    private string? _deadLine, _deadLineName;
 
     public void UpdateView()
     {
-        mainMesh?.SetActive(isAlive);
-        if (contextCollider != null) contextCollider.Enabled = isAlive;
-        if (contextRigidbody != null)
+        mainMesh?.SetActive(_isAlive);
+        if (_contextCollider != null) _contextCollider.Enabled = _isAlive;
+        if (_contextRigidbody != null)
         {
-            contextRigidbody.IsKinematic = !isAlive;
+            _contextRigidbody.IsKinematic = !_isAlive;
             // A kinematic body goes on moving by its velocity: a dead ball must stay where it died.
-            if (!isAlive) StopMoving();
+            if (!_isAlive) StopMoving();
         }
-        chunksSystem?.SetChunksEnabled(!isAlive);
+        chunksSystem?.SetChunksEnabled(!_isAlive);
         trailRenderer?.Clear();
     }
 

@@ -17,7 +17,7 @@ public class BusterManager : Component
 
     /// <summary>Most balls handed out at a time before the oldest is reused.</summary>
     public int maxPawnOnScene = 3;
-    private Queue<MovablePawn>? pawnsQueue;
+    private Queue<MovablePawn>? _pawnsQueue;
     public ObjectPoolManager? objectPool;
     public NextBallHold? nextBallHold;
 
@@ -25,7 +25,7 @@ public class BusterManager : Component
     public bool MayRoll => nextBallHold == null || !nextBallHold.IsHolding;
 
     /// <summary>The balls handed out, oldest first.</summary>
-    public IReadOnlyCollection<MovablePawn> Pawns => (IReadOnlyCollection<MovablePawn>?)pawnsQueue ?? Array.Empty<MovablePawn>();
+    public IReadOnlyCollection<MovablePawn> Pawns => (IReadOnlyCollection<MovablePawn>?)_pawnsQueue ?? Array.Empty<MovablePawn>();
 
     protected override void OnCreate() => Init();
 
@@ -47,31 +47,31 @@ public class BusterManager : Component
     {
         objectPool ??= GetComponent<ObjectPoolManager>();
         nextBallHold ??= GetComponent<NextBallHold>();
-        pawnsQueue ??= new Queue<MovablePawn>();
+        _pawnsQueue ??= new Queue<MovablePawn>();
         SetPawnControllersEnabled(false);
         Clear();
     }
 
     public void Clear()
     {
-        if (pawnsQueue == null) return;
-        foreach (var pawn in pawnsQueue)
+        if (_pawnsQueue == null) return;
+        foreach (var pawn in _pawnsQueue)
             if (pawn.SceneObject.IsAlive) objectPool?.HideObject(pawn.SceneObject);
-        pawnsQueue.Clear();
+        _pawnsQueue.Clear();
     }
 
     public MovablePawn? GetNewPawn()
     {
-        if (pawnsQueue == null) Init();
+        if (_pawnsQueue == null) Init();
         MovablePawn? pawn;
-        if (pawnsQueue!.Count < maxPawnOnScene)
+        if (_pawnsQueue!.Count < maxPawnOnScene)
         {
             var obj = objectPool?.GetNewObject();
             pawn = obj?.GetComponent<MovablePawn>();
             if (pawn == null) return null;
         }
-        else pawn = pawnsQueue.Dequeue();
-        pawnsQueue.Enqueue(pawn);
+        else pawn = _pawnsQueue.Dequeue();
+        _pawnsQueue.Enqueue(pawn);
         return pawn;
     }
 
@@ -81,9 +81,9 @@ public class BusterManager : Component
     /// </summary>
     public bool TakeBallsBack()
     {
-        if (pawnsQueue == null) return false;
+        if (_pawnsQueue == null) return false;
         bool rolling = false;
-        foreach (var pawn in pawnsQueue)
+        foreach (var pawn in _pawnsQueue)
             if (pawn.IsAlive && pawn.GetComponent<SimplePawnController>() is { IsEnabled: true }) rolling = true;
         if (!rolling) return false;
         SetPawnControllersEnabled(false);
@@ -98,8 +98,8 @@ public class BusterManager : Component
     /// <summary>Colours and lights every ball handed out.</summary>
     public void SetLook(Color color, Color emissive)
     {
-        if (pawnsQueue == null) return;
-        foreach (var pawn in pawnsQueue)
+        if (_pawnsQueue == null) return;
+        foreach (var pawn in _pawnsQueue)
             if (pawn.SceneObject.IsAlive && pawn.mainMesh?.GetComponent<MeshRenderer>() is { } look)
             {
                 look.Color = color;
@@ -109,8 +109,8 @@ public class BusterManager : Component
 
     private void SetPawnControllersEnabled(bool isEnabled)
     {
-        if (pawnsQueue == null) return;
-        foreach (var pawn in pawnsQueue)
+        if (_pawnsQueue == null) return;
+        foreach (var pawn in _pawnsQueue)
             pawn.GetComponent<SimplePawnController>()?.SetEnabled(isEnabled);
     }
 

@@ -17,12 +17,12 @@ public class ExitTube : Component, ITriggerHandler
     /// <summary>Where a swallowed ball goes, in the tube's local space.</summary>
     public Vector3 swallowLocalPoint = new(0, 0.6f, 0);
     public float swallowTime = 0.35f;
-    private Collider? contextCollider;
+    private Collider? _contextCollider;
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        if (contextCollider != null) contextCollider.IsTrigger = true;
+        _contextCollider = GetComponent<Collider>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = true;
     }
 
     public void OnTriggerEnter(Collider other)

@@ -11,13 +11,13 @@ public class RespawnTube : Component
 {
     /// <summary>The outlet, where a new ball is placed.</summary>
     public Transform? playerSocketTransform;
-    private BusterManager? busterManager;
-    private AnimationPlayer? contextAnimation;
+    private BusterManager? _busterManager;
+    private AnimationPlayer? _contextAnimation;
 
     protected override void OnCreate()
     {
-        busterManager = GameInstance.InstanceOrNull?.BusterManager;
-        contextAnimation = GetComponent<AnimationPlayer>();
+        _busterManager = GameInstance.InstanceOrNull?.BusterManager;
+        _contextAnimation = GetComponent<AnimationPlayer>();
     }
 
     protected override void OnEnable()
@@ -34,23 +34,23 @@ public class RespawnTube : Component
 
     public void BeginRespawnAnimation()
     {
-        if (contextAnimation == null) return;
-        if (contextAnimation.IsPlaying) contextAnimation.Stop();
-        contextAnimation.Play();
+        if (_contextAnimation == null) return;
+        if (_contextAnimation.IsPlaying) _contextAnimation.Stop();
+        _contextAnimation.Play();
     }
 
     /// <summary>Brings a ball out of the tube; called by the tube's animation.</summary>
     public void Respawn()
     {
-        busterManager ??= GameInstance.InstanceOrNull?.BusterManager;
-        var pawn = busterManager?.GetNewPawn();
+        _busterManager ??= GameInstance.InstanceOrNull?.BusterManager;
+        var pawn = _busterManager?.GetNewPawn();
         if (pawn == null) return;
         var controller = pawn.GetComponent<SimplePawnController>();
         Spawn(pawn.Transform);
         controller?.Init();
         pawn.Init();
         var portals = GameInstance.InstanceOrNull?.PortalsManager;
-        controller?.SetEnabled(portals != null && portals.IsFullQueue && busterManager!.MayRoll);
+        controller?.SetEnabled(portals != null && portals.IsFullQueue && _busterManager!.MayRoll);
     }
 
     private void Spawn(Transform targetTransform)

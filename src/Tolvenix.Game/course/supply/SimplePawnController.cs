@@ -12,20 +12,20 @@ namespace Tolvenix;
 public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandler, ITriggerHandler
 {
     public bool isEnabled = true;
-    private bool isGrounded;
-    private Waypoint? foundWaypoint;
-    private MovablePawn? contextPawn;
-    private bool subscribedToSpawn;
+    private bool _isGrounded;
+    private Waypoint? _foundWaypoint;
+    private MovablePawn? _contextPawn;
+    private bool _subscribedToSpawn;
 
     public bool IsEnabled => isEnabled;
-    public bool IsGrounded => isGrounded;
-    public Waypoint? FoundWaypoint => foundWaypoint;
+    public bool IsGrounded => _isGrounded;
+    public Waypoint? FoundWaypoint => _foundWaypoint;
 
     protected override void OnCreate()
     {
-        contextPawn = GetComponent<MovablePawn>();
+        _contextPawn = GetComponent<MovablePawn>();
         MovablePawn.OnSpawnEvent += MovablePawn_OnSpawnEvent;
-        subscribedToSpawn = true;
+        _subscribedToSpawn = true;
     }
 
     protected override void OnEnable() => GameState.OnGameOverEvent += GameState_OnGameOverEvent;
@@ -33,8 +33,8 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
 
     protected override void OnDestroy()
     {
-        if (subscribedToSpawn) MovablePawn.OnSpawnEvent -= MovablePawn_OnSpawnEvent;
-        subscribedToSpawn = false;
+        if (_subscribedToSpawn) MovablePawn.OnSpawnEvent -= MovablePawn_OnSpawnEvent;
+        _subscribedToSpawn = false;
     }
 
     public void SetEnabled(bool isEnabledValue) => isEnabled = isEnabledValue;
@@ -45,36 +45,36 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
     /// </summary>
     public void Init()
     {
-        isGrounded = false;
-        foundWaypoint = null;
+        _isGrounded = false;
+        _foundWaypoint = null;
     }
 
     void IFixedUpdatable.FixedUpdate()
     {
-        if (!isEnabled || GameInstance.IsPaused || contextPawn == null || !contextPawn.IsAlive || !isGrounded) return;
+        if (!isEnabled || GameInstance.IsPaused || _contextPawn == null || !_contextPawn.IsAlive || !_isGrounded) return;
         var state = GameState.InstanceOrNull;
         if (state == null || !state.IsGameCyrcleInProcess) return;
 
-        if (foundWaypoint != null && foundWaypoint.IsReached(Transform))
+        if (_foundWaypoint != null && _foundWaypoint.IsReached(Transform))
         {
-            var point = foundWaypoint.Position;
+            var point = _foundWaypoint.Position;
             var p = Transform.Position;
             Transform.Position = new Vector3(point.X, p.Y, point.Z);
-            foundWaypoint = null;
+            _foundWaypoint = null;
         }
-        var direction = foundWaypoint != null ? foundWaypoint.Position - Transform.Position : Transform.Forward;
-        contextPawn.Move(direction);
+        var direction = _foundWaypoint != null ? _foundWaypoint.Position - Transform.Position : Transform.Forward;
+        _contextPawn.Move(direction);
     }
 
-    public void OnCollisionStay(Collision collision) => isGrounded = collision.ContactCount > 0;
-    public void OnCollisionExit(Collision collision) => isGrounded = collision.ContactCount > 0;
+    public void OnCollisionStay(Collision collision) => _isGrounded = collision.ContactCount > 0;
+    public void OnCollisionExit(Collision collision) => _isGrounded = collision.ContactCount > 0;
 
     public void OnTriggerEnter(Collider other)
     {
-        if (foundWaypoint != null) return;
-        foundWaypoint = other.SceneObject.GetComponent<Waypoint>();
+        if (_foundWaypoint != null) return;
+        _foundWaypoint = other.SceneObject.GetComponent<Waypoint>();
     }
 
-    private void MovablePawn_OnSpawnEvent(object aSender) => isGrounded = false;
-    private void GameState_OnGameOverEvent(object aSender) => contextPawn?.StopMoving();
+    private void MovablePawn_OnSpawnEvent(object aSender) => _isGrounded = false;
+    private void GameState_OnGameOverEvent(object aSender) => _contextPawn?.StopMoving();
 }

@@ -6,12 +6,12 @@ namespace Tolvenix.Environments;
 public class DeathTriggerZone : Component, ITriggerHandler
 {
     public string targetTag = "Player";
-    private Collider? collider;
+    private Collider? _collider;
 
     protected override void OnCreate()
     {
-        collider = GetComponent<Collider>();
-        if (collider != null) collider.IsTrigger = true;
+        _collider = GetComponent<Collider>();
+        if (_collider != null) _collider.IsTrigger = true;
     }
 
     public void OnTriggerEnter(Collider other)

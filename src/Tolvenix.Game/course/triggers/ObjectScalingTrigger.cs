@@ -18,27 +18,27 @@ public class ObjectScalingTrigger : Component, ITriggerHandler
     public float targetScale = 0.5f;
     public float downsizeTimeValue = 0.25f;
     public float upsizeTimeValue = 0.75f;
-    private Collider? contextCollider;
-    private Dictionary<Transform, Vector3>? transformInitScaleDictionary;
-    private HashSet<Transform>? passing;
-    private Sequence? singleSequence;
-    private Transform? sequenceTarget;
+    private Collider? _contextCollider;
+    private Dictionary<Transform, Vector3>? _transformInitScaleDictionary;
+    private HashSet<Transform>? _passing;
+    private Sequence? _singleSequence;
+    private Transform? _sequenceTarget;
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        if (contextCollider != null) contextCollider.IsTrigger = true;
-        transformInitScaleDictionary = new Dictionary<Transform, Vector3>();
-        passing = new HashSet<Transform>();
+        _contextCollider = GetComponent<Collider>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = true;
+        _transformInitScaleDictionary = new Dictionary<Transform, Vector3>();
+        _passing = new HashSet<Transform>();
     }
 
     public void OnTriggerEnter(Collider other)
     {
         if (!acceptedTagsList.Contains(other.SceneObject.Tag)) return;
         var body = other.Transform;
-        if (!passing!.Contains(body)) transformInitScaleDictionary![body] = body.LocalScale;
+        if (!_passing!.Contains(body)) _transformInitScaleDictionary![body] = body.LocalScale;
         Downsize(body);
-        passing.Add(body);
+        _passing.Add(body);
     }
 
     public void OnTriggerExit(Collider other)
@@ -46,8 +46,8 @@ public class ObjectScalingTrigger : Component, ITriggerHandler
         var body = other.Transform;
         // A collider switched off (a ball swallowed by the exit tube, broken, pooled) did not roll
         // out: growing it would fight whatever took it away.
-        if (!other.Enabled || !other.SceneObject.ActiveInHierarchy) { passing?.Remove(body); return; }
-        if (transformInitScaleDictionary != null && transformInitScaleDictionary.TryGetValue(body, out var size))
+        if (!other.Enabled || !other.SceneObject.ActiveInHierarchy) { _passing?.Remove(body); return; }
+        if (_transformInitScaleDictionary != null && _transformInitScaleDictionary.TryGetValue(body, out var size))
             UpSize(body, size);
     }
 
@@ -58,7 +58,7 @@ public class ObjectScalingTrigger : Component, ITriggerHandler
     private void ScaleTo(Transform target, Vector3 size, float duration, bool endsPass)
     {
         // Another body's animation jumps to its end; this body's own is taken over from where it is.
-        if (singleSequence != null && singleSequence.IsActive) singleSequence.Kill(complete: sequenceTarget != target);
+        if (_singleSequence != null && _singleSequence.IsActive) _singleSequence.Kill(complete: _sequenceTarget != target);
         // Looked up once per animation, not on each of its frames.
         var sphere = target.SceneObject.GetComponent<SphereCollider>();
         var seq = Runtime.Tweens.Sequence();
@@ -66,10 +66,10 @@ public class ObjectScalingTrigger : Component, ITriggerHandler
         seq.OnComplete(() =>
         {
             SetScaleOnFloor(target, sphere, size);
-            if (endsPass) passing?.Remove(target);
+            if (endsPass) _passing?.Remove(target);
         });
-        singleSequence = seq;
-        sequenceTarget = target;
+        _singleSequence = seq;
+        _sequenceTarget = target;
     }
 
     /// <summary>Scales <paramref name="body"/> and moves it so that the bottom of its sphere keeps its height.</summary>

@@ -13,16 +13,16 @@ public class PlayerMovingTrigger : Component, ITriggerHandler
     public string playerTag = "Player";
     public Transform? targetPosition;
     public float timeToComplete = 1.5f;
-    private Sequence? movingSequence;
-    private Collider? contextCollider;
+    private Sequence? _movingSequence;
+    private Collider? _contextCollider;
 
     /// <summary>True once the trigger has taken its ball; it takes no other until the next attempt.</summary>
-    public bool IsSpent => movingSequence != null;
+    public bool IsSpent => _movingSequence != null;
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        if (contextCollider != null) contextCollider.IsTrigger = true;
+        _contextCollider = GetComponent<Collider>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = true;
     }
 
     protected override void OnEnable()
@@ -39,29 +39,29 @@ public class PlayerMovingTrigger : Component, ITriggerHandler
 
     protected override void OnDestroy()
     {
-        movingSequence?.Kill();
-        movingSequence = null;
+        _movingSequence?.Kill();
+        _movingSequence = null;
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(playerTag) || movingSequence != null) return;
+        if (!other.SceneObject.CompareTag(playerTag) || _movingSequence != null) return;
         BeginMovingObject(other.Transform);
     }
 
     public void BeginMovingObject(Transform playerTransform)
     {
-        if (movingSequence != null) return;
+        if (_movingSequence != null) return;
         var seq = Runtime.Tweens.Sequence();
         seq.AppendCallback(() => playerTransform.SceneObject.GetComponent<SimplePawnController>()?.SetEnabled(false));
         seq.Append(playerTransform.TweenPosition((targetPosition ?? Transform).Position, timeToComplete));
-        movingSequence = seq;
+        _movingSequence = seq;
     }
 
     /// <summary>The balls of the last attempt are gone: a move still running is dropped where it is.</summary>
     private void OnNewAttempt(object aSender)
     {
-        movingSequence?.Kill();
-        movingSequence = null;
+        _movingSequence?.Kill();
+        _movingSequence = null;
     }
 }

@@ -8,12 +8,12 @@ public class TriggerActivator : Component, ITriggerHandler
     public List<Action> OnTargetEnterEvent = new();
     public List<Action> OnTargetExitEvent = new();
     public string targetTag = "Player";
-    private Collider? contextCollider;
+    private Collider? _contextCollider;
 
     protected override void OnCreate()
     {
-        contextCollider = GetComponent<Collider>();
-        if (contextCollider != null) contextCollider.IsTrigger = true;
+        _contextCollider = GetComponent<Collider>();
+        if (_contextCollider != null) _contextCollider.IsTrigger = true;
     }
 
     public void OnTriggerEnter(Collider other)

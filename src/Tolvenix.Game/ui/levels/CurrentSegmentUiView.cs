@@ -12,7 +12,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
 {
     public Label? contextText;
     public LevelSectionManager? levelSectionManager;
-    private LevelSection? shown;
+    private LevelSection? _shown;
     private int _language = -1;
 
     protected override void OnCreate()
@@ -23,7 +23,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
 
     protected override void OnEnable()
     {
-        shown = null;
+        _shown = null;
         Refresh();
     }
 
@@ -33,8 +33,8 @@ public class CurrentSegmentUiView : Component, IUpdatable
     {
         var section = levelSectionManager?.ActiveSection;
         int language = Texts.Of(Runtime).Version;
-        if (contextText == null || section == null || (ReferenceEquals(section, shown) && language == _language)) return;
-        shown = section;
+        if (contextText == null || section == null || (ReferenceEquals(section, _shown) && language == _language)) return;
+        _shown = section;
         _language = language;
         contextText.Text = LevelTexts.Lab(section);
     }

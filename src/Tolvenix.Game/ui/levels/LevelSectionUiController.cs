@@ -15,7 +15,7 @@ public class LevelSectionUiController : Component, IUpdatable
     /// <summary>Scene setting: a section's heading, a <see cref="Label"/> (on it or a child) that takes the section's name.</summary>
     public Template? headerTemplate;
     public List<SceneObject> spawnedHeaders = new();
-    private readonly Dictionary<LevelUiView, SceneObject> firstRowHeaders = new();
+    private readonly Dictionary<LevelUiView, SceneObject> _firstRowHeaders = new();
     public List<LevelUiView>? spawnedItems = new();
     public LevelSectionManager? sectionManager;
 
@@ -38,7 +38,7 @@ public class LevelSectionUiController : Component, IUpdatable
         // Play goes on behind the open list: a level passed or opened there changes the items.
         LevelBase.OnPassedGlobalEvent += LevelBase_OnChanged;
         LevelBase.OnEnabledEvent += LevelBase_OnChanged;
-        itemsOutOfDate = false;
+        _itemsOutOfDate = false;
         RenameSections();
         Texts.Of(Runtime).Changed += _onLanguage ??= RenameSections;
     }
@@ -51,28 +51,28 @@ public class LevelSectionUiController : Component, IUpdatable
     }
 
     private Action? _onLanguage;
-    private readonly List<(LevelSection section, Label label)> sectionNames = new();
+    private readonly List<(LevelSection section, Label label)> _sectionNames = new();
 
-    private bool itemsOutOfDate;
+    private bool _itemsOutOfDate;
 
     // Refreshed once the frame's changes are done: opening a level switches the others off after it.
-    private void LevelBase_OnChanged(object aSender) => itemsOutOfDate = true;
+    private void LevelBase_OnChanged(object aSender) => _itemsOutOfDate = true;
 
     void IUpdatable.Update()
     {
-        if (!itemsOutOfDate || spawnedItems == null) return;
-        itemsOutOfDate = false;
+        if (!_itemsOutOfDate || spawnedItems == null) return;
+        _itemsOutOfDate = false;
         foreach (var item in spawnedItems) if (item.IsAlive) item.Refresh();
         RefreshSectionStars();
     }
 
-    private readonly List<(LevelSection section, Label label)> sectionStars = new();
+    private readonly List<(LevelSection section, Label label)> _sectionStars = new();
 
     /// <summary>Each heading's star total: "7 / 18 ★" (the stars the lab's levels have earned, of all they can earn).</summary>
     public void RefreshSectionStars()
     {
         var stars = LevelStars.InstanceOrNull;
-        foreach (var (section, label) in sectionStars)
+        foreach (var (section, label) in _sectionStars)
         {
             if (!label.IsAlive || section.levelArray == null) continue;
             int earned = stars?.StarsOf(section.levelArray) ?? 0;
@@ -113,7 +113,7 @@ public class LevelSectionUiController : Component, IUpdatable
                     view.Init(level, section);
                     spawnedItems!.Add(view);
                     // A level in its lab's first row scrolls into view with the lab's heading.
-                    if (header != null && inSection++ < columns) firstRowHeaders[view] = header;
+                    if (header != null && inSection++ < columns) _firstRowHeaders[view] = header;
                 }
             }
         RefreshSectionStars();
@@ -130,10 +130,10 @@ public class LevelSectionUiController : Component, IUpdatable
         if (label != null)
         {
             label.Text = LevelTexts.Lab(section);
-            sectionNames.Add((section, label));
+            _sectionNames.Add((section, label));
         }
         var total = header.FindChild("Stars")?.GetComponent<Label>();
-        if (total != null) sectionStars.Add((section, total));
+        if (total != null) _sectionStars.Add((section, total));
         spawnedHeaders.Add(header);
         return header;
     }
@@ -144,7 +144,7 @@ public class LevelSectionUiController : Component, IUpdatable
         if (scrollRect == null || spawnedItems == null) return;
         foreach (var item in spawnedItems)
             if (item.IsAlive && item.IsCurrent)
-                scrollRect.SetItemAsActiveVertical(RectTransform.Of(firstRowHeaders.TryGetValue(item, out var header) && header.IsAlive ? header : item.SceneObject));
+                scrollRect.SetItemAsActiveVertical(RectTransform.Of(_firstRowHeaders.TryGetValue(item, out var header) && header.IsAlive ? header : item.SceneObject));
     }
 
     public void Clear()
@@ -154,14 +154,14 @@ public class LevelSectionUiController : Component, IUpdatable
         spawnedItems.Clear();
         foreach (var header in spawnedHeaders) if (header.IsAlive) Destroy(header);
         spawnedHeaders.Clear();
-        firstRowHeaders.Clear();
-        sectionStars.Clear();
-        sectionNames.Clear();
+        _firstRowHeaders.Clear();
+        _sectionStars.Clear();
+        _sectionNames.Clear();
     }
 
     /// <summary>The labs' headings in the language now shown (the items rename themselves).</summary>
     private void RenameSections()
     {
-        foreach (var (section, label) in sectionNames) if (label.IsAlive) label.Text = LevelTexts.Lab(section);
+        foreach (var (section, label) in _sectionNames) if (label.IsAlive) label.Text = LevelTexts.Lab(section);
     }
 }

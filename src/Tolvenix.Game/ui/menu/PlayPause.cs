@@ -14,7 +14,7 @@ public class PlayPause : Component, IUpdatable
     /// <summary>Shown while play is frozen.</summary>
     public SceneObject? pausedLabel;
 
-    private float heldTimeScale = 1f;
+    private float _heldTimeScale = 1f;
 
     public bool IsFrozen { get; private set; }
 
@@ -46,7 +46,7 @@ public class PlayPause : Component, IUpdatable
     {
         if (IsFrozen || mainController == null || !mainController.IsGameplayShown || mainController.IsMainMenuShown || GameInstance.IsPaused) return;
         IsFrozen = true;
-        heldTimeScale = Time.TimeScale;
+        _heldTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         pausedLabel?.SetActive(true);
         // The registry's pause stops the cursor and the ball controllers and puts a held portal back.
@@ -64,7 +64,7 @@ public class PlayPause : Component, IUpdatable
     {
         if (!IsFrozen) return;
         IsFrozen = false;
-        Time.TimeScale = heldTimeScale;
+        Time.TimeScale = _heldTimeScale;
         pausedLabel?.SetActive(false);
     }
 

@@ -54,11 +54,11 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
     }
 
     // Where the camera stood and how large the screen was when the shown marker was placed.
-    private Vector3 placedFrom;
-    private Quaternion placedFacing;
-    private int placedWidth, placedHeight;
+    private Vector3 _placedFrom;
+    private Quaternion _placedFacing;
+    private int _placedWidth, _placedHeight;
     // And the canvas scale: the player's UI scale moves the markers' units.
-    private float placedScale;
+    private float _placedScale;
 
     /// <summary>
     /// A resized window refits the camera (and rescales the canvas): the shown marker moves with
@@ -69,7 +69,7 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         if (mainCamera == null || targetSegment == null) return;
         var t = mainCamera.Transform;
         float scale = (tutorialFirstPortalMarker ?? tutorialSecondPortalMarker)?.SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-        if (t.Position == placedFrom && t.Rotation == placedFacing && Runtime.Screen.Width == placedWidth && Runtime.Screen.Height == placedHeight && scale == placedScale) return;
+        if (t.Position == _placedFrom && t.Rotation == _placedFacing && Runtime.Screen.Width == _placedWidth && Runtime.Screen.Height == _placedHeight && scale == _placedScale) return;
         if (tutorialSecondPortalMarker != null && tutorialSecondPortalMarker.SceneObject.ActiveSelf) PlaceMarker(tutorialSecondPortalMarker, targetSegment);
         else if (tutorialFirstPortalMarker != null && tutorialFirstPortalMarker.SceneObject.ActiveSelf) PlaceMarker(tutorialFirstPortalMarker, targetSegment);
     }
@@ -88,11 +88,11 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         marker.AnchorMax = Vector2.Zero;
         marker.AnchoredPosition = new Vector2(p.X / scale, (Runtime.Screen.Height - p.Y) / scale);
         PlaceCallout(marker, Runtime.Screen.Width / scale, Runtime.Screen.Height / scale);
-        placedFrom = mainCamera.Transform.Position;
-        placedFacing = mainCamera.Transform.Rotation;
-        placedWidth = Runtime.Screen.Width;
-        placedHeight = Runtime.Screen.Height;
-        placedScale = scale;
+        _placedFrom = mainCamera.Transform.Position;
+        _placedFacing = mainCamera.Transform.Rotation;
+        _placedWidth = Runtime.Screen.Width;
+        _placedHeight = Runtime.Screen.Height;
+        _placedScale = scale;
     }
 
     /// <summary>

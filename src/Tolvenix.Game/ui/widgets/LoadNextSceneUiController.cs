@@ -9,7 +9,7 @@ public class LoadNextSceneUiController : Component, IUpdatable
     public bool skipOnDelay = true;
     public float switchingDelay = 2f;
 
-    private Routine? delayRoutine;
+    private Routine? _delayRoutine;
 
     protected override void Start()
     {
@@ -19,19 +19,19 @@ public class LoadNextSceneUiController : Component, IUpdatable
     public void BeginCountdownRoutine()
     {
         StopDelayRoutine();
-        delayRoutine = StartRoutine(Countdown());
+        _delayRoutine = StartRoutine(Countdown());
     }
 
     public void StopDelayRoutine()
     {
-        StopRoutine(delayRoutine);
-        delayRoutine = null;
+        StopRoutine(_delayRoutine);
+        _delayRoutine = null;
     }
 
     private IEnumerator<Wait> Countdown()
     {
         yield return Wait.ForSeconds(switchingDelay);
-        delayRoutine = null;
+        _delayRoutine = null;
         LoadNextScene();
     }
 

@@ -7,18 +7,18 @@ public class LoadSceneOnButtonPressed : Component
 {
     [SceneSelector] public string targetScene = "";
 
-    private Button? button;
+    private Button? _button;
     private Action? _onClick;
 
-    protected override void OnCreate() => button = GetComponent<Button>();
+    protected override void OnCreate() => _button = GetComponent<Button>();
 
     protected override void OnEnable()
     {
-        if (button == null) return;
+        if (_button == null) return;
         _onClick ??= () => Runtime.Scenes.Load(targetScene);
-        button.OnClick.AddListener(_onClick);
+        _button.OnClick.AddListener(_onClick);
     }
 
     // Removes every listener code attached to the button, not only this one's.
-    protected override void OnDisable() => button?.OnClick.RemoveAllListeners();
+    protected override void OnDisable() => _button?.OnClick.RemoveAllListeners();
 }

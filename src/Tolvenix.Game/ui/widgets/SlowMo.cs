@@ -8,15 +8,15 @@ public class SlowMo : Component, IUpdatable
     public float speedChanging = 2f;
     public float koefSlowMotion = 0.2f;
 
-    private float defaultTimeScale = 1f;
-    private float defaultFixedDeltaTime = 0.02f;
+    private float _defaultTimeScale = 1f;
+    private float _defaultFixedDeltaTime = 0.02f;
 
-    public bool IsSlow => Time.TimeScale < defaultTimeScale;
+    public bool IsSlow => Time.TimeScale < _defaultTimeScale;
 
     protected override void OnCreate()
     {
-        defaultTimeScale = Time.TimeScale;
-        defaultFixedDeltaTime = Time.FixedDeltaTime;
+        _defaultTimeScale = Time.TimeScale;
+        _defaultFixedDeltaTime = Time.FixedDeltaTime;
     }
 
     public void Update()
@@ -25,7 +25,7 @@ public class SlowMo : Component, IUpdatable
         var input = Runtime.Input;
         bool held = input.GetPointer(0) || input.TouchCount > 0;
         float k = held ? koefSlowMotion : 1f;
-        Time.TimeScale = MathUtil.Lerp(Time.TimeScale, defaultTimeScale * k, t);
-        Time.FixedDeltaTime = MathUtil.Lerp(Time.FixedDeltaTime, defaultFixedDeltaTime * k, t);
+        Time.TimeScale = MathUtil.Lerp(Time.TimeScale, _defaultTimeScale * k, t);
+        Time.FixedDeltaTime = MathUtil.Lerp(Time.FixedDeltaTime, _defaultFixedDeltaTime * k, t);
     }
 }

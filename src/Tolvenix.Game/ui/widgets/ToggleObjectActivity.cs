@@ -8,20 +8,20 @@ public class ToggleObjectActivity : Component
     public Image? backgroundImage;
     public Image? checkmarkImage;
 
-    private Toggle? toggle;
+    private Toggle? _toggle;
 
     public Image? IsOffImage => backgroundImage;
     public Image? IsOnImage => checkmarkImage;
 
     protected override void OnCreate()
     {
-        toggle = GetComponent<Toggle>();
+        _toggle = GetComponent<Toggle>();
         OnValueChangedEventHandler();
     }
 
     public void OnValueChangedEventHandler()
     {
-        bool on = toggle?.IsOn ?? false;
+        bool on = _toggle?.IsOn ?? false;
         if (backgroundImage != null) backgroundImage.Enabled = !on;
         if (checkmarkImage != null) checkmarkImage.Enabled = on;
     }

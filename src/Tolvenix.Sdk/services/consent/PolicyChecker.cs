@@ -21,8 +21,8 @@ public class PolicyChecker : Component
 
     [ResetOnNewRuntime, ThreadStatic] private static PolicyChecker? instance;
     [ResetOnNewRuntime, ThreadStatic] private static bool s_answered;
-    private Action<bool>? onClose;
-    private INativeClass? contestDialogClass;
+    private Action<bool>? _onClose;
+    private INativeClass? _contestDialogClass;
     private IMediationService? _service;
 
     /// <summary>The consent answer; true until an answer arrives.</summary>
@@ -52,7 +52,7 @@ public class PolicyChecker : Component
             return;
         }
         s_answered = false;
-        contestDialogClass = NativeClass();
+        _contestDialogClass = NativeClass();
         ShowDialog(false, OnPolicyClosed);
     }
 
@@ -61,7 +61,7 @@ public class PolicyChecker : Component
 
     private INativeClass? NativeClass()
     {
-        try { return contestDialogClass ??= NativePlatform.Of(Runtime).GetClass(ConsentDialogStandIn.ClassName); }
+        try { return _contestDialogClass ??= NativePlatform.Of(Runtime).GetClass(ConsentDialogStandIn.ClassName); }
         catch (NativeClassNotFoundException e) { Debug.LogError("PolicyChecker: " + e.Message); return null; }
     }
 
@@ -69,7 +69,7 @@ public class PolicyChecker : Component
     {
         var checker = Instance;
         if (checker == null) { Debug.LogWarning("PolicyChecker.ShowDialog: no live checker."); return; }
-        checker.onClose = onClose;
+        checker._onClose = onClose;
         checker.NativeClass()?.CallStatic("showDialog", NativePlatform.CurrentActivity, forceAsk, checker.testMode,
             GetPolicyUrl(), checker.SceneObject.Name, AnswerMethod);
     }
@@ -88,9 +88,9 @@ public class PolicyChecker : Component
     public void OnPolicyCheckerClosed(string message)
     {
         Debug.Log("OnClosed: " + message);
-        var handler = onClose;
+        var handler = _onClose;
         if (handler == null) return;
-        onClose = null;
+        _onClose = null;
         CanShowPersonalizedAds = message == "1";
         Runtime.Preferences.SetInt(CanShowPersonalizedAdsKey, CanShowPersonalizedAds ? 1 : 0);
         Runtime.Preferences.Flush();
