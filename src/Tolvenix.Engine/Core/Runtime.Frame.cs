@@ -11,6 +11,9 @@ public sealed partial class Runtime
         if (!_preUpdateServices.Contains(service)) _preUpdateServices.Add(service);
     }
 
+    /// <summary>The pre-update services, in the order they run (the order they were added).</summary>
+    public IReadOnlyList<IPreUpdateService> PreUpdateServices => _preUpdateServices;
+
     private readonly List<Action> _afterFixedStep = new();
 
     /// <summary>
