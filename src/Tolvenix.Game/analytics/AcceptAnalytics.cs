@@ -28,7 +28,7 @@ public class AcceptAnalytics : Singleton<AcceptAnalytics>
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
-        MovablePawn.OnSpawnEvent += MovablePawn_OnRespawnEvent;
+        MovablePawn.OnSpawnEvent += MovablePawn_OnSpawnEvent;
         MovablePawn.OnDiedEvent += MovablePawn_OnDiedEvent;
     }
 
@@ -36,7 +36,7 @@ public class AcceptAnalytics : Singleton<AcceptAnalytics>
     {
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
-        MovablePawn.OnSpawnEvent -= MovablePawn_OnRespawnEvent;
+        MovablePawn.OnSpawnEvent -= MovablePawn_OnSpawnEvent;
         MovablePawn.OnDiedEvent -= MovablePawn_OnDiedEvent;
     }
 
@@ -56,9 +56,10 @@ public class AcceptAnalytics : Singleton<AcceptAnalytics>
         Debug.Log(string.Format("AcceptAnalytics: confirmAds {0}", ShowingRewardedAdsEvent));
     }
 
-    public void MovablePawn_OnRespawnEvent(object aSender)
+    public void MovablePawn_OnSpawnEvent(object aSender)
     {
         TolvenixLocator.getPlugin().SendEventForced(PlayerRespawnEvent, AnalyticsNetwork.Amplitude);
+        // The log line keeps its established text.
         Debug.Log("AcceptAnalytics: MovablePawn_OnRespawnEvent");
     }
 
