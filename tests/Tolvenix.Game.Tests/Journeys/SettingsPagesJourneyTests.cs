@@ -319,4 +319,39 @@ public class SettingsPagesJourneyTests
         }
         finally { Player.DeleteFolder(folder); }
     }
+
+    [Fact]
+    public void The_level_list_and_every_settings_page_show_their_buttons_apart()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            p.Host.TapKey(Key.Escape);
+            var overlaps = new List<string>();
+            void Look(string page)
+            {
+                // What a player sees of each button: a level item only as far as the list's view shows it.
+                static Rect Seen(Button b) => b.SceneObject.GetComponentInParent<ScrollView>() is { } view
+                    ? RectTransform.Of(b.SceneObject).ScreenRect.Intersect(RectTransform.Of(view.SceneObject).ScreenRect)
+                    : RectTransform.Of(b.SceneObject).ScreenRect;
+                var shown = p.Runtime.FindAll<Button>().Where(b => b.SceneObject.ActiveInHierarchy && b.SceneObject.GetComponentInParent<MainMenuUiController>() != null)
+                    .Select(b => (b.SceneObject.Name, Rect: Seen(b))).Where(b => b.Rect.Width > 0 && b.Rect.Height > 0).ToList();
+                for (int i = 0; i < shown.Count; i++)
+                    for (int j = i + 1; j < shown.Count; j++)
+                        if (shown[i].Rect.Intersect(shown[j].Rect) is { Width: > 2, Height: > 2 })
+                            overlaps.Add($"{page}: {shown[i].Name} over {shown[j].Name}");
+            }
+            Look("levels");
+            p.Click(ButtonNamed(p, "SettingsButton"));
+            foreach (var tab in new[] { "TabGeneral", "TabSoundAndView", "TabControls" })
+            {
+                p.Click(ButtonNamed(p, tab));
+                Look(p.Screen);
+            }
+            Assert.Empty(overlaps);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
 }

@@ -1,20 +1,29 @@
 using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
+using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Ui;
 
-/// <summary>Every shipped course, framed in a 1920 x 1080 window, stays clear of the screen's buttons and fills its band.</summary>
+/// <summary>Every shipped course, framed in the window at the player's UI scale, stays clear of the screen's bars and buttons and fills its band.</summary>
 public class CourseUnderHudTests
 {
-    [Fact]
-    public void No_course_reaches_under_a_button_and_each_fills_the_free_band_on_one_axis()
+    [Theory]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1280, 720, 180)]
+    [InlineData(1920, 1080, 200)]
+    public void No_course_reaches_under_a_bar_or_button_and_each_fills_the_free_band_on_one_axis(int width, int height, int uiScale)
     {
         using var g = new UiGame();
-        g.Runtime.Screen.Resize(1920, 1080);
+        g.Runtime.Screen.Resize(width, height);
+        ViewAndSoundOptions.SetUiScale(g.Runtime, uiScale);
+        g.Runtime.FindFirst<PlayerViewOptions>()!.ApplyScale();
         g.Host.Step(2);
-        var buttons = new[] { "LiftPortalsButton", "RestartButton", "MenuButton", "FastForwardButton", "HintButton", "Balance", "Section" }
-            .Select(n => (n, RectTransform.Of(g.Runtime.Find("UI")!.FindChild("GameplayPanel/" + n)!).ScreenRect)).ToList();
+        var panel = g.Runtime.Find("UI")!.FindChild("GameplayPanel")!;
+        var hud = new[] { "LiftPortalsButton", "RestartButton", "MenuButton", "FastForwardButton", "HintButton", "Balance", "FreeBallCountdown", "Section", "Hint" }
+            .Select(n => (n, RectTransform.Of(panel.FindChild(n)!).ScreenRect)).ToList();
         var problems = new List<string>();
         foreach (var section in g.Sections.AllSections)
             foreach (var level in section.levelArray)
@@ -29,16 +38,17 @@ public class CourseUnderHudTests
                     var px = new Vector2(s.X, s.Y);
                     left = MathF.Min(left, px.X); right = MathF.Max(right, px.X);
                     top = MathF.Min(top, px.Y); bottom = MathF.Max(bottom, px.Y);
-                    foreach (var (name, r) in buttons)
-                        if (px.X >= r.X - 8 && px.X <= r.X + r.Width + 8 && px.Y >= r.Y - 8 && px.Y <= r.Y + r.Height + 8)
+                    foreach (var (name, r) in hud)
+                        if (px.X >= r.X - 4 && px.X <= r.X + r.Width + 4 && px.Y >= r.Y - 4 && px.Y <= r.Y + r.Height + 4)
                         {
                             problems.Add($"{level.SceneObject.Name}: a piece at {px} touches {name}");
                             break;
                         }
                 }
-                float bandWidth = 1920 * (1 - 2 * framing.margin), bandHeight = 1080 * (1 - framing.marginTop - framing.marginBottom);
-                // A course pulled in past the buttons' corner gives up at most that corner's share.
-                if (right - left < bandWidth * 0.88f && bottom - top < bandHeight * 0.8f)
+                float bandWidth = width * (1 - 2 * framing.margin), bandHeight = height * (1 - framing.TopInEffect - framing.BottomInEffect);
+                // A course pulled in past the buttons' corner gives up at most that corner's share, on one side.
+                var corner = framing.CornerInEffect * (height / 1080f);
+                if (right - left < (bandWidth - corner.X) * 0.98f && bottom - top < (bandHeight - corner.Y) * 0.98f)
                     problems.Add($"{level.SceneObject.Name}: {right - left:0} x {bottom - top:0} px of a {bandWidth:0} x {bandHeight:0} band");
             }
         Assert.Empty(problems.Distinct());

@@ -13,6 +13,8 @@ namespace Tolvenix.Environments;
 /// pieces such as tubes count where they stand), otherwise the corners of the box
 /// <see cref="boundsMin"/>..<see cref="boundsMax"/>. The picture is fitted into the screen less
 /// the insets, which keep the course out from under the screens' bars, and centred in that band.
+/// The margins are the least the course keeps free: where the gameplay screen, grown by the
+/// player's UI scale, takes more (<see cref="HudInsets"/>), the course keeps out of that.
 /// </remarks>
 public class CourseCameraFraming : Component, ILateUpdatable
 {
@@ -34,7 +36,14 @@ public class CourseCameraFraming : Component, ILateUpdatable
     /// </summary>
     public Vector2 clearCorner;
 
-    private int _framedWidth, _framedHeight;
+    /// <summary>What the last framing kept free: shares of the window's height at the top and at the bottom, and the corner (see <see cref="clearCorner"/>).</summary>
+    public float TopInEffect => _top;
+    public float BottomInEffect => _bottom;
+    public Vector2 CornerInEffect => _corner;
+
+    private int _framedWidth, _framedHeight, _framedInsets = -1;
+    private float _top, _bottom;
+    private Vector2 _corner;
     private Vector3[] _targets = Array.Empty<Vector3>();
 
     protected override void OnEnable() => Frame();
@@ -42,7 +51,7 @@ public class CourseCameraFraming : Component, ILateUpdatable
     // A resized window gets the whole course framed again.
     void ILateUpdatable.LateUpdate()
     {
-        if (Runtime.Screen.Width != _framedWidth || Runtime.Screen.Height != _framedHeight) Frame();
+        if (Runtime.Screen.Width != _framedWidth || Runtime.Screen.Height != _framedHeight || HudInsets.Of(Runtime).Version != _framedInsets) Frame();
     }
 
     public void Frame()
@@ -51,15 +60,20 @@ public class CourseCameraFraming : Component, ILateUpdatable
         if (camera == null) return;
         _framedWidth = Runtime.Screen.Width;
         _framedHeight = Runtime.Screen.Height;
+        var insets = HudInsets.Of(Runtime);
+        _framedInsets = insets.Version;
+        _top = MathF.Max(marginTop, insets.Top);
+        _bottom = MathF.Max(marginBottom, insets.Bottom);
+        var corner = _corner = clearCorner.X > 0 && clearCorner.Y > 0 ? Vector2.Max(clearCorner, insets.Corner) : Vector2.Zero;
         _targets = points is { Length: > 0 } ? points : BoxCorners();
-        FrameIn(camera, margin, margin, marginBottom);
-        if (clearCorner.X <= 0 || clearCorner.Y <= 0) return;
-        float cornerX = clearCorner.X * _framedHeight / 1080f / _framedWidth, cornerY = clearCorner.Y / 1080f;
+        FrameIn(camera, margin, margin, _bottom);
+        if (corner.X <= 0 || corner.Y <= 0) return;
+        float cornerX = corner.X * _framedHeight / 1080f / _framedWidth, cornerY = corner.Y / 1080f;
         if (!ReachesCorner(camera, cornerX, cornerY)) return;
-        FrameIn(camera, margin, Math.Max(margin, cornerX), marginBottom);
+        FrameIn(camera, margin, Math.Max(margin, cornerX), _bottom);
         float besideCorner = PictureWidth(camera);
-        FrameIn(camera, margin, margin, Math.Max(marginBottom, cornerY));
-        if (PictureWidth(camera) < besideCorner) FrameIn(camera, margin, Math.Max(margin, cornerX), marginBottom);
+        FrameIn(camera, margin, margin, Math.Max(_bottom, cornerY));
+        if (PictureWidth(camera) < besideCorner) FrameIn(camera, margin, Math.Max(margin, cornerX), _bottom);
     }
 
     private bool ReachesCorner(Camera camera, float shareX, float shareY)
@@ -98,7 +112,7 @@ public class CourseCameraFraming : Component, ILateUpdatable
         float ky = tanHalf, kx = tanHalf * camera.Aspect;
         // The free band in normalised device coordinates (y up).
         float left = 2f * marginLeft - 1f, rightEdge = 1f - 2f * marginRight;
-        float bottom = 2f * marginBelow - 1f, top = 1f - 2f * marginTop;
+        float bottom = 2f * marginBelow - 1f, top = 1f - 2f * _top;
 
         // With the camera at x, y, z along its own axes, a point at X, Y, Z (the same axes) is
         // inside the band when left <= (X - x) / (kx (Z - z)) <= right, and so on for y: linear

@@ -5,14 +5,15 @@ using static Tolvenix.UserInterface.UiKit;
 
 namespace Tolvenix.Scenes.Generator;
 
-/// <summary>The menu.s "Daily puzzle" button with its spinner, and the line under the title with the date, difficulty and streak.</summary>
+/// <summary>The menu's "Daily puzzle" button with its spinner, and the line under the title with the date, difficulty and streak.</summary>
 public static class DailyPuzzleUiBuilder
 {
-    public static DailyPuzzleController Build(Runtime rt, SceneObject menuCard, MainUiController main, LevelSectionManager sections)
+    public static DailyPuzzleController Build(Runtime rt, SceneObject menuCard, SceneObject levelList, MainUiController main, LevelSectionManager sections)
     {
-        var button = Button(rt, "DailyPuzzleButton", menuCard, "daily.button", AccentBlue, 30, out var label);
+        // On the level list's page, so it shows with the list only and never over the settings' tabs.
+        var button = Button(rt, "DailyPuzzleButton", levelList, "daily.button", AccentBlue, 30, out var label);
         // In the heading row of the level list, between "Choose a level" and the lab name.
-        Place(button.SceneObject, V(0.5f, 1), V(0, -148), V(250, 60));
+        Place(button.SceneObject, V(0.5f, 1), V(0, 2), V(250, 60));
         label.RectTransform.Stretch(left: 34);
         var dots = new Image[8];
         for (int i = 0; i < dots.Length; i++)

@@ -53,6 +53,8 @@ public static class GameUiBuilder
         reflow.momentCard = moments.card!.RectTransform;
         PlayTools(rt, root, gameplayPanel, gameplay);
         var hints = HintUiBuilder.HintTools(rt, gameplayPanel, parts);
+        reflow.topBar = [RectTransform.Of(gameplayPanel.FindChild("Balance")!), RectTransform.Of(countdown)];
+        reflow.corner = [RectTransform.Of(gameplayPanel.FindChild("FastForwardButton")!), RectTransform.Of(gameplayPanel.FindChild("HintButton")!)];
         HintUiBuilder.PassFigures(rt, gameplayPanel, moments, hints);
         NextBallNotice(rt, gameplayPanel, parts.BusterManager.nextBallHold);
         TeachingCard(rt, root, gameplayPanel);
@@ -60,8 +62,8 @@ public static class GameUiBuilder
         var menuPanel = Stretched(rt, "MainMenuPanel", root);
         menuPanel.AddComponent<KeyboardScope>();
         var menu = MenuUiBuilder.Build(rt, menuPanel, out var selection);
-        if (menu.closeButton?.SceneObject.Parent is { } menuCard)
-            Tolvenix.Scenes.Generator.DailyPuzzleUiBuilder.Build(rt, menuCard, main, parts.LevelSectionManager);
+        if (menu.closeButton?.SceneObject.Parent is { } menuCard && menu.levelSelectionPopUp is { } levelList)
+            Tolvenix.Scenes.Generator.DailyPuzzleUiBuilder.Build(rt, menuCard, levelList, main, parts.LevelSectionManager);
         menuPanel.SetActive(false);
 
         main.gameplayPanel = gameplayPanel;

@@ -97,23 +97,37 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
 
     /// <summary>
     /// The marker's bubble stands above its ring unless it would reach the top bar (a large UI
-    /// scale makes both taller); then it goes beside the ring, on the side with more room.
+    /// scale makes both taller); then it goes beside the ring, on the side with more room, kept
+    /// out of the corner buttons and the play hint, narrowed a little where it must.
     /// </summary>
-    private static void PlaceCallout(RectTransform marker, float width, float height)
+    private void PlaceCallout(RectTransform marker, float width, float height)
     {
         var bubbleObject = marker.SceneObject.FindChild("Bubble");
         var stemObject = marker.SceneObject.FindChild("Stem");
         if (bubbleObject == null || stemObject == null) return;
         RectTransform bubble = RectTransform.Of(bubbleObject), stem = RectTransform.Of(stemObject);
         var at = marker.AnchoredPosition;
+        // The screen's bars and corner buttons in canvas units (y up), as the gameplay screen laid them out.
+        var insets = HudInsets.Of(Runtime);
+        float top = height - MathF.Max(insets.Top * height, Tolvenix.UserInterface.HudReflow.TopUnits(width));
+        float bottom = insets.Bottom * height;
+        Vector2 corner = insets.Corner * (height / 1080f);
         // The marker pulses up to CalloutPulse times its size about its centre.
         float ring = marker.SizeDelta.Y / 2, reach = (ring + CalloutGap + bubble.SizeDelta.Y) * CalloutPulse;
-        float top = height - Tolvenix.UserInterface.HudReflow.TopUnits(width);
-        // Beside the ring: the side with more room, the bubble narrowed a little where it must.
+        float halfWide = bubble.SizeDelta.X / 2 * CalloutPulse;
+        bool aboveClear = at.Y + reach <= top
+            && !(at.X + halfWide > width - corner.X && at.Y + (ring + CalloutGap) * CalloutPulse < corner.Y);
+        // Beside the ring: the room each side has, short of the corner buttons where the bubble would meet them.
+        float halfHigh = bubble.SizeDelta.Y / 2 * CalloutPulse;
+        bool besideTopBar = at.Y + halfHigh > top, besideHint = at.Y - halfHigh < bottom;
+        float rightEdge = at.Y - halfHigh < corner.Y ? width - corner.X : width;
         float left = (at.X - CalloutMargin) / CalloutPulse - ring - CalloutSideGap;
-        float right = (width - at.X - CalloutMargin) / CalloutPulse - ring - CalloutSideGap;
+        float right = (rightEdge - at.X - CalloutMargin) / CalloutPulse - ring - CalloutSideGap;
         float room = MathF.Max(left, right), fit = MathF.Min(1f, room / bubble.SizeDelta.X);
-        int placement = at.Y + reach <= top || fit < 0.75f ? 0 : left >= right ? -1 : 1;
+        // Narrowed further only where nothing else is clear: the bubble is then still larger than at 100 %.
+        bool sideClear = fit >= 0.6f && !besideTopBar && !besideHint;
+        int side = left >= right ? -1 : 1;
+        int placement = aboveClear ? 0 : sideClear ? side : at.Y + reach <= top || fit < 0.75f ? 0 : side;
         if (placement == 0)
         {
             bubble.Transform.LocalScale = Vector3.One;

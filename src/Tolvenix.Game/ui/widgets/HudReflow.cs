@@ -8,7 +8,8 @@ namespace Tolvenix.UserInterface;
 /// full: wide, the level name sits beside the balance; narrower, it moves onto a second row under
 /// the top bar and the result card below it; narrower still, the top bar's buttons shrink and
 /// "Lift portals" reads "Lift". The play hint wraps onto two lines and the pass card shrinks to
-/// fit between the top bar and the bottom.
+/// fit between the top bar and the bottom. After each layout it tells the course camera how much
+/// of the window the bars and the corner buttons now take (<see cref="HudInsets"/>).
 /// </summary>
 public class HudReflow : Component, ILateUpdatable
 {
@@ -20,6 +21,10 @@ public class HudReflow : Component, ILateUpdatable
     public static readonly Vector2 CompactMinimum = new(900, 540);
 
     public RectTransform? section, lift, restart, menu, resultWindow, momentCard;
+    /// <summary>The rest of the top bar (the balance, the countdown under it) and the buttons stacked in the bottom-right corner.</summary>
+    public RectTransform[] topBar = [], corner = [];
+    /// <summary>Canvas units kept free between the course and the screen's pieces.</summary>
+    public float insetGap = 12;
     public Label? liftLabel;
     /// <summary>The play hint along the bottom: one line when wide, two otherwise (it then shrinks less to fit).</summary>
     public Label? hint;
@@ -77,6 +82,29 @@ public class HudReflow : Component, ILateUpdatable
             hint.RectTransform.SizeDelta = wide ? hintLineSize : hintTwoLineSize;
         }
         FitMomentCard(wide, w, h);
+        PublishInsets();
+    }
+
+    protected override void OnDestroy() => HudInsets.Of(Runtime).Set(0, 0, Vector2.Zero);
+
+    private void PublishInsets()
+    {
+        float sw = Runtime.Screen.Width, sh = Runtime.Screen.Height;
+        if (sw <= 0 || sh <= 0 || _canvas == null) return;
+        float gap = insetGap * _canvas.ScaleFactor;
+        float top = 0;
+        foreach (var r in (ReadOnlySpan<RectTransform?>)[section, lift, restart, menu]) if (r != null) top = MathF.Max(top, r.ScreenRect.YMax);
+        foreach (var r in topBar) top = MathF.Max(top, r.ScreenRect.YMax);
+        float bottom = hint != null ? sh - hint.RectTransform.ScreenRect.Y : 0;
+        float left = sw, above = sh;
+        foreach (var r in corner)
+        {
+            var rect = r.ScreenRect;
+            left = MathF.Min(left, rect.X);
+            above = MathF.Min(above, rect.Y);
+        }
+        var cornerSize = corner.Length == 0 ? Vector2.Zero : new Vector2(sw - left + gap, sh - above + gap) * (1080f / sh);
+        HudInsets.Of(Runtime).Set((top + gap) / sh, bottom > 0 ? (bottom + gap) / sh : 0, cornerSize);
     }
 
     private void FitMomentCard(bool wide, float w, float h)
