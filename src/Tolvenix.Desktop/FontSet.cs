@@ -20,7 +20,8 @@ internal sealed class FontSet : IDisposable
     public const string DisplayFace = "fonts/DejaVuSansCondensed-Bold.ttf";
     public const string RegularFace = "fonts/DejaVuSans.ttf";
     public const string BoldFace = "fonts/DejaVuSans-Bold.ttf";
-    private const int SmallSize = 36, LargeSize = 96, GlyphPadding = 4;
+    internal const int SmallSize = 36, LargeSize = 96;
+    private const int GlyphPadding = 4;
 
     private readonly Pair _regular, _bold, _display;
 
@@ -100,6 +101,19 @@ internal sealed class FontSet : IDisposable
             this = default;
             return font;
         }
+
+        /// <summary>
+        /// The raster as a font that can be measured but not drawn (no texture): laying out
+        /// text needs only the glyphs' places and advances, and no window.
+        /// </summary>
+        public readonly Font Measuring(int size) => new()
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Recs = Recs,
+            Glyphs = Glyphs,
+        };
 
         /// <summary>Lets go of a raster that was never uploaded.</summary>
         public void Free()

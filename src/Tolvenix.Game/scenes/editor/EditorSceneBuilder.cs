@@ -130,7 +130,9 @@ public static class EditorSceneBuilder
         foreach (var piece in EditorPieces.All)
         {
             int col = i % 2, row = i / 2;
-            var b = Button(rt, "Piece " + piece, root, EditorPieces.LabelKey(piece), Quiet, 22, out _);
+            var b = Button(rt, "Piece " + piece, root, EditorPieces.LabelKey(piece), Quiet, 22, out var name);
+            // Two lines where a name needs them ("Respawn / tube"): the column is narrow in every language.
+            name.Wrap = true;
             Place(b.SceneObject, V(0, 1), V(20 + col * 158, -180 - row * 74), V(150, 66)).Pivot = V(0, 1);
             var image = b.SceneObject.GetComponent<Image>()!;
             image.CornerRadius = 14;

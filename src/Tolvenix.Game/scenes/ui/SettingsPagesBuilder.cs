@@ -11,7 +11,7 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public static class SettingsPagesBuilder
 {
-    public const string SoundPageName = "SoundAndView", ControlsPageName = "settings.controls_heading";
+    public const string SoundPageName = "SoundAndView", ControlsPageName = "Controls";
 
     /// <summary>The three tabs at the top right of <paramref name="page"/>; the one for the page itself is lit.</summary>
     public static void Tabs(Runtime rt, SceneObject page, SceneObject menuPanel, int current)

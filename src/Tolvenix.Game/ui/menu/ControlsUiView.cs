@@ -54,7 +54,7 @@ public class ControlsUiView : Component, IUpdatable
     {
         var keys = CourseKeys.Of(Runtime);
         var layout = Runtime.Input.Layout;
-        for (int i = 0; i < keyLabels.Length; i++) keyLabels[i].Text = layout.Label(keys.KeyOf((CourseAction)i));
+        for (int i = 0; i < keyLabels.Length; i++) keyLabels[i].Text = Shown(Texts.Of(Runtime), layout.Label(keys.KeyOf((CourseAction)i)));
         var texts = Texts.Of(Runtime);
         for (int i = 0; i < alsoLabels.Length; i++) alsoLabels[i].Text = AlsoText(texts, (CourseAction)i);
     }
@@ -63,7 +63,7 @@ public class ControlsUiView : Component, IUpdatable
     {
         var names = new List<string>();
         foreach (var k in CourseKeys.FixedKeys(action))
-            names.Add(k >= Key.PadUp && k <= Key.PadRight ? texts.Get("controls.dpad") : k >= Key.PadUp ? texts.Format("controls.pad_button", KeyNames.Of(k)) : KeyNames.Of(k));
+            names.Add(k >= Key.PadUp && k <= Key.PadRight ? texts.Get("controls.dpad") : k >= Key.PadUp ? texts.Format("controls.pad_button", KeyNames.Of(k)) : Shown(texts, KeyNames.Of(k)));
         if (action == CourseAction.Up) names.Add(texts.Get("controls.stick"));
         return texts.Format("controls.also", string.Join(", ", names));
     }
@@ -72,7 +72,7 @@ public class ControlsUiView : Component, IUpdatable
     {
         _waitingFor = action;
         if (captureText != null)
-            captureText.Text = Texts.Of(Runtime).Format("controls.press_key", ActionName(Texts.Of(Runtime), action), Runtime.Input.Layout.Label(CourseKeys.Of(Runtime).KeyOf(action)));
+            captureText.Text = Texts.Of(Runtime).Format("controls.press_key", ActionName(Texts.Of(Runtime), action), Shown(Texts.Of(Runtime), Runtime.Input.Layout.Label(CourseKeys.Of(Runtime).KeyOf(action))));
         capture?.SetActive(true);
     }
 
@@ -101,15 +101,18 @@ public class ControlsUiView : Component, IUpdatable
             var keys = CourseKeys.Of(Runtime);
             if (!keys.Rebind(action, key))
             {
-                if (captureText != null) captureText.Text = Texts.Of(Runtime).Format("controls.key_reserved", KeyNames.Of(key), Runtime.Input.Layout.Label(keys.KeyOf(action)));
+                if (captureText != null) captureText.Text = Texts.Of(Runtime).Format("controls.key_reserved", Shown(Texts.Of(Runtime), KeyNames.Of(key)), Shown(Texts.Of(Runtime), Runtime.Input.Layout.Label(keys.KeyOf(action))));
                 return;
             }
-            if (noteText != null) noteText.Text = Texts.Of(Runtime).Format("controls.key_changed", ActionName(Texts.Of(Runtime), action), Runtime.Input.Layout.Label(key));
+            if (noteText != null) noteText.Text = Texts.Of(Runtime).Format("controls.key_changed", ActionName(Texts.Of(Runtime), action), Shown(Texts.Of(Runtime), Runtime.Input.Layout.Label(key)));
             CancelCapture();
             Refresh();
             return;
         }
     }
+
+    /// <summary>A key's name as the player's language has it ("Leertaste"); a letter or sign stays as it is.</summary>
+    private static string Shown(Texts texts, string keyName) => texts.GetOr("key." + keyName, keyName);
 
     /// <summary>The catalogue key of the action's name on the page.</summary>
     public static string ActionKey(CourseAction action) => "controls.action." + action switch
