@@ -68,7 +68,12 @@ public class DailyPuzzleController : Component, IUpdatable
     {
         if (_failed) { _info = ""; SetInfo(Texts.Of(Runtime).Get("daily.failed")); }
         else RefreshInfo();
+        if (_level != null && _puzzle != null) _level.heading = Heading(_puzzle);
     }
+
+    /// <summary>The top bar's line over the daily course's name, in the player's language.</summary>
+    private string Heading(DailyPuzzle puzzle) =>
+        Texts.Of(Runtime).Format("daily.heading", Texts.Of(Runtime).Get("daily.band." + DailyGenerator.Label(puzzle.Band)));
 
     protected override void OnDestroy()
     {
@@ -139,6 +144,7 @@ public class DailyPuzzleController : Component, IUpdatable
             info.aboutKey = "daily.about";
             info.textArgs = [puzzle.DateText, "daily.band." + DailyGenerator.Label(puzzle.Band)];
         }
+        _level.heading = Heading(puzzle);
         RefreshInfo();
         Play();
     }
@@ -148,7 +154,7 @@ public class DailyPuzzleController : Component, IUpdatable
         if (_level == null || sectionManager == null) return;
         foreach (var s in sectionManager.AllSections) s?.CancelLoad();
         _backIn = -1;
-        GameState.Instance?.RestartGameprocess();
+        GameState.Instance(Runtime)?.RestartGameprocess();
         // Every lab's object off: only the daily course is on the table.
         sectionManager.DisableAll(null);
         // The gameplay screen first: its top bar and hint line take the course's name and line as it opens.
@@ -162,7 +168,7 @@ public class DailyPuzzleController : Component, IUpdatable
 
     private void LevelStars_OnStarsEarnedEvent(object aSender)
     {
-        var pass = LevelStars.Instance?.LastPass;
+        var pass = LevelStars.Instance(Runtime)?.LastPass;
         if (_puzzle == null || pass == null || !ReferenceEquals(pass.Level, _level)) return;
         _record.RecordPass(Runtime, _puzzle.Date, pass.Earned);
         Runtime.Logger.Info($"Daily puzzle: {_puzzle.DateText} passed with {pass.Earned} stars; streak {_record.StreakOn(Today)}.");
