@@ -113,6 +113,7 @@ public class DailyPuzzleController : Component, IUpdatable
         if (_level != null) Destroy(_level.SceneObject);
         _puzzle = puzzle;
         _level = LevelBuilder.Build(puzzle.Level, _holder!);
+        _level.heading = "Daily puzzle  \u00b7  " + DailyGenerator.Label(puzzle.Band);
         RefreshInfo();
         Play();
     }

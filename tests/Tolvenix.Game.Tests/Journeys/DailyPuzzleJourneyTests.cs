@@ -66,6 +66,38 @@ public class DailyPuzzleJourneyTests
     }
 
     [Fact]
+    public void The_top_bar_names_the_daily_puzzle_and_keeps_it_after_the_menu_was_opened_and_closed()
+    {
+        using var p = Player.StartNew();
+        var lab = p.Sections.ActiveSection!;
+        var puzzle = Open(p);
+        var level = p.Runtime.FindFirst<CurrentLevelUiView>()!.contextText!;
+        var section = p.Runtime.FindFirst<CurrentSegmentUiView>()!.contextText!;
+        string levelLine = level.Text, sectionLine = section.Text;
+        Assert.Contains(puzzle.Level.Name, levelLine);
+        Assert.DoesNotContain("?", levelLine);
+        Assert.StartsWith("Daily puzzle", sectionLine);
+        Assert.DoesNotContain(lab.Name, sectionLine);
+
+        p.Host.TapKey(Key.Escape);
+        p.Host.Step(5);
+        Assert.NotEqual("gameplay", p.Screen);
+        p.Host.TapKey(Key.Escape);
+        p.Host.Step(5);
+        Assert.Equal("gameplay", p.Screen);
+        Assert.True(Daily(p).Level!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(levelLine, level.Text);
+        Assert.Equal(sectionLine, section.Text);
+
+        // Back in the labs after the pass, the bar names the lab's level again.
+        Pass(p, puzzle);
+        Assert.True(p.Host.StepUntil(() => p.ActiveLevel is { } l && l.SceneObject.ActiveInHierarchy && !p.Loading, 8f), "the labs did not come back after the daily pass");
+        p.Host.Step(2);
+        Assert.Equal(lab.Name, section.Text);
+        Assert.EndsWith(p.ActiveLevel!.SceneObject.Name, level.Text);
+    }
+
+    [Fact]
     public void A_missed_day_ends_the_streak_and_a_bad_stored_entry_is_dropped_with_a_warning()
     {
         using var p = Player.StartNew();
