@@ -1,3 +1,6 @@
+using Tolvenix.Engine;
+using Tolvenix.Scenes.Hints;
+using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Journeys;
@@ -26,5 +29,41 @@ public class PassCardJourneyTests
         Assert.True(carded, "no card after the pass");
         Assert.NotSame(first, p.ActiveLevel);
         Assert.Empty(seen);
+    }
+
+    /// <summary>
+    /// The player's time on the card is the exit time of the solution they played: whatever came
+    /// before the ball that passed (lost balls, a portal moved while the next ball was on its way)
+    /// and however fast it was watched.
+    /// </summary>
+    [Theory]
+    [InlineData("at once")]
+    [InlineData("held on fast-forward")]
+    [InlineData("moved while the next ball waits")]
+    [InlineData("moved before the next ball is out")]
+    public async Task The_players_time_is_the_exit_time_of_the_solution_played(string how)
+    {
+        using var p = Player.StartNew();
+        p.WaitForBall();
+        var buster = p.Registry.BusterManager!;
+        var figures = p.Runtime.FindFirst<PassCardFigures>()!;
+        if (how == "held on fast-forward") p.Host.KeyDown(Key.F);
+        if (how.StartsWith("moved", StringComparison.Ordinal))
+        {
+            // Both portals on the right: the ball comes out short of the gap and falls.
+            p.Place(new GridPoint(8, 1));
+            p.Place(new GridPoint(7, 1));
+            Assert.True(p.Host.StepUntil(() => figures.hints!.LostBalls > 0, 15f), "the ball was not lost");
+            if (how == "moved while the next ball waits")
+                Assert.True(p.Host.StepUntil(() => buster.nextBallHold!.IsWaiting, 10f), "the next ball did not wait");
+            p.Drag(p.TilePoint(new GridPoint(7, 1)), p.TilePoint(new GridPoint(3, 1)));
+        }
+        else p.PlaceSolution();
+        Assert.True(p.Host.StepUntilReal(() => figures.Charted > 0, 30), "the card never showed the solutions");
+        p.Host.KeyUp(Key.F);
+        // Done by now: the card charts them.
+        var played = (await figures.hints!.Solutions!).Solutions.Single(s => s.Tiles.SequenceEqual([new GridPoint(8, 1), new GridPoint(3, 1)]));
+        Assert.Equal(played.Seconds, figures.Seconds, 3);
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{played.Seconds:0.0} s from the ball's start"), figures.figures!.Text);
     }
 }
