@@ -11,10 +11,11 @@ namespace Tolvenix.Bench;
 /// <summary>
 /// One whole window frame of a course: 300 tile boxes, 20 moving spheres and a UI panel, with
 /// 4x multisampling as the game ships. Engine: the runtime's frame plus the desktop backend's
-/// drawing (batched lit meshes, UI); a second engine frame also switches 10 tile renderers off
-/// or on every frame. Baseline: bare raylib drawing the same meshes lit by a directional light
-/// and ambient (a plain Lambert shader, one draw call per mesh), a rounded rectangle and text,
-/// in the same window. Needs a display (xvfb-run); vsync off. Ratio target: at most 1.3;
+/// drawing (the batched lit meshes, the UI); a second engine frame also switches 10 tile
+/// renderers off or on every frame. Baseline: bare raylib in the same window drawing the same
+/// triangles with the game's own lit shader, light and shadow map (<see cref="BareScene"/>:
+/// still tiles in one mesh, each sphere drawn with its matrix), a rounded rectangle and text
+/// for the panel. Needs a display (xvfb-run); vsync off. Targets: 1.1 without shadows, 1.2 with;
 /// 0 B per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,34 +23,18 @@ namespace Tolvenix.Bench;
 public class RenderBench
 {
     private const int Columns = 30, Rows = 10, Spheres = 20;
+    private const float BallSize = 0.5f;
+    private static readonly Engine.Color BallColor = new(0.92f, 0.3f, 0.32f);
 
     private Runtime _runtime = null!;
     private DesktopHost _host = null!;
     private readonly List<Transform> _balls = new();
     private readonly List<MeshRenderer> _switched = new();
-    private Camera3D _camera;
+    private readonly List<(Matrix4x4 World, Engine.Color Color)> _tiles = new();
+    private BareScene _bare = null!;
     private int _frame;
-    private Shader _bareShader;
-    private Material _bareMaterial;
-    private Mesh _cube, _sphere;
-    private int _bareLightLoc;
 
-    private const string BareVertex = """
-        #version 330
-        in vec3 vertexPosition; in vec3 vertexNormal;
-        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
-        out vec3 normal;
-        void main() { normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0))); gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string BareFragment = """
-        #version 330
-        in vec3 normal; uniform vec4 colDiffuse; uniform vec3 lightDir;
-        out vec4 finalColor;
-        void main() { float d = max(dot(normalize(normal), -lightDir), 0.0); finalColor = vec4(colDiffuse.rgb * (0.35 + 0.75 * d), colDiffuse.a); }
-        """;
-
-    /// <summary>The engine's sun shadows (a depth pass and filtered lookups); the baseline never has them.</summary>
+    /// <summary>The sun's shadows (a depth pass and filtered lookups), on both sides.</summary>
     [Params(true, false)]
     public bool Shadows { get; set; }
 
@@ -66,58 +51,82 @@ public class RenderBench
         _runtime.Scenes.SetBuildList(new[] { new SceneDefinition("bench", Build) });
         _host = new DesktopHost(_runtime, new DesktopOptions { VSync = false, Msaa = true, FixedFrameLength = 1f / 60f, TargetFps = 0, Shadows = Shadows });
         _host.Open();
-        _bareShader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
-        _bareLightLoc = Raylib.GetShaderLocation(_bareShader, "lightDir");
-        Raylib.SetShaderValue(_bareShader, _bareLightLoc, Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)), ShaderUniformDataType.Vec3);
-        _bareMaterial = Raylib.LoadMaterialDefault();
-        _bareMaterial.Shader = _bareShader;
-        _cube = Raylib.GenMeshCube(1, 1, 1);
-        _sphere = Raylib.GenMeshSphere(1, 16, 16);
         _runtime.Scenes.LoadNow(0);
-        _camera = new Camera3D(new Vector3(Columns / 2f, 14, -8), new Vector3(Columns / 2f, 0, Rows / 2f), Vector3.UnitY, 55, CameraProjection.Perspective);
+        _host.RunFrame(); // the camera's aspect and the scene as the first frame leaves them
+        _bare = new BareScene(_runtime, _tiles, Spheres, BallColor, Shadows);
         for (int i = 0; i < 60; i++) { EngineFrame(); BareFrame(); }
+        CheckSamePicture();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Raylib.UnloadMesh(_cube);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadShader(_bareShader);
+        _bare.Dispose();
         _host.Dispose();
         _runtime.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "bare raylib frame")]
-    public void BareFrame()
+    public void BareFrame() => BareFrame(null);
+
+    /// <summary>
+    /// Draws one moment on both sides and refuses to measure when the course part of the two
+    /// pictures differs (the panel's fonts differ: the bare side has raylib's own); with
+    /// TVX_RENDER_BENCH_PICTURES=folder both pictures are also written there.
+    /// </summary>
+    private void CheckSamePicture()
+    {
+        var folder = Environment.GetEnvironmentVariable("TVX_RENDER_BENCH_PICTURES");
+        string suffix = Shadows ? "shadows" : "plain";
+        string dir = string.IsNullOrEmpty(folder) ? Path.Combine(Path.GetTempPath(), "tvx-render-bench-pictures") : folder;
+        Directory.CreateDirectory(dir);
+        string bare = Path.Combine(dir, $"bare-{suffix}.png"), engine = Path.Combine(dir, $"engine-{suffix}.png");
+        BareFrame(bare);
+        _frame--; // the engine's picture of the same moment
+        for (int i = 0; i < _balls.Count; i++) _balls[i].Position = BallPosition(i, _frame);
+        _host.RunFrame(engine);
+        var a = Raylib.LoadImage(bare);
+        var b = Raylib.LoadImage(engine);
+        int differing = 0, samples = 0;
+        for (int y = 0; y < a.Height; y += 2)
+            for (int x = 0; x < 880; x += 2)
+            {
+                var ca = Raylib.GetImageColor(a, x, y);
+                var cb = Raylib.GetImageColor(b, x, y);
+                samples++;
+                if (Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B) > 48) differing++;
+            }
+        Raylib.UnloadImage(a);
+        Raylib.UnloadImage(b);
+        if (string.IsNullOrEmpty(folder)) { File.Delete(bare); File.Delete(engine); }
+        // Shadow edges a frame apart and multisampled edges differ a little; another picture differs in thousands.
+        if (differing > samples / 100)
+            throw new InvalidOperationException($"The bare and engine frames draw different pictures ({differing} of {samples} samples differ): the ratio would compare different work.");
+    }
+
+    private void BareFrame(string? picture)
     {
         _frame++;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(158, 194, 230, 255));
-        Raylib.BeginMode3D(_camera);
-        for (int x = 0; x < Columns; x++)
-            for (int z = 0; z < Rows; z++)
-                DrawLit(_cube, new Vector3(x + 0.5f, -0.1f, z + 0.5f), new Vector3(0.96f, 0.2f, 0.96f),
-                    ((x + z) & 1) == 0 ? new Raylib_cs.Color(204, 199, 189, 255) : new Raylib_cs.Color(158, 173, 189, 255));
-        for (int i = 0; i < Spheres; i++)
-            DrawLit(_sphere, BallPosition(i, _frame), new Vector3(0.25f), new Raylib_cs.Color(235, 77, 82, 255));
-        Raylib.EndMode3D();
+        for (int i = 0; i < Spheres; i++) _bare.PlaceSphere(i, BallWorld(BallPosition(i, _frame)));
+        _bare.Draw();
         Raylib.DrawRectangleRounded(new Rectangle(900, 60, 340, 600), 0.1f, 8, new Raylib_cs.Color(250, 250, 255, 240));
         for (int i = 0; i < 8; i++)
         {
             Raylib.DrawRectangleRounded(new Rectangle(915, 130 + i * 62, 310, 52), 0.3f, 8, new Raylib_cs.Color(214, 227, 247, 255));
             Raylib.DrawText("Level", 935, 145 + i * 62, 22, new Raylib_cs.Color(46, 56, 82, 255));
         }
+        if (picture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(img, picture);
+            Raylib.UnloadImage(img);
+        }
         Raylib.EndDrawing();
     }
 
-    private unsafe void DrawLit(Mesh mesh, Vector3 at, Vector3 size, Raylib_cs.Color color)
-    {
-        _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        // raylib takes its matrices transposed against System.Numerics.
-        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at));
-        Raylib.DrawMesh(mesh, _bareMaterial, m);
-    }
+    private static Matrix4x4 BallWorld(Vector3 at) => Matrix4x4.CreateScale(BallSize) * Matrix4x4.CreateTranslation(at);
 
     [Benchmark(Description = "engine frame (update + draw)")]
     public void EngineFrame()
@@ -156,15 +165,16 @@ public class RenderBench
                 t.Transform.LocalScale = new Vector3(0.96f, 0.2f, 0.96f);
                 var tile = t.AddComponent<MeshRenderer>();
                 tile.Color = ((x + z) & 1) == 0 ? new Engine.Color(0.8f, 0.78f, 0.74f) : new Engine.Color(0.62f, 0.68f, 0.74f);
+                _tiles.Add((t.Transform.LocalToWorld, tile.Color));
                 if (x % 3 == 0 && z == 4) _switched.Add(tile);
             }
         for (int i = 0; i < Spheres; i++)
         {
             var b = rt.CreateObject("Ball");
-            b.Transform.LocalScale = new Vector3(0.5f);
+            b.Transform.LocalScale = new Vector3(BallSize);
             var r = b.AddComponent<MeshRenderer>();
             r.Shape = PrimitiveShape.Sphere;
-            r.Color = new Engine.Color(0.92f, 0.3f, 0.32f);
+            r.Color = BallColor;
             _balls.Add(b.Transform);
         }
         var canvas = rt.CreateObject("Canvas");

@@ -34,7 +34,13 @@ internal sealed unsafe class SceneBatch : IDisposable
         public int Start, Count;
         public bool Translucent;
         public MeshRenderer? Renderer;
+        /// <summary>The batch frame of the renderer's latest change, and its look then.</summary>
+        public long LastChange, MaterialVersion;
     }
+
+    private readonly MovingMeshes _movers = new();
+    private readonly List<MeshRenderer> _settled = new();
+    private long _frame;
 
     public int VertexCount => _used;
     /// <summary>Whether the last <see cref="Update"/> rewrote anything (the shadow map is kept otherwise).</summary>
@@ -43,22 +49,35 @@ internal sealed unsafe class SceneBatch : IDisposable
     /// <summary>Full rebuilds so far (first sight of a world, capacity, blending order).</summary>
     public int Rebuilds { get; private set; }
 
+    /// <summary>Renderers drawn apart with their matrix (<see cref="MovingMeshes"/>).</summary>
+    public int MovingCount => _movers.Count;
+
     public void Update(RenderWorld world)
     {
         Changed = false;
+        _frame++;
         if (world != _world) { world.TrackChanges = true; Rebuild(world); Changed = true; return; }
         var changed = world.ChangedRenderers;
-        if (changed.Count == 0) return;
-        Changed = true;
         _dirtyMin = int.MaxValue; _dirtyMax = -1;
         for (int i = 0; i < changed.Count; i++)
-            if (!Apply(changed[i])) { Rebuild(world); return; }
+        {
+            var r = changed[i];
+            if (_movers.Holds(r) && _movers.Update(r)) continue;
+            if (!Apply(r)) { Rebuild(world); return; }
+        }
+        _movers.Age(_settled);
+        Changed = changed.Count > 0 || _settled.Count > 0;
+        for (int i = 0; i < _settled.Count; i++)
+            if (!Apply(_settled[i])) { _settled.Clear(); Rebuild(world); return; }
+        _settled.Clear();
         world.ClearChanged();
         if (_dirtyMax > _dirtyMin && _uploaded) Upload(_dirtyMin, _dirtyMax - _dirtyMin);
     }
 
     public void Draw(Material material)
     {
+        // Opaque movers first: the batch ends with the translucent slots, which must blend over them.
+        _movers.Draw(material);
         if (!_uploaded || _used == 0) return;
         var m = _mesh;
         m.VertexCount = _used;
@@ -75,7 +94,22 @@ internal sealed unsafe class SceneBatch : IDisposable
         if (_slotOf.TryGetValue(r, out int index))
         {
             var s = _slots[index];
-            if (drawn && s.Count == count && s.Translucent == translucent) { Write(r, s.Start); Dirty(s); return true; }
+            if (drawn && s.Count == count && s.Translucent == translucent)
+            {
+                // Moved again, and only moved, since the last frame: drawn apart by its matrix from now on.
+                if (!translucent && s.LastChange == _frame - 1 && s.MaterialVersion == r.MaterialVersion && _movers.HasRoom)
+                {
+                    Release(index);
+                    _movers.Add(r);
+                    return true;
+                }
+                s.LastChange = _frame;
+                s.MaterialVersion = r.MaterialVersion;
+                _slots[index] = s;
+                Write(r, s.Start);
+                Dirty(s);
+                return true;
+            }
             Release(index);
         }
         if (!drawn) return true;
@@ -92,6 +126,8 @@ internal sealed unsafe class SceneBatch : IDisposable
         }
         var slot = _slots[index];
         slot.Renderer = r;
+        slot.LastChange = _frame;
+        slot.MaterialVersion = r.MaterialVersion;
         _slots[index] = slot;
         _slotOf[r] = index;
         Write(r, slot.Start);
@@ -130,7 +166,7 @@ internal sealed unsafe class SceneBatch : IDisposable
         _dirtyMax = Math.Max(_dirtyMax, s.Start + s.Count);
     }
 
-    private static bool IsTranslucent(MeshRenderer r) => r.Color.A < 0.999f;
+    internal static bool IsTranslucent(MeshRenderer r) => r.Color.A < 0.999f;
 
     private void Rebuild(RenderWorld world)
     {
@@ -138,6 +174,7 @@ internal sealed unsafe class SceneBatch : IDisposable
         Rebuilds++;
         world.ClearChanged();
         _slots.Clear();
+        _movers.Clear();
         _anyTranslucent = false;
         _slotOf.Clear();
         _free.Clear();
@@ -153,7 +190,7 @@ internal sealed unsafe class SceneBatch : IDisposable
                 if (!r.Visible || IsTranslucent(r) != (pass == 1)) continue;
                 int n = PrimitiveMeshes.Get(r.Shape).Length;
                 _slotOf[r] = _slots.Count;
-                _slots.Add(new Slot { Start = at, Count = n, Translucent = pass == 1, Renderer = r });
+                _slots.Add(new Slot { Start = at, Count = n, Translucent = pass == 1, Renderer = r, LastChange = _frame, MaterialVersion = r.MaterialVersion });
                 _anyTranslucent |= pass == 1;
                 Write(r, at);
                 at += n;
@@ -190,38 +227,50 @@ internal sealed unsafe class SceneBatch : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, 5, _mesh.TexCoords2 + start * 2, count * 8, start * 8);
     }
 
-    private void Write(MeshRenderer r, int start)
+    private void Write(MeshRenderer r, int start) =>
+        WriteVertices(PrimitiveMeshes.Get(r.Shape), r.Transform.LocalToWorld, r,
+            _mesh.Vertices + start * 3, _mesh.Normals + start * 3, _mesh.TexCoords + start * 2, _mesh.Colors + start * 4, _mesh.TexCoords2 + start * 2);
+
+    /// <summary>
+    /// The attributes of <paramref name="src"/> placed by <paramref name="m"/> with the look of
+    /// <paramref name="look"/>: positions and normals, emission in the texture coordinates, the
+    /// colour, and pattern coordinates; a null pointer skips its attribute.
+    /// </summary>
+    internal static void WriteVertices(PrimitiveMeshes.Vertex[] src, Matrix4x4 m, MeshRenderer? look,
+        float* pos, float* nor, float* tex, byte* col, float* pat)
     {
-        var src = PrimitiveMeshes.Get(r.Shape);
-        var m = r.Transform.LocalToWorld;
         Matrix4x4.Invert(m, out var inv);
         var nm = Matrix4x4.Transpose(inv);
-        var c = r.Color;
+        var c = look?.Color ?? Engine.Color.White;
         byte cr = ToByte(c.R), cg = ToByte(c.G), cb = ToByte(c.B), ca = ToByte(c.A);
-        var e = r.EmissiveColor;
+        var e = look?.EmissiveColor ?? Engine.Color.Black;
         float eu = MathF.Round(Math.Clamp(e.R, 0, 1) * 255f) + MathF.Round(Math.Clamp(e.G, 0, 1) * 255f) / 256f;
         float ev = Math.Clamp(e.B, 0, 1);
-        float* pos = _mesh.Vertices + start * 3;
-        float* nor = _mesh.Normals + start * 3;
-        float* tex = _mesh.TexCoords + start * 2;
-        byte* col = _mesh.Colors + start * 4;
-        float* pat = _mesh.TexCoords2 + start * 2;
         // Pattern coordinates: the shape's own x/z plus the texture offset; the pattern kind rides
         // in the thousands of u so that one attribute carries both.
-        var offset = r.TextureOffset;
-        float kind = (int)r.Pattern * 1000f;
+        var offset = look?.TextureOffset ?? Vector2.Zero;
+        float kind = (int)(look?.Pattern ?? default) * 1000f;
         for (int i = 0; i < src.Length; i++)
         {
-            var p = Vector3.Transform(src[i].Position, m);
-            var n = Vector3.TransformNormal(src[i].Normal, nm);
-            float len = n.Length();
-            if (len > 0) n /= len;
-            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
-            nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
-            tex[0] = eu; tex[1] = ev; tex += 2;
-            col[0] = cr; col[1] = cg; col[2] = cb; col[3] = ca; col += 4;
-            var lp = src[i].Position;
-            pat[0] = kind + Wrap(lp.X + 0.5f + offset.X); pat[1] = lp.Z + 0.5f + offset.Y; pat += 2;
+            if (pos != null)
+            {
+                var p = Vector3.Transform(src[i].Position, m);
+                pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+            }
+            if (nor != null)
+            {
+                var n = Vector3.TransformNormal(src[i].Normal, nm);
+                float len = n.Length();
+                if (len > 0) n /= len;
+                nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
+            }
+            if (tex != null) { tex[0] = eu; tex[1] = ev; tex += 2; }
+            if (col != null) { col[0] = cr; col[1] = cg; col[2] = cb; col[3] = ca; col += 4; }
+            if (pat != null)
+            {
+                var lp = src[i].Position;
+                pat[0] = kind + Wrap(lp.X + 0.5f + offset.X); pat[1] = lp.Z + 0.5f + offset.Y; pat += 2;
+            }
         }
     }
 
@@ -232,6 +281,7 @@ internal sealed unsafe class SceneBatch : IDisposable
 
     public void Dispose()
     {
+        _movers.Dispose();
         if (_uploaded) Raylib.UnloadMesh(_mesh);
         _uploaded = false;
     }

@@ -14,17 +14,11 @@ internal static class SdkClassWideState
     {
         typeof(TolvenixSDK.MainThreadDispatcher),
         typeof(TolvenixSDK.TolvenixCustomID),
-        typeof(Mediation),
-        typeof(Amplitude),
-        typeof(SdkBuildSettings),
         typeof(PolicyChecker),
-        typeof(AnalyticsFactory),
         typeof(SettingsSDK),
-        typeof(TolvenixLocator),
         typeof(TolvenixPlugin),
         typeof(TolvenixAds),
         typeof(MopubReceiver),
-        typeof(NetworksFactory),
     };
 
     // The SDK's statics are its own: the engine resets only what an assembly hands it, and this

@@ -72,6 +72,7 @@ internal static class AppRunner
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        CrashLog.Watch(runtime);
         if (folderNote != null) runtime.Logger.Info(folderNote);
         runtime.Scenes.SetBuildList(buildList);
         int start = StartScene(options, runtime);
@@ -111,6 +112,7 @@ internal static class AppRunner
 #pragma warning disable RS0030 // the headless device clock starts at the real time
         using var host = new HeadlessHost(dataFolder, 1f / 60f, DateTime.UtcNow, logToConsole: true, settings: settings);
 #pragma warning restore RS0030
+        CrashLog.Watch(host.Runtime);
         if (folderNote != null) host.Log.Info(folderNote);
         if (declineByDefault) host.Log.Info("Headless without --consent: the consent question, if it comes up, is answered \"decline\".");
         host.Install(buildList);

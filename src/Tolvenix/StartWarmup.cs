@@ -54,7 +54,7 @@ internal sealed class StartWarmup : IDisposable
         try
         {
             // Its store first: the main thread opens the player's a moment later.
-            try { runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToFile = false, LogToConsole = false, Helper = true }); }
+            try { runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToFile = false, LogToConsole = false }); }
 #pragma warning disable CA1031 // a warm-up that fails costs only time: the real start reports its own faults
             catch (Exception) { }
 #pragma warning restore CA1031

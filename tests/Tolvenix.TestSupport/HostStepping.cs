@@ -17,4 +17,20 @@ public static class HostStepping
         }
         return condition();
     }
+
+    /// <summary>
+    /// Waits in real time, without stepping the host, until <paramref name="condition"/> holds or
+    /// <paramref name="realSeconds"/> pass: for work off the frame (a worker, a server) during which
+    /// the game must stand still, however slow the machine.
+    /// </summary>
+    public static bool WaitReal(Func<bool> condition, double realSeconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
 }

@@ -135,12 +135,12 @@ internal static class ScalingTable
 
         public Play(HeadlessHost host, LevelDefinition played, int size, bool stones, int balls)
         {
-            PlayerProfile.Instance!.MoneyBalance.Increase(1000);
+            PlayerProfile.Instance(host.Runtime)!.MoneyBalance.Increase(1000);
             PutPortalsDown(host, played);
-            var supply = GameInstance.InstanceOrNull!.BusterManager!;
+            var supply = GameInstance.InstanceOrNull(host.Runtime)!.BusterManager!;
             // On a large course the cells are a few pixels on the headless screen and a put-down
             // can miss: then the balls are let go as a complete set would (row 1 crosses the portals).
-            PortalsComplete = GameInstance.InstanceOrNull!.PortalsManager!.IsFullQueue;
+            PortalsComplete = GameInstance.InstanceOrNull(host.Runtime)!.PortalsManager!.IsFullQueue;
             if (!PortalsComplete) supply.BeginMovement();
             // The controller pushes the ball by moving it, not by its velocity: watch where it goes.
             host.StepUntil(() => supply.Pawns.Any(p => p.IsAlive), 20);

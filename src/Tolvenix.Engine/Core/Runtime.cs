@@ -5,19 +5,18 @@ namespace Tolvenix.Engine;
 /// Hosts (headless or windowed) own a runtime and call <see cref="Frame"/> once per frame.
 /// </summary>
 /// <remarks>
-/// <see cref="Current"/> is the runtime that static helpers (finding, singletons, the debug
-/// log) talk to. A new runtime becomes current; disposing it clears every class-wide event and
-/// singleton slot of the game so the next runtime starts clean. All of that is per thread: each
-/// thread has its own current runtime and its own class-wide events, so runtimes on different
-/// threads run side by side (a runtime is used from the thread that made it); a thread that
-/// made none sees the runtime made last.
+/// <see cref="Current"/> is the runtime that the engine's static helpers (the debug log, tweens,
+/// ray casts, the main camera) talk to. A new runtime becomes current; disposing it clears every
+/// class-wide event and singleton slot of the game so the next runtime starts clean. All of that
+/// is per thread: each thread has its own current runtime and its own class-wide events, so
+/// runtimes on different threads run side by side (a runtime is used from the thread that made
+/// it, its main thread). A thread that made none has no current runtime: work on such a thread
+/// (a plugin's callback, a worker) holds the runtime it serves and posts back through its
+/// <see cref="MessageQueue"/>.
 /// </remarks>
 public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? s_current;
-    /// <summary>The runtime made last on any thread: what a thread that runs none of its own (a
-    /// plugin's callback thread) talks to.</summary>
-    private static Runtime? s_latest;
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFixedStepService> _fixedServices = new();
     private readonly List<IComponentObserver> _observers = new();
@@ -50,12 +49,12 @@ public sealed partial class Runtime : IDisposable
         }
         StaticState.Reset();
         s_current = this;
-        if (!options.Helper) Volatile.Write(ref s_latest, this);
     }
 
     /// <summary>The runtime static helpers talk to: the one created last on this thread and not yet disposed.</summary>
-    public static Runtime Current => CurrentOrNull ?? throw new InvalidOperationException("No engine runtime is running.");
-    public static Runtime? CurrentOrNull => s_current ?? Volatile.Read(ref s_latest);
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No engine runtime runs on this thread.");
+    /// <summary>The runtime created last on this thread and not yet disposed; none on a thread that made none.</summary>
+    public static Runtime? CurrentOrNull => s_current;
 
     public RuntimeOptions Options { get; }
     public string DataFolder { get; }
@@ -78,6 +77,9 @@ public sealed partial class Runtime : IDisposable
     public MessageQueue MessageQueue { get; }
     public SceneManager Scenes { get; }
     public Preferences Preferences { get; }
+    /// <summary>Whether the calling thread is the one that made this runtime (its main thread).</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThread;
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
     public bool HasFocus { get; private set; } = true;
     public bool QuitRequested { get; private set; }
     public bool IsDisposed => _disposed;
@@ -158,7 +160,6 @@ public sealed partial class Runtime : IDisposable
         Logger.Dispose();
         _disposed = true;
         if (s_current == this) s_current = null;
-        Interlocked.CompareExchange(ref s_latest, null, this);
     }
 
     /// <summary>Class-wide events that still had handlers after every object was torn down.</summary>

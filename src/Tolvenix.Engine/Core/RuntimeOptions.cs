@@ -15,11 +15,6 @@ public sealed class RuntimeOptions
     /// <summary>Build settings; none (every key at its default) unless given.</summary>
     public BuildSettings? Settings { get; init; }
     /// <summary>
-    /// A runtime of a helper thread (a warm-up, a worker): other threads never find it as the
-    /// latest runtime, so it cannot stand in for the game's own where no runtime is current.
-    /// </summary>
-    public bool Helper { get; init; }
-    /// <summary>
     /// Nothing on disk: the preference store lives in memory only, the log goes nowhere but the
     /// console (if asked), and the data folder is never made. For throw-away runtimes (the solver's).
     /// </summary>

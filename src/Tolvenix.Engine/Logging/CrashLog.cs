@@ -5,9 +5,17 @@ namespace Tolvenix.Engine;
 /// flushes the preference store before the process ends, so a crash leaves its trace in
 /// log.txt and keeps what the player had.
 /// </summary>
+/// <remarks>
+/// A crash on the thread that runs a runtime goes to that runtime; a crash on any other thread
+/// (a worker, a plugin's callback) goes to the runtime handed to <see cref="Watch"/>: the game's.
+/// </remarks>
 public static class CrashLog
 {
     private static int s_installed;
+    private static Runtime? s_watched;
+
+    /// <summary>The runtime that a crash on a thread without a runtime of its own is written to.</summary>
+    public static void Watch(Runtime runtime) => Volatile.Write(ref s_watched, runtime);
 
     /// <summary>Watches for unhandled exceptions on every thread of the process (once).</summary>
     public static void Install()
@@ -22,7 +30,7 @@ public static class CrashLog
     /// <summary>Logs <paramref name="e"/> as the reason the game stops and saves the store.</summary>
     public static void Write(Exception e)
     {
-        var rt = Runtime.CurrentOrNull;
+        var rt = Runtime.CurrentOrNull ?? Volatile.Read(ref s_watched);
         if (rt == null || rt.IsDisposed)
         {
             Console.Error.WriteLine("[Error] Unhandled exception: " + e);

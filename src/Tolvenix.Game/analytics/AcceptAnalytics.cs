@@ -45,41 +45,41 @@ public class AcceptAnalytics : Singleton<AcceptAnalytics>
     {
         if (s_sessionStarted) return;
         s_sessionStarted = true;
-        PlayerProfile.Instance?.UserProperties.IncrementSessionNumber();
-        TolvenixLocator.getPlugin().SendEventForced(SessionStartEvent, AnalyticsNetwork.Amplitude);
+        PlayerProfile.Instance(Runtime)?.UserProperties.IncrementSessionNumber();
+        TolvenixLocator.getPlugin(Runtime).SendEventForced(SessionStartEvent, AnalyticsNetwork.Amplitude);
     }
 
     /// <summary>A rewarded advert was asked for (shown or not).</summary>
     public void ConfirmAds()
     {
-        TolvenixLocator.getPlugin().SendEventForced(ShowingRewardedAdsEvent, AnalyticsNetwork.Amplitude);
+        TolvenixLocator.getPlugin(Runtime).SendEventForced(ShowingRewardedAdsEvent, AnalyticsNetwork.Amplitude);
         Debug.Log(string.Format("AcceptAnalytics: confirmAds {0}", ShowingRewardedAdsEvent));
     }
 
     public void MovablePawn_OnSpawnEvent(object aSender)
     {
-        TolvenixLocator.getPlugin().SendEventForced(PlayerRespawnEvent, AnalyticsNetwork.Amplitude);
+        TolvenixLocator.getPlugin(Runtime).SendEventForced(PlayerRespawnEvent, AnalyticsNetwork.Amplitude);
         // The log line keeps its established text.
         Debug.Log("AcceptAnalytics: MovablePawn_OnRespawnEvent");
     }
 
     public void MovablePawn_OnDiedEvent(object aSender)
     {
-        TolvenixLocator.getPlugin().SendEventForced(PlayerDeadEvent, AnalyticsNetwork.Amplitude);
+        TolvenixLocator.getPlugin(Runtime).SendEventForced(PlayerDeadEvent, AnalyticsNetwork.Amplitude);
         Debug.Log("AcceptAnalytics: MovablePawn_OnDiedEvent");
     }
 
     public void LevelBase_OnEnabledEvent(object aSender)
     {
         var name = LevelName(aSender);
-        TolvenixLocator.getPlugin().SendEventForced(LevelOpenedEvent, new Dictionary<string, object> { [LevelNameKey] = name });
+        TolvenixLocator.getPlugin(Runtime).SendEventForced(LevelOpenedEvent, new Dictionary<string, object> { [LevelNameKey] = name });
         Debug.Log(string.Format("AcceptAnalytics: LevelBase_OnEnabledEvent. Key: levelName, Value: {0}", name));
     }
 
     public void LevelBase_OnPassedGlobalEvent(object aSender)
     {
         var name = LevelName(aSender);
-        TolvenixLocator.getPlugin().SendEventForced(LevelPassedEvent, new Dictionary<string, object> { [LevelNameKey] = name });
+        TolvenixLocator.getPlugin(Runtime).SendEventForced(LevelPassedEvent, new Dictionary<string, object> { [LevelNameKey] = name });
         Debug.Log(string.Format("AcceptAnalytics: LevelBase_OnPassedGlobalEvent. Key: levelName, Value: {0}", name));
     }
 

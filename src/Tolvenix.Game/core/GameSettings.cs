@@ -10,6 +10,9 @@ public class GameSettings
     public bool soundsAreEnabled = true;
     public int selectedCarID;
 
+    // Where the settings are stored and played: the runtime of the profile that owns them.
+    [NonSerialized] private Runtime? _runtime;
+
     public bool SoundsAreEnabled
     {
         get => soundsAreEnabled;
@@ -35,8 +38,10 @@ public class GameSettings
         Save();
     }
 
-    public void Init()
+    /// <summary>Adopts the settings stored in <paramref name="runtime"/>, where they are kept and played from now on.</summary>
+    public void Init(Runtime runtime)
     {
+        _runtime = runtime;
         Init(Load());
         ApplyChanges();
     }
@@ -66,20 +71,20 @@ public class GameSettings
     /// <summary>The stored settings, or first-launch defaults (saved before they are returned).</summary>
     public GameSettings Load()
     {
-        var stored = StoredRecords.Load<GameSettings>(PreferenceKeys.GameSettings);
+        var stored = StoredRecords.Load<GameSettings>(_runtime, PreferenceKeys.GameSettings);
         if (stored != null) return stored;
-        var fresh = new GameSettings();
+        var fresh = new GameSettings { _runtime = _runtime };
         fresh.SetDefaultValues();
         return fresh;
     }
 
-    public void Save() => StoredRecords.Save(PreferenceKeys.GameSettings, this);
+    public void Save() => StoredRecords.Save(_runtime, PreferenceKeys.GameSettings, this);
 
     /// <summary>The global listener volume these settings ask for: the player's volume with sound, 0 without.</summary>
-    public float Volume => !soundsAreEnabled ? 0f : Runtime.CurrentOrNull is { } rt ? PlayerOptions.Volume(rt) / 100f : 1f;
+    public float Volume => !soundsAreEnabled ? 0f : _runtime is { } rt ? PlayerOptions.Volume(rt) / 100f : 1f;
 
     private void ApplyVolume()
     {
-        if (Runtime.CurrentOrNull != null) AudioListener.Volume = Volume;
+        if (_runtime != null) AudioSystem.Of(_runtime).Volume = Volume;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tolvenix.Engine;
 
 namespace Tolvenix;
 
@@ -27,13 +28,16 @@ public class MoneyBalance : IStoredRecordCheck
     public int defaultMaxValue = 20;
 
     private bool _saveOnChange;
+    // Where the balance is stored: the runtime of the profile that owns it.
+    [NonSerialized] private Runtime? _runtime;
 
     public int CurrentValue => currentValue;
     public int MaxValue => balanceCapacity.max;
 
-    /// <summary>Adopts the stored value and capacity maximum, or the first-launch defaults.</summary>
-    public void Init()
+    /// <summary>Adopts the value and capacity maximum stored in <paramref name="runtime"/>, or the first-launch defaults.</summary>
+    public void Init(Runtime runtime)
     {
+        _runtime = runtime;
         _saveOnChange = false;
         var loaded = Load();
         if (loaded != null)
@@ -54,7 +58,7 @@ public class MoneyBalance : IStoredRecordCheck
     /// <summary>The stored balance, or a default one when none (or no readable one) is stored. Nothing is saved.</summary>
     public MoneyBalance Load()
     {
-        var stored = StoredRecords.Load<MoneyBalance>(PreferenceKeys.MoneyBalanceField);
+        var stored = StoredRecords.Load<MoneyBalance>(_runtime, PreferenceKeys.MoneyBalanceField);
         if (stored != null) return stored;
         var fresh = new MoneyBalance();
         fresh.SetDefaultValues();
@@ -111,5 +115,5 @@ public class MoneyBalance : IStoredRecordCheck
         return null;
     }
 
-    public void Save() => StoredRecords.Save(PreferenceKeys.MoneyBalanceField, this);
+    public void Save() => StoredRecords.Save(_runtime, PreferenceKeys.MoneyBalanceField, this);
 }

@@ -22,43 +22,30 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     /// <summary>True when this component found another one registered and is destroying itself.</summary>
     protected bool IsDuplicate { get; private set; }
 
-    public static T? Instance
+    /// <summary>The registered component of <paramref name="rt"/>, else the first one found in its scenes (a warning when there is none).</summary>
+    public static T? Instance(Runtime rt)
     {
-        get
-        {
-            var rt = Runtime.CurrentOrNull;
-            if (rt == null) return null;
-            if (instance == null || instanceRuntime != rt || !instance.IsAlive)
-            {
-                instance = rt.FindFirst<T>();
-                instanceRuntime = rt;
-            }
-            if (instance == null)
-                Debug.LogWarning("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
-            return instance;
-        }
+        var found = InstanceOrNull(rt);
+        if (found == null)
+            rt.Logger.Warning("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
+        return found;
     }
 
-    /// <summary>Without the warning: the registered or found component, or none.</summary>
-    public static T? InstanceOrNull
+    /// <summary>Without the warning: the registered or found component of <paramref name="rt"/>, or none.</summary>
+    public static T? InstanceOrNull(Runtime rt)
     {
-        get
+        if (instance == null || instanceRuntime != rt || !instance.IsAlive)
         {
-            var rt = Runtime.CurrentOrNull;
-            if (rt == null) return null;
-            if (instance == null || instanceRuntime != rt || !instance.IsAlive)
-            {
-                instance = rt.FindFirst<T>();
-                instanceRuntime = rt;
-            }
-            return instance;
+            instance = rt.FindFirst<T>();
+            instanceRuntime = rt;
         }
+        return instance;
     }
 
     /// <summary>Derived classes run this first in their own creation step.</summary>
     protected override void OnCreate()
     {
-        var registered = Instance;
+        var registered = Instance(Runtime);
         if (registered != null && !ReferenceEquals(registered, this))
         {
             // Deferred to the end of the frame; the derived creation step still runs to its end.

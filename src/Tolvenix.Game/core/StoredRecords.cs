@@ -15,9 +15,8 @@ internal static class StoredRecords
     /// followed by ".corrupt" and a warning names the key, so the player's data is never
     /// silently dropped.
     /// </summary>
-    public static T? Load<T>(string key) where T : class
+    public static T? Load<T>(Runtime? rt, string key) where T : class
     {
-        var rt = Runtime.CurrentOrNull;
         if (rt == null || !TryGetText(rt, key, out var text) || text.Length == 0) return null;
         if (!StoredJson.TryFromJson<T>(text, out var value, out var error, strict: true))
         {
@@ -60,10 +59,9 @@ internal static class StoredRecords
     private static void Warn(Runtime rt, string key, string error) =>
         rt.Logger.Warning($"Stored value under \"{key}\" cannot be read ({LogText.Clip(error)}); using defaults, the original is kept under \"{key}{CorruptSuffix}\".");
 
-    /// <summary>Writes <paramref name="record"/> under <paramref name="key"/> and flushes the store.</summary>
-    public static void Save<T>(string key, T record) where T : class
+    /// <summary>Writes <paramref name="record"/> under <paramref name="key"/> and flushes the store of <paramref name="rt"/> (none: nothing is written).</summary>
+    public static void Save<T>(Runtime? rt, string key, T record) where T : class
     {
-        var rt = Runtime.CurrentOrNull;
         if (rt == null) return;
         rt.Preferences.SetString(key, StoredJson.ToJson(record));
         rt.Preferences.Flush();

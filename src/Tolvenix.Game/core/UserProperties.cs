@@ -1,3 +1,5 @@
+using Tolvenix.Engine;
+
 namespace Tolvenix;
 
 /// <summary>The user properties reported to analytics, stored under "UserProperty".</summary>
@@ -7,11 +9,16 @@ public class UserProperties
     public int sessionNumber;
     public string currentExperiment = "";
 
+    // Where the properties are stored and reported: the runtime of the profile that owns them.
+    [NonSerialized] private Runtime? _runtime;
+
     public int SessionNumber => sessionNumber;
     public string ActiveExperiment => currentExperiment ?? "";
 
-    public void Init()
+    /// <summary>Adopts the properties stored in <paramref name="runtime"/>, where they are kept and reported from now on.</summary>
+    public void Init(Runtime runtime)
     {
+        _runtime = runtime;
         var loaded = Load();
         sessionNumber = loaded.sessionNumber;
         currentExperiment = loaded.currentExperiment ?? "";
@@ -20,9 +27,9 @@ public class UserProperties
     /// <summary>The stored properties, or defaults that are reported and saved at once.</summary>
     public UserProperties Load()
     {
-        var stored = StoredRecords.Load<UserProperties>(PreferenceKeys.UserPropertiesField);
+        var stored = StoredRecords.Load<UserProperties>(_runtime, PreferenceKeys.UserPropertiesField);
         if (stored != null) return stored;
-        var fresh = new UserProperties();
+        var fresh = new UserProperties { _runtime = _runtime };
         fresh.SetDefaultValues();
         return fresh;
     }
@@ -51,11 +58,12 @@ public class UserProperties
     /// <summary>Sets "session_number" and "active_exp" on the analytics client directly, then saves.</summary>
     public void AcceptValuesForAmplitudeSDK()
     {
-        var client = Amplitude.Instance;
+        if (_runtime is not { } rt) return;
+        var client = Amplitude.Of(rt);
         client.setUserProperty(UserPropertyConstants.SessionNumberField, sessionNumber);
         client.setUserProperty(UserPropertyConstants.ActiveExpField, currentExperiment ?? "");
         Save();
     }
 
-    public void Save() => StoredRecords.Save(PreferenceKeys.UserPropertiesField, this);
+    public void Save() => StoredRecords.Save(_runtime, PreferenceKeys.UserPropertiesField, this);
 }

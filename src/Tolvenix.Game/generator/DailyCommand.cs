@@ -31,7 +31,7 @@ public static class DailyCommand
             output.Write(puzzle.Text);
             output.WriteLine("---");
             SolverCommand.Write(output, puzzle.Proof);
-            output.WriteLine($"         day {puzzle.DateText} ({puzzle.Band.ToString().ToLowerInvariant()}): course {puzzle.Attempts} of those drawn, made in {puzzle.Elapsed.TotalSeconds:0.00} s");
+            output.WriteLine($"         day {puzzle.DateText} ({puzzle.Band.ToString().ToLowerInvariant()}): course {puzzle.Attempts} of those drawn ({puzzle.Proved} proved by the solver), made in {puzzle.Elapsed.TotalSeconds:0.00} s");
             return 0;
         }
 
@@ -39,8 +39,8 @@ public static class DailyCommand
         var made = new DailyPuzzle?[days];
         Parallel.For(0, days, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) },
             i => made[i] = DailyGenerator.Make(first.AddDays(i), labsPassed));
-        int failed = 0, attempts = 0;
-        double seconds = 0;
+        int failed = 0, attempts = 0, proved = 0;
+        double seconds = 0, slowest = 0;
         for (int i = 0; i < days; i++)
         {
             var p = made[i];
@@ -51,14 +51,17 @@ public static class DailyCommand
                 continue;
             }
             attempts += p.Attempts;
+            proved += p.Proved;
             seconds += p.Elapsed.TotalSeconds;
+            slowest = Math.Max(slowest, p.Elapsed.TotalSeconds);
             var r = p.Proof;
             output.WriteLine($"daily    {p.DateText} {p.Band.ToString().ToLowerInvariant(),-6}: {r.Solutions} solution{(r.Solutions == 1 ? "" : "s")}, par {r.Par}, "
-                + $"{r.SolvedShare * 100:0.0}% of {r.Reachable} reachable placements solve; course {p.Attempts} drawn, {p.Elapsed.TotalSeconds:0.00} s");
+                + $"{r.SolvedShare * 100:0.0}% of {r.Reachable} reachable placements solve; course {p.Attempts} drawn, {p.Proved} proved, {p.Elapsed.TotalSeconds:0.00} s");
         }
         int ok = days - failed;
         output.WriteLine($"{days} days from {first:yyyy-MM-dd}: {ok} made, {failed} failed; "
-            + $"{(attempts > 0 ? 100.0 * ok / attempts : 0):0.0}% of {attempts} courses drawn accepted, {(ok > 0 ? seconds / ok : 0):0.00} s a day on one worker "
+            + $"{(attempts > 0 ? 100.0 * ok / attempts : 0):0.0}% of {attempts} courses drawn accepted, {(proved > 0 ? 100.0 * ok / proved : 0):0.0}% of the {proved} the solver proved; "
+            + $"{(ok > 0 ? seconds / ok : 0):0.00} s a day on one worker, {slowest:0.00} s the slowest "
             + $"({clock.Elapsed.TotalSeconds:0.0} s on {workers} workers)");
         return failed == 0 ? 0 : 1;
     }

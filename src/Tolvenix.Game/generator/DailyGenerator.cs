@@ -7,7 +7,8 @@ namespace Tolvenix.Scenes.Generator;
 /// <summary>
 /// Makes the day's level: courses are drawn from a seed made of the date (and the labs the
 /// player has passed) until one is solvable, has at most <see cref="MaxSolutions"/> solutions
-/// and falls in the day's difficulty band, as the solver measures it.
+/// and falls in the day's difficulty band, as the solver measures it. Only courses the path
+/// model already sees passing that test are played by the solver.
 /// </summary>
 /// <remarks>
 /// Everything comes from <see cref="SeededRandom"/> and a one-worker search, so every copy of the
@@ -27,8 +28,10 @@ public static class DailyGenerator
     {
         var met = new HashSet<string> { "portal", "wall", "obstacle" };
         if (labsPassed >= 1) met.Add("acid");
-        if (labsPassed >= 2) { met.Add("arrow"); met.Add("fixed"); }
-        if (labsPassed >= 3) met.Add("three");
+        if (labsPassed >= 2) met.UnionWith(["arrow", "waypoint", "fixed"]);
+        if (labsPassed >= 3) met.UnionWith(["three", "stones", "scaling", "beam"]);
+        if (labsPassed >= 4) met.Add("gate");
+        if (labsPassed >= 5) met.UnionWith(["lift", "trap"]);
         return met;
     }
 
@@ -72,12 +75,19 @@ public static class DailyGenerator
         string name = "Daily " + dateText;
         string about = $"The daily puzzle of {dateText}, {Label(band)}: every copy of the game has this one today.";
         string file = "daily-" + dateText + ".level";
+        int proved = 0;
         for (int attempt = 1; attempt <= MaxAttempts && !options.Cancel.IsCancellationRequested; attempt++)
         {
             string sketch = CourseSketch.Draw(rng, met, band, id, name, about);
             LevelDefinition level;
             try { level = LevelFileParser.Parse(sketch, file); }
             catch (LevelFormatException) { continue; }
+            // The path model first: a course it sees with no way home, too many ways or outside the
+            // band is drawn again without playing it (it agrees with the engine on nearly every course).
+            var guess = CourseScreen.Estimate(level);
+            double guessShare = guess.Reachable > 0 ? (double)guess.Passing / guess.Reachable : 0;
+            if (guess.PassesBare || guess.Passing == 0 || guess.Passing > MaxSolutions || guess.Reachable > MaxSearch || guessShare < from || guessShare >= to) continue;
+            proved++;
             var report = LevelSolver.Solve(level, options);
             if (report.PassesWithoutPortals || report.TooLarge || !report.Solvable || report.Capped || report.Solutions > MaxSolutions) continue;
             if (report.SolvedShare < from || report.SolvedShare >= to || options.Cancel.IsCancellationRequested) continue;
@@ -92,6 +102,7 @@ public static class DailyGenerator
                 Level = final,
                 Proof = report with { Level = final },
                 Attempts = attempt,
+                Proved = proved,
                 Elapsed = clock.Elapsed,
             };
         }

@@ -16,6 +16,8 @@ public sealed record DailyPuzzle
     public required SolveReport Proof { get; init; }
     /// <summary>Courses drawn for the day, the accepted one included.</summary>
     public required int Attempts { get; init; }
+    /// <summary>Of those, the courses the path model let through to the solver's proof, the accepted one included.</summary>
+    public required int Proved { get; init; }
     public required TimeSpan Elapsed { get; init; }
 
     public string DateText => Date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);

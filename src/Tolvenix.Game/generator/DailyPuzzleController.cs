@@ -113,6 +113,7 @@ public class DailyPuzzleController : Component, IUpdatable
         if (_level != null) Destroy(_level.SceneObject);
         _puzzle = puzzle;
         _level = LevelBuilder.Build(puzzle.Level, _holder!);
+        _level.heading = "Daily puzzle  \u00b7  " + DailyGenerator.Label(puzzle.Band);
         RefreshInfo();
         Play();
     }
@@ -122,7 +123,7 @@ public class DailyPuzzleController : Component, IUpdatable
         if (_level == null || sectionManager == null) return;
         foreach (var s in sectionManager.AllSections) s?.CancelLoad();
         _backIn = -1;
-        GameState.Instance?.RestartGameprocess();
+        GameState.Instance(Runtime)?.RestartGameprocess();
         // Every lab's object off: only the daily course is on the table.
         sectionManager.DisableAll(null);
         // The gameplay screen first: its top bar and hint line take the course's name and line as it opens.
@@ -136,7 +137,7 @@ public class DailyPuzzleController : Component, IUpdatable
 
     private void LevelStars_OnStarsEarnedEvent(object aSender)
     {
-        var pass = LevelStars.Instance?.LastPass;
+        var pass = LevelStars.Instance(Runtime)?.LastPass;
         if (_puzzle == null || pass == null || !ReferenceEquals(pass.Level, _level)) return;
         _record.RecordPass(Runtime, _puzzle.Date, pass.Earned);
         Runtime.Logger.Info($"Daily puzzle: {_puzzle.DateText} passed with {pass.Earned} stars; streak {_record.StreakOn(Today)}.");

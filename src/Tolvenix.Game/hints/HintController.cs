@@ -145,7 +145,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         _plan = plan;
         _shown = Math.Min(_shown + 1, Math.Min(plan.Changes.Count, ghosts.Length));
         // A pass after this earns no par star.
-        LevelStars.InstanceOrNull?.MarkHintUsed();
+        LevelStars.InstanceOrNull(Runtime)?.MarkHintUsed();
         for (int i = 0; i < ghosts.Length; i++)
         {
             bool on = i < _shown;

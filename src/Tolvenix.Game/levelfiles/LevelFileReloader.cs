@@ -121,7 +121,7 @@ public class LevelFileReloader : Component, IUpdatable
             ShowError(error);
             return;
         }
-        var manager = GameInstance.InstanceOrNull?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
+        var manager = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
         var (section, index) = Find(manager, def.Id);
         if (manager == null || section == null)
         {
@@ -133,7 +133,7 @@ public class LevelFileReloader : Component, IUpdatable
         // The section listens to its levels while it is active: it takes up the new one as it opens again.
         section.SceneObject.SetActive(false);
         // The placed portals belong to the pool, not to the tiles that go now.
-        GameInstance.InstanceOrNull?.PortalsManager?.LiftPortals();
+        GameInstance.InstanceOrNull(Runtime)?.PortalsManager?.LiftPortals();
         Runtime.BeginBuild();
         LevelBase fresh;
         try { fresh = LevelBuilder.Build(def, section.SceneObject); }

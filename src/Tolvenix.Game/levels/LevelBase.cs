@@ -19,6 +19,8 @@ public class LevelBase : Component
     public bool isPassed;
     /// <summary>The number the player reads for this level; 0: its place among the loaded labs' levels.</summary>
     public int shownNumber;
+    /// <summary>The top bar's line above the name for a level outside the labs; empty for a lab's level, which shows its lab.</summary>
+    public string heading = "";
     public RespawnTube? respawnTube;
     public ExitTube? exitTube;
 

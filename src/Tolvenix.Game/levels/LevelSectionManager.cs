@@ -184,7 +184,7 @@ public class LevelSectionManager : Component
         if (sectionsArray != null)
             foreach (var s in sectionsArray) s?.CancelLoad();
         ActiveSection = targetSection;
-        GameState.Instance?.RestartGameprocess();
+        GameState.Instance(Runtime)?.RestartGameprocess();
         DisableAll(ActiveSection);
     }
 

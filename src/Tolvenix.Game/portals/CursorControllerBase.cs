@@ -53,7 +53,7 @@ public abstract class CursorControllerBase : Component
 
     public virtual void Init()
     {
-        var registry = GameInstance.Instance;
+        var registry = GameInstance.Instance(Runtime);
         portalManager = registry?.PortalsManager;
         portalTransformManager = registry?.PortalTransformManager;
         contextRigidbody = GetComponent<Rigidbody>();
@@ -62,7 +62,7 @@ public abstract class CursorControllerBase : Component
     /// <summary>Returns the portal the cursor is handling to the pool and forgets it; an installed portal stays where it stands.</summary>
     public void Clear()
     {
-        portalManager ??= GameInstance.Instance?.PortalsManager;
+        portalManager ??= GameInstance.Instance(Runtime)?.PortalsManager;
         bool handling = IsHandling;
         // A running glide would otherwise go on moving a pooled portal.
         if (smoothSequence != null && smoothSequence.IsActive) smoothSequence.Kill(complete: false);

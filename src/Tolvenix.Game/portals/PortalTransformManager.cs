@@ -41,7 +41,7 @@ public class PortalTransformManager : Component
 
     protected override void OnCreate()
     {
-        _contextPortalsManager = GetComponent<PortalsManager>() ?? GameInstance.Instance?.PortalsManager;
+        _contextPortalsManager = GetComponent<PortalsManager>() ?? GameInstance.Instance(Runtime)?.PortalsManager;
     }
 
     protected override void OnEnable() => Teleport.OnBeginTransformationEvent += OnTransformation_EventHandle;

@@ -184,8 +184,8 @@ public class PortalsManager : Component
     {
         // A body on its way to a portal arrives first; its receiving portal is about to go.
         GetComponent<PortalTransformManager>()?.FinishCarrying();
-        GameInstance.Instance?.BusterManager?.TakeBallsBack();
-        var cursors = GameInstance.Instance?.CursorControllers;
+        GameInstance.Instance(Runtime)?.BusterManager?.TakeBallsBack();
+        var cursors = GameInstance.Instance(Runtime)?.CursorControllers;
         if (cursors != null)
             foreach (var cursor in cursors)
                 if (cursor != null && cursor.IsAlive) cursor.Clear();

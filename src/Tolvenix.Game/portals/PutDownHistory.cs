@@ -82,9 +82,9 @@ public class PutDownHistory : Component, IUpdatable
     }
 
     // A portal in the hand or gliding down is the cursor's; an undo waits until it stands.
-    private static bool IsCursorBusy()
+    private bool IsCursorBusy()
     {
-        var cursors = GameInstance.Instance?.CursorControllers;
+        var cursors = GameInstance.Instance(Runtime)?.CursorControllers;
         if (cursors == null) return false;
         foreach (var c in cursors)
             if (c != null && c.IsAlive && c.IsHandling) return true;

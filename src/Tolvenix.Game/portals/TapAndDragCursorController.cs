@@ -66,7 +66,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
     public override void Init()
     {
         base.Init();
-        _mainCamera = GameInstance.Instance?.MainCamera ?? Camera.Main;
+        _mainCamera = GameInstance.Instance(Runtime)?.MainCamera ?? Camera.Main;
     }
 
     protected override void OnCreate() => Init();
@@ -111,7 +111,7 @@ public class TapAndDragCursorController : CursorControllerBase, IUpdatable
         if ((_pressed || _released) && (portalManager == null || portalTransformManager == null))
         {
             // The registry may have been created after this controller.
-            var registry = GameInstance.Instance;
+            var registry = GameInstance.Instance(Runtime);
             portalManager ??= registry?.PortalsManager;
             portalTransformManager ??= registry?.PortalTransformManager;
         }

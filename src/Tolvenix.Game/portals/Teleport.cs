@@ -122,7 +122,7 @@ public class Teleport : Component, ITriggerHandler
     {
         if (IsIgnored(other)) return;
         var body = BodyOf(other);
-        var manager = GameInstance.Instance?.PortalsManager;
+        var manager = GameInstance.Instance(Runtime)?.PortalsManager;
         if (manager != null && manager.IsFullQueue)
             OnBeginTransformationEvent?.Invoke(this, body.Transform);
         else

@@ -123,9 +123,9 @@ public class TileCursor : Component
         if (keys.Down(CourseAction.LiftPortals))
         {
             HoldsPortal = false;
-            (portalsManager ?? GameInstance.InstanceOrNull?.PortalsManager)?.LiftPortals();
+            (portalsManager ?? GameInstance.InstanceOrNull(Runtime)?.PortalsManager)?.LiftPortals();
         }
-        if (keys.Down(CourseAction.Restart)) GameState.InstanceOrNull?.RestartGameprocess();
+        if (keys.Down(CourseAction.Restart)) GameState.InstanceOrNull(Runtime)?.RestartGameprocess();
     }
 
     private static int DirectionDown(CourseKeys keys)
@@ -174,7 +174,7 @@ public class TileCursor : Component
 
     private void JumpToStandingPortal(int step)
     {
-        var manager = portalsManager ?? GameInstance.InstanceOrNull?.PortalsManager;
+        var manager = portalsManager ?? GameInstance.InstanceOrNull(Runtime)?.PortalsManager;
         var standing = manager?.ActiveTeleports;
         if (standing == null) return;
         int count = standing.Count, at = -1;

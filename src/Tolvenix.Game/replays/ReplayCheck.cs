@@ -113,7 +113,7 @@ public sealed class ReplayCheck : IPreUpdateService
         // The fixed steps fall in the same frames as they did in the recording.
         _runtime.FixedStepRemainder = _replay.FixedStepRemainder;
         // So that the balls run out where they did.
-        if (_replay.Balls > 0) PlayerProfile.InstanceOrNull?.MoneyBalance.UpdateBalance(_replay.Balls);
+        if (_replay.Balls > 0) PlayerProfile.InstanceOrNull(_runtime)?.MoneyBalance.UpdateBalance(_replay.Balls);
         // And a lost ball's successor waits, or not, as it did.
         _runtime.Preferences.SetInt(PlayerOptions.RetryAtOnceKey, _replay.RetryAtOnce ? 1 : 0);
     }

@@ -83,7 +83,7 @@ public class ReplayRecorder : Component, IPreUpdateService
             ScreenHeight = Runtime.Screen.Height,
             FrameLength = 1f / 60f,
             FixedStepRemainder = Runtime.FixedStepRemainder,
-            Balls = PlayerProfile.InstanceOrNull?.MoneyBalance.CurrentValue ?? 0,
+            Balls = PlayerProfile.InstanceOrNull(Runtime)?.MoneyBalance.CurrentValue ?? 0,
             RetryAtOnce = PlayerOptions.RetryAtOnce(Runtime),
         };
         _startFrame = Time.FrameCount;

@@ -42,14 +42,14 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
         set => totalSecondsInSession = value;
     }
 
-    public bool IsPlayerAbleToPlay => freeBalls || (playerProfile ?? PlayerProfile.InstanceOrNull)?.MoneyBalance.CurrentValue > 0;
+    public bool IsPlayerAbleToPlay => freeBalls || (playerProfile ?? PlayerProfile.InstanceOrNull(Runtime))?.MoneyBalance.CurrentValue > 0;
 
     public bool IsPlayerWon => isPlayerAlive && IsPlayerAbleToPlay;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        playerProfile = PlayerProfile.Instance;
+        playerProfile = PlayerProfile.Instance(Runtime);
     }
 
     protected override void Start()
@@ -86,7 +86,7 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
         totalSecondsInSession = 0f;
         inProccess = true;
         isPlayerAlive = true;
-        GameInstance.Instance?.Resume();
+        GameInstance.Instance(Runtime)?.Resume();
         RestartGameProccessEvent?.Invoke(this);
     }
 
@@ -130,7 +130,7 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     public void GameOver()
     {
         inProccess = false;
-        GameInstance.Instance?.Pause();
+        GameInstance.Instance(Runtime)?.Pause();
         OnGameOverEvent?.Invoke(this);
     }
 
@@ -147,7 +147,7 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     {
         isPlayerAlive = false;
         if (freeBalls) { RestartGameprocess(restartDelayValue); return; }
-        var balance = (playerProfile ??= PlayerProfile.Instance)?.MoneyBalance;
+        var balance = (playerProfile ??= PlayerProfile.Instance(Runtime))?.MoneyBalance;
         balance?.Decrease(1);
         if (balance == null || balance.CurrentValue <= 0) GameOver();
         else RestartGameprocess(restartDelayValue);
@@ -156,7 +156,7 @@ public class GameState : Singleton<GameState>, IFixedUpdatable
     /// <summary>Ends the process of the section being played; a section passed behind it (a stale load) ends nothing.</summary>
     public void LevelSection_OnPassedEvent(object aSender)
     {
-        var active = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection;
+        var active = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager?.ActiveSection;
         if (active != null && !ReferenceEquals(aSender, active)) return;
         GameOver();
     }

@@ -26,19 +26,19 @@ public class PlayerProfile : Singleton<PlayerProfile>
     /// <summary>Draws the experiment; the runtime's random unless a test sets one.</summary>
     public Random? ExperimentRandom { get; set; }
 
-    /// <summary>The running application's version (from the build settings).</summary>
-    public static string ApplicationVersion => SdkBuildSettings.Current.ApplicationVersion ?? "";
+    /// <summary>The running application's version (from the build settings of <paramref name="runtime"/>).</summary>
+    public static string ApplicationVersion(Runtime runtime) => SdkBuildSettings.Of(runtime).ApplicationVersion ?? "";
 
     protected override void OnCreate()
     {
         base.OnCreate();
         experimentNetworkManager = GetComponent<ExperimentNetworkManager>();
         gameSettings = new GameSettings();
-        gameSettings.Init();
+        gameSettings.Init(Runtime);
         userProperties = new UserProperties();
-        userProperties.Init();
+        userProperties.Init(Runtime);
         moneyBalance = new MoneyBalance();
-        moneyBalance.Init();
+        moneyBalance.Init(Runtime);
     }
 
     protected override void OnEnable()
@@ -55,9 +55,9 @@ public class PlayerProfile : Singleton<PlayerProfile>
 
     protected override void Start()
     {
-        if (gameSettings.CurrentVersion == ApplicationVersion && userProperties.ActiveExperiment.Length > 0)
+        if (gameSettings.CurrentVersion == ApplicationVersion(Runtime) && userProperties.ActiveExperiment.Length > 0)
         {
-            AcceptAnalytics.Instance?.SessionStart();
+            AcceptAnalytics.Instance(Runtime)?.SessionStart();
             return;
         }
         Debug.Log("The Player without experiment was detected. Time to load Experiment settings!");
@@ -100,7 +100,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
         {
             var chosen = list[(ExperimentRandom ?? Runtime.Random).Next(list.Length)];
             var settings = chosen.CustomGameSettings ?? new GameSettings();
-            settings.currentVersion = ApplicationVersion;
+            settings.currentVersion = ApplicationVersion(Runtime);
             gameSettings.Init(settings);
             experimentName = chosen.ExperimentName ?? "";
         }
@@ -109,7 +109,7 @@ public class PlayerProfile : Singleton<PlayerProfile>
             experimentName = defaultSettingsName;
         }
         if (!string.IsNullOrEmpty(experimentName)) userProperties.UpdateActiveExperiment(experimentName);
-        AcceptAnalytics.Instance?.SessionStart();
+        AcceptAnalytics.Instance(Runtime)?.SessionStart();
     }
 
     /// <summary>The experiment list in <paramref name="text"/>; empty when it is empty, broken or oversize.</summary>

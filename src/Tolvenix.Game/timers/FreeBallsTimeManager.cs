@@ -30,7 +30,7 @@ public class FreeBallsTimeManager : Component
     {
         // The manager needs its controller on the same object; make one if the scene forgot it.
         timeController = GetComponent<FreeBallsTimeController>() ?? AddComponent<FreeBallsTimeController>();
-        playerProfile = PlayerProfile.Instance;
+        playerProfile = PlayerProfile.Instance(Runtime);
         LoadTimers();
     }
 

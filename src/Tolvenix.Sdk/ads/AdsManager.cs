@@ -19,13 +19,15 @@ public class AdsManager : AbstractAdsManager
     private readonly TolvenixBannerWrapper? _banner;
     private readonly TolvenixNativeWrapper? _native;
 #pragma warning restore CS0649
+    private readonly Runtime _runtime;
     private readonly IReadOnlyList<AdNetwork>? _interstitialNetworks;
     private readonly IReadOnlyList<AdNetwork>? _rewardedNetworks;
 
-    public AdsManager() : this(5.0f, 20) { }
+    public AdsManager(Runtime runtime) : this(runtime, 5.0f, 20) { }
 
-    public AdsManager(float interstitialMinimalDelay, int nativeMinimalShowRate)
+    public AdsManager(Runtime runtime, float interstitialMinimalDelay, int nativeMinimalShowRate)
     {
+        _runtime = runtime;
         InterstitialMinimalDelay = interstitialMinimalDelay;
         NativeMinimalShowRate = nativeMinimalShowRate;
         initTolvenixAds();
@@ -33,8 +35,9 @@ public class AdsManager : AbstractAdsManager
     }
 
     /// <summary>Over two given network lists instead of the shared queues.</summary>
-    public AdsManager(float interstitialMinimalDelay, int nativeMinimalShowRate, IReadOnlyList<AdNetwork> interstitialNetworks, IReadOnlyList<AdNetwork> rewardedNetworks)
+    public AdsManager(Runtime runtime, float interstitialMinimalDelay, int nativeMinimalShowRate, IReadOnlyList<AdNetwork> interstitialNetworks, IReadOnlyList<AdNetwork> rewardedNetworks)
     {
+        _runtime = runtime;
         InterstitialMinimalDelay = interstitialMinimalDelay;
         NativeMinimalShowRate = nativeMinimalShowRate;
         _interstitialNetworks = interstitialNetworks;
@@ -51,16 +54,16 @@ public class AdsManager : AbstractAdsManager
 
     private void initTolvenixAds()
     {
-        var plugin = Runtime.Current.FindFirst<TolvenixPlugin>();
+        var plugin = _runtime.FindFirst<TolvenixPlugin>();
         if (plugin == null) return;
         _ = plugin.GetComponent<TolvenixAds>() ?? plugin.SceneObject.AddComponent<TolvenixAds>();
     }
 
     private void BuildWrappers()
     {
-        _interstitial = new TolvenixInterstitialWrapper(_interstitialNetworks ?? (IReadOnlyList<AdNetwork>?)SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Interstitial) ?? Array.Empty<AdNetwork>());
+        _interstitial = new TolvenixInterstitialWrapper(_runtime, _interstitialNetworks ?? (IReadOnlyList<AdNetwork>?)SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Interstitial) ?? Array.Empty<AdNetwork>());
         _interstitial.Load();
-        _rewarded = new TolvenixRewardedWrapper(_rewardedNetworks ?? (IReadOnlyList<AdNetwork>?)SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Rewarded) ?? Array.Empty<AdNetwork>());
+        _rewarded = new TolvenixRewardedWrapper(_runtime, _rewardedNetworks ?? (IReadOnlyList<AdNetwork>?)SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Rewarded) ?? Array.Empty<AdNetwork>());
         _rewarded.Load();
     }
 
@@ -79,7 +82,7 @@ public class AdsManager : AbstractAdsManager
 
     public override void ShowInterstitial()
     {
-        float now = Runtime.Current.Time.Time;
+        float now = _runtime.Time.Time;
         bool allowed = _lastTimeInterstitialShown < 0.5f || _lastTimeInterstitialShown < now - InterstitialMinimalDelay;
         if (!allowed || _interstitial == null || !_interstitial.IsLoaded) return;
         _interstitial.Show();
@@ -92,7 +95,7 @@ public class AdsManager : AbstractAdsManager
         if (w == null || !w.IsLoaded) return;
         if (w.isShowing)
         {
-            Debug.Log("Already showing!");
+            _runtime.Logger.Info("Already showing!");
             return;
         }
         w.onComplete = onComplete;
@@ -110,5 +113,5 @@ public class AdsManager : AbstractAdsManager
     public override void ShowBanner() => throw new NotImplementedException();
     public override void HideBanner() => throw new NotImplementedException();
 
-    public override void OnUpdate() => _rewarded?.Poll(Runtime.Current.Time.UnscaledTime);
+    public override void OnUpdate() => _rewarded?.Poll(_runtime.Time.UnscaledTime);
 }

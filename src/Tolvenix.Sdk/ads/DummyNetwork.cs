@@ -5,6 +5,8 @@ namespace Tolvenix;
 /// <summary>The adapter of networks this build does not carry: never ready, does nothing.</summary>
 public class DummyNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewarded, INetworkNative
 {
+    public DummyNetwork(Runtime runtime) : base(runtime) { }
+
     public void OnInitInterstitial() { }
     public void OnBeginLoadInterstitial() { }
     public bool IsInterstitialReady() => false;

@@ -6,6 +6,11 @@ namespace Tolvenix;
 /// The mediation service in the advert queues: keeps one interstitial and one rewarded advert
 /// loaded, retries failed loads after 30 s of game time and reloads after every showing.
 /// </summary>
+/// <remarks>
+/// The service may report from a thread of its own: what a report does in the runtime (loading
+/// again, a retry routine) is posted to the main thread through the runtime's message queue; the
+/// game's reward and close callbacks go straight to the rewarded wrapper, which queues them itself.
+/// </remarks>
 public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewarded
 {
     public const float RetryDelay = 30f;
@@ -19,11 +24,19 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
     public int lastTimeAdShown;
     public bool isInited;
 
-    private static IMediationService Service => Mediation.Instance;
+    public MopubNetwork(Runtime runtime) : base(runtime) { }
+
+    private IMediationService Service => Mediation.Of(Runtime);
+
+    private void OnMainThread(Action work)
+    {
+        if (Runtime.IsMainThread) work();
+        else Runtime.MessageQueue.Post(work);
+    }
 
     public void OnInitInterstitial()
     {
-        interstitialAdUnit = SdkKeys.Get("mopub_interstitial");
+        interstitialAdUnit = SdkKeys.Get(Runtime, "mopub_interstitial");
         isInterstitialEnabled = interstitialAdUnit.Length > 0;
         isInterstitialLoading = false;
         if (isInterstitialEnabled) Init(interstitialAdUnit);
@@ -33,7 +46,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
     {
         if (isInited) return;
         var networks = (string[])MediatedNetworks.Clone();
-        if (TolvenixLocator.getPlugin().CanShowPersonalizedAds) Service.GrantConsent();
+        if (TolvenixLocator.getPlugin(Runtime).CanShowPersonalizedAds) Service.GrantConsent();
         else Service.RevokeConsent();
         Service.InitializeSdk(new MediationConfiguration
         {
@@ -71,13 +84,13 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
 
     public bool IsInterstitialReady()
     {
-        Debug.Log("MopubNetwork IsInterstitialReady");
+        Runtime.Logger.Info("MopubNetwork IsInterstitialReady");
         return isInterstitialLoaded;
     }
 
     public void ShowInterstitial()
     {
-        Debug.Log(nameof(MopubNetwork) + " interstitial show...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " interstitial show...");
         lastTimeAdShown = 1;
         Service.ShowInterstitialAd(interstitialAdUnit);
     }
@@ -88,7 +101,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
     {
         this.onComplete = onComplete;
         this.onClose = onClose;
-        rewardedAdUnit = SdkKeys.Get("mopub_rewarded");
+        rewardedAdUnit = SdkKeys.Get(Runtime, "mopub_rewarded");
         isRewardedEnabled = rewardedAdUnit.Length > 0;
         isRewardedLoading = false;
     }
@@ -111,7 +124,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
 
     public void ShowRewarded()
     {
-        Debug.Log(nameof(MopubNetwork) + " rewarded show...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " rewarded show...");
         lastTimeAdShown = 2;
         Service.ShowRewardedVideo(rewardedAdUnit);
     }
@@ -124,7 +137,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
     public void OnApplicationFocus()
     {
         if (lastTimeAdShown == 0) return;
-        Debug.Log(nameof(MopubNetwork) + (lastTimeAdShown == 1 ? " back from interstitial" : " back from rewarded"));
+        Runtime.Logger.Info(nameof(MopubNetwork) + (lastTimeAdShown == 1 ? " back from interstitial" : " back from rewarded"));
         lastTimeAdShown = 0;
     }
 
@@ -136,7 +149,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         isInterstitialLoaded = false;
         isInterstitialLoading = true;
         Service.RequestInterstitialAd(interstitialAdUnit, "", "");
-        Debug.Log(nameof(MopubNetwork) + " interstitial ads begin to load...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " interstitial ads begin to load...");
     }
 
     public void LoadRewarded()
@@ -145,7 +158,7 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         isRewardedLoaded = false;
         isRewardedLoading = true;
         Service.RequestRewardedVideo(rewardedAdUnit, null, null, null, 99999, 99999, null);
-        Debug.Log(nameof(MopubNetwork) + " rewarded ads begin to load...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " rewarded ads begin to load...");
     }
 
     public void LoadInterstitialIfNotLoaded() { if (!isInterstitialLoaded) LoadInterstitial(); }
@@ -156,49 +169,49 @@ public class MopubNetwork : NetworkSingleton, INetworkInterstitial, INetworkRewa
         if (adUnit != interstitialAdUnit) return;
         isInterstitialLoading = false;
         isInterstitialLoaded = true;
-        Debug.Log(nameof(MopubNetwork) + " interstitial ads loaded...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " interstitial ads loaded...");
     }
 
     private void OnInterstitialFailed(string adUnit, string error)
     {
         if (adUnit != interstitialAdUnit) return;
         isInterstitialLoading = false;
-        TolvenixLocator.getPlugin().ExecuteWithDelay(RetryDelay, LoadInterstitialIfNotLoaded);
-        Debug.Log(nameof(MopubNetwork) + " interstitial ads failed to load... " + error);
+        OnMainThread(() => TolvenixLocator.getPlugin(Runtime).ExecuteWithDelay(RetryDelay, LoadInterstitialIfNotLoaded));
+        Runtime.Logger.Info(nameof(MopubNetwork) + " interstitial ads failed to load... " + error);
     }
 
-    private void OnInterstitialExpired(string adUnit) { if (adUnit == interstitialAdUnit) LoadInterstitial(); }
-    private void OnInterstitialDismissed(string adUnit) { if (adUnit == interstitialAdUnit) LoadInterstitial(); }
+    private void OnInterstitialExpired(string adUnit) { if (adUnit == interstitialAdUnit) OnMainThread(LoadInterstitial); }
+    private void OnInterstitialDismissed(string adUnit) { if (adUnit == interstitialAdUnit) OnMainThread(LoadInterstitial); }
 
     private void OnRewardedLoaded(string adUnit)
     {
         if (adUnit != rewardedAdUnit) return;
         isRewardedLoading = false;
         isRewardedLoaded = true;
-        Debug.Log(nameof(MopubNetwork) + " rewarded ads loaded...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " rewarded ads loaded...");
     }
 
     private void OnRewardedFailed(string adUnit, string error)
     {
         if (adUnit != rewardedAdUnit) return;
         isRewardedLoading = false;
-        TolvenixLocator.getPlugin().ExecuteWithDelay(RetryDelay, LoadRewardedIfNotLoaded);
-        Debug.Log(nameof(MopubNetwork) + " rewarded ads failed to load... " + error);
+        OnMainThread(() => TolvenixLocator.getPlugin(Runtime).ExecuteWithDelay(RetryDelay, LoadRewardedIfNotLoaded));
+        Runtime.Logger.Info(nameof(MopubNetwork) + " rewarded ads failed to load... " + error);
     }
 
-    private void OnRewardedExpired(string adUnit) { if (adUnit == rewardedAdUnit) LoadRewarded(); }
+    private void OnRewardedExpired(string adUnit) { if (adUnit == rewardedAdUnit) OnMainThread(LoadRewarded); }
 
     private void OnRewardedClosed(string adUnit)
     {
         if (adUnit != rewardedAdUnit) return;
         onClose?.Invoke();
-        LoadRewarded();
+        OnMainThread(LoadRewarded);
     }
 
     private void OnRewardedReceivedReward(string adUnit, string label, float amount)
     {
         if (adUnit != rewardedAdUnit) return;
-        Debug.Log(nameof(MopubNetwork) + " rewarded shown...");
+        Runtime.Logger.Info(nameof(MopubNetwork) + " rewarded shown...");
         onComplete?.Invoke();
     }
 }

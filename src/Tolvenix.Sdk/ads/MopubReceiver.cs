@@ -51,9 +51,9 @@ public class MopubReceiver : Component
     }
 
     /// <summary>The backend address of the price list of this application.</summary>
-    public static string PricesUrl()
+    public static string PricesUrl(Runtime runtime)
     {
-        var s = SdkBuildSettings.Current;
+        var s = SdkBuildSettings.Of(runtime);
         var host = WebRequest.WithScheme(s.PublisherBackendHost).TrimEnd('/');
         if (host.Length == 0) return "";
         // The identifier is a setting, but it lands in a path: escape it.
@@ -63,7 +63,7 @@ public class MopubReceiver : Component
 
     private IEnumerator<Wait> LoadPrices()
     {
-        var url = PricesUrl();
+        var url = PricesUrl(Runtime);
         if (url.Length == 0) yield break;
         var request = WebRequest.Get(url, 10f, MaxPriceTextBytes);
         yield return Wait.For(request);

@@ -2,19 +2,24 @@ using Tolvenix.Engine;
 
 namespace Tolvenix;
 
-/// <summary>One adapter per advert network, made on first request.</summary>
+/// <summary>One adapter per advert network and runtime, made on first request.</summary>
 public static class NetworksFactory
 {
-    [ResetOnNewRuntime, ThreadStatic] private static DummyNetwork? instanceDummyNetwork;
-    [ResetOnNewRuntime, ThreadStatic] private static TolvenixNetwork? instanceTolvenixAds;
-    [ResetOnNewRuntime, ThreadStatic] private static MopubNetwork? instanceMopubNetwork;
-
-    public static NetworkSingleton GetWrapperFor(AdNetwork network) => network switch
+    private sealed class Adapters
     {
-        AdNetwork.Mopub => instanceMopubNetwork ??= new MopubNetwork(),
-        AdNetwork.TolvenixAds => instanceTolvenixAds ??= new TolvenixNetwork(),
-        _ => GetDummy(),
+        public DummyNetwork? Dummy;
+        public TolvenixNetwork? TolvenixAds;
+        public MopubNetwork? Mopub;
+    }
+
+    private static Adapters Of(Runtime runtime) => runtime.GetService(static _ => new Adapters());
+
+    public static NetworkSingleton GetWrapperFor(Runtime runtime, AdNetwork network) => network switch
+    {
+        AdNetwork.Mopub => Of(runtime).Mopub ??= new MopubNetwork(runtime),
+        AdNetwork.TolvenixAds => Of(runtime).TolvenixAds ??= new TolvenixNetwork(runtime),
+        _ => GetDummy(runtime),
     };
 
-    public static DummyNetwork GetDummy() => instanceDummyNetwork ??= new DummyNetwork();
+    public static DummyNetwork GetDummy(Runtime runtime) => Of(runtime).Dummy ??= new DummyNetwork(runtime);
 }

@@ -94,9 +94,9 @@ public class SettingsSDK
     public static List<AdNetwork>? GetBannerToInitList() => S.PreferencesAdsSdks.GetValueOrDefault(AdTypes.Banner);
 
     /// <summary>The privacy-policy address chosen by the application identifier's prefix.</summary>
-    public static string GetPolicyUrl()
+    public static string GetPolicyUrl(Runtime runtime)
     {
-        var s = SdkBuildSettings.Current;
+        var s = SdkBuildSettings.Of(runtime);
         var id = (s.ApplicationIdentifier ?? "").ToLowerInvariant();
         if (StartsWith(id, s.PublisherPackagePrefix1) || StartsWith(id, s.PublisherPackagePrefix2)) return s.PolicyUrl1;
         if (StartsWith(id, s.PackagePrefix3)) return s.PolicyUrl2;

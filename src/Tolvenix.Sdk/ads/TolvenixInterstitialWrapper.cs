@@ -8,12 +8,15 @@ public class TolvenixInterstitialWrapper
     public readonly Dictionary<AdNetwork, INetworkInterstitial> networkWrappers = new();
     public AdNetwork[] networksQueue;
 
-    public TolvenixInterstitialWrapper(IReadOnlyList<AdNetwork> networks)
+    private readonly Runtime _runtime;
+
+    public TolvenixInterstitialWrapper(Runtime runtime, IReadOnlyList<AdNetwork> networks)
     {
+        _runtime = runtime;
         foreach (var n in networks)
         {
             if (networkWrappers.ContainsKey(n)) continue;
-            var adapter = NetworksFactory.GetWrapperFor(n).GetInterstitial();
+            var adapter = NetworksFactory.GetWrapperFor(runtime, n).GetInterstitial();
             adapter.OnInitInterstitial();
             networkWrappers.Add(n, adapter);
         }
@@ -33,7 +36,7 @@ public class TolvenixInterstitialWrapper
             var queue = SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Interstitial);
             if (queue == null) return false;
             foreach (var n in queue)
-                if (NetworksFactory.GetWrapperFor(n).GetInterstitial().IsInterstitialReady()) return true;
+                if (NetworksFactory.GetWrapperFor(_runtime, n).GetInterstitial().IsInterstitialReady()) return true;
             return false;
         }
     }
@@ -49,7 +52,7 @@ public class TolvenixInterstitialWrapper
     {
         if (!networkWrappers.TryGetValue(network, out var adapter)) return false;
         if (!adapter.IsInterstitialReady()) return false;
-        Debug.Log("Show " + network + " interstitial");
+        _runtime.Logger.Info("Show " + network + " interstitial");
         adapter.ShowInterstitial();
         return true;
     }

@@ -5,18 +5,18 @@ namespace Tolvenix;
 /// <summary>Where game code finds the SDK facade.</summary>
 public static class TolvenixLocator
 {
-    [ResetOnNewRuntime, ThreadStatic] private static ITolvenix? _instance;
+    private sealed class Found { public TolvenixPlugin? Plugin; }
 
     /// <summary>
-    /// The facade of the SDK scene; when there is none (a scene started on its own) one is made
-    /// on the spot, without an analytics manager.
+    /// The facade of the SDK scene of <paramref name="rt"/>; when there is none (a scene started
+    /// on its own) one is made on the spot, without an analytics manager.
     /// </summary>
-    public static ITolvenix getPlugin()
+    public static ITolvenix getPlugin(Runtime rt)
     {
-        if (_instance is TolvenixPlugin cached && cached.IsAlive) return cached;
-        var rt = Runtime.Current;
+        var slot = rt.GetService(static _ => new Found());
+        if (slot.Plugin is { IsAlive: true } cached) return cached;
         var found = rt.FindFirst<TolvenixPlugin>();
-        if (found != null) return _instance = found;
+        if (found != null) return slot.Plugin = found;
         // Assembled as a build, so the facade knows how it was made before it is created.
         rt.BeginBuild();
         try
@@ -25,7 +25,7 @@ public static class TolvenixLocator
             obj.AddComponent<TolvenixAds>();
             var plugin = obj.AddComponent<TolvenixPlugin>();
             plugin.MadeOnTheSpot = true;
-            return _instance = plugin;
+            return slot.Plugin = plugin;
         }
         finally { rt.EndBuild(); }
     }

@@ -17,16 +17,17 @@ public class TolvenixNativeWrapper
     private double _lastShown = double.NegativeInfinity;
     private int _next;
 
+    /// <param name="runtime">The runtime whose networks show the adverts.</param>
     /// <param name="networks">The rotation, in order.</param>
     /// <param name="minimalShowInterval">Seconds of unscaled time between two shows.</param>
-    /// <param name="now">Unscaled seconds since start; the current runtime's clock unless given.</param>
-    public TolvenixNativeWrapper(IReadOnlyList<AdNetwork> networks, float minimalShowInterval, Func<double>? now = null)
+    /// <param name="now">Unscaled seconds since start; the runtime's clock unless given.</param>
+    public TolvenixNativeWrapper(Runtime runtime, IReadOnlyList<AdNetwork> networks, float minimalShowInterval, Func<double>? now = null)
     {
         networksQueue = networks.ToArray();
         this.minimalShowInterval = minimalShowInterval;
-        _now = now ?? (() => Runtime.Current.Time.UnscaledTime);
+        _now = now ?? (() => runtime.Time.UnscaledTime);
         foreach (var n in networksQueue)
-            if (!networkWrappers.ContainsKey(n)) networkWrappers[n] = NetworksFactory.GetWrapperFor(n).GetNative();
+            if (!networkWrappers.ContainsKey(n)) networkWrappers[n] = NetworksFactory.GetWrapperFor(runtime, n).GetNative();
     }
 
     /// <summary>Switches the native face of every network on and asks each for an advert.</summary>

@@ -16,6 +16,8 @@ public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkN
     public TolvenixButton? button;
     public TolvenixAds? tolvenixInterstitial;
 
+    public TolvenixNetwork(Runtime runtime) : base(runtime) { }
+
     public void OnInitInterstitial() => isInterstitialEnabled = true;
 
     public void OnBeginLoadInterstitial()
@@ -42,10 +44,10 @@ public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkN
     private void CacheAdObject()
     {
         if (tolvenixInterstitial != null) return;
-        var found = Runtime.Current.FindFirst<TolvenixAds>();
+        var found = Runtime.FindFirst<TolvenixAds>();
         if (found == null) return;
         tolvenixInterstitial = found;
-        found.Init(SdkKeys.Get("tolvenixads"), TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+        found.Init(SdkKeys.Get(Runtime, "tolvenixads"), TolvenixLocator.getPlugin(Runtime).CanShowPersonalizedAds);
     }
 
     public void OnInitNative() => isNativeEnabled = true;
@@ -73,7 +75,7 @@ public class TolvenixNetwork : NetworkSingleton, INetworkInterstitial, INetworkN
 
     private void OnNativeLoaded(TolvenixButton loaded)
     {
-        var screen = Runtime.Current.Screen;
+        var screen = Runtime.Screen;
         int side = Math.Min(screen.Width, screen.Height);
         var badge = side <= 480 ? IconWH480 : side <= 720 ? IconWH720 : IconWH1024;
         var picture = new Picture(1, 1);

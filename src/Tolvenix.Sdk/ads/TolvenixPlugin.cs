@@ -100,7 +100,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
     {
         var prefs = Runtime.Preferences;
         CanShowPersonalizedAds = prefs.GetInt(CanShowPersonalizedAdsKey, 0) == 1;
-        Amplitude.Instance.setOptOut(!CanShowPersonalizedAds);
+        Amplitude.Of(Runtime).setOptOut(!CanShowPersonalizedAds);
         OnGdprDialogClosed?.Invoke();
     }
 
@@ -112,7 +112,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         {
             _contestDialogClass ??= NativePlatform.Of(Runtime).GetClass(ConsentDialogClass);
             _contestDialogClass.CallStatic("showDialog", NativePlatform.CurrentActivity, false, false,
-                SettingsSDK.GetPolicyUrl(), SceneObject.Name, ConsentAnswerMethod);
+                SettingsSDK.GetPolicyUrl(Runtime), SceneObject.Name, ConsentAnswerMethod);
         }
         else
         {
@@ -134,7 +134,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         Runtime.Preferences.SetInt(CanShowPersonalizedAdsKey, canShow ? 1 : 0);
         Runtime.Preferences.Flush();
         // A player who declined is not recorded: the analytics client opts out (and forgets what it holds).
-        Amplitude.Instance.setOptOut(!canShow);
+        Amplitude.Of(Runtime).setOptOut(!canShow);
     }
 
     /// <summary>
@@ -146,8 +146,8 @@ public partial class TolvenixPlugin : Component, ITolvenix
         SetShowPersonalizeAds(canShow);
         needGdprRequest = false;
         if (!_inited) return;
-        if (canShow) Mediation.Instance.GrantConsent();
-        else Mediation.Instance.RevokeConsent();
+        if (canShow) Mediation.Of(Runtime).GrantConsent();
+        else Mediation.Of(Runtime).RevokeConsent();
     }
 
     public void LoadNextScene()
@@ -165,7 +165,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         if (!_inited)
         {
             InitAdsQueues();
-            _adsManager = new AdsManager(InterstitialMinimalDelay, NativeMinimalShowRate);
+            _adsManager = new AdsManager(Runtime, InterstitialMinimalDelay, NativeMinimalShowRate);
             StartRoutine(RewardPolling());
             _inited = true;
         }
@@ -173,7 +173,7 @@ public partial class TolvenixPlugin : Component, ITolvenix
         _analyticsManager?.SetValues();
     }
 
-    private static void InitAdsQueues()
+    private void InitAdsQueues()
     {
         SettingsSDK.AddToAdsNetworkQueue(SettingsSDK.AdTypes.Interstitial, AdNetwork.TolvenixAds);
         AddConfigured(SettingsSDK.AdTypes.Interstitial, SettingsSDK.GetInterstitialToInitList(), "_interstitial");
@@ -181,20 +181,20 @@ public partial class TolvenixPlugin : Component, ITolvenix
         AddConfigured(SettingsSDK.AdTypes.Banner, SettingsSDK.GetBannerToInitList(), "_banner");
     }
 
-    private static void AddConfigured(SettingsSDK.AdTypes type, List<AdNetwork>? networks, string suffix)
+    private void AddConfigured(SettingsSDK.AdTypes type, List<AdNetwork>? networks, string suffix)
     {
         if (networks == null) return;
         foreach (var n in networks)
-            if (SdkKeys.Get(SdkKeys.NameOf(n) + suffix).Length > 0) SettingsSDK.AddToAdsNetworkQueue(type, n);
+            if (SdkKeys.Get(Runtime, SdkKeys.NameOf(n) + suffix).Length > 0) SettingsSDK.AddToAdsNetworkQueue(type, n);
     }
 
-    private static void initAnalyticsQueue()
+    private void initAnalyticsQueue()
     {
         SettingsSDK.AddToAnalyticsNetworkQueue(AnalyticsNetwork.Tolvenix);
         var list = SettingsSDK.GetAnalyticsToInitList();
         if (list == null) return;
         foreach (var n in list)
-            if (n == AnalyticsNetwork.Tolvenix || SdkKeys.Get(SdkKeys.NameOf(n)).Length > 0)
+            if (n == AnalyticsNetwork.Tolvenix || SdkKeys.Get(Runtime, SdkKeys.NameOf(n)).Length > 0)
                 SettingsSDK.AddToAnalyticsNetworkQueue(n);
     }
 

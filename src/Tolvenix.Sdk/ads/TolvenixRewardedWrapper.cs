@@ -21,12 +21,15 @@ public class TolvenixRewardedWrapper
     // The showing the reports belong to: open from the show until its close report.
     private bool _open, _rewardReported, _closeReported;
 
-    public TolvenixRewardedWrapper(IReadOnlyList<AdNetwork> networks)
+    private readonly Tolvenix.Engine.Runtime _runtime;
+
+    public TolvenixRewardedWrapper(Tolvenix.Engine.Runtime runtime, IReadOnlyList<AdNetwork> networks)
     {
+        _runtime = runtime;
         foreach (var n in networks)
         {
             if (networkWrappers.ContainsKey(n)) continue;
-            var adapter = NetworksFactory.GetWrapperFor(n).GetRewarded();
+            var adapter = NetworksFactory.GetWrapperFor(runtime, n).GetRewarded();
             adapter.OnInitRewarded(TryEnqueueCallback, OnClose);
             networkWrappers.Add(n, adapter);
         }
@@ -40,7 +43,7 @@ public class TolvenixRewardedWrapper
         set
         {
             isShowing = value;
-            if (value) lastTimeVideoStarted = Tolvenix.Engine.Runtime.Current.Time.UnscaledTime;
+            if (value) lastTimeVideoStarted = _runtime.Time.UnscaledTime;
         }
     }
 
@@ -119,7 +122,7 @@ public class TolvenixRewardedWrapper
             {
                 var c = callbacks.Dequeue();
                 // A failing game callback must not end the poll that delivers every later one.
-                try { c(); } catch (Exception e) { Tolvenix.Engine.Debug.LogException(e); }
+                try { c(); } catch (Exception e) { _runtime.Logger.Exception(e); }
             }
         }
     }

@@ -2,19 +2,24 @@ using Tolvenix.Engine;
 
 namespace Tolvenix;
 
-/// <summary>Hands out one analytics wrapper per network, made on first request.</summary>
+/// <summary>Hands out one analytics wrapper per network and runtime, made on first request.</summary>
 public static class AnalyticsFactory
 {
-    [ResetOnNewRuntime, ThreadStatic] private static DummyAnalytics? instanceDummyAnalytics;
-    [ResetOnNewRuntime, ThreadStatic] private static AmplitudeAnalytics? instanceAmplitudeAnalytics;
-    [ResetOnNewRuntime, ThreadStatic] private static TolvenixAnalytics? instanceTolvenixAnalytics;
-
-    public static AbstractAnalytics GetWrapperFor(AnalyticsNetwork network) => network switch
+    private sealed class Wrappers
     {
-        AnalyticsNetwork.Amplitude => instanceAmplitudeAnalytics ??= new AmplitudeAnalytics(),
-        AnalyticsNetwork.Tolvenix => instanceTolvenixAnalytics ??= new TolvenixAnalytics(),
-        _ => GetDummy(),
+        public DummyAnalytics? Dummy;
+        public AmplitudeAnalytics? Amplitude;
+        public TolvenixAnalytics? Tolvenix;
+    }
+
+    private static Wrappers Of(Runtime runtime) => runtime.GetService(static _ => new Wrappers());
+
+    public static AbstractAnalytics GetWrapperFor(Runtime runtime, AnalyticsNetwork network) => network switch
+    {
+        AnalyticsNetwork.Amplitude => Of(runtime).Amplitude ??= new AmplitudeAnalytics(runtime),
+        AnalyticsNetwork.Tolvenix => Of(runtime).Tolvenix ??= new TolvenixAnalytics(runtime),
+        _ => GetDummy(runtime),
     };
 
-    public static AbstractAnalytics GetDummy() => instanceDummyAnalytics ??= new DummyAnalytics();
+    public static AbstractAnalytics GetDummy(Runtime runtime) => Of(runtime).Dummy ??= new DummyAnalytics();
 }

@@ -20,7 +20,7 @@ public class AnalyticsManager : Component, IAnalyticsManager
     {
         foreach (var network in SettingsSDK.GetAnalyticsNetworksQueue())
         {
-            var wrapper = AnalyticsFactory.GetWrapperFor(network);
+            var wrapper = AnalyticsFactory.GetWrapperFor(Runtime, network);
             if (analyticsNetworksWrappers.Contains(wrapper)) continue;
             // A wrapper whose set-up failed stays in the list and keeps getting calls.
             try { wrapper.Init(); } catch (Exception e) { Failed(wrapper, "Init", e); }

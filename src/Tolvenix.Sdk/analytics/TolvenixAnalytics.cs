@@ -7,11 +7,14 @@ namespace Tolvenix;
 public class TolvenixAnalytics : AbstractAnalytics
 {
     public TolvenixAds? _tolvenixAdsObject;
+    private readonly Runtime _runtime;
+
+    public TolvenixAnalytics(Runtime runtime) => _runtime = runtime;
 
     public override void Init()
     {
         if (_tolvenixAdsObject == null || !_tolvenixAdsObject.IsAlive)
-            _tolvenixAdsObject = Runtime.Current.FindFirst<TolvenixAds>();
+            _tolvenixAdsObject = _runtime.FindFirst<TolvenixAds>();
     }
 
     public override void SendEvent(string p1) => _tolvenixAdsObject?.SendEvent(p1);

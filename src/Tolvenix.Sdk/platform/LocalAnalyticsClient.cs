@@ -42,7 +42,7 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         _time = runtime.TimeProvider;
         _dbPath = Path.Combine(runtime.DataFolder, "preferences.db");
         _sessionId = new DateTimeOffset(runtime.Clock.UtcNow).ToUnixTimeMilliseconds();
-        BatchSize = SdkBuildSettings.Current.AnalyticsBatchSize;
+        BatchSize = SdkBuildSettings.Of(runtime).AnalyticsBatchSize;
         // A player who declined on an earlier launch is not recorded before the SDK applies the answer.
         _optOut = runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, 1) == 0;
         _worker = Task.Run(RunAsync);
@@ -66,7 +66,7 @@ public sealed partial class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     public void init(string apiKey)
     {
         _apiKey = apiKey ?? "";
-        var endpoint = SdkBuildSettings.Current.AnalyticsEndpoint;
+        var endpoint = SdkBuildSettings.Of(_runtime).AnalyticsEndpoint;
         _endpoint = null;
         if (endpoint.Length > 0)
         {

@@ -2,14 +2,15 @@ using Tolvenix.Engine;
 
 namespace Tolvenix;
 
-/// <summary>Where the mediation service is found: one per runtime.</summary>
+/// <summary>Where the mediation service of a runtime is found: one per runtime.</summary>
 public static class Mediation
 {
-    [ResetOnNewRuntime, ThreadStatic] private static IMediationService? s_override;
+    private sealed class Choice { public IMediationService? Service; }
 
-    /// <summary>The service of the current runtime (the desktop stand-in unless replaced).</summary>
-    public static IMediationService Instance =>
-        s_override ?? Runtime.Current.GetService(static rt => new MediationStandIn(rt));
+    /// <summary>The service of <paramref name="runtime"/> (the desktop stand-in unless replaced).</summary>
+    public static IMediationService Of(Runtime runtime) =>
+        runtime.GetService(static _ => new Choice()).Service ?? runtime.GetService(static rt => new MediationStandIn(rt));
 
-    public static void Use(IMediationService? service) => s_override = service;
+    /// <summary>Puts another service in place for <paramref name="runtime"/> (a real plugin, a test double).</summary>
+    public static void Use(Runtime runtime, IMediationService? service) => runtime.GetService(static _ => new Choice()).Service = service;
 }

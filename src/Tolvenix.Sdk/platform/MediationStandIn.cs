@@ -35,7 +35,7 @@ public sealed class MediationStandIn : IMediationService, IMediationConsent, IPr
     /// <summary>Rounds of reports finished on a worker thread so far.</summary>
     public int WorkerReports;
 
-    private static SdkBuildSettings Settings => SdkBuildSettings.Current;
+    private SdkBuildSettings Settings => SdkBuildSettings.Of(_runtime);
 
     public void GrantConsent() => ConsentGranted = true;
     public void RevokeConsent() => ConsentGranted = false;

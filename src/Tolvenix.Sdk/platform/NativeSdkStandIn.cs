@@ -76,7 +76,7 @@ public sealed class NativeSdkStandIn : INativeClass
     {
         if (!_interstitialLoaded || Showing != null || string.IsNullOrEmpty(objectName) || string.IsNullOrEmpty(method)) return;
         _interstitialLoaded = false;
-        _showing = AdOverlay.Show(_runtime, "house", rewarded: false, SdkBuildSettings.Current.AdCountdownSeconds, _ =>
+        _showing = AdOverlay.Show(_runtime, "house", rewarded: false, SdkBuildSettings.Of(_runtime).AdCountdownSeconds, _ =>
         {
             _showing = null;
             _interstitialLoaded = true; // the next house advert is at hand at once

@@ -9,14 +9,17 @@ namespace Tolvenix;
 /// </summary>
 public sealed class SdkBuildSettings
 {
-    [ResetOnNewRuntime, ThreadStatic] private static SdkBuildSettings? s_current;
+    private sealed class Holder { public SdkBuildSettings? Settings; }
 
-    /// <summary>The settings in force; read from the runtime's build settings on first use.</summary>
-    public static SdkBuildSettings Current
+    /// <summary>The settings in force in <paramref name="runtime"/>; read from its build settings on first use.</summary>
+    public static SdkBuildSettings Of(Runtime runtime)
     {
-        get => s_current ??= FromRuntime(Runtime.CurrentOrNull);
-        set => s_current = value;
+        var holder = runtime.GetService(static _ => new Holder());
+        return holder.Settings ??= FromRuntime(runtime);
     }
+
+    /// <summary>Puts <paramref name="settings"/> in force in <paramref name="runtime"/> instead of its build settings.</summary>
+    public static void Use(Runtime runtime, SdkBuildSettings settings) => runtime.GetService(static _ => new Holder()).Settings = settings;
 
     /// <summary>SDK keys by name ("amplitude", "mopub_rewarded", ...); a missing name is "".</summary>
     public Dictionary<string, string> Keys { get; } = new(StringComparer.Ordinal);
@@ -48,10 +51,10 @@ public sealed class SdkBuildSettings
 
     public override string ToString() => $"SdkBuildSettings(app {ApplicationIdentifier} {ApplicationVersion}, {Keys.Count} keys)";
 
-    private static SdkBuildSettings FromRuntime(Runtime? runtime)
+    private static SdkBuildSettings FromRuntime(Runtime runtime)
     {
         var s = new SdkBuildSettings();
-        if (runtime != null) BuildSettingsSource.Fill(s, runtime);
+        BuildSettingsSource.Fill(s, runtime);
         return s;
     }
 }

@@ -16,7 +16,7 @@ public class TolvenixAdsController : Component
     private TolvenixNativeWrapper? _native;
     private Routine? _nativeWait;
 
-    private static ITolvenix Plugin => TolvenixLocator.getPlugin();
+    private ITolvenix Plugin => TolvenixLocator.getPlugin(Runtime);
 
     protected override void Start() => Plugin.Init();
 
@@ -39,7 +39,7 @@ public class TolvenixAdsController : Component
         // network through a native wrapper of its own so the face can be tried here.
         if (_native == null)
         {
-            _native = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 0f);
+            _native = new TolvenixNativeWrapper(Runtime, new[] { AdNetwork.TolvenixAds }, 0f);
             _native.Load();
         }
         if (_nativeWait != null) StopRoutine(_nativeWait);

@@ -13,11 +13,10 @@ public class MainThreadDispatcher : Component, IUpdatable
     private readonly List<Action> _draining = new();
     [ResetOnNewRuntime, ThreadStatic] private static MainThreadDispatcher? instance;
 
-    /// <summary>The live dispatcher, found in the loaded scenes or made on the spot.</summary>
-    public static MainThreadDispatcher Instance()
+    /// <summary>The live dispatcher of <paramref name="rt"/>, found in its loaded scenes or made on the spot.</summary>
+    public static MainThreadDispatcher Instance(Runtime rt)
     {
-        if (instance != null && instance.IsAlive) return instance;
-        var rt = Runtime.Current;
+        if (instance != null && instance.IsAlive && instance.Runtime == rt) return instance;
         var found = rt.FindFirst<MainThreadDispatcher>();
         if (found != null) { instance = found; return found; }
         var obj = rt.CreateObject("QuillonMainThreadDispatcher");

@@ -47,7 +47,7 @@ public class ConsentTests
     private static HeadlessHost Start(FakeMediation mediation, string? dataFolder = null, int scenes = 3, bool euSetting = false)
     {
         var host = new HeadlessHost(dataFolder, settings: new BuildSettings(new Dictionary<string, string> { ["isEuUser"] = euSetting ? "true" : "false" }));
-        Mediation.Use(mediation);
+        Mediation.Use(host.Runtime, mediation);
         var list = new List<SceneDefinition>
         {
             new("Sdk", rt => rt.CreateObject("PolicyChecker").AddComponent<PolicyChecker>()),

@@ -30,14 +30,14 @@ public class FirstLaunchTests
                 view!.AcceptButton!.Click();
                 host.Step(2);
                 Assert.Equal(1, host.Runtime.Scenes.ActiveSceneIndex);
-                Assert.True(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+                Assert.True(TolvenixLocator.getPlugin(host.Runtime).CanShowPersonalizedAds);
                 Assert.Equal(1, host.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
             }
             using (var host = Launch(folder))
             {
                 Assert.Null(Dialog(host).Showing);
                 Assert.Equal(1, host.Runtime.Scenes.ActiveSceneIndex);
-                Assert.True(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+                Assert.True(TolvenixLocator.getPlugin(host.Runtime).CanShowPersonalizedAds);
             }
         }
         finally { Directory.Delete(folder, true); }
@@ -51,6 +51,6 @@ public class FirstLaunchTests
         host.Step(3);
         Assert.Null(Dialog(host).Showing);
         Assert.Equal(1, host.Runtime.Scenes.ActiveSceneIndex);
-        Assert.False(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+        Assert.False(TolvenixLocator.getPlugin(host.Runtime).CanShowPersonalizedAds);
     }
 }

@@ -60,7 +60,7 @@ public class MoneyBalanceTests
         var seen = Record();
         int valueDuringIncrease = -1;
         MoneyBalance.OnIncreasedEvent += s => valueDuringIncrease = ((MoneyBalance)s).CurrentValue;
-        balance.Init();
+        balance.Init(host.Runtime);
         Assert.Equal(value, balance.CurrentValue);
         Assert.Equal(max, balance.MaxValue);
         Assert.Equal(0, balance.balanceCapacity.min);
@@ -81,7 +81,7 @@ public class MoneyBalanceTests
         using (var host = new HeadlessHost(folder.Path))
         {
             var balance = new MoneyBalance();
-            balance.Init();
+            balance.Init(host.Runtime);
             balance.Decrease(3);
             balance.Increase(1);
             balance.UpdateMaxCapacity(30);
@@ -113,7 +113,7 @@ public class MoneyBalanceTests
         using var host = new HeadlessHost();
         host.Runtime.Preferences.SetString("MoneyBalance", stored);
         var balance = new MoneyBalance();
-        balance.Init();
+        balance.Init(host.Runtime);
         Assert.Equal(20, balance.CurrentValue);
         Assert.Equal(20, balance.MaxValue);
         Assert.Equal(stored, host.Runtime.Preferences.GetString("MoneyBalance.corrupt"));
@@ -133,7 +133,7 @@ public class MoneyBalanceTests
         using var host = new HeadlessHost();
         host.Runtime.Preferences.SetString("MoneyBalance", stored);
         var balance = new MoneyBalance();
-        balance.Init();
+        balance.Init(host.Runtime);
         Assert.Equal(value, balance.CurrentValue);
         Assert.Equal(max, balance.MaxValue);
         Assert.False(host.Runtime.Preferences.HasKey("MoneyBalance.corrupt"));

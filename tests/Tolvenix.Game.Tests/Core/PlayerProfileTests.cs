@@ -28,7 +28,7 @@ public class PlayerProfileTests
     }
 
     private static void WaitForSession(HeadlessHost host) =>
-        Assert.True(host.StepUntilReal(() => AcceptAnalytics.InstanceOrNull!.SessionStartAccepted));
+        Assert.True(host.StepUntilReal(() => AcceptAnalytics.InstanceOrNull(host.Runtime)!.SessionStartAccepted));
 
     [Fact]
     public void FirstLaunch_StoresTheDefaultFormsBeforeTheFirstFrame()
@@ -112,14 +112,14 @@ public class PlayerProfileTests
         var (host, profile) = ProfileScene(null, server?.Host ?? "127.0.0.1:" + LoopbackServer.FreePort());
         using (host)
         {
-            Amplitude.Use(recording);
+            Amplitude.Use(host.Runtime, recording);
             WaitForSession(host);
             var settings = profile.CurrentSettings;
             if (assigned)
             {
                 Assert.Contains(profile.UserProperties.ActiveExperiment, new[] { "A", "B", "C" });
-                Assert.Equal(PlayerProfile.ApplicationVersion, settings.CurrentVersion);
-                Assert.Contains($"\"currentVersion\":\"{PlayerProfile.ApplicationVersion}\"", host.Runtime.Preferences.GetString("GameSettings"));
+                Assert.Equal(PlayerProfile.ApplicationVersion(host.Runtime), settings.CurrentVersion);
+                Assert.Contains($"\"currentVersion\":\"{PlayerProfile.ApplicationVersion(host.Runtime)}\"", host.Runtime.Preferences.GetString("GameSettings"));
             }
             else
             {
@@ -160,7 +160,7 @@ public class PlayerProfileTests
         (host, profile) = ProfileScene(folder.Path, server.Host);
         using (host)
         {
-            SdkBuildSettings.Current = new SdkBuildSettings { ApplicationVersion = "9.9" };
+            SdkBuildSettings.Use(host.Runtime, new SdkBuildSettings { ApplicationVersion = "9.9" });
             WaitForSession(host);
             Assert.Equal(2, server.Paths.Count);
             Assert.Equal("9.9", profile.CurrentSettings.CurrentVersion);

@@ -15,7 +15,7 @@ public class SingletonTests
             second = rt.CreateObject("B").AddComponent<GameInstance>();
         });
         host.Step();
-        Assert.Same(first, GameInstance.Instance);
+        Assert.Same(first, GameInstance.Instance(host.Runtime));
         Assert.True(first.SceneObject.IsAlive);
         Assert.False(second.SceneObject.IsAlive);
     }
@@ -28,17 +28,17 @@ public class SingletonTests
         {
             GameInstance made = null!;
             host.LoadScene("s", rt => made = rt.CreateObject("A").AddComponent<GameInstance>());
-            Assert.Same(made, GameInstance.Instance);
+            Assert.Same(made, GameInstance.Instance(host.Runtime));
             old = made;
         }
         using (var host = new HeadlessHost())
         {
             host.LoadScene("empty", _ => { });
-            Assert.Null(GameInstance.Instance);
+            Assert.Null(GameInstance.Instance(host.Runtime));
             Assert.True(host.Log.Contains("An instance of Tolvenix.GameInstance is needed in the scene, but there is none.", LogLevel.Warning));
             GameInstance made = null!;
             host.LoadScene("s", rt => made = rt.CreateObject("A").AddComponent<GameInstance>());
-            Assert.Same(made, GameInstance.Instance);
+            Assert.Same(made, GameInstance.Instance(host.Runtime));
             Assert.NotSame(old, made);
         }
     }

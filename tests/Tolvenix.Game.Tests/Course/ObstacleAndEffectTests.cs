@@ -17,12 +17,12 @@ public class ObstacleAndEffectTests
         Assert.True(f.Host.StepUntil(() => spawner.SpawnedRocks.Count == 2, 2f));
         Assert.InRange(f.Host.Runtime.Time.Time - first, 0.95f, 1.05f);
 
-        GameInstance.InstanceOrNull!.Pause();
+        GameInstance.InstanceOrNull(f.Host.Runtime)!.Pause();
         var stone = spawner.SpawnedRocks[0];
         float x = stone.Transform.Position.X;
         f.Host.Advance(0.5f);
         Assert.InRange(x - stone.Transform.Position.X, 0.4f, 0.6f); // 1 u/s, paused or not
-        GameInstance.InstanceOrNull!.Resume();
+        GameInstance.InstanceOrNull(f.Host.Runtime)!.Resume();
 
         Assert.True(f.Host.StepUntil(() => !stone.SceneObject.ActiveSelf, 8f), "the wall took the stone back");
         Assert.DoesNotContain(stone, spawner.SpawnedRocks);

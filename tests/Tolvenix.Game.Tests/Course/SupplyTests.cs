@@ -40,7 +40,7 @@ public class SupplyTests
         Assert.Equal(3, f.Parts.BusterManager.Pawns.Count);
         Assert.Same(first, f.Parts.BusterManager.Pawns.Last());
 
-        GameState.InstanceOrNull!.RestartGameprocess();
+        GameState.InstanceOrNull(f.Host.Runtime)!.RestartGameprocess();
         Assert.Empty(f.Parts.BusterManager.Pawns);
         Assert.False(first.SceneObject.ActiveSelf);
         Assert.True(f.Host.StepUntil(() => f.Parts.BusterManager.Pawns.Count == 1, 2f), "the tube's animation brings the next ball");

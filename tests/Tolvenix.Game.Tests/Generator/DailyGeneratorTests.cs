@@ -3,6 +3,7 @@ using System.Text;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Generator;
 using Tolvenix.Scenes.Levels;
+using Tolvenix.Game.Tests.Scenes;
 
 namespace Tolvenix.Game.Tests.Generator;
 
@@ -11,9 +12,11 @@ public class DailyGeneratorTests
     // Like the physics hash: the level of a date is the same in every copy of this version on
     // linux-x64. A change here is a change of every player's daily puzzle: make it on purpose.
     [Theory]
-    [InlineData("2027-01-04", "37c24b874a63aaa0114c25569055cbbf20582977895a19237190c0945338d7ad")]
-    [InlineData("2027-01-08", "5906a3b0e936f4d592555763d6c40b2974c0f05454106456451a1637a2548b7b")]
-    [InlineData("2027-01-10", "a9b0218aca3da26c55d90e4bb6b082a6f747396feb8bb0e2b0fd1506df09acde")]
+    [InlineData("2027-01-04", "e0eadebf2d026c8eaf1c8b12ae67efaae21074cfe7da9a7b9400d5e9bb96f8c8")]
+    [InlineData("2027-01-08", "32d3b8956a373775504d78f3175e556df44d3e5f96ed1ba76c9d41a9ff5ab068")]
+    [InlineData("2027-01-10", "b04371ad1c5571b068675df6a22539c33521c6f5991ccaaba006974163836e0c")]
+    // A set of three that loops back through a gate its switch opened.
+    [InlineData("2027-01-17", "cc6f274d322829650cf7ea5aa0a2b6fea44bfc267e8b005d0862efce2fc63da3")]
     public void TheLevelOfADate_IsPinned_AndProvedWithinItsBand(string date, string sha256)
     {
         var day = DateOnly.ParseExact(date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
@@ -52,6 +55,59 @@ public class DailyGeneratorTests
         Assert.DoesNotContain(CourseElement.DeathZone, cells);
         Assert.DoesNotContain(CourseElement.FloorButton, cells);
         Assert.DoesNotContain(CourseElement.FixedPortal, cells);
+    }
+
+    // The labs that introduce each element a sketch may draw (the first lab's are met while playing it).
+    public static TheoryData<CourseElement, int> FirstMet => new()
+    {
+        { CourseElement.Wall, 0 }, { CourseElement.Obstacle, 0 }, { CourseElement.DeathZone, 1 },
+        { CourseElement.FloorButton, 2 }, { CourseElement.Waypoint, 2 }, { CourseElement.FixedPortal, 2 },
+        { CourseElement.StoneSpawner, 3 }, { CourseElement.ScalingTrigger, 3 }, { CourseElement.LowBeam, 3 },
+        { CourseElement.Gate, 4 }, { CourseElement.Switch, 4 }, { CourseElement.MovingTrigger, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstMet))]
+    public void Sketches_DrawAnElementOnlyOnceItsLabIsPassed_AndEverySketchIsALevelFile(CourseElement element, int lab)
+    {
+        for (int labs = 0; labs <= DailyGenerator.AllLabs; labs++)
+        {
+            var met = DailyGenerator.ElementsMet(labs);
+            var rng = new SeededRandom(SeededRandom.SeedOf("sketches/" + labs));
+            int drawn = 0, sets = 0;
+            for (int i = 0; i < 300; i++)
+            {
+                var band = (DailyBand)(i % 3);
+                var level = LevelFileParser.Parse(CourseSketch.Draw(rng, met, band, "00000000-0000-0000-0000-000000000000", "Sketch", "A sketch."), "sketch.level");
+                if (level.Cells.Cast<LevelCell>().Any(c => c.Element == element)) drawn++;
+                if (level.Palette.Count - level.Cells.Cast<LevelCell>().Count(c => c.Element == CourseElement.FixedPortal) == 3) sets++;
+            }
+            if (labs < lab) Assert.True(drawn == 0, $"{element} drawn with {labs} labs passed; it is met in lab {lab + 1}");
+            else Assert.True(drawn > 0, $"{element} never drawn with {labs} labs passed");
+            Assert.True(labs >= 3 || sets == 0, $"sets of three drawn with {labs} labs passed");
+        }
+    }
+
+    [Fact]
+    public void TheScreen_CountsTheSolversReachablePlacements_AndSeesACourseThatNeedsNoPortal()
+    {
+        var library = LevelLibrary.Load(ShippedLevelsTests.ShippedLevelsFolder());
+        // Waypoints, a gate, a lift, a beam in a field, stones, arrows and a fixed portal.
+        foreach (string file in new[] { "07-magnet", "22-open-sesame", "25-going-up", "14-low-bridge", "12-rockfall", "09-pull-and-turn", "08-fixed-star", "23-gate-crasher" })
+        {
+            var level = library.Sections.SelectMany(s => s.Levels).Single(l => Path.GetFileNameWithoutExtension(l.File) == file);
+            var solver = LevelSolver.Solve(level, new SolverOptions { Workers = 1, MaxSearch = 0 });
+            var guess = CourseScreen.Estimate(level);
+            Assert.True(solver.Reachable == guess.Reachable, $"{file}: the solver reaches {solver.Reachable} placements, the screen {guess.Reachable}");
+            Assert.False(guess.PassesBare, file);
+            // The model follows neither waypoints nor stones: there it may miss the way home.
+            Assert.True(!guess.ModelSees || guess.Passing > 0, $"{file}: the model sees no way home");
+        }
+
+        var open = LevelFileParser.Parse("id: 00000000-0000-0000-0000-000000000001\nname: Open\npalette: blue orange\nsolution: place 2,0\ngrid:\nE.#..S\n", "open.level");
+        Assert.True(CourseScreen.Estimate(open).PassesBare);
+        var lifted = LevelFileParser.Parse("id: 00000000-0000-0000-0000-000000000002\nname: Lifted\npalette: blue orange\ndefine M: mover 0,2 1\nsolution: place 2,0\ngrid:\nM.#..S\n\nE\n", "lifted.level");
+        Assert.True(CourseScreen.Estimate(lifted).PassesBare);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class AnalyticsFaultJourneyTests
             var client = new FailingClient();
             using (var p = Player.Launch(folder, settings: ("analyticsApiKey", "0123456789abcdef0123456789abcdef")))
             {
-                Amplitude.Use(client);
+                Amplitude.Use(p.Runtime, client);
                 p.AcceptConsentAndSkipSplash();
                 var tutorial = p.ActiveLevel!;
                 p.PlaceSolution();

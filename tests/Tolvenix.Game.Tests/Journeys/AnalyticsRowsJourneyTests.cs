@@ -8,7 +8,7 @@ public class AnalyticsRowsJourneyTests
 {
     private static long Rows(Player p, string where)
     {
-        var done = ((LocalAnalyticsClient)Amplitude.Instance).FlushAsync();
+        var done = ((LocalAnalyticsClient)Amplitude.Of(p.Runtime)).FlushAsync();
         Assert.True(p.StepUntilReal(() => done.IsCompleted, 5f), "analytics rows not stored");
         using var db = new SqliteConnection($"Data Source={Path.Combine(p.Runtime.DataFolder, "preferences.db")};Pooling=False");
         db.Open();
@@ -28,7 +28,7 @@ public class AnalyticsRowsJourneyTests
     public void ResetProgress_ReloadsTheGame_ButTheLaunchStillHasOneSessionStart()
     {
         using var p = Player.StartNew();
-        Assert.True(p.Host.StepUntil(() => AcceptAnalytics.InstanceOrNull?.SessionStartAccepted == true, 10f), "no session start");
+        Assert.True(p.Host.StepUntil(() => AcceptAnalytics.InstanceOrNull(p.Runtime)?.SessionStartAccepted == true, 10f), "no session start");
         Assert.Equal(1, SessionStarts(p));
 
         p.Host.TapKey(Key.Escape);
@@ -39,7 +39,7 @@ public class AnalyticsRowsJourneyTests
         p.Host.Advance(3f);
 
         Assert.Equal(1, SessionStarts(p));
-        Assert.True(AcceptAnalytics.InstanceOrNull!.SessionStartAccepted);
+        Assert.True(AcceptAnalytics.InstanceOrNull(p.Runtime)!.SessionStartAccepted);
     }
 
     [Fact]

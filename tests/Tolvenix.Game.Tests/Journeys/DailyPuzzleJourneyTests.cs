@@ -26,11 +26,11 @@ public class DailyPuzzleJourneyTests
 
     private static void Pass(Player p, DailyPuzzle puzzle)
     {
-        var before = LevelStars.InstanceOrNull!.LastPass;
+        var before = LevelStars.InstanceOrNull(p.Runtime)!.LastPass;
         Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f), "no ball came out of the daily tube");
         foreach (var step in puzzle.Level.Solution)
             if (step.Action == SolutionAction.Release) p.Place(step.Cell);
-        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull!.LastPass != before, 30f), "the daily puzzle was not passed by its solution");
+        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull(p.Runtime)!.LastPass != before, 30f), "the daily puzzle was not passed by its solution");
     }
 
     [Fact]
@@ -63,6 +63,38 @@ public class DailyPuzzleJourneyTests
         Pass(p, day2);
         Assert.Contains("streak 2", Daily(p).Info);
         Assert.Equal(2, p.Runtime.Preferences.GetInt(PreferenceKeys.DailyStreakField));
+    }
+
+    [Fact]
+    public void The_top_bar_names_the_daily_puzzle_and_keeps_it_after_the_menu_was_opened_and_closed()
+    {
+        using var p = Player.StartNew();
+        var lab = p.Sections.ActiveSection!;
+        var puzzle = Open(p);
+        var level = p.Runtime.FindFirst<CurrentLevelUiView>()!.contextText!;
+        var section = p.Runtime.FindFirst<CurrentSegmentUiView>()!.contextText!;
+        string levelLine = level.Text, sectionLine = section.Text;
+        Assert.Contains(puzzle.Level.Name, levelLine);
+        Assert.DoesNotContain("?", levelLine);
+        Assert.StartsWith("Daily puzzle", sectionLine);
+        Assert.DoesNotContain(lab.Name, sectionLine);
+
+        p.Host.TapKey(Key.Escape);
+        p.Host.Step(5);
+        Assert.NotEqual("gameplay", p.Screen);
+        p.Host.TapKey(Key.Escape);
+        p.Host.Step(5);
+        Assert.Equal("gameplay", p.Screen);
+        Assert.True(Daily(p).Level!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(levelLine, level.Text);
+        Assert.Equal(sectionLine, section.Text);
+
+        // Back in the labs after the pass, the bar names the lab's level again.
+        Pass(p, puzzle);
+        Assert.True(p.Host.StepUntil(() => p.ActiveLevel is { } l && l.SceneObject.ActiveInHierarchy && !p.Loading, 8f), "the labs did not come back after the daily pass");
+        p.Host.Step(2);
+        Assert.Equal(lab.Name, section.Text);
+        Assert.EndsWith(p.ActiveLevel!.SceneObject.Name, level.Text);
     }
 
     [Fact]

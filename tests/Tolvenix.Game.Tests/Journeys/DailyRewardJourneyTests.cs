@@ -11,7 +11,7 @@ public class DailyRewardJourneyTests
 
     private static GetBallsForRewardUiView OpenOffer(Player p)
     {
-        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin().IsRewardedVideoLoaded, 5f), "no advert loaded");
+        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin(p.Runtime).IsRewardedVideoLoaded, 5f), "no advert loaded");
         if (p.Screen == "gameplay") p.Click("GameplayPanel/MenuButton");
         if (p.Screen == "BallsForReward") p.Click(p.Menu.closeButton!);
         Assert.Equal("LevelSelection", p.Screen);

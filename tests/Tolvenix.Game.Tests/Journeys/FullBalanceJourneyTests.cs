@@ -19,7 +19,7 @@ public class FullBalanceJourneyTests
         p.Host.Advance(3f);
         Assert.Equal("Full", Countdown(p));
 
-        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin().IsRewardedVideoLoaded, 5f), "no advert loaded");
+        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin(p.Runtime).IsRewardedVideoLoaded, 5f), "no advert loaded");
         p.Click("GameplayPanel/MenuButton");
         p.Click("MainMenuPanel/Card/GetBallsButton");
         var offer = p.Menu.getBallsForReward!.GetComponent<GetBallsForRewardUiView>()!;
@@ -105,7 +105,7 @@ public class FullBalanceJourneyTests
         p.Click(p.Menu.closeButton!);
         p.GoAfterLoss();
         Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 19, 15f), "no ball was lost");
-        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin().IsRewardedVideoLoaded, 5f), "no advert loaded");
+        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin(p.Runtime).IsRewardedVideoLoaded, 5f), "no advert loaded");
 
         p.Click("GameplayPanel/MenuButton");
         p.Click("MainMenuPanel/Card/GetBallsButton");

@@ -18,6 +18,9 @@ public class HintJourneyTests
         var hints = Hints(p);
         int before = hints.Shown.Count;
         p.Host.TapKey(Key.H);
+        // The search runs on worker threads: the game stands still meanwhile, so that a busy
+        // machine does not let the ball roll on while it waits.
+        if (hints.Solutions is { } solving) Assert.True(HostStepping.WaitReal(() => solving.IsCompleted, 60), "the solutions were not found");
         Assert.True(p.StepUntilReal(() => !hints.Waiting, 20), "the hint did not come");
         Assert.Equal(before + 1, hints.Shown.Count);
         return hints.Shown;
@@ -64,15 +67,15 @@ public class HintJourneyTests
         Assert.Equal(2, p.Registry.PortalsManager!.ActiveTeleports.Count);
 
         // Followed: the portal is dragged from its tile to the hinted one; the ghosts go and the ball passes.
-        var before = LevelStars.InstanceOrNull!.LastPass;
+        var before = LevelStars.InstanceOrNull(p.Runtime)!.LastPass;
         p.Drag(p.TilePoint(wrong), p.TilePoint(second[1].Tile));
         Assert.Empty(Hints(p).Shown);
-        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull!.LastPass != before, 30f), "the tutorial was not passed");
-        var pass = LevelStars.InstanceOrNull!.LastPass!;
+        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull(p.Runtime)!.LastPass != before, 30f), "the tutorial was not passed");
+        var pass = LevelStars.InstanceOrNull(p.Runtime)!.LastPass!;
         Assert.Same(tutorial, pass.Level);
         // Passed with a hint (and a lost ball): neither the par star nor the clean one.
         Assert.Equal(1, pass.Earned);
-        Assert.True(LevelStars.InstanceOrNull!.HintUsed);
+        Assert.True(LevelStars.InstanceOrNull(p.Runtime)!.HintUsed);
 
         // The pass card: the player's figures (two put-downs and the move), then every solution's exit time with the player's mark.
         var card = p.Runtime.FindFirst<PassCardFigures>()!;

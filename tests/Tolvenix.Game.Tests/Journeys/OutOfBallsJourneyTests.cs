@@ -38,7 +38,7 @@ public class OutOfBallsJourneyTests
         p.Click(p.Menu.closeButton!);
         Assert.Equal("gameplay", p.Screen);
         // After a game over the course stood still: closing the menu must start a new round.
-        Assert.True(GameState.InstanceOrNull!.IsGameCyrcleInProcess, "closing the menu left the game over");
+        Assert.True(GameState.InstanceOrNull(p.Runtime)!.IsGameCyrcleInProcess, "closing the menu left the game over");
         Assert.True(p.Host.StepUntil(() => p.Balance.CurrentValue == 0, 30f), "the free ball never rolled");
         p.Host.Step();
         Assert.Equal("LackOfBalls", p.Screen);

@@ -41,14 +41,14 @@ internal sealed class Player : IDisposable
     public int Scene => Runtime.Scenes.ActiveSceneIndex;
     public ConsentDialogView? ConsentDialog =>
         ((ConsentDialogStandIn)NativePlatform.Of(Runtime).GetClass(ConsentDialogStandIn.ClassName)).Showing;
-    public GameInstance Registry => GameInstance.InstanceOrNull ?? throw new InvalidOperationException("the game scene is not loaded");
+    public GameInstance Registry => GameInstance.InstanceOrNull(Runtime) ?? throw new InvalidOperationException("the game scene is not loaded");
     public LevelSectionManager Sections => Registry.LevelSectionManager!;
-    public MoneyBalance Balance => PlayerProfile.InstanceOrNull!.MoneyBalance;
+    public MoneyBalance Balance => PlayerProfile.InstanceOrNull(Runtime)!.MoneyBalance;
     public MainUiController Main => Runtime.FindFirst<MainUiController>()!;
     public MainMenuUiController Menu => Main.mainMenuUiController!;
     public LevelBase? ActiveLevel => Sections.ActiveSection?.ActiveLevel is { } l && l.SceneObject.ActiveSelf ? l : null;
     public bool Loading => Registry.GameplayUiController!.fadingSequence is { IsActive: true };
-    public MediationStandIn Mediation => (MediationStandIn)Tolvenix.Mediation.Instance;
+    public MediationStandIn Mediation => (MediationStandIn)Tolvenix.Mediation.Of(Runtime);
 
     /// <summary>Which pop-up of the menu shows, or "gameplay" while the gameplay panel does.</summary>
     public string Screen

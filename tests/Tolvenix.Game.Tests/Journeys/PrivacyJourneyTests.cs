@@ -9,7 +9,7 @@ public class PrivacyJourneyTests
 
     private static long StoredRows(Player p)
     {
-        var done = ((LocalAnalyticsClient)Amplitude.Instance).FlushAsync();
+        var done = ((LocalAnalyticsClient)Amplitude.Of(p.Runtime)).FlushAsync();
         Assert.True(p.StepUntilReal(() => done.IsCompleted, 5f), "analytics rows not stored");
         using var db = new SqliteConnection($"Data Source={Path.Combine(p.Runtime.DataFolder, "preferences.db")};Pooling=False");
         db.Open();
@@ -75,7 +75,7 @@ public class PrivacyJourneyTests
             // Privacy, accept: recorded and sent from the next event on.
             AnswerFromTheMenu(p, accept: true);
             Assert.Equal(1, p.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
-            Assert.True(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+            Assert.True(TolvenixLocator.getPlugin(p.Runtime).CanShowPersonalizedAds);
             // Back to play: passing the level is recorded and sent.
             BackToPlay(p);
             var tutorial = p.ActiveLevel!;
@@ -89,7 +89,7 @@ public class PrivacyJourneyTests
             p.Host.Advance(1f);
             AnswerFromTheMenu(p, accept: false);
             Assert.Equal(0, p.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
-            Assert.False(TolvenixLocator.getPlugin().CanShowPersonalizedAds);
+            Assert.False(TolvenixLocator.getPlugin(p.Runtime).CanShowPersonalizedAds);
             // An upload already under way when the player declined ends before the worker goes round again.
             StoredRows(p);
             int sent = collector.Server.Count;

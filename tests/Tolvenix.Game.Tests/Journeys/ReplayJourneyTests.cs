@@ -7,8 +7,11 @@ namespace Tolvenix.Game.Tests.Journeys;
 /// <summary>A level played with the mouse is recorded in the data folder and plays back to the same end.</summary>
 public class ReplayJourneyTests
 {
+    // The test stays on its thread, the one that runs its runtime: the save's worker is waited for, not awaited.
+    private static string? Saved(Task<string?> save) => save.GetAwaiter().GetResult();
+
     [Fact]
-    public async Task APlayedLevel_IsSavedAsAReplay_ThatEndsTheSameWhenPlayedHeadless()
+    public void APlayedLevel_IsSavedAsAReplay_ThatEndsTheSameWhenPlayedHeadless()
     {
         var folder = Player.NewDataFolder();
         try
@@ -31,7 +34,7 @@ public class ReplayJourneyTests
                 var recorder = p.Runtime.FindFirst<ReplayRecorder>()!;
                 saved = recorder.LastSave;
             }
-            string path = (await saved)!;
+            string path = Saved(saved)!;
             Assert.StartsWith(Path.Combine(folder, "replays"), path);
             var text = File.ReadAllText(path);
             Assert.Contains("level 3b0e8a52-6d1f-4c3a-9e57-2f8d41c6a001", text);
@@ -55,7 +58,7 @@ public class ReplayJourneyTests
     }
 
     [Fact]
-    public async Task TheNextLevel_OpenedAfterAPassedOne_AlsoPlaysBackToTheSameEnd()
+    public void TheNextLevel_OpenedAfterAPassedOne_AlsoPlaysBackToTheSameEnd()
     {
         var folder = Player.NewDataFolder();
         try
@@ -72,7 +75,7 @@ public class ReplayJourneyTests
                 var next = p.ActiveLevel!;
                 p.PlaceSolution();
                 Assert.True(p.Host.StepUntil(() => next.IsPassed, 20f), "the second level was not passed");
-                await p.Runtime.FindFirst<ReplayRecorder>()!.LastSave;
+                Saved(p.Runtime.FindFirst<ReplayRecorder>()!.LastSave);
             }
             var library = LevelLibrary.Load(LevelLibrary.DefaultFolder());
             var files = Directory.GetFiles(Path.Combine(folder, "replays"), "*.replay").Order().ToArray();
@@ -95,7 +98,7 @@ public class ReplayJourneyTests
         {
             Tolvenix.Scenes.GameSceneParts? parts = null;
             host.LoadScene(Tolvenix.Scenes.GameSceneBuilder.SceneName, rt => parts = ReplayRunner.BuildScene(rt, level, record: true));
-            PlayerProfile.InstanceOrNull!.MoneyBalance.UpdateBalance(1);
+            PlayerProfile.InstanceOrNull(host.Runtime)!.MoneyBalance.UpdateBalance(1);
             // A second ball (a free one) rolls without waiting, so the play runs out; its replay must too.
             PlayerOptions.SetRetryAtOnce(host.Runtime, true);
             var recorder = host.Runtime.FindFirst<ReplayRecorder>()!;
@@ -147,7 +150,7 @@ public class ReplayJourneyTests
     }
 
     [Fact]
-    public async Task TheReplaysFolder_IsBoundedInBytes_KeepingTheNewest()
+    public void TheReplaysFolder_IsBoundedInBytes_KeepingTheNewest()
     {
         var folder = Player.NewDataFolder();
         try
@@ -164,7 +167,7 @@ public class ReplayJourneyTests
                 var tutorial = p.ActiveLevel!;
                 p.PlaceSolution();
                 Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the level was not passed");
-                saved = await recorder.LastSave;
+                saved = Saved(recorder.LastSave);
             }
             var left = Directory.GetFiles(replays).Order(StringComparer.Ordinal).ToArray();
             Assert.Equal(saved, left[^1]);

@@ -23,11 +23,11 @@ public class StarsJourneyTests
     private static PassStars PassBySolution(Player p)
     {
         var level = p.ActiveLevel!;
-        var before = LevelStars.InstanceOrNull!.LastPass;
+        var before = LevelStars.InstanceOrNull(p.Runtime)!.LastPass;
         p.PlaceSolution();
-        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull!.LastPass != before, 30f), $"{level.SceneObject.Name} was not passed");
+        Assert.True(p.Host.StepUntil(() => LevelStars.InstanceOrNull(p.Runtime)!.LastPass != before, 30f), $"{level.SceneObject.Name} was not passed");
         p.Host.Step();
-        return LevelStars.InstanceOrNull!.LastPass!;
+        return LevelStars.InstanceOrNull(p.Runtime)!.LastPass!;
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class StarsJourneyTests
         int par = LevelBuilder.Par(p.ActiveDefinition);
 
         // The hint feature marks the play: the pass at par earns two stars.
-        LevelStars.InstanceOrNull!.MarkHintUsed();
+        LevelStars.InstanceOrNull(p.Runtime)!.MarkHintUsed();
         var hinted = PassBySolution(p);
         Assert.Equal(2, hinted.Earned);
         Assert.Equal(par, hinted.PutDowns);
@@ -76,7 +76,7 @@ public class StarsJourneyTests
         p.Click(p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == "ConfirmReset" && b.SceneObject.ActiveInHierarchy));
         p.WaitForLevel();
         Assert.False(p.Runtime.Preferences.HasKey(PreferenceKeys.LevelStarsField));
-        Assert.Equal(0, LevelStars.InstanceOrNull!.StarsOf(tutorial.id));
+        Assert.Equal(0, LevelStars.InstanceOrNull(p.Runtime)!.StarsOf(tutorial.id));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class StarsJourneyTests
         Tolvenix.Pawns.MovablePawn.OnDiedEvent += Died;
         try { Assert.True(p.Host.StepUntil(() => lost > 0, 20f), "no ball was lost"); }
         finally { Tolvenix.Pawns.MovablePawn.OnDiedEvent -= Died; }
-        Assert.True(LevelStars.InstanceOrNull!.BallLost);
+        Assert.True(LevelStars.InstanceOrNull(p.Runtime)!.BallLost);
 
         p.Host.Advance(3f); // the restart after the loss
         p.Click("GameplayPanel/LiftPortalsButton");

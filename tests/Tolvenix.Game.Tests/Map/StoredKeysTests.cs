@@ -104,7 +104,7 @@ public class StoredKeysTests
     {
         // Room under the balance's maximum, which a free ball may not pass.
         p.Balance.Decrease(1);
-        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin().IsRewardedVideoLoaded, 5f), "no advert loaded");
+        Assert.True(p.Host.StepUntil(() => TolvenixLocator.getPlugin(p.Runtime).IsRewardedVideoLoaded, 5f), "no advert loaded");
         p.Click("GameplayPanel/MenuButton");
         if (p.Screen == "BallsForReward") p.Click(p.Menu.closeButton!);
         p.Click("MainMenuPanel/Card/GetBallsButton");

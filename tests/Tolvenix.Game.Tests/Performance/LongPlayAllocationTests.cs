@@ -91,7 +91,7 @@ public class LongPlayAllocationTests
         game.PlaceSolution();
         // Eight balls short of full, as after lost balls: the countdown runs, and the grants of
         // the next 11 minutes do not fill the balance up again.
-        PlayerProfile.Instance!.MoneyBalance.Decrease(8);
+        PlayerProfile.Instance(game.Host.Runtime)!.MoneyBalance.Decrease(8);
         game.Host.Step(60 * FramesPerSecond); // warm-up: pools, lists and caches reach their size
 
         var transfer = game.Host.Runtime.FindFirst<PortalTransformManager>(includeInactive: true)!;

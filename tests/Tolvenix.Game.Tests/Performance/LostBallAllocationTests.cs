@@ -19,6 +19,7 @@ namespace Tolvenix.Game.Tests.Performance;
 /// flush, a formatted log line, a new sequence per loss, effects, sounds, the pool) breaks the
 /// bound.
 /// </remarks>
+[Collection(Tolvenix.Game.Tests.WallClockCollection.Name)]
 public class LostBallAllocationTests
 {
     // The ball leaves the tube heading left, the portal at 5,0 carries it to 2,0, the wall ends it.
@@ -39,7 +40,7 @@ public class LostBallAllocationTests
         using var game = new SteadyGame(LossLevel);
         PlayerOptions.SetRetryAtOnce(game.Host.Runtime, true);
         game.PlaceSolution();
-        var balance = PlayerProfile.Instance!.MoneyBalance;
+        var balance = PlayerProfile.Instance(game.Host.Runtime)!.MoneyBalance;
         int restarts = 0, spawns = 0;
         GameState.RestartGameProccessEvent += _ => restarts++;
         MovablePawn.OnSpawnEvent += _ => spawns++;

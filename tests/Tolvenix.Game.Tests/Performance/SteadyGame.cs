@@ -35,7 +35,7 @@ internal sealed class SteadyGame : IDisposable
         Teleport.OnEndTransformationEvent += (_, _) => CarryEvents++;
         MovablePawn.OnDiedEvent += _ => Deaths++;
         FreeBallsTimeController.TimeUpEvent += _ => Grants++;
-        if (ballsShort > 0) PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(ballsShort);
+        if (ballsShort > 0) PlayerProfile.InstanceOrNull(Host.Runtime)!.MoneyBalance.Decrease(ballsShort);
         Host.Step(300);
         FindLabels();
     }

@@ -16,6 +16,7 @@ namespace Tolvenix.Game.Tests.Performance;
 /// inside its step (160 B a few times in 15 s of play here), which a small budget over the
 /// whole run allows. Any per-frame allocation of our own (24 B or more every frame) breaks it.
 /// </remarks>
+[Collection(Tolvenix.Game.Tests.WallClockCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     // Ball leaves the tube heading left along row 0; the arrows turn it down, right and up again.
@@ -40,7 +41,7 @@ public class SteadyPlayAllocationTests
         using var game = LoopGame();
         game.PlaceSolution();
         // Below a full balance, so the countdown runs rather than saying "Full".
-        PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(1);
+        PlayerProfile.InstanceOrNull(game.Host.Runtime)!.MoneyBalance.Decrease(1);
         game.Host.Step(600); // warm-up: first contacts, first carryings, pools and lists grown
 
         var run = Measure(game, frames: 900);

@@ -39,13 +39,13 @@ internal sealed class PortalCourse : IDisposable
 
             var floor = rt.CreateObject("Floor");
             for (int i = 0; i < tiles; i++)
-                Tiles.Add(PortalsKit.PlaceFloorTile(new Vector3(i, 0, 0), floor, "Tile" + i));
+                Tiles.Add(PortalsKit.PlaceFloorTile(rt, new Vector3(i, 0, 0), floor, "Tile" + i));
             for (int i = 0; i < fixedPortals.Length; i++)
-                Platforms.Add(PortalsKit.PlaceFixedPortal(new Vector3(i, 0, 2), fixedPortals[i], floor, "Fixed" + i));
+                Platforms.Add(PortalsKit.PlaceFixedPortal(rt, new Vector3(i, 0, 2), fixedPortals[i], floor, "Fixed" + i));
 
-            Manager = PortalsKit.CreateManagers(palette, poolSize: 4);
+            Manager = PortalsKit.CreateManagers(rt, palette, poolSize: 4);
             Carrier = Manager.GetComponent<PortalTransformManager>()!;
-            Cursor = PortalsKit.CreateCursor();
+            Cursor = PortalsKit.CreateCursor(rt);
             rt.CreateObject("GameInstance").AddComponent<GameInstance>();
         });
         Subscribe();

@@ -5,6 +5,7 @@ using Tolvenix.Engine;
 
 namespace Tolvenix.Tests.Sdk;
 
+[Collection(Tolvenix.Game.Tests.WallClockCollection.Name)]
 public class AnalyticsClientTests : IDisposable
 {
     private const string Key = "0123456789abcdef0123456789abcdef";
@@ -18,15 +19,18 @@ public class AnalyticsClientTests : IDisposable
 
     // With a fake time provider the worker's back-off and idle waits pass only when the test moves it.
     private HeadlessHost Host(string endpoint = "", int batch = 20, TimeProvider? time = null) =>
-        new(_folder, settings: new BuildSettings(new Dictionary<string, string>
+        _host = new(_folder, settings: new BuildSettings(new Dictionary<string, string>
         {
             ["analyticsEndpoint"] = endpoint,
             ["analyticsBatchSize"] = batch.ToString(System.Globalization.CultureInfo.InvariantCulture),
         }), timers: time);
 
-    private static LocalAnalyticsClient Client(bool start = true, string key = Key)
+    // The host made last: the client is its runtime's.
+    private HeadlessHost? _host;
+
+    private LocalAnalyticsClient Client(bool start = true, string key = Key)
     {
-        var c = (LocalAnalyticsClient)Amplitude.Instance;
+        var c = (LocalAnalyticsClient)Amplitude.Of(_host!.Runtime);
         c.InitialBackoff = TimeSpan.FromMilliseconds(100);
         c.UploadTimeout = TimeSpan.FromMilliseconds(700);
         if (start) { c.setOptOut(false); c.init(key); }

@@ -10,7 +10,7 @@ public class AnalyticsFanOutTests
         if (withAmplitudeKey) settings["analyticsApiKey"] = "0123456789abcdef0123456789abcdef";
         return new SdkFixture(settings, beforeLoad: rt =>
         {
-            Amplitude.Use(new RecordingAnalyticsClient(_log));
+            Amplitude.Use(rt, new RecordingAnalyticsClient(_log));
             NativePlatform.Of(rt).Register(TolvenixAds.NativeClassName, new RecordingNativeClass(_log));
         });
     }
@@ -29,7 +29,7 @@ public class AnalyticsFanOutTests
         Assert.False(f.Plugin.CanShowPersonalizedAds);
         Assert.Equal(0, f.Runtime.Preferences.GetInt(TolvenixPlugin.CanShowPersonalizedAdsKey, -1));
         Assert.Equal(1, f.Runtime.Scenes.ActiveSceneIndex);
-        Assert.Same(f.Plugin, TolvenixLocator.getPlugin());
+        Assert.Same(f.Plugin, TolvenixLocator.getPlugin(f.Runtime));
         Assert.Equal(TolvenixAds.GAME_OBJECT_NAME, f.Plugin.SceneObject.Name);
 
         // Running SetValues again adds nothing.

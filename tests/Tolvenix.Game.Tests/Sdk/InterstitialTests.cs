@@ -92,13 +92,13 @@ public class InterstitialTests
     public void Registry_gives_dummies_for_networks_this_build_does_not_carry()
     {
         using var f = new SdkFixture(load: false);
-        var admob = NetworksFactory.GetWrapperFor(AdNetwork.Admob);
-        Assert.Same(NetworksFactory.GetDummy(), admob);
+        var admob = NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Admob);
+        Assert.Same(NetworksFactory.GetDummy(f.Runtime), admob);
         Assert.False(admob.GetInterstitial().IsInterstitialReady());
-        Assert.Same(NetworksFactory.GetWrapperFor(AdNetwork.Mopub), NetworksFactory.GetWrapperFor(AdNetwork.Mopub));
+        Assert.Same(NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Mopub), NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Mopub));
         // The publisher's network has no rewarded face: it hands out the dummy's.
-        Assert.Same(NetworksFactory.GetDummy(), NetworksFactory.GetWrapperFor(AdNetwork.TolvenixAds).GetRewarded());
-        Assert.Throws<NotImplementedException>(() => new AdsManager(5f, 20, Array.Empty<AdNetwork>(), Array.Empty<AdNetwork>()).ShowBanner());
+        Assert.Same(NetworksFactory.GetDummy(f.Runtime), NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.TolvenixAds).GetRewarded());
+        Assert.Throws<NotImplementedException>(() => new AdsManager(f.Runtime, 5f, 20, Array.Empty<AdNetwork>(), Array.Empty<AdNetwork>()).ShowBanner());
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class InterstitialTests
         using var f = new SdkFixture(load: false, beforeLoad: rt =>
             NativePlatform.Of(rt).Register(TolvenixAds.NativeClassName, _native = new RecordingNativeClass(_log)));
         f.Runtime.CreateObject("bridge").AddComponent<TolvenixAds>();
-        var network = new TolvenixNetwork();
+        var network = new TolvenixNetwork(f.Runtime);
         network.OnBeginLoadInterstitial();
         Assert.False(network.IsInterstitialReady());
         network.ShowInterstitial();

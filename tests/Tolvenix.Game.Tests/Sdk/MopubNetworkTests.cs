@@ -7,8 +7,8 @@ public class MopubNetworkTests
 
     private (SdkFixture f, MopubNetwork n, List<string> calls) Start()
     {
-        var f = new SdkFixture(SdkFixture.WithMediation(), beforeLoad: _ => Mediation.Use(_m));
-        var n = (MopubNetwork)NetworksFactory.GetWrapperFor(AdNetwork.Mopub);
+        var f = new SdkFixture(SdkFixture.WithMediation(), beforeLoad: rt => Mediation.Use(rt, _m));
+        var n = (MopubNetwork)NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Mopub);
         _m.Ready(I);
         return (f, n, _m.Calls);
     }

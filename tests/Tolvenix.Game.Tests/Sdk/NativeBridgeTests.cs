@@ -115,7 +115,7 @@ public class NativeBridgeTests
     {
         using var f = new SdkFixture();
         double now = 100;
-        var wrapper = new TolvenixNativeWrapper(new[] { AdNetwork.TolvenixAds }, 20f, () => now);
+        var wrapper = new TolvenixNativeWrapper(f.Runtime, new[] { AdNetwork.TolvenixAds }, 20f, () => now);
         var icon = f.Runtime.CreateObject("Icon").AddComponent<Image>();
         var label = f.Runtime.CreateObject("Label").AddComponent<Label>();
         Assert.Null(wrapper.Show(icon, label));

@@ -76,7 +76,7 @@ public class PlacementPriceTests
     public void Backend_address_is_plain_http_unless_a_scheme_is_given(string host, string url)
     {
         using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = host }, load: false);
-        Assert.Equal(url, MopubReceiver.PricesUrl());
+        Assert.Equal(url, MopubReceiver.PricesUrl(f.Runtime));
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public class RewardedFlowTests
     public void Reward_and_close_from_another_thread_while_the_main_thread_polls()
     {
         using var f = new SdkFixture(load: false);
-        var wrapper = new TolvenixRewardedWrapper(Array.Empty<AdNetwork>());
+        var wrapper = new TolvenixRewardedWrapper(f.Runtime, Array.Empty<AdNetwork>());
         int main = Environment.CurrentManagedThreadId;
         var got = new List<string>();
         bool offMain = false;
@@ -108,7 +108,7 @@ public class RewardedFlowTests
     public void A_failing_game_callback_does_not_stop_later_deliveries()
     {
         using var f = new SdkFixture(load: false);
-        var wrapper = new TolvenixRewardedWrapper(Array.Empty<AdNetwork>());
+        var wrapper = new TolvenixRewardedWrapper(f.Runtime, Array.Empty<AdNetwork>());
         int closes = 0;
         wrapper.onComplete = () => throw new InvalidOperationException("game bug");
         wrapper.onClose = () => closes++;

@@ -46,7 +46,7 @@ internal sealed class SdkFixture : IDisposable
 
     public TolvenixPlugin Plugin => Runtime.FindFirst<TolvenixPlugin>() ?? throw new InvalidOperationException("no facade");
     public AdsManager Ads => (AdsManager)(Plugin.AdsManager ?? throw new InvalidOperationException("no ads manager"));
-    public MediationStandIn Mediation => (MediationStandIn)Tolvenix.Mediation.Instance;
+    public MediationStandIn Mediation => (MediationStandIn)Tolvenix.Mediation.Of(Runtime);
 
     public bool StepUntil(Func<bool> condition, float seconds = 30f) => Host.StepUntil(condition, seconds);
 

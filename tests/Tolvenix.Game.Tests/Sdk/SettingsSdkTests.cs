@@ -42,17 +42,17 @@ public class SettingsSdkTests
             ["packagePrefixPartner"] = "org.partner",
             ["packagePrefixOther"] = "net.other",
         }, load: false);
-        Assert.Equal(url, SettingsSDK.GetPolicyUrl());
+        Assert.Equal(url, SettingsSDK.GetPolicyUrl(f.Runtime));
     }
 
     [Fact]
     public void Keys_come_from_the_build_settings_and_stay_out_of_text()
     {
         using var f = new SdkFixture(new Dictionary<string, string> { ["analyticsApiKey"] = "secret-amplitude", ["mopubRewardedUnit"] = "unit" }, load: false);
-        Assert.Equal("secret-amplitude", SdkKeys.Get("amplitude"));
-        Assert.Equal("unit", SdkKeys.Get("mopub_rewarded"));
-        Assert.Equal("", SdkKeys.Get("mopub_banner"));
-        Assert.Equal("", SdkKeys.Get("no such key"));
-        Assert.DoesNotContain("secret", SdkBuildSettings.Current.ToString());
+        Assert.Equal("secret-amplitude", SdkKeys.Get(f.Runtime, "amplitude"));
+        Assert.Equal("unit", SdkKeys.Get(f.Runtime, "mopub_rewarded"));
+        Assert.Equal("", SdkKeys.Get(f.Runtime, "mopub_banner"));
+        Assert.Equal("", SdkKeys.Get(f.Runtime, "no such key"));
+        Assert.DoesNotContain("secret", SdkBuildSettings.Of(f.Runtime).ToString());
     }
 }

@@ -14,13 +14,16 @@ public class SharedStoreTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
+    // The test stays on its thread, the one that runs its runtime: the flush is waited for, not awaited.
+    private static void Finish(Task flush) => flush.WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
+
     [Fact]
-    public async Task FlushesWhileAnalyticsRowsAreWritten_AllLand_AndNeitherSideGivesUp()
+    public void FlushesWhileAnalyticsRowsAreWritten_AllLand_AndNeitherSideGivesUp()
     {
         const int Rounds = 150, EventsPerRound = 20;
         using (var host = new HeadlessHost(_folder))
         {
-            var client = (LocalAnalyticsClient)Amplitude.Instance;
+            var client = (LocalAnalyticsClient)Amplitude.Of(host.Runtime);
             client.init("");
             var prefs = host.Runtime.Preferences;
             for (int round = 0; round < Rounds; round++)
@@ -29,9 +32,9 @@ public class SharedStoreTests : IDisposable
                 prefs.SetInt("round", round);
                 prefs.SetString("MoneyBalance", "{\"currentValue\":" + (round % 20) + ",\"balanceCapacity\":{\"min\":0,\"max\":20},\"defaultMaxValue\":20}");
                 prefs.Flush();
-                if (round % 10 == 0) await Task.Delay(2); // lets the worker's transactions overlap the flushes
+                if (round % 10 == 0) Thread.Sleep(2); // lets the worker's transactions overlap the flushes
             }
-            await client.FlushAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Finish(client.FlushAsync());
             Assert.DoesNotContain(host.Log.Recent, e => e.Message.Contains("flush failed") || e.Message.Contains("not stored yet"));
         }
         using var db = Preferences.OpenConnection(Path.Combine(_folder, "preferences.db"));

@@ -52,7 +52,7 @@ public class StartUpTests
         Assert.True(first.IsAlive);
         Assert.Single(f.Runtime.FindAll<TolvenixPlugin>());
         // The SDK scene again: its new facade went; the first one, on the last-but-one scene, loads nothing further.
-        Assert.Same(first, TolvenixLocator.getPlugin());
+        Assert.Same(first, TolvenixLocator.getPlugin(f.Runtime));
     }
 
     [Fact]
@@ -70,11 +70,11 @@ public class StartUpTests
     {
         using var host = new HeadlessHost();
         host.LoadScene("Game", rt => rt.CreateObject("GameRoot"));
-        var plugin = TolvenixLocator.getPlugin();
+        var plugin = TolvenixLocator.getPlugin(host.Runtime);
         Assert.NotNull(plugin.GetSceneObject().GetComponent<TolvenixAds>());
         Assert.Null(plugin.GetSceneObject().GetComponent<AnalyticsManager>());
         plugin.SendEvent("e", AnalyticsNetwork.Amplitude);
-        Assert.Same(plugin, TolvenixLocator.getPlugin());
+        Assert.Same(plugin, TolvenixLocator.getPlugin(host.Runtime));
     }
 
     [Fact]
@@ -95,9 +95,9 @@ public class StartUpTests
     public void A_failed_load_is_retried_after_thirty_seconds_of_game_time()
     {
         using var f = new SdkFixture(SdkFixture.WithMediation(("adFillRate", "0")));
-        var mopub = (MopubNetwork)NetworksFactory.GetWrapperFor(AdNetwork.Mopub);
+        var mopub = (MopubNetwork)NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Mopub);
         Assert.True(f.StepUntil(() => f.Runtime.Logger.Contains("rewarded ads failed to load... NO_FILL"), 5f));
-        SdkBuildSettings.Current.MediationFillRate = 1f;
+        SdkBuildSettings.Of(f.Runtime).MediationFillRate = 1f;
         f.Host.Advance(29f);
         Assert.False(mopub.isRewardedLoading);
         Assert.False(mopub.isRewardedLoaded);

@@ -12,7 +12,7 @@ public class FreeBallsTimeManagerTests
     {
         public FreeBallsTimeController Controller = null!;
         public FreeBallsTimeManager Manager = null!;
-        public MoneyBalance Balance => PlayerProfile.Instance!.MoneyBalance;
+        public MoneyBalance Balance => PlayerProfile.Instance(Controller.Runtime)!.MoneyBalance;
         public int Increases;
     }
 

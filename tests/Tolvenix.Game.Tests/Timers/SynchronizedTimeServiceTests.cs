@@ -2,6 +2,7 @@ using Tolvenix.Engine;
 
 namespace Tolvenix.Game.Tests.Timers;
 
+[Collection(Tolvenix.Game.Tests.WallClockCollection.Name)]
 public class SynchronizedTimeServiceTests
 {
     private static SynchronizedTime LoadClock(HeadlessHost host, string serviceHost)

@@ -13,7 +13,7 @@ public class PortalOrderBadgeTests
         var badges = g.Runtime.FindFirst<PortalOrderBadges>()!;
         var page = g.Ui.Tutorial;
         var camera = Camera.MainOf(g.Runtime)!;
-        var manager = GameInstance.InstanceOrNull!.PortalsManager!;
+        var manager = GameInstance.InstanceOrNull(g.Runtime)!.PortalsManager!;
 
         void Click(SceneObject tile)
         {

@@ -52,7 +52,7 @@ public class RewardOfferTests
     public void WithoutALoadedAdvert_TheConfirmButtonCannotBePressed_EvenForTheFreeReward()
     {
         using var g = new UiGame();
-        Assert.False(TolvenixLocator.getPlugin().IsRewardedVideoLoaded);
+        Assert.False(TolvenixLocator.getPlugin(g.Runtime).IsRewardedVideoLoaded);
         int before = g.Balance.CurrentValue;
         g.Balance.Decrease(3);
         var (_, label, confirm) = OpenRewardPopUp(g);
@@ -73,7 +73,7 @@ public class RewardOfferTests
         w.ShowRewardedVideo();
         Assert.Equal(0, w.rewardAdsCount);
         Assert.Equal(2, w.RewardValue);
-        PlayerProfile.InstanceOrNull!.MoneyBalance.Decrease(1);
+        PlayerProfile.InstanceOrNull(g.Runtime)!.MoneyBalance.Decrease(1);
         w.ShowRewardedVideo();
         Assert.Equal(1, w.rewardAdsCount);
         Assert.InRange(w.RewardValue, w.othersRewardRange.min, w.othersRewardRange.max);

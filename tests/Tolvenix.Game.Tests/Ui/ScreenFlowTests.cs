@@ -37,7 +37,7 @@ public class ScreenFlowTests
         using var g = new UiGame();
         if (menuOpen) g.Main.ShowMainMenuPanel();
         if (!hasBalls) g.Balance.UpdateBalance(0);
-        GameState.InstanceOrNull!.RestartGameprocess();
+        GameState.InstanceOrNull(g.Runtime)!.RestartGameprocess();
         g.Host.Step();
         Assert.Equal(screen, g.Screen);
         Assert.Equal(paused, GameInstance.IsPaused);
@@ -153,7 +153,7 @@ public class ScreenFlowTests
         g.Balance.Decrease(1);
         Assert.True(window.SceneObject.ActiveSelf);
         Assert.True(window.failedPanel!.ActiveSelf);
-        GameState.InstanceOrNull!.RestartGameprocess();
+        GameState.InstanceOrNull(g.Runtime)!.RestartGameprocess();
         Assert.False(window.SceneObject.ActiveSelf);
     }
 }

@@ -52,7 +52,7 @@ public class TutorialPageTests
         using var g = new UiGame();
         var page = g.Ui.Tutorial;
         var level = g.ActiveLevel!.SceneObject.GetComponent<TutorialLevel>()!;
-        var manager = GameInstance.InstanceOrNull!.PortalsManager!;
+        var manager = GameInstance.InstanceOrNull(g.Runtime)!.PortalsManager!;
         var first = page.tutorialFirstPortalMarker!.SceneObject;
         var second = page.tutorialSecondPortalMarker!.SceneObject;
 

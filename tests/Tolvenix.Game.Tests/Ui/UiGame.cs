@@ -35,8 +35,8 @@ internal sealed class UiGame : IDisposable
     public GameUiBuilder.Result Ui { get; }
     public MainUiController Main => Ui.Main;
     public MainMenuUiController Menu => Ui.Menu;
-    public MoneyBalance Balance => PlayerProfile.InstanceOrNull!.MoneyBalance;
-    public LevelSectionManager Sections => GameInstance.InstanceOrNull!.LevelSectionManager!;
+    public MoneyBalance Balance => PlayerProfile.InstanceOrNull(Runtime)!.MoneyBalance;
+    public LevelSectionManager Sections => GameInstance.InstanceOrNull(Runtime)!.LevelSectionManager!;
     public LevelBase? ActiveLevel => Sections.ActiveSection?.ActiveLevel is { } l && l.SceneObject.ActiveSelf ? l : null;
     public bool Fading => Ui.Gameplay.fadingSequence is { IsActive: true };
 

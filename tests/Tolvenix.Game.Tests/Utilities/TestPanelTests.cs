@@ -27,7 +27,7 @@ public class TestPanelTests
         ButtonFor("Show user ids").Click();
         Assert.False(string.IsNullOrWhiteSpace(panel.textField.Text));
 
-        Assert.True(host.StepUntil(() => TolvenixLocator.getPlugin().IsInterstitialLoaded, 5f));
+        Assert.True(host.StepUntil(() => TolvenixLocator.getPlugin(host.Runtime).IsInterstitialLoaded, 5f));
         ButtonFor("Check interstitial").Click();
         Assert.True(host.Log.Contains("CheckInterstitialReady: True"));
 

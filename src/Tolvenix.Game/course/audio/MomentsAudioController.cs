@@ -83,7 +83,7 @@ public class MomentsAudioController : Component
     private void PlayLabMusic(LevelSection section)
     {
         if (labMusic.Length == 0) return;
-        var manager = GameInstance.InstanceOrNull?.LevelSectionManager;
+        var manager = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager;
         int index = manager == null ? 0 : Math.Max(0, Array.IndexOf(manager.AllSections, section));
         var clip = labMusic[LoopFor(index, labMusic.Length)];
         var audio = AudioSystem.Of(Runtime);

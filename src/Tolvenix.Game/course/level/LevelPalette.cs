@@ -14,7 +14,7 @@ public class LevelPalette : Component
 
     protected override void OnEnable()
     {
-        var manager = GameInstance.InstanceOrNull?.PortalsManager ?? Runtime.FindFirst<PortalsManager>();
+        var manager = GameInstance.InstanceOrNull(Runtime)?.PortalsManager ?? Runtime.FindFirst<PortalsManager>();
         if (manager == null || colors.Count == 0) return;
         manager.defaultColorsList.Clear();
         manager.defaultColorsList.AddRange(colors);

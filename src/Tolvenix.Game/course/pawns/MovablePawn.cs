@@ -52,7 +52,7 @@ public class MovablePawn : Component, ICollisionHandler
     {
         if (_contextRigidbody == null) return;
         if ((inDirection - Vector3.Zero).LengthSquared() < 1e-10f) return;
-        var state = GameState.InstanceOrNull;
+        var state = GameState.InstanceOrNull(Runtime);
         if (state == null || !state.IsGameCyrcleInProcess) return;
 
         var flat = new Vector3(inDirection.X, 0, inDirection.Z);

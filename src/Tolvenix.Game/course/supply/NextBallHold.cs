@@ -27,7 +27,7 @@ public class NextBallHold : Component, IUpdatable
 
     /// <summary>The held ball is out and waits for the player: the moment to show the notice.</summary>
     public bool IsWaiting =>
-        IsHolding && GameState.InstanceOrNull is { IsGameCyrcleInProcess: true, isPlayerAlive: true } && HasBall;
+        IsHolding && GameState.InstanceOrNull(Runtime) is { IsGameCyrcleInProcess: true, isPlayerAlive: true } && HasBall;
 
     private bool HasBall => busterManager != null && busterManager.Pawns.Count > 0;
 
@@ -60,7 +60,7 @@ public class NextBallHold : Component, IUpdatable
         IsHolding = false;
         SetGlow(false);
         if (!startBall) return;
-        var portals = GameInstance.InstanceOrNull?.PortalsManager;
+        var portals = GameInstance.InstanceOrNull(Runtime)?.PortalsManager;
         if (portals != null && portals.IsFullQueue) busterManager?.BeginMovement();
     }
 

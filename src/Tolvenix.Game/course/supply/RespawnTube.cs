@@ -16,7 +16,7 @@ public class RespawnTube : Component
 
     protected override void OnCreate()
     {
-        _busterManager = GameInstance.InstanceOrNull?.BusterManager;
+        _busterManager = GameInstance.InstanceOrNull(Runtime)?.BusterManager;
         _contextAnimation = GetComponent<AnimationPlayer>();
     }
 
@@ -42,14 +42,14 @@ public class RespawnTube : Component
     /// <summary>Brings a ball out of the tube; called by the tube's animation.</summary>
     public void Respawn()
     {
-        _busterManager ??= GameInstance.InstanceOrNull?.BusterManager;
+        _busterManager ??= GameInstance.InstanceOrNull(Runtime)?.BusterManager;
         var pawn = _busterManager?.GetNewPawn();
         if (pawn == null) return;
         var controller = pawn.GetComponent<SimplePawnController>();
         Spawn(pawn.Transform);
         controller?.Init();
         pawn.Init();
-        var portals = GameInstance.InstanceOrNull?.PortalsManager;
+        var portals = GameInstance.InstanceOrNull(Runtime)?.PortalsManager;
         controller?.SetEnabled(portals != null && portals.IsFullQueue && _busterManager!.MayRoll);
     }
 

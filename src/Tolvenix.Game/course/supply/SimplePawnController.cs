@@ -62,7 +62,7 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
     void IFixedUpdatable.FixedUpdate()
     {
         if (!isEnabled || GameInstance.IsPaused || _contextPawn == null || !_contextPawn.IsAlive || !_isGrounded) return;
-        var state = GameState.InstanceOrNull;
+        var state = GameState.InstanceOrNull(Runtime);
         if (state == null || !state.IsGameCyrcleInProcess) return;
 
         if (_foundWaypoint != null && _foundWaypoint.IsReached(Transform))

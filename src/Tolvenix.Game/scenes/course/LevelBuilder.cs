@@ -137,9 +137,9 @@ public static partial class LevelBuilder
             case CourseElement.Void:
                 return null;
             case CourseElement.Tile:
-                return PortalsKit.PlaceFloorTile(top, course, name).SceneObject;
+                return PortalsKit.PlaceFloorTile(course.Runtime, top, course, name).SceneObject;
             case CourseElement.FixedPortal:
-                return PortalsKit.PlaceFixedPortal(top, def.Palette[cell.PaletteIndex], course, name).SceneObject;
+                return PortalsKit.PlaceFixedPortal(course.Runtime, top, def.Palette[cell.PaletteIndex], course, name).SceneObject;
             case CourseElement.Wall:
                 return Wall(course, top, name);
         }

@@ -47,9 +47,9 @@ public static class PortalsKit
     public static readonly Template Portal = new("Portal", BuildPortal);
 
     /// <summary>A floor tile at <paramref name="topCentre"/> that takes one portal.</summary>
-    public static TileGround PlaceFloorTile(Vector3 topCentre, SceneObject? parent = null, string name = "TileGround")
+    public static TileGround PlaceFloorTile(Runtime runtime, Vector3 topCentre, SceneObject? parent = null, string name = "TileGround")
     {
-        var root = Begin(name, parent, topCentre);
+        var root = Begin(runtime, name, parent, topCentre);
         root.Tag = GroundTag;
         AddSlab(root, TileColor);
         var socket = root.Runtime.CreateObject("PortalSocket", root);
@@ -62,9 +62,9 @@ public static class PortalsKit
     }
 
     /// <summary>A fixed portal in <paramref name="color"/> standing at <paramref name="topCentre"/>; never picked up.</summary>
-    public static StaticPortalPlatform PlaceFixedPortal(Vector3 topCentre, Color color, SceneObject? parent = null, string name = "StaticPortalPlatform")
+    public static StaticPortalPlatform PlaceFixedPortal(Runtime runtime, Vector3 topCentre, Color color, SceneObject? parent = null, string name = "StaticPortalPlatform")
     {
-        var root = Begin(name, parent, topCentre);
+        var root = Begin(runtime, name, parent, topCentre);
         root.IsStatic = true;
         AddSlab(root, PlatformColor);
         var portalObject = root.Runtime.CreateObject("Portal", root);
@@ -83,9 +83,9 @@ public static class PortalsKit
     /// One object with the portals manager, its pool of <paramref name="poolSize"/> portals and the
     /// carrying manager (with its glow and burst effects).
     /// </summary>
-    public static PortalsManager CreateManagers(IEnumerable<Color> palette, int poolSize = 6, SceneObject? parent = null)
+    public static PortalsManager CreateManagers(Runtime runtime, IEnumerable<Color> palette, int poolSize = 6, SceneObject? parent = null)
     {
-        var root = Begin("PortalsManager", parent, Vector3.Zero);
+        var root = Begin(runtime, "PortalsManager", parent, Vector3.Zero);
         var pool = root.AddComponent<ObjectPoolManager>();
         pool.objectPoolArray = new[] { new ObjectPool { TemplateObject = Portal, PoolSize = poolSize } };
         var manager = root.AddComponent<PortalsManager>();
@@ -104,9 +104,9 @@ public static class PortalsKit
     }
 
     /// <summary>The placing cursor, tagged "Cursor", on "Ignore Raycast", with its socket and the failed-placement effect.</summary>
-    public static TapAndDragCursorController CreateCursor(SceneObject? parent = null)
+    public static TapAndDragCursorController CreateCursor(Runtime runtime, SceneObject? parent = null)
     {
-        var root = Begin("PortalCursor", parent, Vector3.Zero);
+        var root = Begin(runtime, "PortalCursor", parent, Vector3.Zero);
         root.Tag = CursorTag;
         root.Layer = Layers.IgnoreRaycast;
         // No physics body: a held portal's trigger would be bound to it and stay bound after the
@@ -248,9 +248,9 @@ public static class PortalsKit
         teleport.shapeCue = cue;
     }
 
-    private static SceneObject Begin(string name, SceneObject? parent, Vector3 position)
+    private static SceneObject Begin(Runtime runtime, string name, SceneObject? parent, Vector3 position)
     {
-        var root = Runtime.Current.CreateObject(name, parent);
+        var root = runtime.CreateObject(name, parent);
         root.SetActive(false);
         root.Transform.Position = position;
         return root;

@@ -92,8 +92,8 @@ public static class GameSceneBuilder
         lostMark.AddComponent<LostBallMark>().ring = ring;
 
         var firstPalette = library.AllLevels.First().Palette;
-        var portals = PortalsKit.CreateManagers(firstPalette, poolSize: 6);
-        var cursor = PortalsKit.CreateCursor();
+        var portals = PortalsKit.CreateManagers(runtime, firstPalette, poolSize: 6);
+        var cursor = PortalsKit.CreateCursor(runtime);
 
         var managerObject = runtime.CreateObject("LevelSectionManager");
         var sections = new List<LevelSection>();

@@ -29,7 +29,7 @@ public class BalanceMenuUiView : Component
 
     public void UpdateValues()
     {
-        playerProfile ??= PlayerProfile.InstanceOrNull;
+        playerProfile ??= PlayerProfile.InstanceOrNull(Runtime);
         if (balanceText == null) return;
         if (playerProfile == null)
         {

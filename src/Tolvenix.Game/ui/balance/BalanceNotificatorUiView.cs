@@ -16,7 +16,7 @@ public class BalanceNotificatorUiView : Component
 
     protected override void OnEnable()
     {
-        playerProfile ??= PlayerProfile.InstanceOrNull;
+        playerProfile ??= PlayerProfile.InstanceOrNull(Runtime);
         MoneyBalance.OnIncreasedEvent += MoneyBalance_OnIncreasedEvent;
         MoneyBalance.OnDecreasedEvent += MoneyBalance_OnDecreasedEvent;
     }

@@ -23,7 +23,7 @@ public class CountdownFreeBallUiView : Component
     protected override void OnCreate()
     {
         contextText = GetComponent<Label>();
-        timeController = GameInstance.InstanceOrNull?.FreeBallsTimeController ?? Runtime.FindFirst<FreeBallsTimeController>(includeInactive: true);
+        timeController = GameInstance.InstanceOrNull(Runtime)?.FreeBallsTimeController ?? Runtime.FindFirst<FreeBallsTimeController>(includeInactive: true);
     }
 
     protected override void OnEnable()
@@ -47,9 +47,9 @@ public class CountdownFreeBallUiView : Component
     // A ball lost at a full balance starts the count at once, not at the next check.
     private void MoneyBalance_OnChanged(object sender) => UpdateText();
 
-    private static bool BalanceIsFull()
+    private bool BalanceIsFull()
     {
-        var balance = PlayerProfile.InstanceOrNull?.MoneyBalance;
+        var balance = PlayerProfile.InstanceOrNull(Runtime)?.MoneyBalance;
         return balance != null && balance.CurrentValue >= balance.MaxValue;
     }
 

@@ -31,7 +31,7 @@ public abstract class RewardOfferUiView : Component
 
     protected override void OnCreate()
     {
-        adsWrapper = GameInstance.InstanceOrNull?.ShowAdsWrapper as ShowAdsWrapper ?? Runtime.FindFirst<ShowAdsWrapper>(includeInactive: true);
+        adsWrapper = GameInstance.InstanceOrNull(Runtime)?.ShowAdsWrapper as ShowAdsWrapper ?? Runtime.FindFirst<ShowAdsWrapper>(includeInactive: true);
         parentController = SceneObject.GetComponentInParent<MainMenuUiController>();
         _backToSelection = () => parentController?.ShowLevelSelection();
         _onBalance = _ => Refresh();
@@ -58,7 +58,7 @@ public abstract class RewardOfferUiView : Component
     public void Refresh()
     {
         bool full = adsWrapper?.IsBalanceFull == true;
-        if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin().IsRewardedVideoLoaded;
+        if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin(Runtime).IsRewardedVideoLoaded;
         int value = adsWrapper?.RewardValue ?? 0;
         bool free = adsWrapper?.HasUserFreeDailyReward == true;
         if (RewardLabel != null) RewardLabel.Text = WithPlural(string.Format(free ? FreeRewardFormat : RewardFormat, value), value);

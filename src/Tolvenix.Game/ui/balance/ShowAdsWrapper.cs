@@ -41,7 +41,7 @@ public class ShowAdsWrapper : Component
 
     protected override void OnCreate()
     {
-        playerProfile = PlayerProfile.InstanceOrNull;
+        playerProfile = PlayerProfile.InstanceOrNull(Runtime);
         rewardAdsCount = 0;
         lastFreeRewardDate = JsonParseHelper.JsonToDateTime(Runtime.Preferences.GetString(FreeRewardDateKey));
         UpdateRewardValue();
@@ -60,7 +60,7 @@ public class ShowAdsWrapper : Component
     {
         get
         {
-            var balance = (playerProfile ??= PlayerProfile.InstanceOrNull)?.MoneyBalance;
+            var balance = (playerProfile ??= PlayerProfile.InstanceOrNull(Runtime))?.MoneyBalance;
             return balance != null && balance.CurrentValue >= balance.MaxValue;
         }
     }
@@ -91,16 +91,16 @@ public class ShowAdsWrapper : Component
             return;
         }
         int offered = RewardValue;
-        TolvenixLocator.getPlugin().ShowRewardedVideoAd(() => Grant(offered), null);
+        TolvenixLocator.getPlugin(Runtime).ShowRewardedVideoAd(() => Grant(offered), null);
         rewardAdsCount++;
         UpdateRewardValue();
-        AcceptAnalytics.InstanceOrNull?.ConfirmAds();
+        AcceptAnalytics.InstanceOrNull(Runtime)?.ConfirmAds();
         Debug.Log("ADs wrapper: ShowRewardedVideo");
     }
 
     private void Grant(int value)
     {
-        var profile = playerProfile ??= PlayerProfile.InstanceOrNull;
+        var profile = playerProfile ??= PlayerProfile.InstanceOrNull(Runtime);
         if (profile == null)
         {
             Debug.LogError("ADs wrapper: PlayerProfile not found, reward of " + value + " lost");

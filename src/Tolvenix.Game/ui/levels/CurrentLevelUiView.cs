@@ -3,7 +3,7 @@ using Tolvenix.LevelsManagment;
 
 namespace Tolvenix.UserInterface;
 
-/// <summary>The top bar's level line: "Level 3 · First Portals" for the level being played.</summary>
+/// <summary>The top bar's level line: "Level 3 · First Portals" for a lab's level, the name alone for a level outside the labs.</summary>
 public class CurrentLevelUiView : Component
 {
     public Label? contextText;
@@ -13,9 +13,9 @@ public class CurrentLevelUiView : Component
     protected override void OnEnable()
     {
         LevelBase.OnEnabledEvent += OnLevelEnabled;
-        // Shown again after the menu: the level running now.
-        var active = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection?.ActiveLevel;
-        if (active != null) Show(active);
+        // Shown again after the menu: the level running now, which need not be the lab's.
+        var playing = PlayingLevel.Find(Runtime);
+        if (playing != null) Show(playing);
     }
 
     protected override void OnDisable() => LevelBase.OnEnabledEvent -= OnLevelEnabled;
@@ -27,6 +27,7 @@ public class CurrentLevelUiView : Component
 
     private void Show(LevelBase level)
     {
-        if (contextText != null) contextText.Text = "Level " + LevelNumbers.Of(level) + "  \u00b7  " + level.SceneObject.Name;
+        if (contextText == null) return;
+        contextText.Text = level.heading.Length > 0 ? level.SceneObject.Name : "Level " + LevelNumbers.Of(level) + "  \u00b7  " + level.SceneObject.Name;
     }
 }

@@ -23,7 +23,7 @@ public class LevelSectionUiController : Component, IUpdatable
     {
         itemsContainer ??= SceneObject;
         scrollRect ??= SceneObject.GetComponentInChildren<ScrollView>(includeInactive: true);
-        sectionManager = GameInstance.InstanceOrNull?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
+        sectionManager = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
         Init();
     }
 
@@ -65,7 +65,7 @@ public class LevelSectionUiController : Component, IUpdatable
     /// <summary>Each heading's star total: "7 / 18 ★" (the stars the lab's levels have earned, of all they can earn).</summary>
     public void RefreshSectionStars()
     {
-        var stars = LevelStars.InstanceOrNull;
+        var stars = LevelStars.InstanceOrNull(Runtime);
         foreach (var (section, label) in _sectionStars)
         {
             if (!label.IsAlive || section.levelArray == null) continue;

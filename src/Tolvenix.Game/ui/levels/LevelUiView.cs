@@ -40,7 +40,7 @@ public class LevelUiView : Component
         get
         {
             LevelBase? before = null;
-            var manager = GameInstance.InstanceOrNull?.LevelSectionManager;
+            var manager = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager;
             if (manager != null)
                 foreach (var section in manager.AllSections)
                 {
@@ -86,7 +86,7 @@ public class LevelUiView : Component
         if (levelNameText != null && CurrentLevel != null) levelNameText.Text = CurrentLevel.SceneObject.Name;
         if (starsText != null)
         {
-            int stars = CurrentLevel != null ? LevelStars.InstanceOrNull?.StarsOf(CurrentLevel.id) ?? 0 : 0;
+            int stars = CurrentLevel != null ? LevelStars.InstanceOrNull(Runtime)?.StarsOf(CurrentLevel.id) ?? 0 : 0;
             var text = stars > 0 ? StarsLine.Of(stars) : "";
             if (starsText.Text != text) starsText.Text = text;
         }
@@ -113,7 +113,7 @@ public class LevelUiView : Component
             OnLockedPressedEvent?.Invoke(this);
             return;
         }
-        if (GameState.InstanceOrNull?.IsPlayerAbleToPlay == true) OnPressedEvent?.Invoke(this);
+        if (GameState.InstanceOrNull(Runtime)?.IsPlayerAbleToPlay == true) OnPressedEvent?.Invoke(this);
         else OnErrorEvent?.Invoke(this);
     }
 }

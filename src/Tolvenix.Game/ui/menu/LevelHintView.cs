@@ -20,7 +20,7 @@ public class LevelHintView : Component
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         // Opened while the menu showed: the line catches up when the gameplay screen comes back.
-        var active = GameInstance.InstanceOrNull?.LevelSectionManager?.ActiveSection?.ActiveLevel;
+        var active = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager?.ActiveSection?.ActiveLevel;
         Refresh(active != null && active.SceneObject.ActiveSelf ? active : null);
     }
 

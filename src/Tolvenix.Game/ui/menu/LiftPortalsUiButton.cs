@@ -6,5 +6,5 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public class LiftPortalsUiButton : Tolvenix.Utility.ButtonWidget
 {
-    protected override void OnButtonClicked() => GameInstance.InstanceOrNull?.PortalsManager?.LiftPortals();
+    protected override void OnButtonClicked() => GameInstance.InstanceOrNull(Runtime)?.PortalsManager?.LiftPortals();
 }

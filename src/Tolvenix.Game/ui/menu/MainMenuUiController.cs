@@ -86,14 +86,14 @@ public class MainMenuUiController : Component
     /// </summary>
     private void BackToPlay()
     {
-        var state = GameState.InstanceOrNull;
+        var state = GameState.InstanceOrNull(Runtime);
         if (state != null && !state.IsGameCyrcleInProcess && state.IsPlayerAbleToPlay) state.RestartGameprocess();
         parentController?.ShowGameplayPanel();
     }
 
     public void UpdateCloseButtonActive()
     {
-        closeButton?.SceneObject.SetActive(GameState.InstanceOrNull?.IsPlayerAbleToPlay == true);
+        closeButton?.SceneObject.SetActive(GameState.InstanceOrNull(Runtime)?.IsPlayerAbleToPlay == true);
     }
 
     /// <summary>Code's listeners go, the scene's stay; so at most one action of code is present.</summary>

@@ -72,8 +72,8 @@ public class MainUiController : Component
     /// </summary>
     public void GameState_RestartGameProccessEvent(object aSender)
     {
-        if (GameState.InstanceOrNull?.IsPlayerAbleToPlay != true) ShowMainMenuPanel();
-        else if (IsMainMenuShown) GameInstance.InstanceOrNull?.Pause();
+        if (GameState.InstanceOrNull(Runtime)?.IsPlayerAbleToPlay != true) ShowMainMenuPanel();
+        else if (IsMainMenuShown) GameInstance.InstanceOrNull(Runtime)?.Pause();
         else ShowGameplayPanel();
     }
 

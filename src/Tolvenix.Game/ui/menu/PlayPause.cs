@@ -50,14 +50,14 @@ public class PlayPause : Component, IUpdatable
         Time.TimeScale = 0f;
         pausedLabel?.SetActive(true);
         // The registry's pause stops the cursor and the ball controllers and puts a held portal back.
-        GameInstance.InstanceOrNull?.Pause();
+        GameInstance.InstanceOrNull(Runtime)?.Pause();
     }
 
     public void Unfreeze()
     {
         if (!IsFrozen) return;
         EndFreeze();
-        GameInstance.InstanceOrNull?.Resume();
+        GameInstance.InstanceOrNull(Runtime)?.Resume();
     }
 
     private void EndFreeze()

@@ -18,5 +18,5 @@ public class RestartUiButton : Component
 
     protected override void OnDisable() { if (contexButton != null) contexButton.OnClick.RemoveListener(_onClick!); }
 
-    private static void OnClick() => GameState.InstanceOrNull?.RestartGameprocess();
+    private void OnClick() => GameState.InstanceOrNull(Runtime)?.RestartGameprocess();
 }

@@ -20,9 +20,9 @@ public class ResultWindowUiController : Component
     {
         continueButton ??= SceneObject.GetComponentInChildren<Button>(includeInactive: true);
         contextAnimator = GetComponent<Animator>();
-        sectionManager = GameInstance.InstanceOrNull?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
+        sectionManager = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager ?? Runtime.FindFirst<LevelSectionManager>(includeInactive: true);
         mainController = SceneObject.GetComponentInParent<MainUiController>();
-        _openNext = () => (sectionManager ?? GameInstance.InstanceOrNull?.LevelSectionManager)?.OpenNextSection();
+        _openNext = () => (sectionManager ?? GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager)?.OpenNextSection();
         _showMenu = () => mainController?.ShowMainMenuPanel();
     }
 

@@ -63,7 +63,11 @@ public class SettingsUiView : Component, IUpdatable
         SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
         SetToggle(retryToggle, PlayerOptions.RetryAtOnce(rt));
         SetToggle(hintsToggle, PlayerOptions.ShowHints(rt));
-        if (versionText != null) versionText.Text = "Version " + (string.IsNullOrEmpty(PlayerProfile.ApplicationVersion) ? "?" : PlayerProfile.ApplicationVersion);
+        if (versionText != null)
+        {
+            var version = PlayerProfile.ApplicationVersion(rt);
+            versionText.Text = "Version " + (string.IsNullOrEmpty(version) ? "?" : version);
+        }
     }
 
     public void Update()
@@ -72,8 +76,8 @@ public class SettingsUiView : Component, IUpdatable
         if (window.WindowedSize != _shownSize || window.IsFullscreen != _shownFullscreen) Refresh();
     }
 
-    private static GameSettings? Settings => PlayerProfile.InstanceOrNull?.CurrentSettings;
-    private static bool SoundsOn => Settings?.soundsAreEnabled ?? true;
+    private GameSettings? Settings => PlayerProfile.InstanceOrNull(Runtime)?.CurrentSettings;
+    private bool SoundsOn => Settings?.soundsAreEnabled ?? true;
 
     /// <summary>Moving the volume turns the sound on (a player who raises it wants to hear it); 0 is silence, not mute.</summary>
     public void OnVolumeChanged(float value)

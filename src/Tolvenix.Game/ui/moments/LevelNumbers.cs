@@ -9,7 +9,7 @@ public static class LevelNumbers
 
     public static int IndexOf(LevelBase level)
     {
-        var manager = GameInstance.InstanceOrNull?.LevelSectionManager;
+        var manager = GameInstance.InstanceOrNull(level.Runtime)?.LevelSectionManager;
         if (manager == null) return -1;
         int n = 0;
         foreach (var section in manager.AllSections)

@@ -86,9 +86,9 @@ public class PortalOrderBadges : Component, ILateUpdatable
         return rect;
     }
 
-    private static Teleport? HeldPortal()
+    private Teleport? HeldPortal()
     {
-        var cursors = GameInstance.InstanceOrNull?.CursorControllers;
+        var cursors = GameInstance.InstanceOrNull(Runtime)?.CursorControllers;
         if (cursors == null) return null;
         foreach (var c in cursors)
             if (c != null && c.IsHolding && c.CurrentTeleport != null) return c.CurrentTeleport;

@@ -71,7 +71,7 @@ public class PolicyChecker : Component
         if (checker == null) { Debug.LogWarning("PolicyChecker.ShowDialog: no live checker."); return; }
         checker._onClose = onClose;
         checker.NativeClass()?.CallStatic("showDialog", NativePlatform.CurrentActivity, forceAsk, checker.testMode,
-            GetPolicyUrl(), checker.SceneObject.Name, AnswerMethod);
+            GetPolicyUrl(checker.Runtime), checker.SceneObject.Name, AnswerMethod);
     }
 
     public static bool IsEuUser()
@@ -82,7 +82,7 @@ public class PolicyChecker : Component
         return native != null && native.CallStatic<bool>("isEuUser", NativePlatform.CurrentActivity);
     }
 
-    public static string GetPolicyUrl() => SettingsSDK.GetPolicyUrl();
+    public static string GetPolicyUrl(Runtime runtime) => SettingsSDK.GetPolicyUrl(runtime);
 
     /// <summary>The native dialog's answer: "1" for consent.</summary>
     public void OnPolicyCheckerClosed(string message)
@@ -103,18 +103,18 @@ public class PolicyChecker : Component
     {
         var facade = Runtime.FindFirst<TolvenixPlugin>();
         if (facade != null) facade.ApplyConsentAnswer(canShow);
-        else Amplitude.Instance.setOptOut(!canShow);
+        else Amplitude.Of(Runtime).setOptOut(!canShow);
     }
 
     private void OnPolicyClosed(bool res)
     {
         Debug.Log("On policy close: " + (res ? "True" : "False"));
-        _service = Mediation.Instance;
+        _service = Mediation.Of(Runtime);
         if (res) _service.GrantConsent(); else _service.RevokeConsent();
         _service.OnSdkInitializedEvent += OnServiceReady;
         _service.InitializeSdk(new MediationConfiguration
         {
-            AdUnitId = SdkBuildSettings.Current.GetKey("mopub_interstitial"),
+            AdUnitId = SdkBuildSettings.Of(Runtime).GetKey("mopub_interstitial"),
             MediatedNetworks = (string[])MediatedNetworks.Clone(),
             AllowLegitimateInterest = false,
             LogLevel = 0,
