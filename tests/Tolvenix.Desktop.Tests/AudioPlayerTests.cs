@@ -21,12 +21,7 @@ public class AudioPlayerTests
         Assert.Equal(0, player.SoundsStarted);
 
         player.BeginOpening();
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!player.Ready && player.SoundsStarted == 0 && DateTime.UtcNow < until)
-        {
-            player.Update(host.Runtime);
-            Thread.Sleep(5);
-        }
+        RealTime.WaitUntil(() => player.Ready || player.SoundsStarted != 0, 10, between: () => player.Update(host.Runtime));
         player.Update(host.Runtime);
         player.Update(host.Runtime);
         // Where the machine has no sound device at all, the waiting request is dropped quietly.

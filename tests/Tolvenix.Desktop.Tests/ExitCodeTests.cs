@@ -40,8 +40,7 @@ public class ExitCodeTests : IDisposable
         using var first = Start("--headless", "--frames", "100000000", "--data-dir", data);
         try
         {
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(Path.Combine(data, "preferences.db")) && DateTime.UtcNow < until) Thread.Sleep(50);
+            RealTime.WaitUntil(() => File.Exists(Path.Combine(data, "preferences.db")), 60, pollMilliseconds: 50);
             var (code, _, stderr) = Run("--headless", "--frames", "5", "--data-dir", data);
             Assert.True(code == 6, $"exit {code}: {stderr}");
             Assert.Contains("another copy of the game is using this data folder", stderr);

@@ -35,8 +35,7 @@ public class ProcessConventionTests : IDisposable
         using var first = Process.Start(firstInfo)!;
         try
         {
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(Path.Combine(data, "preferences.db")) && DateTime.UtcNow < until) Thread.Sleep(50);
+            RealTime.WaitUntil(() => File.Exists(Path.Combine(data, "preferences.db")), 60, pollMilliseconds: 50);
             var shot = Path.Combine(_dir, "second.png");
             var (code, log) = GameProcess.Run("--frames", "10", "--screenshot", shot, "--data-dir", data);
             Assert.True(code == 6, log);

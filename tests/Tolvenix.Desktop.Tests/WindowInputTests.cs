@@ -17,30 +17,35 @@ public class WindowInputTests(ITestOutputHelper output)
     {
         SkipWithoutDisplay();
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it drives the window in this test.");
+        Skip.IfNot(File.Exists("/usr/bin/import"), "ImageMagick's import is not installed; it reads the picture in this test.");
         var dir = Path.Combine(Path.GetTempPath(), "tvx-input-window-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "shot.png");
         Directory.CreateDirectory(dir);
-        // Long enough for every step below at a slow frame rate; the picture is the last frame.
-        var game = Process.Start(GameProcess.StartInfo("--frames", "1500", "--window", "1280x720", "--data-dir", data, "--screenshot", shot))!;
+        // Each step waits for the picture to show the one before; the game ends after the last.
+        var game = Process.Start(GameProcess.StartInfo("--window", "1280x720", "--data-dir", data))!;
         var printed = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
             string window = WaitFor(() => XDoTool("search", "--name", "^Tolvenix$").Split('\n')[0].Trim(), "the game window");
             WaitForLog(data, "Scene 'SdkScene' loaded.");
-            Thread.Sleep(1500); // the consent dialog fades in
+            WaitForPixel(window, 773, 500, AcceptBlue, "the consent dialog's Accept button");
 
             XDoTool("mousemove", "--window", window, "773", "500", "click", "1"); // Accept
             WaitForLog(data, "Scene 'Game' loaded.");
             WaitForLog(data, "LevelBase_OnEnabledEvent");
-            Thread.Sleep(2000); // the level's fade
+            WaitForPixel(window, 640, 509, GotItBlue, "the first level's teaching card");
+            XDoTool("mousemove", "--window", window, "640", "509", "click", "1"); // Got it
+            WaitForPixel(window, 1190, 60, LevelsBlue, "the Levels button, the card closed");
 
             XDoTool("mousemove", "--window", window, "1190", "60", "click", "1"); // Levels: the menu opens
-            Thread.Sleep(800);
+            WaitFor(() => Near(PixelAt(window, 1190, 60), LevelsBlue) ? "" : "open", "the menu over the Levels button");
             XDoTool("key", "--window", window, "Escape"); // and closes again
-            Thread.Sleep(800);
             XDoTool("mousemove", "--window", window, "640", "700");
+            WaitForPixel(window, 1190, 60, LevelsBlue, "the Levels button, the menu closed");
+            Tool("import", "-window", window, shot);
+            Assert.Equal(0, Kill(game.Id, Sigterm)); // a quit through the game's quit path
 
             Assert.True(game.WaitForExit(120_000), "the game did not end");
             var log = printed.Result + errors.Result + ReadLog(data);
@@ -67,6 +72,12 @@ public class WindowInputTests(ITestOutputHelper output)
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private static readonly (int R, int G, int B) AcceptBlue = (0, 115, 179), GotItBlue = (105, 170, 246), LevelsBlue = (51, 140, 242);
+    private const int Sigterm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static string? StoredConsent(string data)
     {

@@ -70,8 +70,7 @@ public class WindowStateTests(ITestOutputHelper output)
             using var game = Process.Start(psi)!;
             var stdout = game.StandardOutput.ReadToEndAsync();
             var stderr = game.StandardError.ReadToEndAsync();
-            var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (DateTime.UtcNow < deadline && !(File.Exists(LogPath(data)) && File.ReadAllText(LogPath(data)).Contains("Scene 'SdkScene' loaded."))) await Task.Delay(200);
+            RealTime.WaitUntil(() => File.Exists(LogPath(data)) && File.ReadAllText(LogPath(data)).Contains("Scene 'SdkScene' loaded."), 60, pollMilliseconds: 200);
             await Task.Delay(500);
             xvfb.Kill();
             bool ended = game.WaitForExit(20_000);
@@ -101,7 +100,7 @@ public class WindowStateTests(ITestOutputHelper output)
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
             var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{display} -screen 0 {screen}x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
             _ = xvfb.StandardError.ReadToEndAsync();
-            for (int i = 0; i < 50 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) await Task.Delay(100);
+            RealTime.WaitUntil(() => xvfb.HasExited || File.Exists($"/tmp/.X11-unix/X{display}"), 5, pollMilliseconds: 100);
             if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{display}")) return (xvfb, ":" + display);
             if (!xvfb.HasExited) xvfb.Kill();
             xvfb.Dispose();
@@ -185,8 +184,7 @@ public class WindowStateTests(ITestOutputHelper output)
             using var game = Process.Start(GameProcess.StartInfo("--level", "0", "--window", "1000x600", "--data-dir", data))!;
             var stdout = game.StandardOutput.ReadToEndAsync();
             var stderr = game.StandardError.ReadToEndAsync();
-            var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (DateTime.UtcNow < deadline && !(File.Exists(LogPath(data)) && ReadShared(LogPath(data)).Contains("Key: levelName", StringComparison.Ordinal))) await Task.Delay(200);
+            RealTime.WaitUntil(() => File.Exists(LogPath(data)) && ReadShared(LogPath(data)).Contains("Key: levelName", StringComparison.Ordinal), 60, pollMilliseconds: 200);
             await Task.Delay(300);
             Assert.Equal(0, kill(game.Id, signal));
             bool ended = game.WaitForExit(30_000);

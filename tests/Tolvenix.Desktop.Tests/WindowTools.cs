@@ -19,13 +19,8 @@ internal static class WindowTools
     /// <summary>Polls <paramref name="probe"/> until it answers a non-empty text, for up to a minute.</summary>
     public static string WaitFor(Func<string> probe, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            var v = probe();
-            if (v.Length > 0) return v;
-            Thread.Sleep(100);
-        }
+        string v = "";
+        if (RealTime.WaitUntil(() => (v = probe()).Length > 0, 60, pollMilliseconds: 100)) return v;
         throw new TimeoutException("timed out waiting for " + what);
     }
 
@@ -43,4 +38,23 @@ internal static class WindowTools
     }
 
     public static string XDoTool(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>The colour of one pixel of the window as it shows now (ImageMagick's import), or none while it cannot be read.</summary>
+    public static (int R, int G, int B)? PixelAt(string window, int x, int y)
+    {
+        // "0,0: (51,140,242)  #338CF2  srgb(51,140,242)"
+        var text = Tool("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-");
+        int open = text.IndexOf(": (", StringComparison.Ordinal), close = open < 0 ? -1 : text.IndexOf(')', open);
+        if (close < 0) return null;
+        var parts = text[(open + 3)..close].Split(',');
+        return parts.Length >= 3 && int.TryParse(parts[0], out int r) && int.TryParse(parts[1], out int g) && int.TryParse(parts[2], out int b) ? (r, g, b) : null;
+    }
+
+    /// <summary>Whether two colours differ by at most <paramref name="tolerance"/> in every channel.</summary>
+    public static bool Near((int R, int G, int B)? c, (int R, int G, int B) wanted, int tolerance = 30) =>
+        c is { } v && Math.Abs(v.R - wanted.R) <= tolerance && Math.Abs(v.G - wanted.G) <= tolerance && Math.Abs(v.B - wanted.B) <= tolerance;
+
+    /// <summary>Waits until the pixel at (<paramref name="x"/>, <paramref name="y"/>) shows <paramref name="wanted"/>: the picture has reached the step.</summary>
+    public static void WaitForPixel(string window, int x, int y, (int R, int G, int B) wanted, string what) =>
+        WaitFor(() => Near(PixelAt(window, x, y), wanted) ? "shown" : "", what);
 }

@@ -6,31 +6,14 @@ namespace Tolvenix.TestSupport;
 public static class HostStepping
 {
     /// <summary>Steps frames, with a little real time between them, until <paramref name="condition"/> holds or <paramref name="realSeconds"/> pass.</summary>
-    public static bool StepUntilReal(this HeadlessHost host, Func<bool> condition, double realSeconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public static bool StepUntilReal(this HeadlessHost host, Func<bool> condition, double realSeconds = 10) =>
+        RealTime.WaitUntil(condition, realSeconds, pollMilliseconds: 2, between: () => host.Step());
 
     /// <summary>
     /// Waits in real time, without stepping the host, until <paramref name="condition"/> holds or
     /// <paramref name="realSeconds"/> pass: for work off the frame (a worker, a server) during which
     /// the game must stand still, however slow the machine.
     /// </summary>
-    public static bool WaitReal(Func<bool> condition, double realSeconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public static bool WaitReal(Func<bool> condition, double realSeconds = 10) =>
+        RealTime.WaitUntil(condition, realSeconds, pollMilliseconds: 2);
 }

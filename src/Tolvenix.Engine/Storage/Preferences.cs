@@ -21,11 +21,17 @@ public sealed class Preferences : IDisposable
     private FileIdentity? _opened;
     // The store could not be opened for writing (a full disk, a read-only folder): each flush tries again.
     private bool _reopen;
+    private readonly int _busyTimeoutMilliseconds = BusyTimeoutMilliseconds;
 
-    public Preferences(string path, Logger log)
+    /// <param name="path">The store's SQLite file, made when missing.</param>
+    /// <param name="log">Where problems with the file are said.</param>
+    /// <param name="busyTimeoutMilliseconds">How long a connection waits for a file another one holds (tests shorten it).</param>
+    public Preferences(string path, Logger log, int busyTimeoutMilliseconds = BusyTimeoutMilliseconds)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(busyTimeoutMilliseconds);
         Path = path;
         _log = log;
+        _busyTimeoutMilliseconds = busyTimeoutMilliseconds;
         Open();
     }
 
@@ -50,7 +56,7 @@ public sealed class Preferences : IDisposable
     public const int BusyTimeoutMilliseconds = 3000;
 
     /// <summary>An open connection to <paramref name="path"/> with the store's busy time-out.</summary>
-    public static SqliteConnection OpenConnection(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
+    public static SqliteConnection OpenConnection(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate, int busyTimeoutMilliseconds = BusyTimeoutMilliseconds)
     {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -58,13 +64,14 @@ public sealed class Preferences : IDisposable
             Pooling = false,
             Mode = mode,
             // The library retries a busy database for this long, SQLite's own handler below too.
-            DefaultTimeout = (BusyTimeoutMilliseconds + 999) / 1000,
+            // (whole seconds, at least one: 0 would wait for ever).
+            DefaultTimeout = Math.Max(1, (busyTimeoutMilliseconds + 999) / 1000),
         }.ToString());
         try
         {
             db.Open();
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "PRAGMA busy_timeout=" + BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture);
+            cmd.CommandText = "PRAGMA busy_timeout=" + busyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture);
             cmd.ExecuteNonQuery();
             return db;
         }
@@ -145,7 +152,7 @@ public sealed class Preferences : IDisposable
         if (!File.Exists(Path)) return false;
         try
         {
-            _db = OpenConnection(Path, SqliteOpenMode.ReadOnly);
+            _db = OpenConnection(Path, SqliteOpenMode.ReadOnly, _busyTimeoutMilliseconds);
             Load();
             return true;
         }
@@ -168,7 +175,7 @@ public sealed class Preferences : IDisposable
 
     private SqliteConnection Connect()
     {
-        var db = OpenConnection(Path);
+        var db = OpenConnection(Path, busyTimeoutMilliseconds: _busyTimeoutMilliseconds);
         try
         {
             using var cmd = db.CreateCommand();

@@ -22,9 +22,7 @@ public class HostileServerTests : IDisposable
 
     private static WebRequest Await(WebRequest r)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!r.IsDone && DateTime.UtcNow < until) Thread.Sleep(5);
-        Assert.True(r.IsDone, "request did not finish");
+        Assert.True(RealTime.WaitUntil(() => r.IsDone, 20), "request did not finish");
         return r;
     }
 
@@ -48,8 +46,7 @@ public class HostileServerTests : IDisposable
         Assert.Equal(WebResult.NetworkError, r.Result);
         Assert.Contains("larger than 100000 bytes", r.Error);
         // The server learns at once that nobody reads on: no drain of a further megabyte.
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (_server.CutOff == 0 && DateTime.UtcNow < until) Thread.Sleep(5);
+        RealTime.WaitUntil(() => _server.CutOff != 0, 5);
         Assert.True(_server.CutOff == 1, "the connection stayed open after the cap");
     }
 }

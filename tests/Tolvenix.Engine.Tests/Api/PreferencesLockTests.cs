@@ -10,6 +10,9 @@ public class PreferencesLockTests : IDisposable
 
     private string DbPath => Path.Combine(_dir, "preferences.db");
 
+    // The game waits 3 s for a busy store; these tests only need to see that it waits at all.
+    private const int BusyTimeout = 1000;
+
     private Microsoft.Data.Sqlite.SqliteConnection Holder(string setup)
     {
         var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
@@ -28,8 +31,8 @@ public class PreferencesLockTests : IDisposable
         using (Holder(lockIt))
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var e = Assert.Throws<DataFolderInUseException>(() => new Preferences(DbPath, _log));
-            Assert.InRange(clock.Elapsed.TotalSeconds, 1, 15);
+            var e = Assert.Throws<DataFolderInUseException>(() => new Preferences(DbPath, _log, BusyTimeout));
+            Assert.InRange(clock.Elapsed.TotalSeconds, BusyTimeout / 2000.0, 15);
             Assert.Contains("another copy of the game is using this data folder", e.Message);
         }
         Assert.Empty(Directory.GetFiles(_dir, "*.broken-*"));
@@ -41,7 +44,7 @@ public class PreferencesLockTests : IDisposable
     [Fact]
     public void AFlushAgainstALock_FailsOnceInTheLog_AndLandsWhenTheLockGoes()
     {
-        using var p = new Preferences(DbPath, _log);
+        using var p = new Preferences(DbPath, _log, BusyTimeout);
         using (Holder("BEGIN EXCLUSIVE; INSERT INTO preferences VALUES ('other', 1);"))
         {
             p.SetInt("balance", 7);

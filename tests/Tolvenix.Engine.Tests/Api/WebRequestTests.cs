@@ -19,9 +19,7 @@ public class WebRequestTests : IDisposable
 
     private static WebRequest Await(WebRequest r)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!r.IsDone && DateTime.UtcNow < until) Thread.Sleep(5);
-        Assert.True(r.IsDone, "request did not finish");
+        Assert.True(RealTime.WaitUntil(() => r.IsDone, 20), "request did not finish");
         return r;
     }
 
@@ -87,8 +85,7 @@ public class WebRequestTests : IDisposable
             while (!r.IsDone) { framesWhileWaiting++; yield return Wait.For(r); }
             seen = r;
         }
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (seen == null && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(2); }
+        host.StepUntilReal(() => seen != null, 20);
         Assert.NotNull(seen);
         Assert.Equal("late", seen!.Text);
         Assert.True(framesWhileWaiting >= 1);

@@ -45,14 +45,5 @@ public static class ChildProcess
     }
 
     /// <summary>Starts this assembly as a child with <paramref name="args"/>, output redirected.</summary>
-    public static Process Start(params string[] args)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-            dotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("child did not start");
-    }
+    public static Process Start(params string[] args) => AssemblyChild.Start(typeof(ChildProcess).Assembly, args);
 }

@@ -4,18 +4,6 @@ using Tolvenix.LevelsManagment;
 
 namespace Tolvenix.Game.Tests.Core;
 
-/// <summary>A fact that runs only inside the child process a parent test starts.</summary>
-public sealed class ChildProcessFactAttribute : FactAttribute
-{
-    public const string DataVariable = "TVX_CORE_CHILD_DATA";
-
-    public ChildProcessFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataVariable)))
-            Skip = "Runs only as the child process of KilledProcess_KeepsBallsAndProgressEarnedBeforeItDied.";
-    }
-}
-
 public class GameRestartTests
 {
     private const string FreshBalance18 = "{\"currentValue\":18,\"balanceCapacity\":{\"min\":0,\"max\":20},\"defaultMaxValue\":20}";
@@ -69,40 +57,23 @@ public class GameRestartTests
         }
     }
 
-    [ChildProcessFact]
-    public void KilledProcessChild()
+    /// <summary>The child's part: plays, notes the balance, and dies without teardown or a flush on the way out.</summary>
+    internal static int PlayAndDie(string folder)
     {
-        var folder = Environment.GetEnvironmentVariable(ChildProcessFactAttribute.DataVariable)!;
         var game = new TestGame(folder);
         Play(game);
         File.WriteAllText(Path.Combine(folder, "played"), game.Balance.CurrentValue.ToString());
-        // No teardown, no flush on the way out: the process just ends.
         Process.GetCurrentProcess().Kill();
+        return 1;
     }
 
     [Fact]
     public void KilledProcess_KeepsBallsAndProgressEarnedBeforeItDied()
     {
         using var folder = new TempFolder();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("test");
-        start.ArgumentList.Add(typeof(GameRestartTests).Assembly.Location);
-        start.ArgumentList.Add("--filter");
-        start.ArgumentList.Add("FullyQualifiedName~GameRestartTests.KilledProcessChild");
-        start.Environment[ChildProcessFactAttribute.DataVariable] = folder.Path;
-        using (var child = Process.Start(start)!)
-        {
-            child.OutputDataReceived += (_, _) => { };
-            child.ErrorDataReceived += (_, _) => { };
-            child.BeginOutputReadLine();
-            child.BeginErrorReadLine();
-            Assert.True(child.WaitForExit(TimeSpan.FromMinutes(2)), "the child did not end");
-        }
+        var (ended, output) = Support.ChildProcess.Run(TimeSpan.FromMinutes(2), "killed-process", folder.Path);
+        Assert.True(ended, "the child did not end");
+        Assert.True(File.Exists(Path.Combine(folder.Path, "played")), "the child played nothing:\n" + output);
         Assert.Equal("18", File.ReadAllText(Path.Combine(folder.Path, "played")));
 
         using var host = new HeadlessHost(folder.Path);

@@ -13,9 +13,10 @@ namespace Tolvenix.Game.Tests.Performance;
 /// The main thread is counted exactly, frame by frame. The one event that allocates is a free
 /// ball granted (every 120 s of play): it writes the timers and the balance as new stored
 /// texts, a save rather than a frame's work, so those frames are counted apart and bounded.
-/// Other threads can only be counted together with the test host's own, so the play runs in a
-/// test process of its own (no earlier test's workers or reports about), and their total is
-/// held to what that host alone allocates in the same wall time (measured before), which any
+/// Other threads can only be counted together with the process's own, so the play runs in a
+/// process of its own (this assembly's entry point: no test runner, no earlier test's workers),
+/// and their total is held to what that process alone allocates in the same wall time (measured
+/// before), which any
 /// per-frame allocation of a game thread (tens of thousands of frames a second here) would
 /// exceed many times over.
 /// </remarks>
@@ -37,36 +38,12 @@ public class LongPlayAllocationTests
     /// <summary>Two stored texts of 20 timers and the balance (about 33 KB measured).</summary>
     private const long GrantBound = 48 * 1024;
 
-    private const string ResultVariable = "TVX_LONG_PLAY_RESULT";
-
-    private sealed class ChildOnlyFactAttribute : FactAttribute
-    {
-        public ChildOnlyFactAttribute()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResultVariable)))
-                Skip = "Runs only in the process that the ten-minute allocation test starts.";
-        }
-    }
-
     [Fact]
     public void Ten_minutes_of_carryings_stones_and_the_countdown_allocate_nothing_after_warm_up()
     {
         var result = Path.Combine(Path.GetTempPath(), "tvx-long-play-" + Guid.NewGuid().ToString("N") + ".txt");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add("test");
-        start.ArgumentList.Add(typeof(LongPlayAllocationTests).Assembly.Location);
-        start.ArgumentList.Add("--filter");
-        start.ArgumentList.Add("FullyQualifiedName~LongPlayAllocationTests.TenMinutesInThisProcess");
-        start.Environment[ResultVariable] = result;
-        var output = new System.Text.StringBuilder();
-        using (var child = Process.Start(start)!)
-        {
-            child.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-            child.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-            child.BeginOutputReadLine();
-            child.BeginErrorReadLine();
-            Assert.True(child.WaitForExit(TimeSpan.FromMinutes(3)), "the measuring process did not end");
-        }
+        var (ended, output) = Support.ChildProcess.Run(TimeSpan.FromMinutes(3), "long-play", result);
+        Assert.True(ended, "the measuring process did not end");
         try
         {
             Assert.True(File.Exists(result), "the measuring process wrote no result:\n" + output);
@@ -76,13 +53,14 @@ public class LongPlayAllocationTests
         finally { File.Delete(result); }
     }
 
-    [ChildOnlyFact]
-    public void TenMinutesInThisProcess()
+    /// <summary>The measuring process's part: plays, and writes "ok" or what failed to <paramref name="resultFile"/>.</summary>
+    internal static int MeasureInThisProcess(string resultFile)
     {
         string result = "ok";
         try { PlayTenMinutes(); }
         catch (Exception e) { result = e.Message; }
-        File.WriteAllText(Environment.GetEnvironmentVariable(ResultVariable)!, result);
+        File.WriteAllText(resultFile, result);
+        return 0;
     }
 
     private static void PlayTenMinutes()
@@ -142,13 +120,12 @@ public class LongPlayAllocationTests
         Assert.True(report.Length == 0 && main == grantBytes, $"main thread: {main - grantBytes} B in frames without a grant:\n{report}");
         long othersBudget = (long)(hostRate * (seconds + 1)) + 4096;
         Assert.True(others <= othersBudget,
-            $"other threads: {others} B in {seconds:0.0} s of wall time; the test host alone makes about {hostRate} B/s (budget {othersBudget} B)");
+            $"other threads: {others} B in {seconds:0.0} s of wall time; the process alone makes about {hostRate} B/s (budget {othersBudget} B)");
     }
 
     /// <summary>
     /// What the process allocates per wall second while the game does nothing, twice over for
-    /// safety. Waits first for the host to settle: its first report to the runner (the results
-    /// of earlier tests, or the first test's start) comes as a burst of several hundred kilobytes.
+    /// safety. Waits first for the process to settle (the start's own work comes in bursts).
     /// </summary>
     private static long HostBytesPerSecond()
     {

@@ -52,12 +52,7 @@ public class AnalyticsClientTests : IDisposable
         catch (SqliteException) { return -1; }
     }
 
-    private static bool WaitFor(Func<bool> condition, float seconds = 10f)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end) { if (condition()) return true; Thread.Sleep(10); }
-        return condition();
-    }
+    private static bool WaitFor(Func<bool> condition, float seconds = 10f) => RealTime.WaitUntil(condition, seconds, pollMilliseconds: 10);
 
     // Moves the worker's clock on by a step for as long as the condition waits.
     private static bool WaitMovingTime(FakeTimeProvider time, TimeSpan step, Func<bool> condition) =>
