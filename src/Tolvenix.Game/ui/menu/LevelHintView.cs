@@ -19,9 +19,10 @@ public class LevelHintView : Component
     protected override void OnEnable()
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
-        // Opened while the menu showed: the line catches up when the gameplay screen comes back.
-        var active = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager?.ActiveSection?.ActiveLevel;
-        Refresh(active != null && active.SceneObject.ActiveSelf ? active : null);
+        // Opened while the menu showed: the line catches up when the gameplay screen comes back,
+        // with the level on the table, which need not be the lab's (the daily puzzle).
+        var playing = PlayingLevel.Find(Runtime);
+        Refresh(playing != null && playing.SceneObject.ActiveInHierarchy ? playing : null);
     }
 
     protected override void OnDisable() => LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
