@@ -65,7 +65,8 @@ public static partial class CourseSketch
         for (int tries = 0; tries < 30; tries++)
         {
             int lane = rng.Next(0, course.Lanes);
-            if (lane == course.ExitLane) continue;
+            // Stones would open the gate as a ball does: the stone lane gets no switch.
+            if (lane == course.ExitLane || lane == course.StoneLane) continue;
             int r = lane * 2;
             // Not on the tube's run to its first tiles: crossed by every ball, it would open the gate for nothing.
             int last = lane == course.SpawnLane ? course.Width - 5 : course.To[lane] - 1;
@@ -83,8 +84,8 @@ public static partial class CourseSketch
 
     /// <summary>
     /// A lane whose left end is a stone hut: stones roll right along it to the wall at its right
-    /// end. No arrow, waypoint or fixed portal joins it to the rest, so stones leave it only
-    /// through a portal the player puts on it.
+    /// end. No arrow, waypoint, fixed portal, switch or lift joins it to the rest, so stones
+    /// leave it only through a portal the player puts on it.
     /// </summary>
     private static void DrawStoneLane(Canvas course, SeededRandom rng)
     {
@@ -148,7 +149,7 @@ public static partial class CourseSketch
         for (int tries = 0; tries < 20; tries++)
         {
             int lane = rng.Next(0, course.Lanes);
-            if (lane == course.ExitLane) continue;
+            if (lane == course.ExitLane || lane == course.StoneLane) continue;
             int r = lane * 2;
             int last = lane == course.SpawnLane ? course.Width - 5 : course.To[lane] - 1;
             int c = rng.Next(1, Math.Max(2, last + 1));

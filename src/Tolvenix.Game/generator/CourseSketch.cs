@@ -101,8 +101,8 @@ public static partial class CourseSketch
                     grid[lane * 2, c] = Blocker(rng, met);
                     n--;
                 }
-        if (gate && !switchAtTube) DrawSwitch(course, rng);
         if (met.Contains("stones") && band != DailyBand.Easy && rng.Chance(0.25)) DrawStoneLane(course, rng);
+        if (gate && !switchAtTube) DrawSwitch(course, rng);
         if (met.Contains("waypoint") && rng.Chance(0.4)) DrawWaypoint(course, rng);
         if (met.Contains("arrow") && rng.Chance(0.6)) DrawTurn(course, rng);
         if (met.Contains("trap") && band != DailyBand.Easy && rng.Chance(0.3)) DrawTrap(course, rng);

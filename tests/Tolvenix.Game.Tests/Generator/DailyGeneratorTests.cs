@@ -14,9 +14,9 @@ public class DailyGeneratorTests
     [Theory]
     [InlineData("2027-01-04", "e0eadebf2d026c8eaf1c8b12ae67efaae21074cfe7da9a7b9400d5e9bb96f8c8")]
     [InlineData("2027-01-08", "32d3b8956a373775504d78f3175e556df44d3e5f96ed1ba76c9d41a9ff5ab068")]
-    [InlineData("2027-01-10", "b04371ad1c5571b068675df6a22539c33521c6f5991ccaaba006974163836e0c")]
-    // A set of three that loops back through a gate its switch opened.
-    [InlineData("2027-01-17", "cc6f274d322829650cf7ea5aa0a2b6fea44bfc267e8b005d0862efce2fc63da3")]
+    [InlineData("2027-01-10", "4c6fa7d3430904e5065b13c115c415ea2eadcc383dff8b66d3dcde61c4a6124d")]
+    // A set of three that loops back through a gate its switch opened, past a waypoint.
+    [InlineData("2027-01-16", "03274ed2a1a2dadfd7cf7fa050ced69a2bc8591f434c2e2856a0a4c30042da3c")]
     public void TheLevelOfADate_IsPinned_AndProvedWithinItsBand(string date, string sha256)
     {
         var day = DateOnly.ParseExact(date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
