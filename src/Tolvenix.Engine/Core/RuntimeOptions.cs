@@ -21,4 +21,16 @@ public sealed class RuntimeOptions
     public bool MemoryOnly { get; init; }
     /// <summary>Particles and trails stand still and no sound is loaded: a runtime nobody looks at or hears (the solver's) skips them.</summary>
     public bool NoEffects { get; init; }
+    /// <summary>
+    /// The physics world starts with a small broad-phase pair table (see <see cref="PhysicsWorld.CompactPairTable"/>):
+    /// for runtimes with one small course stepped by the thousand (the solver's).
+    /// </summary>
+    public bool CompactBroadPhase { get; init; }
+    /// <summary>
+    /// The physics world is the one the last such runtime of this thread left, cleared, instead of
+    /// a new one (some 350 KiB, a 128 KiB table on the large-object heap among it): for runtimes
+    /// made and dropped by the thousand on one thread (the solver's). The thread calls
+    /// <see cref="PhysicsWorld.DisposeThreadSpare"/> before it ends.
+    /// </summary>
+    public bool ReusePhysicsWorld { get; init; }
 }

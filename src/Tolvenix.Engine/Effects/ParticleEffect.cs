@@ -9,7 +9,10 @@ namespace Tolvenix.Engine;
 /// </summary>
 public class ParticleEffect : Component, IUpdatable
 {
-    private Particle[] _particles = new Particle[64];
+    // Made at the first particle: most effects of a runtime never emit one (none at all on a
+    // runtime without effects, which builds scenes by the thousand).
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _capacity = 64;
     private int _count;
     private float _time;
     private float _emitCarry;
@@ -41,8 +44,13 @@ public class ParticleEffect : Component, IUpdatable
 
     public int MaxParticles
     {
-        get => _particles.Length;
-        set { var n = Math.Max(1, value); if (n != _particles.Length) { Array.Resize(ref _particles, n); _count = Math.Min(_count, n); } }
+        get => _capacity;
+        set
+        {
+            _capacity = Math.Max(1, value);
+            if (_particles.Length > 0 && _capacity != _particles.Length) Array.Resize(ref _particles, _capacity);
+            _count = Math.Min(_count, _capacity);
+        }
     }
 
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
@@ -161,7 +169,8 @@ public class ParticleEffect : Component, IUpdatable
 
     private void Spawn(Vector3 origin, Vector3 up)
     {
-        if (_count == _particles.Length) return;
+        if (_count == _capacity) return;
+        if (_particles.Length < _capacity) Array.Resize(ref _particles, _capacity);
         ref var p = ref _particles[_count++];
         var dir = RandomDirection(up, ConeAngle);
         p.Position = origin + (ShapeRadius > 0 ? RandomDirection(up, 180f) * (ShapeRadius * Next01()) : Vector3.Zero);

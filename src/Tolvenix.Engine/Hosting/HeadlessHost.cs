@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
         }
         FrameLength = frameLength;
         Clock = new ManualDeviceClock(clockStartUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), timers: timers);
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings, MemoryOnly = worker, NoEffects = worker, RandomSeed = randomSeed });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, TimeProvider = Clock, LogToConsole = logToConsole, Settings = settings, MemoryOnly = worker, NoEffects = worker, CompactBroadPhase = worker, ReusePhysicsWorld = worker, RandomSeed = randomSeed });
     }
 
     public Runtime Runtime { get; }

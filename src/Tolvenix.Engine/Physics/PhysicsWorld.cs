@@ -28,19 +28,27 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
     private int _nextId;
     private bool _disposed;
 
+    /// <summary>The world the last runtime of this thread with <see cref="RuntimeOptions.ReusePhysicsWorld"/> left behind, cleared.</summary>
+    [ThreadStatic] private static World? t_spare;
+
     public PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _world = new World
+        if (runtime.Options.ReusePhysicsWorld && t_spare != null)
         {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = SubstepCount,
-            Gravity = new JVector(0, -9.81f, 0),
-            BroadPhaseFilter = new TriggerPairFilter(),
-        };
+            _world = t_spare;
+            t_spare = null;
+        }
+        else _world = new World();
+        _world.SolveMode = SolveMode.Deterministic;
+        _world.SubstepCount = SubstepCount;
+        _world.Gravity = new JVector(0, -9.81f, 0);
+        _world.BroadPhaseFilter = new TriggerPairFilter();
         _world.NarrowPhaseFilter = new FloorSeamFilter(_world);
         _world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
+        if (runtime.Options.CompactBroadPhase && !CompactPairTable(_world))
+            runtime.Logger.Warning("physics: the broad phase's pair table was not found where it was looked for; this runtime keeps Jitter2's own (slower)");
     }
 
     /// <summary>Services step in this order; physics has nothing to wait for.</summary>
@@ -131,6 +139,22 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
     {
         if (_disposed) return;
         _disposed = true;
-        _world.Dispose();
+        if (_runtime.Options.ReusePhysicsWorld && t_spare == null)
+        {
+            _world.PreSubStep -= OnPreSubStep;
+            _world.Clear();
+            t_spare = _world;
+        }
+        else _world.Dispose();
+    }
+
+    /// <summary>
+    /// Disposes the world a runtime with <see cref="RuntimeOptions.ReusePhysicsWorld"/> left for
+    /// the next one on this thread; a thread that made such runtimes calls it before it ends.
+    /// </summary>
+    public static void DisposeThreadSpare()
+    {
+        t_spare?.Dispose();
+        t_spare = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tolvenix.Engine;
 using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.Scenes;
@@ -49,10 +50,16 @@ public static partial class LevelSolver
 
         private void RunWorkers(Action work)
         {
+            // Each worker's plays share one physics world, cleared between them; it goes with the worker.
+            void Run()
+            {
+                try { work(); }
+                finally { PhysicsWorld.DisposeThreadSpare(); }
+            }
             var threads = new Thread[Math.Max(1, _options.Workers)];
             for (int t = 0; t < threads.Length; t++)
             {
-                threads[t] = new Thread(() => work()) { IsBackground = true, Name = "solver " + t, Priority = _options.Priority };
+                threads[t] = new Thread(Run) { IsBackground = true, Name = "solver " + t, Priority = _options.Priority };
                 threads[t].Start();
             }
             foreach (var t in threads) t.Join();

@@ -146,7 +146,7 @@ public sealed class PlacementPlay
     private bool BallIsDoomed()
     {
         MovablePawn? ball = null;
-        foreach (var pawn in _parts!.BusterManager.Pawns)
+        foreach (var pawn in Balls())
         {
             if (!pawn.SceneObject.ActiveInHierarchy || !pawn.IsAlive) continue;
             if (ball != null) return false;
@@ -209,12 +209,20 @@ public sealed class PlacementPlay
 
     private void TouchAll()
     {
-        foreach (var pawn in _parts!.BusterManager.Pawns)
+        foreach (var pawn in Balls())
             if (pawn.SceneObject.ActiveInHierarchy) Touch(pawn.Transform.Position);
         foreach (var spawner in _spawners!)
-            foreach (var stone in spawner.SpawnedRocks)
-                if (stone.SceneObject.ActiveInHierarchy) Touch(stone.Transform.Position);
+        {
+            var stones = spawner.SpawnedRocks;
+            for (int i = 0; i < stones.Count; i++)
+                if (stones[i].SceneObject.ActiveInHierarchy) Touch(stones[i].Transform.Position);
+        }
     }
+
+    /// <summary>The balls of the supply, walked without an enumerator on the heap (this runs every frame).</summary>
+    private Queue<MovablePawn> Balls() => _parts!.BusterManager.Pawns as Queue<MovablePawn> ?? EmptyQueue;
+
+    private static readonly Queue<MovablePawn> EmptyQueue = new();
 
     /// <summary>Marks the cells a body at <paramref name="world"/> can reach a portal's trigger on.</summary>
     private void Touch(Vector3 world)
@@ -249,7 +257,7 @@ public sealed class PlacementPlay
     private LoopKey KeyNow(Runtime rt)
     {
         var text = new System.Text.StringBuilder();
-        foreach (var pawn in _parts!.BusterManager.Pawns)
+        foreach (var pawn in Balls())
         {
             text.Append(pawn.IsAlive ? 'a' : 'd').Append(pawn.SceneObject.ActiveInHierarchy ? '1' : '0');
             if (pawn.SceneObject.GetComponent<Rigidbody>() is { } rb)
