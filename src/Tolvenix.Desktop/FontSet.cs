@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
+
 namespace Tolvenix.Desktop;
 
 /// <summary>
@@ -19,21 +20,48 @@ internal sealed class FontSet : IDisposable
     public const string DisplayFace = "fonts/DejaVuSansCondensed-Bold.ttf";
     public const string RegularFace = "fonts/DejaVuSans.ttf";
     public const string BoldFace = "fonts/DejaVuSans-Bold.ttf";
-    private const int SmallSize = 36, LargeSize = 96, GlyphPadding = 4;
+    internal const int SmallSize = 36, LargeSize = 96;
+    private const int GlyphPadding = 4;
 
     private readonly Pair _regular, _bold, _display;
 
-    /// <summary>Printable ASCII, Latin-1, and the few signs the interface draws (dashes, dot, tick, note).</summary>
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>
+    /// Printable ASCII, Latin-1, the few signs the interface draws (dashes, dot, tick, note), and
+    /// every character of the language catalogues the game reads (German quotes and the like).
+    /// </summary>
+    private static readonly int[] Codepoints = BuildCodepoints(Engine.Texts.FindFolder());
 
-    private static int[] BuildCodepoints()
+    internal static int[] BuildCodepoints(string? languageFolder)
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2713, 0x2714, 0x2715, 0x2605, 0x2606, 0x266A, 0x266B, 0x25B6, 0x25C0]);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        set.UnionWith([0x2013, 0x2014, 0x2022, 0x2026, 0x2713, 0x2714, 0x2715, 0x2605, 0x2606, 0x266A, 0x266B, 0x25B6, 0x25C0]);
+        foreach (var text in CatalogueTexts(languageFolder))
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = char.ConvertToUtf32(text, i);
+                if (char.IsHighSurrogate(text[i])) i++;
+                if (cp >= 32) set.Add(cp);
+            }
+        return [.. set];
     }
+
+    /// <summary>Every text of every catalogue in <paramref name="languageFolder"/>; one that cannot be read adds nothing.</summary>
+    internal static IEnumerable<string> CatalogueTexts(string? languageFolder)
+    {
+        if (languageFolder == null || !Directory.Exists(languageFolder)) yield break;
+        foreach (var file in Directory.EnumerateFiles(languageFolder, "*.json"))
+        {
+            Engine.TextCatalogue catalogue;
+            try { catalogue = Engine.TextCatalogue.Load(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { continue; }
+            foreach (var text in catalogue.AllTexts) yield return text;
+        }
+    }
+
+    /// <summary>Whether the faces are rasterised for <paramref name="codepoint"/>.</summary>
+    internal static bool Covers(int codepoint) => Array.BinarySearch(Codepoints, codepoint) >= 0;
 
     /// <summary>One face at one size in CPU memory: its glyphs, their places and the atlas image.</summary>
     internal unsafe struct Raster
@@ -73,6 +101,19 @@ internal sealed class FontSet : IDisposable
             this = default;
             return font;
         }
+
+        /// <summary>
+        /// The raster as a font that can be measured but not drawn (no texture): laying out
+        /// text needs only the glyphs' places and advances, and no window.
+        /// </summary>
+        public readonly Font Measuring(int size) => new()
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Recs = Recs,
+            Glyphs = Glyphs,
+        };
 
         /// <summary>Lets go of a raster that was never uploaded.</summary>
         public void Free()

@@ -15,6 +15,14 @@ public class Label : Graphic
         get => _text ??= new string(_buffer!, 0, _bufferLength);
         set
         {
+            Unbind();
+            Put(value);
+        }
+    }
+
+    private void Put(string? value)
+    {
+        {
             value ??= "";
             if (_text == value) return;
             if (_text == null && value.AsSpan().SequenceEqual(TextSpan)) { _text = value; return; }
@@ -33,6 +41,7 @@ public class Label : Graphic
     /// </summary>
     public void SetText(ReadOnlySpan<char> text)
     {
+        Unbind();
         if (text.SequenceEqual(TextSpan)) return;
         if (_buffer == null || _buffer.Length < text.Length) _buffer = new char[Math.Max(16, text.Length)];
         text.CopyTo(_buffer);
@@ -48,6 +57,64 @@ public class Label : Graphic
     public bool Bold { get; set; }
     /// <summary>Set in the display face (titles, the level's name), where the backend has one.</summary>
     public bool Display { get; set; }
+    /// <summary>
+    /// The catalogue key the label shows (see <see cref="Texts"/>): the text follows the
+    /// language, also when it is switched while the label is on the screen. Setting
+    /// <see cref="Text"/> ends the binding.
+    /// </summary>
+    public string? Key
+    {
+        get => _key;
+        set
+        {
+            Unbind();
+            _key = value;
+            if (value == null) return;
+            _texts = Texts.Of(Runtime);
+            Put(_texts.Get(value));
+            _keyVersion = _texts.Version;
+            if (IsActiveAndEnabled) { _texts.Changed += _refresh ??= Refresh; _listening = true; }
+        }
+    }
+
+    private string? _key;
+    private Texts? _texts;
+    private int _keyVersion;
+    private bool _listening;
+    private Action? _refresh;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (_key == null || _texts == null || _listening) return;
+        _texts.Changed += _refresh ??= Refresh;
+        _listening = true;
+        if (_keyVersion != _texts.Version) Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (!_listening) return;
+        _texts!.Changed -= _refresh;
+        _listening = false;
+    }
+
+    private void Refresh()
+    {
+        if (_key == null || _texts == null) return;
+        Put(_texts.Get(_key));
+        _keyVersion = _texts.Version;
+    }
+
+    private void Unbind()
+    {
+        if (_key == null) return;
+        if (_listening) _texts!.Changed -= _refresh;
+        _listening = false;
+        _key = null;
+    }
+
     /// <summary>Grows whenever <see cref="Text"/> changes (backends cache their layout on it).</summary>
     public int TextVersion { get; private set; }
 }

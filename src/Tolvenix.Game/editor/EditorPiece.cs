@@ -13,28 +13,8 @@ public static class EditorPieces
 {
     public static readonly IReadOnlyList<EditorPiece> All = Enum.GetValues<EditorPiece>();
 
-    public static string Label(EditorPiece piece) => piece switch
-    {
-        EditorPiece.Tile => "Portal tile",
-        EditorPiece.Floor => "Plain floor",
-        EditorPiece.Wall => "Wall",
-        EditorPiece.Obstacle => "Obstacle",
-        EditorPiece.Acid => "Acid",
-        EditorPiece.Void => "Void",
-        EditorPiece.RespawnTube => "Respawn tube",
-        EditorPiece.ExitTube => "Exit tube",
-        EditorPiece.Arrow => "Arrow",
-        EditorPiece.Waypoint => "Magnet",
-        EditorPiece.FixedPortal => "Fixed portal",
-        EditorPiece.StoneHut => "Stone hut",
-        EditorPiece.Gate => "Gate",
-        EditorPiece.Switch => "Switch",
-        EditorPiece.Lift => "Lift",
-        EditorPiece.LowBeam => "Low beam",
-        EditorPiece.ScalingField => "Shrink field",
-        EditorPiece.Decoration => "Decoration",
-        _ => piece.ToString(),
-    };
+    /// <summary>The catalogue key of the piece's name on its button.</summary>
+    public static string LabelKey(EditorPiece piece) => "editor.piece." + piece.ToString().ToLowerInvariant();
 
     /// <summary>The piece a cell of the course shows.</summary>
     public static EditorPiece Of(CourseElement element) => element switch

@@ -65,20 +65,20 @@ public sealed class EditorProof : IDisposable
         return failure != null;
     }
 
-    /// <summary>The line the editor shows for the proof.</summary>
-    public string Status
+    /// <summary>The line the editor shows for the proof, in the language of <paramref name="texts"/>.</summary>
+    public string Status(Engine.Texts texts)
     {
-        get
-        {
-            if (Searching) return "Searching...";
-            if (Report is not { } r) return _level == null ? "" : "Searching...";
-            if (r.PassesWithoutPortals) return "Too easy: the ball reaches the exit with no portal";
-            if (r.TooLarge) return $"Too many placements to prove here ({r.Reachable}): fewer portal tiles help";
-            if (!r.Solvable) return "No solution found";
-            var count = r.Capped ? $"at least {r.Solutions} solutions" : r.Solutions == 1 ? "1 solution" : $"{r.Solutions} solutions";
-            return $"Solvable: {count}, par {r.Par}";
-        }
+        if (Searching) return texts.Get("editor.proof.searching");
+        if (Report is not { } r) return _level == null ? "" : texts.Get("editor.proof.searching");
+        if (r.PassesWithoutPortals) return texts.Get("editor.proof.too_easy");
+        if (r.TooLarge) return texts.Format("editor.proof.too_large", r.Reachable);
+        if (!r.Solvable) return texts.Get("editor.proof.none");
+        var count = r.Capped ? texts.Plural("editor.proof.at_least", r.Solutions) : texts.Plural("editor.proof.solutions", r.Solutions);
+        return texts.Format("editor.proof.solvable", count, r.Par);
     }
+
+    /// <summary>The proof has found the level solvable (the line is a good one).</summary>
+    public bool IsSolvable => !Searching && Report is { } r && !r.PassesWithoutPortals && !r.TooLarge && r.Solvable;
 
     /// <summary>The solution to store in the file: the one whose ball reaches the exit soonest, as put-downs.</summary>
     public IReadOnlyList<SolutionStep>? Solution =>

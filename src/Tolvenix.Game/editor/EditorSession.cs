@@ -26,9 +26,11 @@ public sealed class EditorSession
     /// <summary>Whether the ball reached the exit in the last try.</summary>
     public bool TryPassed { get; set; }
 
-    private EditorSession() { History = new EditorHistory(NewLevel()); }
+    private EditorSession(Texts texts) { _texts = texts; History = new EditorHistory(NewLevel()); }
 
-    public static EditorSession Of(Runtime rt) => rt.GetService(static _ => new EditorSession());
+    private readonly Texts _texts;
+
+    public static EditorSession Of(Runtime rt) => rt.GetService(static r => new EditorSession(Texts.Of(r)));
 
     /// <summary>A new level: a short lane from the tube to the exit with room around it.</summary>
     public static LevelDraft NewLevel() => new(12, 5);
@@ -46,13 +48,13 @@ public sealed class EditorSession
         {
             var def = LevelFileParser.Load(path);
             Start(LevelDraft.From(def), Path.GetFullPath(path));
-            Notice = "Opened " + Path.GetFileName(path);
+            Notice = _texts.Format("editor.opened", Path.GetFileName(path));
             log.Info("Level editor: opened " + path);
             return true;
         }
         catch (LevelFormatException e)
         {
-            Notice = "Not opened: " + Path.GetFileName(e.File) + ":" + e.Line + ":" + e.Column + ": " + e.Problem;
+            Notice = _texts.Format("editor.not_opened", Path.GetFileName(e.File) + ":" + e.Line + ":" + e.Column + ": " + e.Problem);
             log.Warning("Level editor: " + e.Message);
             return false;
         }

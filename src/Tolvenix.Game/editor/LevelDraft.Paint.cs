@@ -16,7 +16,7 @@ public sealed partial class LevelDraft
     /// palette colour or link letter, <paramref name="timing"/> a stone hut's seconds between
     /// stones or a lift's ride. Returns why it cannot, or null; an unchanged cell is no edit.
     /// </summary>
-    public string? Paint(GridPoint p, EditorPiece piece, int turn, out bool changed, int timing = 0)
+    public (string Key, string Arg)? Paint(GridPoint p, EditorPiece piece, int turn, out bool changed, int timing = 0)
     {
         changed = false;
         if (!Inside(p)) return null;
@@ -52,7 +52,7 @@ public sealed partial class LevelDraft
                 {
                     var settings = new StoneSpawnerSettings(Direction(turn), StoneRate(timing));
                     char? letter = Letter(settings, _stones);
-                    if (letter == null) return "No free letter is left for another kind of piece";
+                    if (letter == null) return ("editor.no_free_letter", "");
                     _stones[letter.Value] = settings;
                     cell = new LevelCell(CourseElement.StoneSpawner, settings.Direction, Symbol: letter.Value);
                     break;
@@ -62,7 +62,7 @@ public sealed partial class LevelDraft
                     char letter = GateLetters[Wrap(turn, GateLetters.Length)];
                     if (!_gates.Contains(letter))
                     {
-                        if (InUse(letter)) return $"Letter {letter} already marks another piece";
+                        if (InUse(letter)) return ("editor.letter_in_use", letter.ToString()!);
                         Forget(letter);
                         _gates.Add(letter);
                     }
@@ -73,7 +73,7 @@ public sealed partial class LevelDraft
                 {
                     var settings = new SwitchSettings([GateLetters[Wrap(turn, GateLetters.Length)]]);
                     char? letter = Letter(settings, _switches, (a, b) => a.Gates.SequenceEqual(b.Gates));
-                    if (letter == null) return "No free letter is left for another kind of piece";
+                    if (letter == null) return ("editor.no_free_letter", "");
                     _switches[letter.Value] = settings;
                     cell = new LevelCell(CourseElement.Switch, Symbol: letter.Value);
                     break;
@@ -83,7 +83,7 @@ public sealed partial class LevelDraft
                     // A lift carries to its own cell until its landing is chosen (the check says so).
                     var settings = new MovingTriggerSettings(p, LiftSeconds(timing));
                     char? letter = Letter(settings, _movers);
-                    if (letter == null) return "No free letter is left for another kind of piece";
+                    if (letter == null) return ("editor.no_free_letter", "");
                     _movers[letter.Value] = settings;
                     cell = new LevelCell(CourseElement.MovingTrigger, Symbol: letter.Value);
                     break;

@@ -2,8 +2,15 @@ using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.Scenes.Editor;
 
-/// <summary>A reason the course cannot be saved yet, in the editor's words, with the cell it is about (or none).</summary>
-public readonly record struct DraftProblem(string Message, GridPoint? Cell = null);
+/// <summary>
+/// A reason the course cannot be saved yet: the catalogue key of the editor's words, what fills
+/// them, and the cell it is about (or none).
+/// </summary>
+public readonly record struct DraftProblem(string Key, GridPoint? Cell = null, string A = "", string B = "")
+{
+    /// <summary>The reason in the language of <paramref name="texts"/>.</summary>
+    public string Text(Engine.Texts texts) => texts.Format(Key, A, B);
+}
 
 /// <summary>
 /// What keeps a draft from being a level file, said the way the editor says it. The level
@@ -16,41 +23,41 @@ public static class LevelDraftCheck
     public static List<DraftProblem> Problems(LevelDraft d)
     {
         var list = new List<DraftProblem>();
-        if (d.Name.Trim().Length == 0) list.Add(new("Give the level a name"));
+        if (d.Name.Trim().Length == 0) list.Add(new("editor.problem.no_name"));
         if (d.About != null && d.About.Length > LevelDefinition.MaxAboutLength)
-            list.Add(new($"The about line is longer than {LevelDefinition.MaxAboutLength} characters"));
+            list.Add(new("editor.problem.about_too_long", null, N(LevelDefinition.MaxAboutLength)));
         var colours = d.PaletteNames.Count;
-        if (colours < 2) list.Add(new("The palette needs two colours at least: a portal needs a partner"));
-        if (colours > 9) list.Add(new("The palette holds nine colours at most"));
+        if (colours < 2) list.Add(new("editor.problem.palette_too_small"));
+        if (colours > 9) list.Add(new("editor.palette_full"));
         foreach (var n in d.PaletteNames)
-            if (!PortalPalette.TryGet(n, out _)) list.Add(new($"\"{n}\" is not a portal colour"));
+            if (!PortalPalette.TryGet(n, out _)) list.Add(new("editor.problem.not_a_colour", null, n));
 
         var tubes = Find(d, CourseElement.RespawnTube);
         var exits = Find(d, CourseElement.ExitTube);
-        if (tubes.Count == 0) list.Add(new("Place a respawn tube: the balls start there"));
-        for (int i = 1; i < tubes.Count; i++) list.Add(new("Only one respawn tube: take this one away", tubes[i]));
+        if (tubes.Count == 0) list.Add(new("editor.problem.no_respawn"));
+        for (int i = 1; i < tubes.Count; i++) list.Add(new("editor.problem.second_respawn", tubes[i]));
         if (tubes.Count > 0)
         {
             var left = new GridPoint(tubes[0].Column - 1, tubes[0].Row);
             if (!d.Inside(left) || !d[left].HasFloor)
-                list.Add(new("Balls leave the respawn tube heading left: put floor left of it", tubes[0]));
+                list.Add(new("editor.problem.respawn_blocked", tubes[0]));
         }
-        if (exits.Count == 0) list.Add(new("Place an exit tube: the ball has to reach it"));
-        for (int i = 1; i < exits.Count; i++) list.Add(new("Only one exit tube: take this one away", exits[i]));
+        if (exits.Count == 0) list.Add(new("editor.problem.no_exit"));
+        for (int i = 1; i < exits.Count; i++) list.Add(new("editor.problem.second_exit", exits[i]));
 
         var fixedColours = new HashSet<int>();
         foreach (var p in Find(d, CourseElement.FixedPortal))
         {
             int index = d[p].PaletteIndex;
-            if (index >= colours) list.Add(new($"This fixed portal takes colour {index + 1}, but the palette has {colours}", p));
-            else if (!fixedColours.Add(index)) list.Add(new($"A second fixed portal of colour {index + 1}: each colour is fixed once at most", p));
+            if (index >= colours) list.Add(new("editor.problem.fixed_beyond_palette", p, N(index + 1), N(colours)));
+            else if (!fixedColours.Add(index)) list.Add(new("editor.problem.fixed_twice", p, N(index + 1)));
         }
         if (colours >= 2 && fixedColours.Count >= colours)
-            list.Add(new("The fixed portals take every colour: leave the player a portal to place"));
+            list.Add(new("editor.problem.all_fixed"));
         int toPlace = Math.Max(0, colours - fixedColours.Count);
         int tiles = Find(d, CourseElement.Tile).Count;
         if (toPlace > 0 && tiles < toPlace)
-            list.Add(new(tiles == 0 ? "Place portal tiles: the player puts portals on them" : $"The player places {toPlace} portals but there are {tiles} portal tiles"));
+            list.Add(tiles == 0 ? new("editor.problem.no_tiles") : new("editor.problem.too_few_tiles", null, N(toPlace), N(tiles)));
 
         var drawn = new HashSet<char>();
         for (int r = 0; r < d.Height; r++)
@@ -61,15 +68,15 @@ public static class LevelDraftCheck
             foreach (var g in d.Switches[d[p].Symbol].Gates)
             {
                 opened.Add(g);
-                if (!drawn.Contains(g) || !d.Gates.Contains(g)) list.Add(new($"This switch opens gate {g}, but there is no gate {g}", p));
+                if (!drawn.Contains(g) || !d.Gates.Contains(g)) list.Add(new("editor.problem.switch_without_gate", p, g.ToString()));
             }
         foreach (var p in Find(d, CourseElement.Gate))
-            if (!opened.Contains(d[p].Symbol)) list.Add(new($"Gate {d[p].Symbol} has no switch: it would never open", p));
+            if (!opened.Contains(d[p].Symbol)) list.Add(new("editor.problem.gate_without_switch", p, d[p].Symbol.ToString()));
         foreach (var p in Find(d, CourseElement.MovingTrigger))
         {
             var target = d.MovingTriggers[d[p].Symbol].Target;
-            if (target == p) list.Add(new("This lift has no landing: choose where it carries the ball", p));
-            else if (!d.Inside(target)) list.Add(new($"This lift lands at {target}, outside the grid", p));
+            if (target == p) list.Add(new("editor.problem.lift_without_landing", p));
+            else if (!d.Inside(target)) list.Add(new("editor.problem.lift_outside", p, target.ToString()));
         }
         return list;
     }
@@ -86,7 +93,7 @@ public static class LevelDraftCheck
         if (problems.Count > 0) return problems[0];
         var def = d.ToDefinition(file);
         bool placeholder = def.Solution.Count == 0 || !SolutionFits(def);
-        if (placeholder && needSolution) return new("No solution found yet: a saved level carries one that passes");
+        if (placeholder && needSolution) return new("editor.problem.no_solution_yet");
         if (placeholder)
         {
             // A course being built has no proven solution yet; the file form needs a step.
@@ -103,9 +110,11 @@ public static class LevelDraftCheck
         }
         catch (LevelFormatException e)
         {
-            return new("The level file would be refused: " + e.Problem);
+            return new("editor.problem.refused", null, e.Problem);
         }
     }
+
+    private static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Whether the stored solution still lands on portal tiles of this course.</summary>
     private static bool SolutionFits(LevelDefinition def)

@@ -22,7 +22,7 @@ public sealed partial class LevelEditor
         var problem = LevelDraftCheck.Compose(_draft, path, out var text, out _, needSolution: true);
         if (problem != null)
         {
-            Say("Not saved: " + problem.Value.Message);
+            Say(Texts.Of(Runtime).Format("editor.not_saved", problem.Value.Text(Texts.Of(Runtime))));
             return false;
         }
         try
@@ -38,12 +38,12 @@ public sealed partial class LevelEditor
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Logger.Warning("Level editor: could not save " + path + ": " + e.Message);
-            Say("Not saved: " + e.Message);
+            Say(Texts.Of(Runtime).Format("editor.not_saved", e.Message));
             return false;
         }
         _session.FilePath = path;
         Runtime.Logger.Info("Level editor: saved " + path);
-        Say("Saved " + Path.GetFileName(path) + " (in My levels)");
+        Say(Texts.Of(Runtime).Format("editor.saved", Path.GetFileName(path)));
         return true;
     }
 
@@ -67,9 +67,9 @@ public sealed partial class LevelEditor
     /// <summary>Puts the saved file's path on the clipboard, to pass the level to someone.</summary>
     public void CopyFilePath()
     {
-        if (_session.FilePath == null || !File.Exists(_session.FilePath)) { Say("Save the level first: then its file can be passed on"); return; }
+        if (_session.FilePath == null || !File.Exists(_session.FilePath)) { Say(Texts.Of(Runtime).Get("editor.save_first")); return; }
         WindowControl.Of(Runtime).SetClipboardText(_session.FilePath);
-        Say("Copied " + _session.FilePath);
+        Say(Texts.Of(Runtime).Format("editor.copied", _session.FilePath));
     }
 
     /// <summary>Opens a level file (a player's own, or one passed on); one that does not parse is refused with its file:line:column.</summary>
@@ -95,14 +95,14 @@ public sealed partial class LevelEditor
         _draft = _session.History.Current;
         _landingFor = null;
         Rebuild();
-        Say("A new level");
+        Say(Texts.Of(Runtime).Get("editor.new_level"));
     }
 
     /// <summary>Plays the level in the game scene; Esc there comes back with the history kept.</summary>
     public void Try()
     {
         var problem = LevelDraftCheck.Compose(_draft, _session.FilePath ?? "", out _, out var course);
-        if (problem != null || course == null) { Say("Cannot try yet: " + problem?.Message); return; }
+        if (problem != null || course == null) { Say(Texts.Of(Runtime).Format("editor.cannot_try", problem?.Text(Texts.Of(Runtime)))); return; }
         _session.Trying = course;
         _session.TryPassed = false;
         Runtime.Scenes.Load(TrySceneName);

@@ -31,7 +31,7 @@ public sealed partial class LevelEditor
         if (ShowingSolution) { HideSolution(); return; }
         if (_proof.Report is not { Solvable: true, Smallest: { } cells } || ghostParent == null || ghostLabels == null)
         {
-            Say(_proof.Searching ? "The proof is still searching" : "There is no solution to show");
+            Say(Texts.Of(Runtime).Get(_proof.Searching ? "editor.ghost.searching" : "editor.ghost.none"));
             return;
         }
         var colours = _draft.PaletteColors();
@@ -52,7 +52,7 @@ public sealed partial class LevelEditor
             var colour = i < handOut.Count ? colours[handOut[i]] : UiKit.Ink;
             mesh.Color = new Color(colour.R, colour.G, colour.B, 0.75f);
             mesh.EmissiveColor = new Color(colour.R * 0.5f, colour.G * 0.5f, colour.B * 0.5f);
-            var label = UiKit.Text(Runtime, "Number " + (i + 1), ghostLabels, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, UiKit.Ink, bold: true);
+            var label = UiKit.Literal(Runtime, "Number " + (i + 1), ghostLabels, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, UiKit.Ink, bold: true);
             label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = Vector2.Zero;
             label.RectTransform.SizeDelta = new Vector2(60, 60);
             label.RaycastTarget = false;
@@ -60,7 +60,7 @@ public sealed partial class LevelEditor
         }
         PlaceGhostNumbers();
         StartGhostBall(_proof.Report.Level, cells);
-        Say("A solution: put the portals down in this order (" + _proof.Report.SmallestText + ")");
+        Say(Texts.Of(Runtime).Format("editor.ghost.order", _proof.Report.SmallestText));
     }
 
     private void HideSolution()

@@ -21,13 +21,14 @@ public sealed partial class LevelEditor
             : [];
         if (files.Length == 0)
         {
-            var none = UiKit.Text(Runtime, "None", openList, "No levels saved yet. Copy a level file's path and open it from the clipboard.", 28, UiKit.InkDim);
+            var none = UiKit.Text(Runtime, "None", openList, "editor.open.none", 28, UiKit.InkDim);
             none.Wrap = true;
         }
         for (int i = 0; i < files.Length; i++)
         {
             var path = files[i].FullName;
-            var b = UiKit.Button(Runtime, "File " + i, openList, files[i].Name, UiKit.Quiet, 28, out _);
+            var b = UiKit.Button(Runtime, "File " + i, openList, "", UiKit.Quiet, 28, out var fileLabel);
+            fileLabel.Text = files[i].Name;
             UiKit.Place(b.SceneObject, UiKit.V(0.5f, 1), UiKit.V(0, -i * 74), UiKit.V(800, 64)).Pivot = UiKit.V(0.5f, 1);
             b.SceneObject.GetComponent<Image>()!.CornerRadius = 14;
             b.OnClick.AddListener(() => { HideOpenPanel(); Open(path); });
@@ -42,8 +43,8 @@ public sealed partial class LevelEditor
     {
         HideOpenPanel();
         var text = WindowControl.Of(Runtime).GetClipboardText()?.Trim();
-        if (string.IsNullOrEmpty(text)) { Say("The clipboard holds no file path"); return; }
-        if (!File.Exists(text.Trim('"'))) { Say("No level file at " + LogText.Clip(text)); return; }
+        if (string.IsNullOrEmpty(text)) { Say(Texts.Of(Runtime).Get("editor.open.no_path")); return; }
+        if (!File.Exists(text.Trim('"'))) { Say(Texts.Of(Runtime).Format("editor.open.no_file", LogText.Clip(text))); return; }
         Open(text);
     }
 }

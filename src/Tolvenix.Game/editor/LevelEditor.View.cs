@@ -74,8 +74,8 @@ public sealed partial class LevelEditor
 
     private void ShowTexts()
     {
-        if (nameLabel != null) nameLabel.Text = "Name: " + _draft.Name + (_editing == 1 ? "_" : "");
-        if (aboutLabel != null) aboutLabel.Text = "About: " + (_draft.About ?? (_editing == 2 ? "" : "(click to write one line for the player)")) + (_editing == 2 ? "_" : "");
+        if (nameLabel != null) nameLabel.Text = Texts.Of(Runtime).Format("editor.name", _draft.Name + (_editing == 1 ? "_" : ""));
+        if (aboutLabel != null) aboutLabel.Text = Texts.Of(Runtime).Format("editor.about", (_draft.About ?? (_editing == 2 ? "" : Texts.Of(Runtime).Get("editor.about_empty"))) + (_editing == 2 ? "_" : ""));
         if (nameField != null) nameField.Color = _editing == 1 ? FieldEditing : FieldIdle;
         if (aboutField != null) aboutField.Color = _editing == 2 ? FieldEditing : FieldIdle;
         if (sizeLabel != null) sizeLabel.Text = _draft.Width + " x " + _draft.Height;
@@ -93,18 +93,20 @@ public sealed partial class LevelEditor
         foreach (var (piece, image) in pieceButtons) image.Color = piece == _session.Piece ? ChipOn : ChipOff;
         if (pieceLabel == null) return;
         var piece0 = _session.Piece;
+        var texts = Texts.Of(Runtime);
+        string heading = texts.Get("editor.heading." + LevelDraft.Direction(_session.Turn).ToString().ToLowerInvariant());
         string detail = piece0 switch
         {
-            EditorPiece.Arrow => ", heading " + LevelDraft.Direction(_session.Turn).ToString().ToLowerInvariant(),
-            EditorPiece.StoneHut => ", heading " + LevelDraft.Direction(_session.Turn).ToString().ToLowerInvariant()
-                + ", a stone every " + LevelFileWriter.Number(LevelDraft.StoneRate(_session.Timing)) + " s (Shift+R)",
-            EditorPiece.Lift => ", ride " + LevelFileWriter.Number(LevelDraft.LiftSeconds(_session.Timing)) + " s (Shift+R)",
-            EditorPiece.FixedPortal => ", colour " + (Wrap(_session.Turn, Math.Max(1, _draft.PaletteNames.Count)) + 1)
-                + (_draft.PaletteNames.Count > 0 ? " (" + _draft.PaletteNames[Wrap(_session.Turn, _draft.PaletteNames.Count)] + ")" : ""),
-            EditorPiece.Gate or EditorPiece.Switch => ", link " + LevelDraft.GateLetters[Wrap(_session.Turn, LevelDraft.GateLetters.Length)],
+            EditorPiece.Arrow => texts.Format("editor.brush.heading", heading),
+            EditorPiece.StoneHut => texts.Format("editor.brush.heading", heading)
+                + texts.Format("editor.brush.stone_rate", LevelDraft.StoneRate(_session.Timing)),
+            EditorPiece.Lift => texts.Format("editor.brush.ride", LevelDraft.LiftSeconds(_session.Timing)),
+            EditorPiece.FixedPortal => texts.Format("editor.brush.colour", Wrap(_session.Turn, Math.Max(1, _draft.PaletteNames.Count)) + 1)
+                + (_draft.PaletteNames.Count > 0 ? " (" + texts.GetOr("colour." + _draft.PaletteNames[Wrap(_session.Turn, _draft.PaletteNames.Count)], _draft.PaletteNames[Wrap(_session.Turn, _draft.PaletteNames.Count)]) + ")" : ""),
+            EditorPiece.Gate or EditorPiece.Switch => texts.Format("editor.brush.link", LevelDraft.GateLetters[Wrap(_session.Turn, LevelDraft.GateLetters.Length)]),
             _ => "",
         };
-        pieceLabel.Text = "Brush: " + EditorPieces.Label(piece0) + detail + (EditorPieces.Turns(piece0) ? "  (R turns)" : "");
+        pieceLabel.Text = texts.Format("editor.brush", texts.Get(EditorPieces.LabelKey(piece0))) + detail + (EditorPieces.Turns(piece0) ? texts.Get("editor.brush.turns") : "");
     }
 
     private static int Wrap(int turn, int count) => ((turn % count) + count) % count;

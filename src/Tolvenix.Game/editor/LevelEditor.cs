@@ -49,7 +49,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
         // Nothing on the course moves while it is being built: stones, lifts and gates wait for a try.
         Runtime.Time.TimeScale = 0f;
         Rebuild();
-        Say(_session.Notice ?? "Click or drag to paint, right-click clears, R or the wheel turns, Ctrl+Z undoes");
+        Say(_session.Notice ?? Texts.Of(Runtime).Get("editor.help"));
         _session.Notice = null;
     }
 
@@ -118,7 +118,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
             if (input.GetPointerDown(0) && _landingFor is { } lift)
             {
                 _landingFor = null;
-                if (_draft.SetLanding(lift, cell!.Value)) { Commit(); Say($"The lift lands at {cell.Value}"); }
+                if (_draft.SetLanding(lift, cell!.Value)) { Commit(); Say(Texts.Of(Runtime).Format("editor.lift_lands", cell.Value.ToString())); }
                 return;
             }
             _stroke = true;
@@ -130,12 +130,12 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
             _lastPainted = cell.Value;
             var piece = right ? EditorPiece.Void : _session.Piece;
             var refused = _draft.Paint(cell.Value, piece, _session.Turn, out bool changed, _session.Timing);
-            if (refused != null) Say(refused);
+            if (refused != null) Say(Texts.Of(Runtime).Format(refused.Value.Key, refused.Value.Arg));
             if (changed)
             {
                 _strokeChanged = true;
                 ShowCourse();
-                if (piece == EditorPiece.Lift) { _landingFor = cell.Value; Say("Now click where the lift carries the ball"); }
+                if (piece == EditorPiece.Lift) { _landingFor = cell.Value; Say(Texts.Of(Runtime).Get("editor.lift_choose_landing")); }
             }
         }
         if (_stroke && !left && !right)
@@ -178,21 +178,21 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
     public void Undo()
     {
         var d = _session.History.Undo();
-        if (d == null) { Say("Nothing to undo"); return; }
+        if (d == null) { Say(Texts.Of(Runtime).Get("editor.nothing_to_undo")); return; }
         _draft = d;
         _landingFor = null;
         Rebuild();
-        Say("Undone");
+        Say(Texts.Of(Runtime).Get("editor.undone"));
     }
 
     public void Redo()
     {
         var d = _session.History.Redo();
-        if (d == null) { Say("Nothing to redo"); return; }
+        if (d == null) { Say(Texts.Of(Runtime).Get("editor.nothing_to_redo")); return; }
         _draft = d;
         _landingFor = null;
         Rebuild();
-        Say("Redone");
+        Say(Texts.Of(Runtime).Get("editor.redone"));
     }
 
     public void Choose(EditorPiece piece)
@@ -218,7 +218,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
 
     public void Resize(int dw, int dh)
     {
-        if (!_draft.Resize(_draft.Width + dw, _draft.Height + dh)) { Say($"The grid is {LevelDraft.MinSize} to {LevelDraft.MaxSize} cells on a side"); return; }
+        if (!_draft.Resize(_draft.Width + dw, _draft.Height + dh)) { Say(Texts.Of(Runtime).Format("editor.grid_limits", LevelDraft.MinSize, LevelDraft.MaxSize)); return; }
         Commit();
     }
 
@@ -226,7 +226,7 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
     public void AddColour()
     {
         var next = PortalPalette.Names.FirstOrDefault(n => !_draft.PaletteNames.Contains(n));
-        if (next == null || _draft.PaletteNames.Count >= 9) { Say("The palette holds nine colours at most"); return; }
+        if (next == null || _draft.PaletteNames.Count >= 9) { Say(Texts.Of(Runtime).Get("editor.palette_full")); return; }
         _draft.SetPalette(_draft.PaletteNames.Append(next));
         Commit();
     }
@@ -254,14 +254,14 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
 
     private void ShowStatus()
     {
-        _problem = _problemNow?.Message ?? "";
+        _problem = _problemNow?.Text(Texts.Of(Runtime)) ?? "";
         if (_problemNow?.Cell is { } at) _problem += " (" + at + ")";
-        _status = _problemNow == null ? _proof.Status : "";
+        _status = _problemNow == null ? _proof.Status(Texts.Of(Runtime)) : "";
         if (problemLabel != null) problemLabel.Text = _problem;
         if (statusLabel != null)
         {
             statusLabel.Text = _status;
-            statusLabel.Color = _status.StartsWith("Solvable", StringComparison.Ordinal) ? new Color(0.45f, 0.9f, 0.6f) : new Color(0.96f, 0.97f, 1f);
+            statusLabel.Color = _problemNow == null && _proof.IsSolvable ? new Color(0.45f, 0.9f, 0.6f) : new Color(0.96f, 0.97f, 1f);
         }
     }
 }

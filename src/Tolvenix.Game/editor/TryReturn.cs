@@ -29,7 +29,7 @@ public sealed class TryReturn : Component, IUpdatable
 
     public void Back()
     {
-        if (session != null) session.Notice = session.TryPassed ? "Tried: passed! The ball reached the exit" : "Tried: not passed yet";
+        if (session != null) session.Notice = Texts.Of(Runtime).Get(session.TryPassed ? "editor.tried_passed" : "editor.tried_not_passed");
         Runtime.Scenes.Load(EditorSceneBuilder.SceneName);
     }
 }

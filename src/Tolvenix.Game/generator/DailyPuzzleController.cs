@@ -49,9 +49,31 @@ public class DailyPuzzleController : Component, IUpdatable
         RefreshInfo();
     }
 
-    protected override void OnEnable() => LevelStars.OnStarsEarnedEvent += LevelStars_OnStarsEarnedEvent;
+    protected override void OnEnable()
+    {
+        LevelStars.OnStarsEarnedEvent += LevelStars_OnStarsEarnedEvent;
+        Texts.Of(Runtime).Changed += _onLanguage ??= OnLanguageChanged;
+    }
 
-    protected override void OnDisable() => LevelStars.OnStarsEarnedEvent -= LevelStars_OnStarsEarnedEvent;
+    protected override void OnDisable()
+    {
+        LevelStars.OnStarsEarnedEvent -= LevelStars_OnStarsEarnedEvent;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
+    }
+
+    private Action? _onLanguage;
+    private bool _failed;
+
+    private void OnLanguageChanged()
+    {
+        if (_failed) { _info = ""; SetInfo(Texts.Of(Runtime).Get("daily.failed")); }
+        else RefreshInfo();
+        if (_level != null && _puzzle != null) _level.heading = Heading(_puzzle);
+    }
+
+    /// <summary>The top bar's line over the daily course's name, in the player's language.</summary>
+    private string Heading(DailyPuzzle puzzle) =>
+        Texts.Of(Runtime).Format("daily.heading", Texts.Of(Runtime).Get("daily.band." + DailyGenerator.Label(puzzle.Band)));
 
     protected override void OnDestroy()
     {
@@ -106,14 +128,23 @@ public class DailyPuzzleController : Component, IUpdatable
         if (puzzle == null)
         {
             Runtime.Logger.Warning($"Daily puzzle: no level could be made for {_madeFor:yyyy-MM-dd}" + (task.Exception != null ? ": " + task.Exception.GetBaseException().Message : "."));
-            SetInfo("Today's puzzle could not be made");
+            _failed = true;
+            SetInfo(Texts.Of(Runtime).Get("daily.failed"));
             return;
         }
         Runtime.Logger.Info($"Daily puzzle: the level of {puzzle.DateText} ({DailyGenerator.Label(puzzle.Band)}) made from {puzzle.Attempts} courses in {puzzle.Elapsed.TotalSeconds:0.00} s.");
         if (_level != null) Destroy(_level.SceneObject);
         _puzzle = puzzle;
+        _failed = false;
         _level = LevelBuilder.Build(puzzle.Level, _holder!);
-        _level.heading = "Daily puzzle  \u00b7  " + DailyGenerator.Label(puzzle.Band);
+        if (_level.GetComponent<LevelInfo>() is { } info)
+        {
+            // Its name and line in the player's language, not the file's English.
+            info.nameKey = "daily.name";
+            info.aboutKey = "daily.about";
+            info.textArgs = [puzzle.DateText, "daily.band." + DailyGenerator.Label(puzzle.Band)];
+        }
+        _level.heading = Heading(puzzle);
         RefreshInfo();
         Play();
     }
@@ -157,9 +188,10 @@ public class DailyPuzzleController : Component, IUpdatable
         var today = Today;
         int streak = _record.StreakOn(today);
         string day = $"{today:yyyy-MM-dd}";
-        string band = _puzzle != null && _madeFor == today ? ", " + DailyGenerator.Label(_puzzle.Band) : ", " + DailyGenerator.Label(DailyGenerator.BandOf(today, LabsPassed()));
+        var texts = Texts.Of(Runtime);
+        string band = texts.Get("daily.band." + DailyGenerator.Label(_puzzle != null && _madeFor == today ? _puzzle.Band : DailyGenerator.BandOf(today, LabsPassed())));
         string done = _record.IsPassed(today) ? " \u2713" : "";
-        SetInfo($"{day}{band}{done} \u00b7 streak {streak}");
+        SetInfo(texts.Format("daily.info", day, band, done, streak));
     }
 
     private void SetInfo(string text)

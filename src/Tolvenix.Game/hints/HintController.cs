@@ -110,7 +110,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
     /// <summary>The button or H: one change more, from the portals standing now.</summary>
     public void Ask()
     {
-        if (_definition == null) { Say("No hint for this level"); return; }
+        if (_definition == null) { Say("hint.none_for_level"); return; }
         StartSolving();
         _wanted = true;
         if (_solutions!.IsCompleted) Answer();
@@ -135,13 +135,13 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         {
             if (_solutions?.Exception != null) Runtime.Logger.Error("Hint: the level's solutions could not be found: " + _solutions.Exception.GetBaseException().Message);
             _solutions = null;
-            Say("No hint this time");
+            Say("hint.none_this_time");
             return;
         }
         var standing = Standing(out int fixedPortals);
         var plan = HintPlanner.Plan(standing, _solutions.Result.Solutions, fixedPortals);
-        if (plan == null) { Say("No solution found for this level"); return; }
-        if (plan.Changes.Count == 0) { Say("These portals already solve the level"); return; }
+        if (plan == null) { Say("hint.no_solution"); return; }
+        if (plan.Changes.Count == 0) { Say("hint.already_solved"); return; }
         _plan = plan;
         _shown = Math.Min(_shown + 1, Math.Min(plan.Changes.Count, ghosts.Length));
         // A pass after this earns no par star.
@@ -178,10 +178,10 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         foreach (var g in ghosts) if (g.SceneObject.ActiveSelf) g.SceneObject.SetActive(false);
     }
 
-    private void Say(string text)
+    private void Say(string key)
     {
         if (notice == null) return;
-        notice.Text = text;
+        notice.Key = key;
         notice.SceneObject.SetActive(true);
         _noticeLeft = 2.5f;
     }

@@ -24,7 +24,7 @@ public class HintGhost : Component
         bool lift = change.Kind == HintChangeKind.Lift;
         if (ring != null) ring.OutlineColor = lift ? liftColor : putDownColor;
         if (label == null) return;
-        label.Text = lift ? "move" : change.OrderNumber is >= 1 and <= 9 ? Numbers[change.OrderNumber - 1] : change.OrderNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.Text = lift ? Texts.Of(Runtime).Get("hint.move") : change.OrderNumber is >= 1 and <= 9 ? Numbers[change.OrderNumber - 1] : change.OrderNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.FontSize = lift ? 30 : 52;
         // "move" goes under the ring, clear of the portal and its order number above it.
         if (lift) label.RectTransform.Stretch(left: -40, top: 122, right: -40, bottom: -44);

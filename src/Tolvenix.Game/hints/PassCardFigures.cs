@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tolvenix.Controllers;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
@@ -93,9 +92,11 @@ public class PassCardFigures : Component, ILateUpdatable
         _seconds = _rollingSince >= 0 ? Time.Time - _rollingSince : 0;
         int lost = hints?.LostBalls ?? 0;
         if (figures != null)
-            figures.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{_putDowns} put-down{(_putDowns == 1 ? "" : "s")}, {lost} ball{(lost == 1 ? "" : "s")} lost, {_seconds:0.0} s from the ball's start to the exit");
-        if (comparison != null) comparison.Text = "Setting it against every solution...";
+        {
+            var texts = Texts.Of(Runtime);
+            figures.Text = texts.Format("pass.figures", texts.Plural("pass.put_downs", _putDowns), texts.Plural("pass.balls_lost", lost), texts.Format("pass.seconds_to_exit", _seconds));
+        }
+        if (comparison != null) comparison.Text = Texts.Of(Runtime).Get("pass.comparing");
         SetChartShown(false);
         panel?.SetActive(true);
         hints?.StartSolving();
@@ -131,12 +132,12 @@ public class PassCardFigures : Component, ILateUpdatable
             mark.RectTransform.AnchoredPosition = new System.Numerics.Vector2(at * width, mark.RectTransform.AnchoredPosition.Y);
             if (markLabel != null) markLabel.RectTransform.AnchoredPosition = new System.Numerics.Vector2(at * width, markLabel.RectTransform.AnchoredPosition.Y);
         }
-        if (lowLabel != null) lowLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{low:0.0} s");
-        if (highLabel != null) highLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{high:0.0} s");
+        if (lowLabel != null) lowLabel.Text = Texts.Of(Runtime).Format("pass.seconds", low);
+        if (highLabel != null) highLabel.Text = Texts.Of(Runtime).Format("pass.seconds", high);
         if (comparison != null)
             comparison.Text = solutions.Count == 1
-                ? string.Create(CultureInfo.InvariantCulture, $"Your solution reached the exit in {_seconds:0.0} s; the only solution takes {low:0.0} s")
-                : string.Create(CultureInfo.InvariantCulture, $"Your solution reached the exit in {_seconds:0.0} s; the fastest of {solutions.Count} solutions takes {low:0.0} s");
+                ? Texts.Of(Runtime).Format("pass.against_only", _seconds, low)
+                : Texts.Of(Runtime).Plural("pass.against_fastest", solutions.Count, _seconds, low);
         SetChartShown(true);
         Charted = solutions.Count;
     }

@@ -14,6 +14,13 @@ public class LevelInfo : Component
     public string teaches = "";
     /// <summary>The fewest portal put-downs that pass the level; 0 when unknown (no par star can be missed then).</summary>
     public int par;
+    /// <summary>
+    /// A level made by the game (the daily puzzle) names its name and line by catalogue keys,
+    /// filled with <see cref="textArgs"/> (an argument that is a key itself is looked up too);
+    /// empty for a level whose file gives them.
+    /// </summary>
+    public string nameKey = "", aboutKey = "";
+    public string[] textArgs = [];
 
     /// <summary>The teaching card opens at the level's start: it introduces an element and says what it does.</summary>
     public bool HasTeachingCard => teaches.Length > 0 && about.Length > 0;

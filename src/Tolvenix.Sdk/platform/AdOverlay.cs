@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolvenix.Engine;
 
@@ -54,7 +53,7 @@ public sealed class AdOverlay : Component, IUpdatable
         title.Color = Color.White;
         var line = Child(card, "Line").AddComponent<Label>();
         line.RectTransform.Stretch(40, 300, 40, 120);
-        line.Text = rewarded ? "Watch to the end for your reward" : "More puzzles from the makers of this game";
+        line.Key = rewarded ? "ad.rewarded_line" : "ad.line";
         line.FontSize = 36;
         line.Wrap = true;
         line.Color = Color.White;
@@ -106,8 +105,8 @@ public sealed class AdOverlay : Component, IUpdatable
         {
             _shownSeconds = seconds;
             _countdown.Text = seconds > 0
-                ? (IsRewarded ? "Reward in " : "Advert ends in ") + seconds.ToString(CultureInfo.InvariantCulture) + " s"
-                : IsRewarded ? "Reward earned" : "";
+                ? Texts.Of(Runtime).Format(IsRewarded ? "ad.reward_in" : "ad.ends_in", seconds)
+                : IsRewarded ? Texts.Of(Runtime).Get("ad.reward_earned") : "";
         }
         if (seconds == 0 && !_close.SceneObject.ActiveSelf) _close.SceneObject.SetActive(true);
     }

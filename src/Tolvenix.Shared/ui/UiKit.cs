@@ -42,22 +42,36 @@ public static class UiKit
         return img;
     }
 
-    public static Label Text(Runtime rt, string name, SceneObject parent, string text, float size, Color color,
+    /// <summary>
+    /// A label showing the catalogue text of <paramref name="key"/> (it follows the language);
+    /// an empty key leaves it blank for its view to fill.
+    /// </summary>
+    public static Label Text(Runtime rt, string name, SceneObject parent, string key, float size, Color color,
         TextAlignment align = TextAlignment.MiddleCenter, bool bold = false)
     {
         var o = Node(rt, name, parent);
         RectTransform.Of(o).Stretch();
         var l = o.AddComponent<Label>();
-        l.Text = text; l.FontSize = size; l.Color = color; l.Alignment = align; l.Bold = bold;
+        if (key.Length > 0) l.Key = key;
+        l.FontSize = size; l.Color = color; l.Alignment = align; l.Bold = bold;
+        return l;
+    }
+
+    /// <summary>A label with a text that is the same in every language (a number, a sign, the game's name).</summary>
+    public static Label Literal(Runtime rt, string name, SceneObject parent, string text, float size, Color color,
+        TextAlignment align = TextAlignment.MiddleCenter, bool bold = false)
+    {
+        var l = Text(rt, name, parent, "", size, color, align, bold);
+        l.Text = text;
         return l;
     }
 
     /// <summary>
     /// A rounded button with a bold label and a click sound. Buttons whose code listeners are
     /// replaced wholesale (close, continue) get the sound wired as the scene's own listener, so
-    /// that replacing the action keeps it.
+    /// that replacing the action keeps it. The label shows the catalogue text of the key given.
     /// </summary>
-    public static Button Button(Runtime rt, string name, SceneObject parent, string text, Color color, float fontSize, out Label label,
+    public static Button Button(Runtime rt, string name, SceneObject parent, string key, Color color, float fontSize, out Label label,
         bool soundWiredInScene = false)
     {
         var img = Panel(rt, name, parent, color, 22);
@@ -72,7 +86,7 @@ public static class UiKit
         var feel = img.SceneObject.AddComponent<ButtonFeel>();
         feel.button = b;
         feel.rim = img;
-        label = Text(rt, "Label", img.SceneObject, text, fontSize, Ink, TextAlignment.MiddleCenter, bold: true);
+        label = Text(rt, "Label", img.SceneObject, key, fontSize, Ink, TextAlignment.MiddleCenter, bold: true);
         var clips = SoundLibrary.Of(rt).GetAll("click_1", "click_2").ToArray();
         if (soundWiredInScene)
         {

@@ -40,16 +40,16 @@ public sealed class UrlAddressView : Component
         card.OutlineWidth = 3;
         card.OutlineColor = new Color(1, 1, 1, 0.16f);
         var c = card.SceneObject;
-        var head = UiKit.Text(rt, "Heading", c, "No browser could be opened. Open this address yourself:", 32, UiKit.InkDim);
+        var head = UiKit.Text(rt, "Heading", c, "url.heading", 32, UiKit.InkDim);
         UiKit.Place(head.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(1140, 46));
         view.AddressText = UiKit.Text(rt, "Address", c, "", 34, UiKit.Ink, TextAlignment.MiddleCenter, bold: true);
         view.AddressText.Wrap = true;
         UiKit.Place(view.AddressText.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(1140, 62));
-        view.CopyButton = UiKit.Button(rt, "Copy", c, "Copy address", UiKit.AccentBlue, 30, out _);
+        view.CopyButton = UiKit.Button(rt, "Copy", c, "url.copy", UiKit.AccentBlue, 30, out _);
         UiKit.Place(view.CopyButton.SceneObject, new Vector2(0.5f, 0), new Vector2(-160, 16), new Vector2(280, 66));
         view.CopyButton.OnClick.AddPersistentListener(view.Copy);
         view.CopyButton.SceneObject.AddComponent<DefaultButton>();
-        view.CloseButton = UiKit.Button(rt, "Close", c, "Close", UiKit.Quiet, 30, out _);
+        view.CloseButton = UiKit.Button(rt, "Close", c, "url.close", UiKit.Quiet, 30, out _);
         UiKit.Place(view.CloseButton.SceneObject, new Vector2(0.5f, 0), new Vector2(160, 16), new Vector2(280, 66));
         view.CloseButton.OnClick.AddPersistentListener(view.Close);
         view.SetAddress(uri.AbsoluteUri);
@@ -67,7 +67,7 @@ public sealed class UrlAddressView : Component
     public void Copy()
     {
         WindowControl.Of(Runtime).SetClipboardText(Address);
-        if (CopyButton?.SceneObject.GetComponentInChildren<Label>() is { } label) label.Text = "Copied";
+        if (CopyButton?.SceneObject.GetComponentInChildren<Label>() is { } label) label.Text = Texts.Of(Runtime).Get("url.copied");
     }
 
     public void Close() => Destroy(SceneObject);

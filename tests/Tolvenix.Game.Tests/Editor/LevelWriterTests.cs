@@ -18,7 +18,7 @@ public class LevelWriterTests
         AssertSameLevel(shipped, direct);
 
         var problem = LevelDraftCheck.Compose(LevelDraft.From(shipped), shipped.File, out _, out var saved, needSolution: true);
-        Assert.True(problem == null, problem?.Message + " at " + problem?.Cell);
+        Assert.True(problem == null, problem?.Key + " at " + problem?.Cell);
         AssertSameLevel(shipped, saved!);
     }
 

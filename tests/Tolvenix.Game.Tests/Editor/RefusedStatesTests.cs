@@ -1,3 +1,4 @@
+using Tolvenix.Engine;
 using Tolvenix.Scenes.Editor;
 using Tolvenix.Scenes.Levels;
 
@@ -16,6 +17,8 @@ public class RefusedStatesTests
         E.##..##.S
         ..........
         """, "small.level"));
+
+    private static readonly Texts English = Texts.Detached("en");
 
     private static void Paint(LevelDraft d, int c, int r, EditorPiece piece, int turn = 0) =>
         Assert.Null(d.Paint(new GridPoint(c, r), piece, turn, out _));
@@ -62,8 +65,8 @@ public class RefusedStatesTests
             case "no name": d.Name = "  "; break;
         }
         var problems = LevelDraftCheck.Problems(d);
-        var expected = new DraftProblem(message, column < 0 ? null : new GridPoint(column, row));
-        Assert.Contains(expected, problems);
+        GridPoint? cell = column < 0 ? null : new GridPoint(column, row);
+        Assert.Contains(problems, p => p.Text(English) == message && p.Cell == cell);
 
         var refused = LevelDraftCheck.Compose(d, "small.level", out var text, out var parsed, needSolution: true);
         Assert.Equal(problems[0], refused);
@@ -80,7 +83,7 @@ public class RefusedStatesTests
         Assert.Null(LevelDraftCheck.Compose(d, "small.level", out _, out var course, needSolution: false));
         Assert.Equal(CourseElement.Floor, course!.Cells[7, 1].Element);
         Assert.Equal("No solution found yet: a saved level carries one that passes",
-            LevelDraftCheck.Compose(d, "small.level", out _, out _, needSolution: true)?.Message);
+            LevelDraftCheck.Compose(d, "small.level", out _, out _, needSolution: true)?.Text(English));
     }
 
     [Fact]

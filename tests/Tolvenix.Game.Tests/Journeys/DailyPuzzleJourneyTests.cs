@@ -66,14 +66,16 @@ public class DailyPuzzleJourneyTests
     }
 
     [Fact]
-    public void The_top_bar_names_the_daily_puzzle_and_keeps_it_after_the_menu_was_opened_and_closed()
+    public void The_top_bar_and_the_hint_line_name_the_daily_puzzle_and_keep_it_after_the_menu_was_opened_and_closed()
     {
         using var p = Player.StartNew();
         var lab = p.Sections.ActiveSection!;
         var puzzle = Open(p);
         var level = p.Runtime.FindFirst<CurrentLevelUiView>()!.contextText!;
         var section = p.Runtime.FindFirst<CurrentSegmentUiView>()!.contextText!;
+        var hint = p.Runtime.FindFirst<LevelHintView>()!.hintText!;
         string levelLine = level.Text, sectionLine = section.Text;
+        Assert.Equal(puzzle.Level.About, hint.Text);
         Assert.Contains(puzzle.Level.Name, levelLine);
         Assert.DoesNotContain("?", levelLine);
         Assert.StartsWith("Daily puzzle", sectionLine);
@@ -88,6 +90,7 @@ public class DailyPuzzleJourneyTests
         Assert.True(Daily(p).Level!.SceneObject.ActiveInHierarchy);
         Assert.Equal(levelLine, level.Text);
         Assert.Equal(sectionLine, section.Text);
+        Assert.Equal(puzzle.Level.About, hint.Text);
 
         // Back in the labs after the pass, the bar names the lab's level again.
         Pass(p, puzzle);

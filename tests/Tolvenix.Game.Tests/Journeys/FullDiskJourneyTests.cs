@@ -22,7 +22,7 @@ public class FullDiskJourneyTests
             p.PlaceSolution();
             Assert.True(p.Host.StepUntil(() => tutorial.IsPassed, 20f), "the level was not passed");
             Assert.True(p.Host.StepUntil(() => notice.label.SceneObject.ActiveSelf, 2f), "no notice on a full disk");
-            Assert.Equal(SaveProblemNotice.Message, notice.label.Text);
+            Assert.Equal("Progress could not be saved: the disk is full", notice.label.Text);
 
             disk.Free();
             Assert.True(p.Host.StepUntil(() => !notice.label.SceneObject.ActiveSelf, (float)SaveProblemNotice.RetrySeconds + 2f), "the notice stayed after space came back");

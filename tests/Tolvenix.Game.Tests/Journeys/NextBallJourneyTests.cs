@@ -38,7 +38,7 @@ public class NextBallJourneyTests
         Assert.Single(p.Registry.BusterManager!.Pawns);
         var notice = p.Runtime.Find(GameUiBuilderName)!.FindChild("GameplayPanel/NextBallNotice")!;
         Assert.True(notice.ActiveInHierarchy, "no notice says how to go on");
-        Assert.Equal(NextBallNoticeUiView.Text, notice.FindChild("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Change a portal, or press Go (Enter)", notice.FindChild("Text")!.GetComponent<Label>()!.Text);
         Assert.True(Glows(p), "the waiting ball does not glow");
 
         switch (action)

@@ -50,7 +50,7 @@ public class TeachingJourneyTests
             var second = p.ActiveDefinition;
             Assert.Null(second.Teaches);
             Assert.False(card.IsShown, "a level that brings in nothing new opened with a card");
-            Assert.Equal(string.IsNullOrEmpty(second.About) ? LevelHintView.General : second.About, Hint(p).Text);
+            Assert.Equal(string.IsNullOrEmpty(second.About) ? "Drag portals onto the floor tiles. The balls roll once every portal stands." : second.About, Hint(p).Text);
             Assert.True(Hint(p).IsActiveAndEnabled);
 
             // Hints off in the settings: the line goes, and stays gone after a new start.

@@ -37,6 +37,7 @@ public class StoredKeysTests
         ("settings.effectsVolume", ViewAndSoundOptions.EffectsVolumeKey),
         ("settings.uiScale", ViewAndSoundOptions.UiScaleKey),
         ("settings.reduceMotion", ViewAndSoundOptions.ReduceMotionKey),
+        ("settings.language", Engine.Texts.LanguageKey),
         ("controls.PickOrPut", CourseKeys.StoreKey(CourseAction.PickOrPut)),
         ("controls.FastForward", CourseKeys.StoreKey(CourseAction.FastForward)),
         ("TolvenixInstallationId", InstallationId.PrefsKey),

@@ -67,13 +67,13 @@ public static class EditorSceneBuilder
         rect.AnchorMin = V(0, 1); rect.AnchorMax = V(1, 1); rect.Pivot = V(0.5f, 1);
         rect.SizeDelta = V(0, 160); rect.AnchoredPosition = Vector2.Zero;
         var b = bar.SceneObject;
-        var title = Text(rt, "Title", b, "LEVEL EDITOR", 40, Accent, TextAlignment.MiddleLeft, bold: true);
+        var title = Text(rt, "Title", b, "editor.title", 40, Accent, TextAlignment.MiddleLeft, bold: true);
         Place(title.SceneObject, V(0, 1), V(30, -14), V(360, 60)).Pivot = V(0, 1);
 
         editor.nameField = Field(rt, b, "NameField", V(30, -86), 620, editor.EditName, out editor.nameLabel);
         editor.aboutField = Field(rt, b, "AboutField", V(670, -86), 1000, editor.EditAbout, out editor.aboutLabel);
 
-        var paletteTitle = Text(rt, "PaletteTitle", b, "Portals:", 30, InkDim, TextAlignment.MiddleRight);
+        var paletteTitle = Text(rt, "PaletteTitle", b, "editor.portals", 30, InkDim, TextAlignment.MiddleRight);
         Place(paletteTitle.SceneObject, V(0, 1), V(400, -18), V(160, 52)).Pivot = V(0, 1);
         var chips = new List<Image>();
         for (int i = 0; i < 9; i++)
@@ -83,22 +83,22 @@ public static class EditorSceneBuilder
             chip.OutlineWidth = 3;
             chip.OutlineColor = new Color(1, 1, 1, 0.35f);
             chip.RaycastTarget = false;
-            Text(rt, "Number", chip.SceneObject, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, new Color(0, 0, 0, 0.7f), bold: true);
+            Literal(rt, "Number", chip.SceneObject, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, new Color(0, 0, 0, 0.7f), bold: true);
             chips.Add(chip);
         }
         editor.paletteChips = chips.ToArray();
-        Small(rt, b, "AddColour", "+", V(575, -16), 56, editor.AddColour);
-        Small(rt, b, "RemoveColour", "-", V(639, -16), 56, editor.RemoveColour);
+        Small(rt, b, "AddColour", "editor.add_colour", V(575, -16), 56, editor.AddColour);
+        Small(rt, b, "RemoveColour", "editor.remove_colour", V(639, -16), 56, editor.RemoveColour);
 
-        var sizeTitle = Text(rt, "SizeTitle", b, "Grid", 30, InkDim, TextAlignment.MiddleRight);
+        var sizeTitle = Text(rt, "SizeTitle", b, "editor.grid", 30, InkDim, TextAlignment.MiddleRight);
         Place(sizeTitle.SceneObject, V(1, 1), V(-560, -18), V(100, 52)).Pivot = V(1, 1);
         editor.sizeLabel = Text(rt, "Size", b, "", 32, Ink, TextAlignment.MiddleCenter, bold: true);
         Place(editor.sizeLabel.SceneObject, V(1, 1), V(-420, -18), V(130, 52)).Pivot = V(1, 1);
-        Small(rt, b, "Narrower", "W-", V(-330, -16), 72, () => editor.Resize(-1, 0), right: true);
-        Small(rt, b, "Wider", "W+", V(-250, -16), 72, () => editor.Resize(1, 0), right: true);
-        Small(rt, b, "Shorter", "H-", V(-170, -16), 72, () => editor.Resize(0, -1), right: true);
-        Small(rt, b, "Taller", "H+", V(-90, -16), 72, () => editor.Resize(0, 1), right: true);
-        var back = Button(rt, "Back", b, "Back", Quiet, 30, out _);
+        Small(rt, b, "Narrower", "editor.narrower", V(-330, -16), 72, () => editor.Resize(-1, 0), right: true);
+        Small(rt, b, "Wider", "editor.wider", V(-250, -16), 72, () => editor.Resize(1, 0), right: true);
+        Small(rt, b, "Shorter", "editor.shorter", V(-170, -16), 72, () => editor.Resize(0, -1), right: true);
+        Small(rt, b, "Taller", "editor.taller", V(-90, -16), 72, () => editor.Resize(0, 1), right: true);
+        var back = Button(rt, "Back", b, "editor.back", Quiet, 30, out _);
         Place(back.SceneObject, V(1, 1), V(-30, -86), V(200, 56)).Pivot = V(1, 1);
         back.OnClick.AddListener(editor.Back);
     }
@@ -130,7 +130,9 @@ public static class EditorSceneBuilder
         foreach (var piece in EditorPieces.All)
         {
             int col = i % 2, row = i / 2;
-            var b = Button(rt, "Piece " + piece, root, EditorPieces.Label(piece), Quiet, 22, out _);
+            var b = Button(rt, "Piece " + piece, root, EditorPieces.LabelKey(piece), Quiet, 22, out var name);
+            // Two lines where a name needs them ("Respawn / tube"): the column is narrow in every language.
+            name.Wrap = true;
             Place(b.SceneObject, V(0, 1), V(20 + col * 158, -180 - row * 74), V(150, 66)).Pivot = V(0, 1);
             var image = b.SceneObject.GetComponent<Image>()!;
             image.CornerRadius = 14;
@@ -146,14 +148,14 @@ public static class EditorSceneBuilder
     {
         (string name, string text, Color color, Action action)[] actions =
         [
-            ("Try", "Try", Good, editor.Try),
-            ("Save", "Save", AccentBlue, () => editor.Save()),
-            ("Undo", "Undo", Quiet, editor.Undo),
-            ("Redo", "Redo", Quiet, editor.Redo),
-            ("New", "New level", Quiet, editor.NewLevel),
-            ("Open", "Open file...", Quiet, editor.ShowOpenPanel),
-            ("CopyPath", "Copy file path", Quiet, editor.CopyFilePath),
-            ("ShowSolution", "Show a solution", Quiet, editor.ToggleSolution),
+            ("Try", "editor.try", Good, editor.Try),
+            ("Save", "editor.save", AccentBlue, () => editor.Save()),
+            ("Undo", "editor.undo", Quiet, editor.Undo),
+            ("Redo", "editor.redo", Quiet, editor.Redo),
+            ("New", "editor.new", Quiet, editor.NewLevel),
+            ("Open", "editor.open", Quiet, editor.ShowOpenPanel),
+            ("CopyPath", "editor.copy_path", Quiet, editor.CopyFilePath),
+            ("ShowSolution", "editor.show_solution", Quiet, editor.ToggleSolution),
         ];
         for (int i = 0; i < actions.Length; i++)
         {
@@ -184,15 +186,15 @@ public static class EditorSceneBuilder
         dim.RectTransform.Stretch();
         var card = Panel(rt, "Card", dim.SceneObject, Card, 30);
         Place(card.SceneObject, V(0.5f, 0.5f), Vector2.Zero, V(900, 820));
-        var title = Text(rt, "Title", card.SceneObject, "Open a level file", 44, Ink, bold: true);
+        var title = Text(rt, "Title", card.SceneObject, "editor.open.title", 44, Ink, bold: true);
         Place(title.SceneObject, V(0.5f, 1), V(0, -30), V(800, 60));
         var list = Node(rt, "Files", card.SceneObject);
         RectTransform.Of(list).Stretch(left: 40, top: 110, right: 40, bottom: 200);
         editor.openList = list;
-        var paste = Button(rt, "FromClipboard", card.SceneObject, "Open the path on the clipboard", AccentBlue, 30, out _);
+        var paste = Button(rt, "FromClipboard", card.SceneObject, "editor.open.clipboard", AccentBlue, 30, out _);
         Place(paste.SceneObject, V(0.5f, 0), V(0, 110), V(620, 72));
         paste.OnClick.AddListener(editor.OpenFromClipboard);
-        var close = Button(rt, "Close", card.SceneObject, "Close", Quiet, 30, out _);
+        var close = Button(rt, "Close", card.SceneObject, "editor.open.close", Quiet, 30, out _);
         Place(close.SceneObject, V(0.5f, 0), V(0, 24), V(260, 68));
         close.OnClick.AddListener(editor.HideOpenPanel);
         dim.SceneObject.SetActive(false);

@@ -97,11 +97,16 @@ public static class SdkTestScenes
 
     private static Label Text(Runtime rt, SceneObject parent, string name, string text, float size, Vector2 pos, Vector2 box, Color color)
     {
-        var l = UiKit.Text(rt, name, parent, text, size, color);
+        var l = UiKit.Literal(rt, name, parent, text, size, color);
         UiKit.Place(l.SceneObject, new Vector2(0.5f, 1), pos, box);
         return l;
     }
 
-    private static Button MakeButton(Runtime rt, SceneObject parent, string text) =>
-        UiKit.Button(rt, text, parent, text, new Color(0.0f, 0.45f, 0.70f), 38, out _);
+    // The test panel speaks English whatever the player's language.
+    private static Button MakeButton(Runtime rt, SceneObject parent, string text)
+    {
+        var b = UiKit.Button(rt, text, parent, "", new Color(0.0f, 0.45f, 0.70f), 38, out var label);
+        label.Text = text;
+        return b;
+    }
 }

@@ -11,7 +11,7 @@ public static class DailyPuzzleUiBuilder
     public static DailyPuzzleController Build(Runtime rt, SceneObject menuCard, SceneObject levelList, MainUiController main, LevelSectionManager sections)
     {
         // On the level list's page, so it shows with the list only and never over the settings' tabs.
-        var button = Button(rt, "DailyPuzzleButton", levelList, "Daily puzzle", AccentBlue, 30, out var label);
+        var button = Button(rt, "DailyPuzzleButton", levelList, "daily.button", AccentBlue, 30, out var label);
         // In the heading row of the level list, between "Choose a level" and the lab name.
         Place(button.SceneObject, V(0.5f, 1), V(0, 2), V(250, 60));
         label.RectTransform.Stretch(left: 34);

@@ -106,9 +106,9 @@ public static class GameUiBuilder
 
         var countdown = Panel(rt, "FreeBallCountdown", panel, Glass, 26);
         Place(countdown.SceneObject, V(0, 1), V(36, -134), V(250, 52));
-        var caption = Text(rt, "Caption", countdown.SceneObject, "+1 in", 28, InkDim, TextAlignment.MiddleLeft);
+        var caption = Text(rt, "Caption", countdown.SceneObject, "hud.next_ball_in", 28, InkDim, TextAlignment.MiddleLeft);
         RectTransform.Of(caption.SceneObject).Stretch(left: 22);
-        var time = Text(rt, "Time", countdown.SceneObject, "00:00:00", 30, Ink, TextAlignment.MiddleRight, bold: true);
+        var time = Literal(rt, "Time", countdown.SceneObject, "00:00:00", 30, Ink, TextAlignment.MiddleRight, bold: true);
         RectTransform.Of(time.SceneObject).Stretch(right: 22);
         time.SceneObject.AddComponent<CountdownFreeBallUiView>().captionText = caption;
 
@@ -124,17 +124,17 @@ public static class GameUiBuilder
         levelText.SceneObject.AddComponent<CurrentLevelUiView>();
         reflow.section = section.RectTransform;
 
-        var restart = Button(rt, "RestartButton", panel, "Restart", Quiet, 36, out _);
+        var restart = Button(rt, "RestartButton", panel, "hud.restart", Quiet, 36, out _);
         reflow.restart = Place(restart.SceneObject, V(1, 1), V(-262, -30), V(200, 80));
         restart.SceneObject.AddComponent<RestartUiButton>();
-        var lift = Button(rt, "LiftPortalsButton", panel, "Lift portals", Quiet, 36, out reflow.liftLabel);
+        var lift = Button(rt, "LiftPortalsButton", panel, "hud.lift_portals", Quiet, 36, out reflow.liftLabel);
         reflow.lift = Place(lift.SceneObject, V(1, 1), V(-488, -30), V(240, 80));
         lift.SceneObject.AddComponent<LiftPortalsUiButton>();
-        var menuButton = Button(rt, "MenuButton", panel, "Levels", AccentBlue, 36, out _);
+        var menuButton = Button(rt, "MenuButton", panel, "hud.levels", AccentBlue, 36, out _);
         reflow.menu = Place(menuButton.SceneObject, V(1, 1), V(-36, -30), V(200, 80));
         menuButton.OnClick.AddPersistentListener(panel.Parent!, nameof(MainUiController.ShowMainMenuPanel));
 
-        var hint = Text(rt, "Hint", panel, LevelHintView.General, 30, InkDim);
+        var hint = Text(rt, "Hint", panel, LevelHintView.GeneralKey, 30, InkDim);
         Place(hint.SceneObject, V(0.5f, 0), V(0, 26), V(1400, 50));
         hint.SceneObject.AddComponent<LevelHintView>().hintText = hint;
         hint.SceneObject.AddComponent<FitInCanvas>().Margin = 220; // clear of the fast-forward button
@@ -147,9 +147,9 @@ public static class GameUiBuilder
     {
         var fast = root.AddComponent<FastForward>();
         fast.gameplay = gameplay;
-        fast.holdButton = Button(rt, "FastForwardButton", panel, ">> 3x", Quiet, 34, out _);
+        fast.holdButton = Button(rt, "FastForwardButton", panel, "hud.fast_forward", Quiet, 34, out _);
         Place(fast.holdButton.SceneObject, V(1, 0), V(-36, 26), V(170, 80));
-        var notice = Text(rt, "PausedNotice", panel, "Paused - press P to go on", 56, Ink, bold: true);
+        var notice = Text(rt, "PausedNotice", panel, "hud.paused", 56, Ink, bold: true);
         Place(notice.SceneObject, V(0.5f, 0.5f), V(0, 300), V(900, 90));
         notice.RaycastTarget = false;
         notice.SceneObject.SetActive(false);
@@ -165,9 +165,9 @@ public static class GameUiBuilder
         card.SceneObject.AddComponent<FitInCanvas>().Margin = 230;
         card.OutlineWidth = 3;
         card.OutlineColor = Good.WithAlpha(0.8f);
-        var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.Text, 34, Ink, TextAlignment.MiddleLeft, bold: true);
+        var text = Text(rt, "Text", card.SceneObject, NextBallNoticeUiView.TextKey, 34, Ink, TextAlignment.MiddleLeft, bold: true);
         text.RectTransform.Stretch(left: 36, right: 220);
-        var go = Button(rt, "GoButton", card.SceneObject, "Go", Good, 40, out _);
+        var go = Button(rt, "GoButton", card.SceneObject, "hud.go", Good, 40, out _);
         Place(go.SceneObject, V(1, 0.5f), V(-18, 0), V(180, 76));
         go.SceneObject.AddComponent<DefaultButton>();
         // On the panel, which stays active: the card itself comes and goes.
@@ -197,8 +197,8 @@ public static class GameUiBuilder
     {
         var page = Stretched(rt, "TutorialPage", panel);
         var tutorial = page.AddComponent<TutorialUIPage_PlacingPortals>();
-        tutorial.tutorialFirstPortalMarker = Marker(rt, page, "FirstPortalMarker", "Drag a portal here");
-        tutorial.tutorialSecondPortalMarker = Marker(rt, page, "SecondPortalMarker", "Now the second one here");
+        tutorial.tutorialFirstPortalMarker = Marker(rt, page, "FirstPortalMarker", "tutorial.first_marker");
+        tutorial.tutorialSecondPortalMarker = Marker(rt, page, "SecondPortalMarker", "tutorial.second_marker");
         page.SetActive(false);
         return tutorial;
     }
@@ -239,11 +239,11 @@ public static class GameUiBuilder
         card.OutlineColor = new Color(1, 1, 1, 0.12f);
         var window = card.SceneObject.AddComponent<ResultWindowUiController>();
         var success = Stretched(rt, "Success", card.SceneObject);
-        Text(rt, "Text", success, "Level passed!", 46, Good, TextAlignment.MiddleLeft, bold: true).RectTransform.Stretch(left: 40, right: 280);
+        Text(rt, "Text", success, "hud.level_passed", 46, Good, TextAlignment.MiddleLeft, bold: true).RectTransform.Stretch(left: 40, right: 280);
         var failed = Stretched(rt, "Failed", card.SceneObject);
-        var lost = Text(rt, "Text", failed, "Ball lost! Trying again...", 40, Ink, TextAlignment.MiddleLeft, bold: true);
+        var lost = Text(rt, "Text", failed, "hud.ball_lost", 40, Ink, TextAlignment.MiddleLeft, bold: true);
         lost.RectTransform.Stretch(left: 40, right: 280);
-        var cont = Button(rt, "ContinueButton", card.SceneObject, "Levels", AccentBlue, 36, out _, soundWiredInScene: true);
+        var cont = Button(rt, "ContinueButton", card.SceneObject, "hud.levels", AccentBlue, 36, out _, soundWiredInScene: true);
         Place(cont.SceneObject, V(1, 0.5f), V(-18, 0), V(200, 72));
         window.successPanel = success;
         window.failedPanel = failed;
@@ -319,7 +319,7 @@ public static class GameUiBuilder
         var about = Text(rt, "About", card.SceneObject, "", 36, Ink);
         about.Wrap = true;
         about.RectTransform.Stretch(left: 60, top: 410, right: 60, bottom: 120);
-        var ok = Button(rt, "GotIt", card.SceneObject, "Got it", AccentBlue, 36, out _);
+        var ok = Button(rt, "GotIt", card.SceneObject, "card.got_it", AccentBlue, 36, out _);
         Place(ok.SceneObject, V(0.5f, 0), V(0, 30), V(300, 90));
         ok.OnClick.AddPersistentListener(view.Close);
         ok.SceneObject.AddComponent<DefaultButton>();

@@ -33,7 +33,7 @@ internal static class HintUiBuilder
             ghosts[i] = ghost;
         }
 
-        var button = Button(rt, "HintButton", panel, "Hint", Quiet, 34, out var label);
+        var button = Button(rt, "HintButton", panel, "hud.hint", Quiet, 34, out var label);
         Place(button.SceneObject, V(1, 0), V(-36, 122), V(170, 80));
         label.RectTransform.Stretch(left: 30);
         var dots = new Image[8];
@@ -97,7 +97,7 @@ internal static class HintUiBuilder
         }
         var mark = Panel(rt, "YourMark", chart, Accent, 2);
         Place(mark.SceneObject, V(0, 0), V(0, -10), V(6, height + 20)).Pivot = V(0.5f, 0);
-        var you = Text(rt, "You", chart, "you", 24, Accent, bold: true);
+        var you = Text(rt, "You", chart, "pass.you", 24, Accent, bold: true);
         Place(you.SceneObject, V(0, 0), V(0, height + 8), V(120, 28)).Pivot = V(0.5f, 0);
         var low = Text(rt, "Fastest", part.SceneObject, "", 24, InkDim, TextAlignment.MiddleLeft);
         Place(low.SceneObject, V(0.5f, 0), V(-width / 2, 12), V(200, 30)).Pivot = V(0, 0);

@@ -22,28 +22,28 @@ public static class MenuUiBuilder
         card.OutlineColor = new Color(1, 1, 1, 0.10f);
         var c = card.SceneObject;
 
-        var title = Text(rt, "Title", c, "TOLVENIX", 64, Ink, bold: true);
+        var title = Text(rt, "Title", c, "game.title", 64, Ink, bold: true);
         Place(title.SceneObject, V(0.5f, 1), V(0, -34), V(600, 80));
 
         var balance = Panel(rt, "Balance", c, Glass, 40);
         Place(balance.SceneObject, V(0, 1), V(40, -32), V(230, 84));
         BallIcon(rt, balance.SceneObject, V(0, 0.5f), V(14, 0), 56);
-        var value = Text(rt, "Value", balance.SceneObject, "0", 52, Ink, TextAlignment.MiddleLeft, bold: true);
+        var value = Literal(rt, "Value", balance.SceneObject, "0", 52, Ink, TextAlignment.MiddleLeft, bold: true);
         value.RectTransform.Stretch(left: 90);
         var balanceView = balance.SceneObject.AddComponent<BalanceMenuUiView>();
         balanceView.balanceText = value;
         GameUiBuilder.BalanceAnimations(balance.SceneObject);
         balance.SceneObject.AddComponent<ErrorBalanceNotificator>();
 
-        var getBalls = Button(rt, "GetBallsButton", c, "+ Balls", Good, 34, out _);
+        var getBalls = Button(rt, "GetBallsButton", c, "menu.get_balls", Good, 34, out _);
         Place(getBalls.SceneObject, V(1, 1), V(-144, -40), V(180, 72));
         getBalls.OnClick.AddPersistentListener(panel, nameof(MainMenuUiController.ShowBallsForReward));
 
-        var close = Button(rt, "CloseButton", c, "X", Quiet, 44, out _, soundWiredInScene: true);
+        var close = Button(rt, "CloseButton", c, "menu.close", Quiet, 44, out _, soundWiredInScene: true);
         Place(close.SceneObject, V(1, 1), V(-36, -34), V(84, 84));
         close.SceneObject.GetComponent<Image>()!.CornerRadius = 42;
 
-        var sound = Button(rt, "SoundButton", c, "Sounds On", Quiet, 30, out var soundLabel);
+        var sound = Button(rt, "SoundButton", c, "menu.sounds_on", Quiet, 30, out var soundLabel);
         Place(sound.SceneObject, V(0, 0), V(40, 32), V(240, 72));
         var toggle = sound.SceneObject.AddComponent<OnSoundButtonPressed>();
         toggle.targetText = soundLabel;
@@ -57,15 +57,15 @@ public static class MenuUiBuilder
         toggle.enabledSprite = "ui/sound_on.png";
         toggle.disabledSpite = "ui/sound_off.png";
 
-        var settingsButton = Button(rt, "SettingsButton", c, "Settings", Quiet, 30, out _);
+        var settingsButton = Button(rt, "SettingsButton", c, "menu.settings", Quiet, 30, out _);
         Place(settingsButton.SceneObject, V(0, 0), V(300, 32), V(220, 72));
         settingsButton.OnClick.AddPersistentListener(menu.ShowSettings);
 
-        var editorButton = Button(rt, "EditorButton", c, "Level editor", Quiet, 30, out _);
+        var editorButton = Button(rt, "EditorButton", c, "menu.level_editor", Quiet, 30, out _);
         Place(editorButton.SceneObject, V(0, 0), V(540, 32), V(240, 72));
         editorButton.OnClick.AddListener(() => rt.Scenes.Load(Tolvenix.Scenes.Editor.EditorSceneBuilder.SceneName));
 
-        var footer = Text(rt, "Footer", c, "Esc closes the menu", 28, InkDim, TextAlignment.MiddleRight);
+        var footer = Text(rt, "Footer", c, "menu.footer", 28, InkDim, TextAlignment.MiddleRight);
         Place(footer.SceneObject, V(1, 0), V(-40, 32), V(400, 72));
         footer.SceneObject.AddComponent<MenuFooterNotice>().footerText = footer;
 
@@ -93,7 +93,7 @@ public static class MenuUiBuilder
     private static SceneObject LevelSelection(Runtime rt, SceneObject body, out LevelSectionUiController controller)
     {
         var popUp = Stretched(rt, "LevelSelection", body);
-        var heading = Text(rt, "Heading", popUp, "Choose a level", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
+        var heading = Text(rt, "Heading", popUp, "menu.choose_level", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
         Place(heading.SceneObject, V(0, 1), V(10, 0), V(600, 56));
         var section = Text(rt, "Section", popUp, "", 40, Accent, TextAlignment.MiddleRight, bold: true);
         Place(section.SceneObject, V(1, 1), V(-10, 0), V(500, 56));
@@ -172,7 +172,7 @@ public static class MenuUiBuilder
         var passed = Panel(rt, "Passed", root, new Color(0.18f, 0.62f, 0.38f), 17);
         Place(passed.SceneObject, V(1, 1), V(-10, -10), V(34, 34)).Pivot = V(1, 1);
         passed.RaycastTarget = false;
-        Text(rt, "Tick", passed.SceneObject, "\u2713", 26, Ink, bold: true);
+        Literal(rt, "Tick", passed.SceneObject, "\u2713", 26, Ink, bold: true);
         // The arrow keys start in the list at the level being played (switched on while it is the current one).
         root.AddComponent<FocusStart>().Enabled = false;
         var item = root.AddComponent<LevelUiView>();
@@ -221,13 +221,13 @@ public static class MenuUiBuilder
     private static SceneObject LackOfBalls(Runtime rt, SceneObject body)
     {
         var popUp = Stretched(rt, "LackOfBalls", body);
-        var head = Text(rt, "Heading", popUp, "Out of balls", 72, Ink, bold: true);
+        var head = Text(rt, "Heading", popUp, "balls.out_heading", 72, Ink, bold: true);
         Place(head.SceneObject, V(0.5f, 1), V(0, -40), V(1000, 100));
         var text = Text(rt, "RewardText", popUp, "", 44, InkDim);
         Place(text.SceneObject, V(0.5f, 1), V(0, -170), V(1000, 70));
-        var next = Text(rt, "NextFree", popUp, "A free ball comes back in", 34, InkDim);
+        var next = Text(rt, "NextFree", popUp, "balls.next_free", 34, InkDim);
         Place(next.SceneObject, V(0.5f, 0.5f), V(0, -10), V(800, 50));
-        var time = Text(rt, "Countdown", popUp, "00:00:00", 56, Accent, bold: true);
+        var time = Literal(rt, "Countdown", popUp, "00:00:00", 56, Accent, bold: true);
         Place(time.SceneObject, V(0.5f, 0.5f), V(0, -80), V(600, 70));
         time.SceneObject.AddComponent<CountdownFreeBallUiView>();
         var view = popUp.AddComponent<LackOfBallsNotificationUiView>();
@@ -240,12 +240,12 @@ public static class MenuUiBuilder
     private static SceneObject BallsForReward(Runtime rt, SceneObject body)
     {
         var popUp = Stretched(rt, "BallsForReward", body);
-        var head = Text(rt, "Heading", popUp, "Get more balls", 64, Ink, bold: true);
+        var head = Text(rt, "Heading", popUp, "balls.get_more", 64, Ink, bold: true);
         Place(head.SceneObject, V(0.5f, 1), V(0, -40), V(1000, 90));
         UiKit.BallIcon(rt, popUp, V(0.5f, 0.5f), V(-140, 40), 120);
         var value = Text(rt, "RewardValue", popUp, "", 80, Ink, TextAlignment.MiddleLeft, bold: true);
         Place(value.SceneObject, V(0.5f, 0.5f), V(140, 40), V(380, 120));
-        var full = Text(rt, "FullBalance", popUp, "Your balance is full", 38, InkDim);
+        var full = Text(rt, "FullBalance", popUp, "balls.full", 38, InkDim);
         Place(full.SceneObject, V(0.5f, 0), V(0, 160), V(800, 56));
         full.SceneObject.SetActive(false);
         var view = popUp.AddComponent<GetBallsForRewardUiView>();
@@ -258,7 +258,7 @@ public static class MenuUiBuilder
 
     private static Button Confirm(Runtime rt, SceneObject popUp, out Label? label)
     {
-        var button = Button(rt, "ConfirmButton", popUp, "Watch Ads", Accent, 44, out var l);
+        var button = Button(rt, "ConfirmButton", popUp, "balls.watch_ad", Accent, 44, out var l);
         Place(button.SceneObject, V(0.5f, 0), V(0, 30), V(460, 110));
         button.SceneObject.AddComponent<MoneyForRewardAds>();
         button.SceneObject.AddComponent<DefaultButton>();

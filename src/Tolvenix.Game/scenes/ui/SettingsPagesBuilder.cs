@@ -16,7 +16,7 @@ public static class SettingsPagesBuilder
     /// <summary>The three tabs at the top right of <paramref name="page"/>; the one for the page itself is lit.</summary>
     public static void Tabs(Runtime rt, SceneObject page, SceneObject menuPanel, int current)
     {
-        string[] names = { "General", "Sound & view", "Controls" };
+        string[] names = { "settings.tab_general", "settings.tab_sound_view", "settings.tab_controls" };
         string[] objects = { "TabGeneral", "TabSoundAndView", "TabControls" };
         string[] methods = { nameof(MainMenuUiController.ShowSettings), nameof(MainMenuUiController.ShowSoundSettings), nameof(MainMenuUiController.ShowControls) };
         float[] widths = { 170, 220, 180 };
@@ -34,26 +34,48 @@ public static class SettingsPagesBuilder
     {
         var page = Stretched(rt, SoundPageName, body);
         var view = page.AddComponent<SoundViewSettingsUiView>();
-        var heading = Text(rt, "Heading", page, "Sound & view", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
+        var heading = Text(rt, "Heading", page, "settings.sound_view_heading", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
         Place(heading.SceneObject, V(0, 1), V(10, 0), V(500, 56));
         Tabs(rt, page, menuPanel, 1);
 
-        view.musicSlider = SliderRow(rt, page, "Music", -92, 0, 100, out view.musicValueText);
-        view.effectsSlider = SliderRow(rt, page, "Effects", -196, 0, 100, out view.effectsValueText);
-        var note = Text(rt, "VolumeNote", page, "Both are shares of the main volume on the General page.", 24, InkDim, TextAlignment.MiddleLeft);
+        view.musicSlider = SliderRow(rt, page, "Music", "settings.music", -92, 0, 100, out view.musicValueText);
+        view.effectsSlider = SliderRow(rt, page, "Effects", "settings.effects", -196, 0, 100, out view.effectsValueText);
+        var note = Text(rt, "VolumeNote", page, "settings.volume_note", 24, InkDim, TextAlignment.MiddleLeft);
         Place(note.SceneObject, V(0, 1), V(10, -262), V(1100, 40));
-        view.scaleSlider = SliderRow(rt, page, "UI scale", -320, ViewAndSoundOptions.MinUiScale, ViewAndSoundOptions.MaxUiScale, out view.scaleValueText);
+        view.scaleSlider = SliderRow(rt, page, "UI scale", "settings.ui_scale", -320, ViewAndSoundOptions.MinUiScale, ViewAndSoundOptions.MaxUiScale, out view.scaleValueText);
         view.scaleSlider.KeyStep = 10;
 
-        view.reduceMotionToggle = SettingsUiBuilder.CheckRow(rt, page, "ReduceMotion", "Reduce motion (no particle bursts or camera moves)", V(10, -424), V(1140, 72));
+        view.reduceMotionToggle = SettingsUiBuilder.CheckRow(rt, page, "ReduceMotion", "settings.reduce_motion", V(10, -424), V(1140, 72));
         view.reduceMotionToggle.OnValueChanged.AddPersistentListener(view.SetReduceMotion);
+        LanguageRow(rt, page, view, -528);
         page.SetActive(false);
         return page;
     }
 
-    private static Slider SliderRow(Runtime rt, SceneObject page, string label, float y, int min, int max, out Label value)
+    /// <summary>"Language" and a button per catalogue, each named in its own language; a press switches at once.</summary>
+    private static void LanguageRow(Runtime rt, SceneObject page, SoundViewSettingsUiView view, float y)
     {
-        var text = Text(rt, label.Replace(" ", "") + "Label", page, label, 32, Ink, TextAlignment.MiddleLeft, bold: true);
+        var text = Text(rt, "LanguageLabel", page, "settings.language", 32, Ink, TextAlignment.MiddleLeft, bold: true);
+        Place(text.SceneObject, V(0, 1), V(10, y), V(190, 72));
+        var texts = Texts.Of(rt);
+        var codes = texts.Languages;
+        view.languageCodes = new string[codes.Count];
+        view.languageButtons = new Button[codes.Count];
+        for (int i = 0; i < codes.Count; i++)
+        {
+            var code = codes[i];
+            var b = Button(rt, "Language_" + code, page, "", Quiet, 28, out var label);
+            label.Text = texts.NameOf(code);
+            Place(b.SceneObject, V(0, 1), V(210 + i * 262, y), V(250, 72));
+            b.OnClick.AddPersistentListener(() => view.SetLanguage(code));
+            view.languageCodes[i] = code;
+            view.languageButtons[i] = b;
+        }
+    }
+
+    private static Slider SliderRow(Runtime rt, SceneObject page, string label, string key, float y, int min, int max, out Label value)
+    {
+        var text = Text(rt, label.Replace(" ", "") + "Label", page, key, 32, Ink, TextAlignment.MiddleLeft, bold: true);
         Place(text.SceneObject, V(0, 1), V(10, y), V(190, 72));
         var slider = SettingsUiBuilder.Slider(rt, page, V(210, y - 18), V(560, 36));
         slider.SceneObject.Name = label.Replace(" ", "") + "Slider";
@@ -68,34 +90,34 @@ public static class SettingsPagesBuilder
     {
         var page = Stretched(rt, ControlsPageName, body);
         var view = page.AddComponent<ControlsUiView>();
-        var heading = Text(rt, "Heading", page, "Controls", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
+        var heading = Text(rt, "Heading", page, "settings.controls_heading", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
         Place(heading.SceneObject, V(0, 1), V(10, 0), V(400, 56));
         Tabs(rt, page, menuPanel, 2);
 
         var actions = CourseKeys.All;
         view.keyButtons = new Button[actions.Count];
         view.keyLabels = new Label[actions.Count];
+        view.alsoLabels = new Label[actions.Count];
         for (int i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
             float x = i < 5 ? 10 : 590, y = -70 - (i % 5) * 74;
-            var name = Text(rt, action + "Name", page, ControlsUiView.ActionName(action), 24, Ink, TextAlignment.MiddleLeft, bold: true);
+            var name = Text(rt, action + "Name", page, ControlsUiView.ActionKey(action), 24, Ink, TextAlignment.MiddleLeft, bold: true);
             Place(name.SceneObject, V(0, 1), V(x, y), V(245, 64));
             var key = Button(rt, action + "Key", page, "", Quiet, 24, out view.keyLabels[i]);
             Place(key.SceneObject, V(0, 1), V(x + 245, y - 4), V(160, 56));
             view.keyButtons[i] = key;
-            var also = Text(rt, action + "Also", page, AlsoText(action), 20, InkDim, TextAlignment.MiddleLeft);
+            var also = view.alsoLabels[i] = Text(rt, action + "Also", page, "", 20, InkDim, TextAlignment.MiddleLeft);
             also.Wrap = true;
             Place(also.SceneObject, V(0, 1), V(x + 415, y), V(160, 64));
         }
 
         var others = Text(rt, "OtherKeys", page,
-            "Always: Ctrl+Z undo (the key that types Z)  \u00b7  H hint  \u00b7  Esc or Start: menu and back  \u00b7  F11 or Alt+Enter: fullscreen  \u00b7  "
-            + "in menus Tab, the arrows or the d-pad move the focus, Enter, Space or A press, B goes back  \u00b7  LB: previous standing portal",
+            "settings.other_keys",
             22, InkDim, TextAlignment.UpperLeft);
         others.Wrap = true;
         Place(others.SceneObject, V(0, 1), V(10, -446), V(900, 110));
-        var reset = Button(rt, "ResetKeys", page, "Reset keys", Quiet, 26, out _);
+        var reset = Button(rt, "ResetKeys", page, "settings.reset_keys", Quiet, 26, out _);
         Place(reset.SceneObject, V(1, 1), V(-10, -452), V(220, 60));
         reset.OnClick.AddPersistentListener(view.ResetKeys);
         view.noteText = Text(rt, "Note", page, "", 24, Good, TextAlignment.MiddleLeft);
@@ -104,15 +126,6 @@ public static class SettingsPagesBuilder
         view.capture = KeyCapture(rt, page, out view.captureText);
         page.SetActive(false);
         return page;
-    }
-
-    private static string AlsoText(CourseAction action)
-    {
-        var names = new List<string>();
-        foreach (var k in CourseKeys.FixedKeys(action))
-            names.Add(k >= Key.PadUp && k <= Key.PadRight ? "d-pad" : k >= Key.PadUp ? "pad " + KeyNames.Of(k) : KeyNames.Of(k));
-        if (action == CourseAction.Up) names.Add("stick");
-        return "also " + string.Join(", ", names);
     }
 
     /// <summary>The card over the page while a key is awaited: a dialog of its own, with no buttons for the focus keys to reach.</summary>

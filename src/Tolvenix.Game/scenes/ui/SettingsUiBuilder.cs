@@ -13,41 +13,41 @@ public static class SettingsUiBuilder
     {
         var page = Stretched(rt, "Settings", body);
         var view = page.AddComponent<SettingsUiView>();
-        var heading = Text(rt, "Heading", page, "Settings", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
+        var heading = Text(rt, "Heading", page, "settings.heading", 40, InkDim, TextAlignment.MiddleLeft, bold: true);
         Place(heading.SceneObject, V(0, 1), V(10, 0), V(600, 56));
 
         // Volume: a label, the slider, its value, and the sound toggle beside it.
-        var volumeLabel = Text(rt, "VolumeLabel", page, "Volume", 32, Ink, TextAlignment.MiddleLeft, bold: true);
+        var volumeLabel = Text(rt, "VolumeLabel", page, "settings.volume", 32, Ink, TextAlignment.MiddleLeft, bold: true);
         Place(volumeLabel.SceneObject, V(0, 1), V(10, -92), V(180, 72));
         view.volumeSlider = Slider(rt, page, V(200, -110), V(600, 36));
         // The value, and "sounds off" while the menu's sound button has muted the game.
-        view.volumeValueText = Text(rt, "VolumeValue", page, "100 %", 30, Ink, TextAlignment.MiddleLeft);
+        view.volumeValueText = Text(rt, "VolumeValue", page, "", 30, Ink, TextAlignment.MiddleLeft);
         Place(view.volumeValueText.SceneObject, V(0, 1), V(840, -92), V(300, 72));
 
-        view.fullscreenToggle = CheckRow(rt, page, "Fullscreen", "Fullscreen", V(10, -196), V(540, 72));
+        view.fullscreenToggle = CheckRow(rt, page, "Fullscreen", "settings.fullscreen", V(10, -196), V(540, 72));
         view.fullscreenToggle.OnValueChanged.AddPersistentListener(view.SetFullscreen);
-        var size = Button(rt, "WindowSize", page, "Window: 1280 x 720", Quiet, 28, out view.windowSizeText);
+        var size = Button(rt, "WindowSize", page, "", Quiet, 28, out view.windowSizeText);
         Place(size.SceneObject, V(1, 1), V(-10, -196), V(540, 72));
         size.OnClick.AddPersistentListener(view.NextWindowSize);
         view.windowSizeButton = size;
 
-        view.pauseToggle = CheckRow(rt, page, "PauseInBackground", "Pause when the window is in the background", V(10, -300), V(1140, 72));
+        view.pauseToggle = CheckRow(rt, page, "PauseInBackground", "settings.pause_in_background", V(10, -300), V(1140, 72));
         // Beside the retry switch: the page has room for no more rows above the menu's own buttons.
-        view.hintsToggle = CheckRow(rt, page, "ShowHints", "Show level hints", V(590, -404), V(560, 72));
+        view.hintsToggle = CheckRow(rt, page, "ShowHints", "settings.show_hints", V(590, -404), V(560, 72));
         view.hintsToggle.OnValueChanged.AddPersistentListener(view.SetShowHints);
         view.pauseToggle.OnValueChanged.AddPersistentListener(view.SetPauseOnFocusLoss);
-        view.retryToggle = CheckRow(rt, page, "RetryAtOnce", "Retry at once after a lost ball", V(10, -404), V(560, 72));
+        view.retryToggle = CheckRow(rt, page, "RetryAtOnce", "settings.retry_at_once", V(10, -404), V(560, 72));
         view.retryToggle.OnValueChanged.AddPersistentListener(view.SetRetryAtOnce);
 
-        var reset = Button(rt, "ResetProgress", page, "Reset progress", Danger, 28, out _);
+        var reset = Button(rt, "ResetProgress", page, "settings.reset_progress", Danger, 28, out _);
         Place(reset.SceneObject, V(0, 1), V(10, -508), V(540, 72));
         // The consent question again; the button shows only where the question applies.
-        var privacy = Button(rt, "Privacy", page, "Privacy", Quiet, 28, out _);
+        var privacy = Button(rt, "Privacy", page, "settings.privacy", Quiet, 28, out _);
         Place(privacy.SceneObject, V(1, 1), V(-10, -508), V(540, 72));
         privacy.SceneObject.AddComponent<ConsentButton>();
         reset.OnClick.AddPersistentListener(view.AskReset);
 
-        view.versionText = Text(rt, "Version", page, "Version", 24, InkDim, TextAlignment.MiddleLeft);
+        view.versionText = Text(rt, "Version", page, "", 24, InkDim, TextAlignment.MiddleLeft);
         Place(view.versionText.SceneObject, V(0, 0), V(10, 0), V(600, 40));
 
         view.resetConfirmation = ResetConfirmation(rt, page, view);
@@ -56,13 +56,13 @@ public static class SettingsUiBuilder
     }
 
     /// <summary>A row that switches a setting: its text, and a box that shows a tick while on.</summary>
-    internal static Toggle CheckRow(Runtime rt, SceneObject parent, string name, string text, Vector2 position, Vector2 size)
+    internal static Toggle CheckRow(Runtime rt, SceneObject parent, string name, string key, Vector2 position, Vector2 size)
     {
         var row = Panel(rt, name, parent, Quiet, 22);
         Place(row.SceneObject, V(0, 1), position, size);
         row.OutlineWidth = 3;
         row.OutlineColor = new Color(1, 1, 1, 0.18f);
-        var label = Text(rt, "Label", row.SceneObject, text, 28, Ink, TextAlignment.MiddleLeft, bold: true);
+        var label = Text(rt, "Label", row.SceneObject, key, 28, Ink, TextAlignment.MiddleLeft, bold: true);
         label.RectTransform.Stretch(left: 24, right: 90);
         var box = Panel(rt, "Box", row.SceneObject, Glass, 10);
         Place(box.SceneObject, V(1, 0.5f), V(-22, 0), V(44, 44));
@@ -116,15 +116,15 @@ public static class SettingsUiBuilder
         RectTransform.Of(o).Stretch();
         o.AddComponent<KeyboardScope>();
         o.AddComponent<ModalDialog>().OnEscape = view.CancelReset;
-        var ask = Text(rt, "Question", o, "Reset all progress?", 56, Ink, bold: true);
+        var ask = Text(rt, "Question", o, "settings.reset_question", 56, Ink, bold: true);
         Place(ask.SceneObject, V(0.5f, 1), V(0, -60), V(1000, 80));
-        var detail = Text(rt, "Detail", o, "Levels and balls go back to a first start. Settings and your privacy choice stay.", 30, InkDim);
+        var detail = Text(rt, "Detail", o, "settings.reset_detail", 30, InkDim);
         detail.Wrap = true;
         Place(detail.SceneObject, V(0.5f, 1), V(0, -170), V(900, 100));
-        var yes = Button(rt, "ConfirmReset", o, "Reset", Danger, 36, out _);
+        var yes = Button(rt, "ConfirmReset", o, "settings.reset_confirm", Danger, 36, out _);
         Place(yes.SceneObject, V(0.5f, 0), V(-170, 60), V(300, 96));
         yes.OnClick.AddPersistentListener(view.ConfirmReset);
-        var no = Button(rt, "CancelReset", o, "Cancel", Quiet, 36, out _);
+        var no = Button(rt, "CancelReset", o, "settings.reset_cancel", Quiet, 36, out _);
         Place(no.SceneObject, V(0.5f, 0), V(170, 60), V(300, 96));
         no.OnClick.AddPersistentListener(view.CancelReset);
         no.SceneObject.AddComponent<DefaultButton>(); // Enter keeps the progress

@@ -24,11 +24,11 @@ public static class SplashSceneBuilder
         Ring(rt, root, V(-230, 110), new Color(0f, 0.447f, 0.698f));
         Ring(rt, root, V(0, 110), new Color(0.902f, 0.624f, 0f));
         Ring(rt, root, V(230, 110), new Color(0.941f, 0.894f, 0.259f));
-        var title = Text(rt, "Title", root, "TOLVENIX", 150, Ink, bold: true);
+        var title = Text(rt, "Title", root, "game.title", 150, Ink, bold: true);
         Place(title.SceneObject, V(0.5f, 0.5f), V(0, -110), V(1400, 180));
-        var sub = Text(rt, "Subtitle", root, "Roll the balls home through the portals", 44, InkDim);
+        var sub = Text(rt, "Subtitle", root, "splash.subtitle", 44, InkDim);
         Place(sub.SceneObject, V(0.5f, 0.5f), V(0, -230), V(1400, 70));
-        var hint = Text(rt, "Hint", root, "Click or press any key", 32, new Color(1, 1, 1, 0.45f));
+        var hint = Text(rt, "Hint", root, "splash.hint", 32, new Color(1, 1, 1, 0.45f));
         Place(hint.SceneObject, V(0.5f, 0), V(0, 60), V(900, 50));
 
         var controller = rt.CreateObject("SplashController");

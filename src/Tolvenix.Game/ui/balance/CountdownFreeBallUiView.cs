@@ -10,7 +10,7 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public class CountdownFreeBallUiView : Component
 {
-    public const string FullText = "Full";
+    public const string FullKey = "balls.full_short";
 
     public Label? contextText;
     /// <summary>Scene setting, optional: the words before the time ("+1 in"), hidden while full.</summary>
@@ -101,14 +101,18 @@ public class CountdownFreeBallUiView : Component
         chars[6] = (char)('0' + s / 10); chars[7] = (char)('0' + s % 10);
     }
 
+    private int _fullLanguage = -1;
+
     private void UpdateText()
     {
         if (contextText == null) return;
         if (BalanceIsFull())
         {
-            if (_shownSeconds == ShowingFull) return;
+            var texts = Texts.Of(Runtime);
+            if (_shownSeconds == ShowingFull && _fullLanguage == texts.Version) return;
             _shownSeconds = ShowingFull;
-            contextText.Text = FullText;
+            _fullLanguage = texts.Version;
+            contextText.Text = texts.Get(FullKey);
             // Alone in its box, "Full" sits in the middle; the time sits right of its caption.
             contextText.Alignment = TextAlignment.MiddleCenter;
             captionText?.SceneObject.SetActive(false);

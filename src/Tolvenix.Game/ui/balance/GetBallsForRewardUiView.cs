@@ -7,6 +7,6 @@ public class GetBallsForRewardUiView : RewardOfferUiView
 {
     public Label? rewardValueText;
 
-    protected override string RewardFormat => "+{0} ball";
+    protected override string RewardKey => "balls.reward_value";
     protected override Label? RewardLabel => rewardValueText;
 }

@@ -7,7 +7,7 @@ public class LackOfBallsNotificationUiView : RewardOfferUiView
 {
     public Label? rewardText;
 
-    protected override string RewardFormat => "Get +{0} ball for watching ads";
-    protected override string FreeRewardFormat => "Get +{0} ball for free";
+    protected override string RewardKey => "balls.reward_for_ad";
+    protected override string FreeRewardKey => "balls.reward_free";
     protected override Label? RewardLabel => rewardText;
 }

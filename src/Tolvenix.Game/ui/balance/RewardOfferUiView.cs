@@ -10,8 +10,8 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public abstract class RewardOfferUiView : Component
 {
-    public const string FreeLabel = "FOR FREE";
-    public const string WatchAdsLabel = "Watch Ads";
+    public const string FreeLabelKey = "balls.for_free";
+    public const string WatchAdsLabelKey = "balls.watch_ad";
 
     public Label? confirmAdsButtonText;
     public Button? confirmButton;
@@ -23,10 +23,10 @@ public abstract class RewardOfferUiView : Component
     private Action? _backToSelection;
     private MoneyBalanceEventHeader? _onBalance;
 
-    /// <summary>The reward text's format, with the offer's value as {0}.</summary>
-    protected abstract string RewardFormat { get; }
-    /// <summary>The format while the offer is the day's free reward, which needs no advert.</summary>
-    protected virtual string FreeRewardFormat => RewardFormat;
+    /// <summary>The catalogue key of the reward text: plural forms with the offer's value as {0}.</summary>
+    protected abstract string RewardKey { get; }
+    /// <summary>The key while the offer is the day's free reward, which needs no advert.</summary>
+    protected virtual string FreeRewardKey => RewardKey;
     protected abstract Label? RewardLabel { get; }
 
     protected override void OnCreate()
@@ -35,7 +35,10 @@ public abstract class RewardOfferUiView : Component
         parentController = SceneObject.GetComponentInParent<MainMenuUiController>();
         _backToSelection = () => parentController?.ShowLevelSelection();
         _onBalance = _ => Refresh();
+        _onLanguage = Refresh;
     }
+
+    private Action? _onLanguage;
 
     protected override void OnEnable()
     {
@@ -44,6 +47,7 @@ public abstract class RewardOfferUiView : Component
         MoneyBalance.OnIncreasedEvent += _onBalance;
         MoneyBalance.OnDecreasedEvent += _onBalance;
         MoneyBalance.OnReachedMaximumEvent += _onBalance;
+        Texts.Of(Runtime).Changed += _onLanguage;
     }
 
     protected override void OnDisable()
@@ -52,6 +56,7 @@ public abstract class RewardOfferUiView : Component
         MoneyBalance.OnIncreasedEvent -= _onBalance;
         MoneyBalance.OnDecreasedEvent -= _onBalance;
         MoneyBalance.OnReachedMaximumEvent -= _onBalance;
+        Texts.Of(Runtime).Changed -= _onLanguage;
     }
 
     /// <summary>Writes the offer as it stands now.</summary>
@@ -61,18 +66,10 @@ public abstract class RewardOfferUiView : Component
         if (confirmButton != null) confirmButton.Interactable = !full && TolvenixLocator.getPlugin(Runtime).IsRewardedVideoLoaded;
         int value = adsWrapper?.RewardValue ?? 0;
         bool free = adsWrapper?.HasUserFreeDailyReward == true;
-        if (RewardLabel != null) RewardLabel.Text = WithPlural(string.Format(free ? FreeRewardFormat : RewardFormat, value), value);
-        if (confirmAdsButtonText != null) confirmAdsButtonText.Text = free ? FreeLabel : WatchAdsLabel;
+        var texts = Texts.Of(Runtime);
+        if (RewardLabel != null) RewardLabel.Text = texts.Plural(free ? FreeRewardKey : RewardKey, value);
+        if (confirmAdsButtonText != null) confirmAdsButtonText.Text = texts.Get(free ? FreeLabelKey : WatchAdsLabelKey);
         // At a full balance the offer would give nothing: it waits, and the note says why.
         fullBalanceNote?.SceneObject.SetActive(full);
-    }
-
-    /// <summary>The format says "ball" whatever the count; the shown text says "balls" above one.</summary>
-    public static string WithPlural(string text, int count)
-    {
-        if (count == 1) return text;
-        int at = text.IndexOf(" ball", StringComparison.Ordinal);
-        if (at < 0 || (at + 5 < text.Length && char.IsLetter(text[at + 5]))) return text;
-        return text.Insert(at + 5, "s");
     }
 }

@@ -16,9 +16,17 @@ public class CurrentLevelUiView : Component
         // Shown again after the menu: the level running now, which need not be the lab's.
         var playing = PlayingLevel.Find(Runtime);
         if (playing != null) Show(playing);
+        Texts.Of(Runtime).Changed += _onLanguage ??= () => { if (_shown != null) Show(_shown); };
     }
 
-    protected override void OnDisable() => LevelBase.OnEnabledEvent -= OnLevelEnabled;
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= OnLevelEnabled;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
+    }
+
+    private Action? _onLanguage;
+    private LevelBase? _shown;
 
     private void OnLevelEnabled(object sender)
     {
@@ -27,7 +35,8 @@ public class CurrentLevelUiView : Component
 
     private void Show(LevelBase level)
     {
+        _shown = level;
         if (contextText == null) return;
-        contextText.Text = level.heading.Length > 0 ? level.SceneObject.Name : "Level " + LevelNumbers.Of(level) + "  \u00b7  " + level.SceneObject.Name;
+        contextText.Text = level.heading.Length > 0 ? LevelTexts.Name(level) : Texts.Of(Runtime).Format("hud.level_line", LevelNumbers.Of(level), LevelTexts.Name(level));
     }
 }

@@ -13,6 +13,7 @@ public class CurrentSegmentUiView : Component, IUpdatable
     public Label? contextText;
     public LevelSectionManager? levelSectionManager;
     private LevelSection? _shown;
+    private int _language = -1;
     private LevelBase? _outside;
 
     protected override void OnCreate()
@@ -52,8 +53,10 @@ public class CurrentSegmentUiView : Component, IUpdatable
             _outside = null;
         }
         var section = levelSectionManager?.ActiveSection;
-        if (contextText == null || section == null || ReferenceEquals(section, _shown)) return;
+        int language = Texts.Of(Runtime).Version;
+        if (contextText == null || section == null || (ReferenceEquals(section, _shown) && language == _language)) return;
         _shown = section;
-        contextText.Text = section.Name;
+        _language = language;
+        contextText.Text = LevelTexts.Lab(section);
     }
 }

@@ -39,13 +39,19 @@ public class LevelSectionUiController : Component, IUpdatable
         LevelBase.OnPassedGlobalEvent += LevelBase_OnChanged;
         LevelBase.OnEnabledEvent += LevelBase_OnChanged;
         _itemsOutOfDate = false;
+        RenameSections();
+        Texts.Of(Runtime).Changed += _onLanguage ??= RenameSections;
     }
 
     protected override void OnDisable()
     {
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnChanged;
         LevelBase.OnEnabledEvent -= LevelBase_OnChanged;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
     }
+
+    private Action? _onLanguage;
+    private readonly List<(LevelSection section, Label label)> _sectionNames = new();
 
     private bool _itemsOutOfDate;
 
@@ -121,7 +127,11 @@ public class LevelSectionUiController : Component, IUpdatable
         header.SetParent(itemsContainer!, keepWorld: true);
         header.Transform.LocalScale = System.Numerics.Vector3.One;
         var label = header.GetComponentInChildren<Label>(includeInactive: true);
-        if (label != null) label.Text = section.Name;
+        if (label != null)
+        {
+            label.Text = LevelTexts.Lab(section);
+            _sectionNames.Add((section, label));
+        }
         var total = header.FindChild("Stars")?.GetComponent<Label>();
         if (total != null) _sectionStars.Add((section, total));
         spawnedHeaders.Add(header);
@@ -146,5 +156,12 @@ public class LevelSectionUiController : Component, IUpdatable
         spawnedHeaders.Clear();
         _firstRowHeaders.Clear();
         _sectionStars.Clear();
+        _sectionNames.Clear();
+    }
+
+    /// <summary>The labs' headings in the language now shown (the items rename themselves).</summary>
+    private void RenameSections()
+    {
+        foreach (var (section, label) in _sectionNames) if (label.IsAlive) label.Text = LevelTexts.Lab(section);
     }
 }

@@ -47,7 +47,7 @@ public class LevelUiView : Component
                     if (section == null) continue;
                     foreach (var l in section.Levels)
                     {
-                        if (ReferenceEquals(l, CurrentLevel)) return before == null ? "" : "Pass " + before.SceneObject.Name + " to open";
+                        if (ReferenceEquals(l, CurrentLevel)) return before == null ? "" : Texts.Of(Runtime).Format("levels.locked_hint", LevelTexts.Name(before));
                         before = l;
                     }
                 }
@@ -65,12 +65,16 @@ public class LevelUiView : Component
     {
         Refresh();
         if (contextButton != null) contextButton.OnClick.AddListener(_onClick!);
+        Texts.Of(Runtime).Changed += _onLanguage ??= Refresh;
     }
 
     protected override void OnDisable()
     {
         if (contextButton != null) contextButton.OnClick.RemoveListener(_onClick!);
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
     }
+
+    private Action? _onLanguage;
 
     public void Init(LevelBase newLevel, LevelSection newSection)
     {
@@ -83,7 +87,7 @@ public class LevelUiView : Component
     {
         if (CurrentSection == null) return;
         // The level's name as its file gives it (its object's name); the id is a GUID meant for storage only.
-        if (levelNameText != null && CurrentLevel != null) levelNameText.Text = CurrentLevel.SceneObject.Name;
+        if (levelNameText != null && CurrentLevel != null) levelNameText.Text = LevelTexts.Name(CurrentLevel);
         if (starsText != null)
         {
             int stars = CurrentLevel != null ? LevelStars.InstanceOrNull(Runtime)?.StarsOf(CurrentLevel.id) ?? 0 : 0;

@@ -11,6 +11,7 @@ public class MenuFooterNotice : Component, IUpdatable
     public Label? footerText;
     public float noticeSeconds = 3f;
 
+    private string? _restKey;
     private string _restText = "";
     private float _left;
     private LevelSectionUiViewEventHandler? _onLocked;
@@ -18,6 +19,7 @@ public class MenuFooterNotice : Component, IUpdatable
     protected override void OnCreate()
     {
         footerText ??= GetComponent<Label>();
+        _restKey = footerText?.Key;
         _restText = footerText?.Text ?? "";
         _onLocked = LevelUiView_OnLockedPressedEvent;
     }
@@ -49,6 +51,9 @@ public class MenuFooterNotice : Component, IUpdatable
     private void Restore()
     {
         _left = 0;
-        if (footerText != null && footerText.Text != _restText) footerText.Text = _restText;
+        if (footerText == null) return;
+        // The usual line is a catalogue text: it goes back to following the language.
+        if (_restKey != null) { if (footerText.Key != _restKey) footerText.Key = _restKey; }
+        else if (footerText.Text != _restText) footerText.Text = _restText;
     }
 }

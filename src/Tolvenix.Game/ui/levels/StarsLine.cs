@@ -1,3 +1,4 @@
+using Tolvenix.Engine;
 using Tolvenix.LevelsManagment;
 
 namespace Tolvenix.UserInterface;
@@ -23,18 +24,18 @@ public static class StarsLine
     public static string Total(int earned, int of) => $"{earned} / {of} {Full}";
 
     /// <summary>
-    /// The line on the card after a pass: "3 of 3 stars", or what is missing, e.g. "2 of 3 stars:
-    /// pass with no ball lost for the third", "1 of 3 stars: pass in 2 put-downs or fewer, with
-    /// no ball lost, for the other two". Counts the level's stars after the pass.
+    /// The lines on the card after a pass: "3 of 3 stars", and what is missing, e.g. "Pass with
+    /// no ball lost for the third", "Pass in 2 put-downs or fewer, with no ball lost, for the
+    /// other two" (empty with every star). Counts the level's stars after the pass.
     /// </summary>
-    public static string ForPass(LevelStarsRecord total, int par)
+    public static (string Head, string Goal) ForPass(Texts texts, LevelStarsRecord total, int par)
     {
         int stars = total.Stars;
-        var head = $"{stars} of {LevelStars.MaxStars} stars";
-        if (stars >= LevelStars.MaxStars) return head;
-        string parGoal = par > 0 ? $"pass in {par} put-down{(par == 1 ? "" : "s")} or fewer" : "pass at par";
-        if (!total.AtPar && !total.NoBallLost) return $"{head}: {parGoal}, with no ball lost, for the other two";
-        if (!total.AtPar) return $"{head}: {parGoal} for the third";
-        return $"{head}: pass with no ball lost for the third";
+        var head = texts.Format("stars.of", stars, LevelStars.MaxStars);
+        if (stars >= LevelStars.MaxStars) return (head, "");
+        if (!total.AtPar && !total.NoBallLost)
+            return (head, par > 0 ? texts.Plural("stars.goal_par_and_safe", par) : texts.Get("stars.goal_at_par_and_safe"));
+        if (!total.AtPar) return (head, par > 0 ? texts.Plural("stars.goal_par", par) : texts.Get("stars.goal_at_par"));
+        return (head, texts.Get("stars.goal_safe"));
     }
 }

@@ -10,7 +10,7 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public class LevelHintView : Component
 {
-    public const string General = "Drag portals onto the floor tiles. The balls roll once every portal stands.";
+    public const string GeneralKey = "hint.general";
 
     public Label? hintText;
 
@@ -19,12 +19,21 @@ public class LevelHintView : Component
     protected override void OnEnable()
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
-        // Opened while the menu showed: the line catches up when the gameplay screen comes back.
-        var active = GameInstance.InstanceOrNull(Runtime)?.LevelSectionManager?.ActiveSection?.ActiveLevel;
-        Refresh(active != null && active.SceneObject.ActiveSelf ? active : null);
+        // Opened while the menu showed: the line catches up when the gameplay screen comes back,
+        // with the level on the table, which need not be the lab's (the daily puzzle).
+        var playing = PlayingLevel.Find(Runtime);
+        Refresh(playing != null && playing.SceneObject.ActiveInHierarchy ? playing : null);
+        Texts.Of(Runtime).Changed += _onLanguage ??= () => Refresh(_shown);
     }
 
-    protected override void OnDisable() => LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
+    }
+
+    private Action? _onLanguage;
+    private LevelBase? _shown;
 
     private void LevelBase_OnEnabledEvent(object aSender) => Refresh(aSender as LevelBase);
 
@@ -32,8 +41,9 @@ public class LevelHintView : Component
     public void Refresh(LevelBase? level)
     {
         if (hintText == null) return;
-        var about = level?.GetComponent<LevelInfo>()?.about;
-        var text = string.IsNullOrEmpty(about) ? General : about;
+        _shown = level;
+        var about = level == null ? null : LevelTexts.About(level);
+        var text = string.IsNullOrEmpty(about) ? Texts.Of(Runtime).Get(GeneralKey) : about;
         if (hintText.Text != text) hintText.Text = text;
         bool shown = PlayerOptions.ShowHints(Runtime);
         if (hintText.Enabled != shown) hintText.Enabled = shown;

@@ -9,7 +9,7 @@ namespace Tolvenix.UserInterface;
 /// </summary>
 public class NextBallNoticeUiView : Component, IUpdatable
 {
-    public const string Text = "Change a portal, or press Go (Enter)";
+    public const string TextKey = "hud.next_ball";
 
     public NextBallHold? hold;
     public SceneObject? notice;

@@ -51,13 +51,13 @@ public class SettingsUiView : Component, IUpdatable
         var rt = Runtime;
         int volume = PlayerOptions.Volume(rt);
         volumeSlider?.SetValueWithoutNotify(volume);
-        if (volumeValueText != null) volumeValueText.Text = SoundsOn ? volume + " %" : volume + " % (sounds off)";
+        if (volumeValueText != null) volumeValueText.Text = SoundsOn ? volume + " %" : Texts.Of(rt).Format("settings.volume_muted", volume);
         var window = WindowControl.Of(rt);
         SetToggle(fullscreenToggle, window.IsFullscreen);
         var (w, h) = window.WindowedSize;
         _shownSize = (w, h);
         _shownFullscreen = window.IsFullscreen;
-        if (windowSizeText != null) windowSizeText.Text = "Window: " + w + " x " + h;
+        if (windowSizeText != null) windowSizeText.Text = Texts.Of(rt).Format("settings.window_size", w, h);
         // A size cannot be picked while fullscreen covers the monitor.
         if (windowSizeButton != null) windowSizeButton.Interactable = !window.IsFullscreen;
         SetToggle(pauseToggle, PlayerOptions.PauseOnFocusLoss(rt));
@@ -66,7 +66,7 @@ public class SettingsUiView : Component, IUpdatable
         if (versionText != null)
         {
             var version = PlayerProfile.ApplicationVersion(rt);
-            versionText.Text = "Version " + (string.IsNullOrEmpty(version) ? "?" : version);
+            versionText.Text = Texts.Of(rt).Format("settings.version", string.IsNullOrEmpty(version) ? "?" : version);
         }
     }
 

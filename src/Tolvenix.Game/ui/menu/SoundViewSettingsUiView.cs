@@ -15,8 +15,12 @@ public class SoundViewSettingsUiView : Component
     public Slider? scaleSlider;
     public Label? scaleValueText;
     public Toggle? reduceMotionToggle;
+    /// <summary>One button per language with a catalogue, in <see cref="Texts.Languages"/>' order; the one shown is lit.</summary>
+    public Button[] languageButtons = Array.Empty<Button>();
+    public string[] languageCodes = Array.Empty<string>();
 
     private Action<float>? _onMusic, _onEffects, _onScale;
+    private Action? _onLanguage;
     private bool _unsaved;
 
     protected override void OnCreate()
@@ -29,10 +33,15 @@ public class SoundViewSettingsUiView : Component
         scaleSlider?.OnValueChanged.AddListener(_onScale);
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        Refresh();
+        Texts.Of(Runtime).Changed += _onLanguage ??= Refresh;
+    }
 
     protected override void OnDisable()
     {
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
         // A drag writes the store once, when the page closes.
         if (!_unsaved) return;
         _unsaved = false;
@@ -54,8 +63,11 @@ public class SoundViewSettingsUiView : Component
             // The window may not hold the whole screen at that size: say what it shows.
             var canvas = SceneObject.GetComponentInParent<Canvas>();
             int shown = canvas == null ? scale : (int)MathF.Round(canvas.EffectiveScale * 100f);
-            scaleValueText.Text = shown < scale ? scale + " % (" + shown + " % fits)" : scale + " %";
+            scaleValueText.Text = shown < scale ? Texts.Of(rt).Format("settings.scale_fits", scale, shown) : scale + " %";
         }
+        var language = Texts.Of(rt).Language;
+        for (int i = 0; i < languageButtons.Length; i++)
+            if (languageButtons[i].GetComponent<Image>() is { } look) look.Color = languageCodes[i] == language ? UiKit.AccentBlue : UiKit.Quiet;
         if (reduceMotionToggle != null)
         {
             reduceMotionToggle.SetIsOnWithoutNotify(ViewAndSoundOptions.ReduceMotion(rt));
@@ -84,6 +96,13 @@ public class SoundViewSettingsUiView : Component
         ViewAndSoundOptions.SetUiScale(Runtime, percent, flush: false);
         _unsaved = true;
         foreach (var screens in Runtime.FindAll<PlayerViewOptions>()) screens.ApplyScale();
+        Refresh();
+    }
+
+    /// <summary>Shows every screen in <paramref name="language"/> at once and keeps the choice.</summary>
+    public void SetLanguage(string language)
+    {
+        if (!Texts.Of(Runtime).SetLanguage(language)) Runtime.Logger.Warning($"Settings: no catalogue for the language '{language}'.");
         Refresh();
     }
 

@@ -51,14 +51,14 @@ public class MomentsUiView : Component, ILateUpdatable
 
     private void OnLevelPassed(object sender)
     {
-        if (sender is LevelBase level) ShowCard("Level complete", level.SceneObject.Name, levelColor, levelSeconds);
+        if (sender is LevelBase level) ShowCard(Texts.Of(Runtime).Get("card.level_complete"), LevelTexts.Name(level), levelColor, levelSeconds);
     }
 
     private void OnSectionPassed(object sender)
     {
         if (sender is not LevelSection section) return;
         SetStars("", "");
-        ShowCard("Lab complete", section.Name, labColor, labSeconds);
+        ShowCard(Texts.Of(Runtime).Get("card.lab_complete"), LevelTexts.Lab(section), labColor, labSeconds);
     }
 
     // Raised while the level's pass is handled, before or after this view's own handler: the
@@ -66,9 +66,8 @@ public class MomentsUiView : Component, ILateUpdatable
     private void OnStarsEarned(object sender)
     {
         if (sender is not LevelStars { LastPass: { } pass }) return;
-        var line = StarsLine.ForPass(pass.Total, pass.Par);
-        int colon = line.IndexOf(':');
-        SetStars(StarsLine.Of(pass.Total.Stars) + "  " + (colon < 0 ? line : line[..colon]), colon < 0 ? "" : char.ToUpperInvariant(line[colon + 2]) + line[(colon + 3)..]);
+        var (head, goal) = StarsLine.ForPass(Texts.Of(Runtime), pass.Total, pass.Par);
+        SetStars(StarsLine.Of(pass.Total.Stars) + "  " + head, goal);
     }
 
     private void SetStars(string stars, string goal)
@@ -82,8 +81,8 @@ public class MomentsUiView : Component, ILateUpdatable
         var next = (sender as LevelSection)?.LoadingLevel;
         if (loadingNumber == null || loadingName == null) return;
         if (next == null) { loadingNumber.Text = ""; loadingName.Text = ""; return; }
-        loadingNumber.Text = "Level " + LevelNumbers.Of(next);
-        loadingName.Text = next.SceneObject.Name;
+        loadingNumber.Text = Texts.Of(Runtime).Format("card.level_number", LevelNumbers.Of(next));
+        loadingName.Text = LevelTexts.Name(next);
     }
 
     private void ShowCard(string title, string name, Color color, float seconds)

@@ -42,8 +42,8 @@ public class TeachingCardUiView : Component
     {
         if (card == null) return;
         ShownFor = level;
-        if (titleText != null) titleText.Text = "New: " + TitleOf(info.teaches);
-        if (aboutText != null) aboutText.Text = info.about;
+        if (titleText != null) titleText.Text = Texts.Of(Runtime).Format("teach.title", TitleOf(Texts.Of(Runtime), info.teaches));
+        if (aboutText != null) aboutText.Text = LevelTexts.About(level);
         // Shown first: the picture's parts are made when it first becomes active.
         card.SetActive(true);
         illustration?.Show(info.teaches);
@@ -68,23 +68,6 @@ public class TeachingCardUiView : Component
     private readonly HashSet<string> _read = new();
 
     /// <summary>The element's name as the card shows it.</summary>
-    public static string TitleOf(string teaches) => teaches switch
-    {
-        "portal" => "Portals",
-        "wall" => "Walls",
-        "obstacle" => "Spikes",
-        "acid" => "Acid",
-        "arrow" => "Floor arrows",
-        "waypoint" => "Waypoints",
-        "fixed" => "Fixed portals",
-        "three" => "Three portals",
-        "four" => "Four portals",
-        "stones" => "Rolling stones",
-        "scaling" => "Shrinking fields",
-        "beam" => "Low beams",
-        "gate" => "Switches and gates",
-        "lift" => "Lifts",
-        "trap" => "Trap lifts",
-        _ => teaches.Length > 0 ? char.ToUpperInvariant(teaches[0]) + teaches[1..] : "",
-    };
+    public static string TitleOf(Texts texts, string teaches) =>
+        texts.Has("teach." + teaches) ? texts.Get("teach." + teaches) : teaches.Length > 0 ? char.ToUpperInvariant(teaches[0]) + teaches[1..] : "";
 }

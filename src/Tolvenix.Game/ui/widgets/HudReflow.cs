@@ -29,7 +29,8 @@ public class HudReflow : Component, ILateUpdatable
     /// <summary>The play hint along the bottom: one line when wide, two otherwise (it then shrinks less to fit).</summary>
     public Label? hint;
     public Vector2 hintLineSize = new(1400, 50), hintTwoLineSize = new(640, 66);
-    public string liftText = "Lift portals", liftShortText = "Lift";
+    /// <summary>Catalogue keys of the lift button's long and narrow texts.</summary>
+    public string liftText = "hud.lift_portals", liftShortText = "hud.lift_short";
     /// <summary>Height below the moment card that its pass figures take.</summary>
     public float momentBelow = 274;
 
@@ -69,8 +70,8 @@ public class HudReflow : Component, ILateUpdatable
         Set(lift, new Vector2(-36 - 2 * (button + gap), -30), new Vector2(liftWidth, 80));
         if (liftLabel != null)
         {
-            string text = compact ? liftShortText : liftText;
-            if (liftLabel.Text != text) liftLabel.Text = text;
+            string key = compact ? liftShortText : liftText;
+            if (liftLabel.Key != key) liftLabel.Key = key;
         }
         // The level name beside the balance, or on row two beside the free-ball countdown.
         Set(section, new Vector2(310, wide ? -24 : -130), new Vector2(wide ? 600 : MathF.Min(600, w - 346), 100));

@@ -10,8 +10,9 @@ public class OnSoundButtonPressed : ButtonWidget
     public string? enabledSprite;
     public string? disabledSpite;
     public Label? targetText;
-    public string enabledTextValue = "Sounds On";
-    public string disabledTextValue = "Sounds Off";
+    /// <summary>Catalogue keys of the label's two texts.</summary>
+    public string enabledTextValue = "menu.sounds_on";
+    public string disabledTextValue = "menu.sounds_off";
 
     protected override void Start()
     {
@@ -39,6 +40,6 @@ public class OnSoundButtonPressed : ButtonWidget
     {
         if (targetImage != null && enabledSprite != null && disabledSpite != null)
             targetImage.Sprite = isOn ? enabledSprite : disabledSpite;
-        if (targetText != null) targetText.Text = isOn ? enabledTextValue : disabledTextValue;
+        if (targetText != null) targetText.Key = isOn ? enabledTextValue : disabledTextValue;
     }
 }

@@ -11,7 +11,7 @@ namespace Tolvenix.Utility;
 /// </summary>
 public class SaveProblemNotice : Component, IUpdatable
 {
-    public const string Message = "Progress could not be saved: the disk is full";
+    public const string MessageKey = "notice.save_failed";
     /// <summary>Seconds of real time between two tries of the store while the disk is full.</summary>
     public const double RetrySeconds = 5;
 
@@ -24,7 +24,7 @@ public class SaveProblemNotice : Component, IUpdatable
     {
         var holder = rt.CreateObject("SaveProblem", canvas);
         var notice = holder.AddComponent<SaveProblemNotice>();
-        var text = UiKit.Text(rt, "SaveProblemText", holder, Message, 26, new Color(1f, 0.55f, 0.45f), TextAlignment.MiddleCenter, bold: true);
+        var text = UiKit.Text(rt, "SaveProblemText", holder, MessageKey, 26, new Color(1f, 0.55f, 0.45f), TextAlignment.MiddleCenter, bold: true);
         UiKit.Place(text.SceneObject, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(1200, 50));
         text.RaycastTarget = false;
         text.SceneObject.SetActive(false);

@@ -41,20 +41,20 @@ public sealed class ConsentDialogView : Component
         cardImage.Color = new Color(0.98f, 0.98f, 1f);
         cardImage.CornerRadius = 28;
 
-        Text(rt, "Title", card, testMode ? "Your privacy (test mode)" : "Your privacy", 54, new Vector2(0, -40), new Vector2(820, 80), true);
+        Text(rt, "Title", card, testMode ? "consent.title_test" : "consent.title", 54, new Vector2(0, -40), new Vector2(820, 80), true);
         var body = Text(rt, "Body", card,
-            "We and our advertising partners use your device's identifiers to show adverts that may interest you and to measure how the game is played. You can play either way; choose whether adverts may be personalised.",
+            "consent.body",
             30, new Vector2(0, -130), new Vector2(800, 200), false);
         body.Wrap = true;
 
-        view.PolicyButton = MakeButton(rt, "PrivacyPolicy", card, "Read the privacy policy", new Vector2(0, -350), new Vector2(520, 60),
+        view.PolicyButton = MakeButton(rt, "PrivacyPolicy", card, "consent.policy", new Vector2(0, -350), new Vector2(520, 60),
             new Color(0, 0, 0, 0), new Color(0.0f, 0.45f, 0.70f));
         var link = view.PolicyButton.SceneObject.AddComponent<OpenUrl>();
         link.targetUrl = policyUrl;
 
-        view.DeclineButton = MakeButton(rt, "Decline", card, "No, thanks", new Vector2(-200, -450), new Vector2(340, 84),
+        view.DeclineButton = MakeButton(rt, "Decline", card, "consent.decline", new Vector2(-200, -450), new Vector2(340, 84),
             new Color(0.86f, 0.88f, 0.92f), new Color(0.2f, 0.22f, 0.27f));
-        view.AcceptButton = MakeButton(rt, "Accept", card, "Accept", new Vector2(200, -450), new Vector2(340, 84),
+        view.AcceptButton = MakeButton(rt, "Accept", card, "consent.accept", new Vector2(200, -450), new Vector2(340, 84),
             new Color(0.0f, 0.45f, 0.70f), Color.White);
         view.DeclineButton.OnClick.AddPersistentListener(() => view.Close(false));
         view.AcceptButton.OnClick.AddPersistentListener(() => view.Close(true));
@@ -72,16 +72,16 @@ public sealed class ConsentDialogView : Component
 
     private static SceneObject Child(Runtime rt, string name, SceneObject parent) => UiKit.Node(rt, name, parent);
 
-    private static Label Text(Runtime rt, string name, SceneObject parent, string text, float size, Vector2 pos, Vector2 box, bool bold)
+    private static Label Text(Runtime rt, string name, SceneObject parent, string key, float size, Vector2 pos, Vector2 box, bool bold)
     {
-        var l = UiKit.Text(rt, name, parent, text, size, new Color(0.12f, 0.13f, 0.16f), TextAlignment.UpperCenter, bold);
+        var l = UiKit.Text(rt, name, parent, key, size, new Color(0.12f, 0.13f, 0.16f), TextAlignment.UpperCenter, bold);
         UiKit.Place(l.SceneObject, new Vector2(0.5f, 1), pos, box);
         return l;
     }
 
-    private static Button MakeButton(Runtime rt, string name, SceneObject parent, string text, Vector2 pos, Vector2 size, Color fill, Color textColor)
+    private static Button MakeButton(Runtime rt, string name, SceneObject parent, string key, Vector2 pos, Vector2 size, Color fill, Color textColor)
     {
-        var b = UiKit.Button(rt, name, parent, text, fill.A > 0 ? fill : new Color(1, 1, 1, 0.01f), 34, out var label);
+        var b = UiKit.Button(rt, name, parent, key, fill.A > 0 ? fill : new Color(1, 1, 1, 0.01f), 34, out var label);
         UiKit.Place(b.SceneObject, new Vector2(0.5f, 1), pos, size);
         var img = b.GetComponent<Image>()!;
         img.CornerRadius = size.Y / 2;

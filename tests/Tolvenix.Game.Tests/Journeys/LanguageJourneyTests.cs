@@ -1,0 +1,63 @@
+using Tolvenix.Engine;
+
+namespace Tolvenix.Game.Tests.Journeys;
+
+/// <summary>Switching the language on the settings page: every screen follows at once, and the choice is kept.</summary>
+public class LanguageJourneyTests
+{
+    private static Button ButtonNamed(Player p, string name) =>
+        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    private static string LabelOf(Button b) => b.SceneObject.GetComponentInChildren<Label>()!.Text;
+
+    private static string LabelAt(Player p, string path) =>
+        p.Runtime.Find(Tolvenix.UserInterface.GameUiBuilder.CanvasName)!.FindChild(path)!.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void Deutsch_on_the_settings_page_turns_the_menu_and_the_play_screen_german_at_once_and_a_relaunch_keeps_it()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using (var p = Player.Launch(folder))
+            {
+                p.AcceptConsentAndSkipSplash();
+                Assert.Equal("en", Texts.Of(p.Runtime).Language);
+                p.Host.TapKey(Key.Escape);
+                p.Click(ButtonNamed(p, "SettingsButton"));
+                p.Click(ButtonNamed(p, "TabSoundAndView"));
+                Assert.Equal("Deutsch", LabelOf(ButtonNamed(p, "Language_de")));
+                p.Click(ButtonNamed(p, "Language_de"));
+
+                // The page the player is on, the tabs and the menu around it: no restart, no reopening.
+                Assert.Equal("Ton & Bild", LabelAt(p, "MainMenuPanel/Card/Body/SoundAndView/Heading"));
+                Assert.Equal("Allgemein", LabelOf(ButtonNamed(p, "TabGeneral")));
+                Assert.Equal("Einstellungen", LabelOf(ButtonNamed(p, "SettingsButton")));
+                Assert.Equal("Esc schließt das Menü", LabelAt(p, "MainMenuPanel/Card/Footer"));
+                p.Click(ButtonNamed(p, "TabControls"));
+                // Texts a view puts together follow too, key names included: "auch ↑, Steuerkreuz, Stick".
+                var also = p.Runtime.FindAll<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.SceneObject.Name.EndsWith("Also", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+                Assert.True(also.Any(t => t == "auch ↑, Steuerkreuz, Stick"), string.Join(" | ", also));
+
+                p.Menu.ShowLevelSelection();
+                var names = p.Runtime.FindAll<Label>().Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text).ToList();
+                Assert.Contains("Wähle ein Level", names);
+                Assert.Contains("Erste Schritte", names);
+                Assert.Contains("Erste Portale", names);
+                p.Host.TapKey(Key.Escape);
+                Assert.Equal("Neustart", LabelOf(ButtonNamed(p, "RestartButton")));
+                Assert.Equal("Levels", LabelOf(ButtonNamed(p, "MenuButton")));
+                Assert.StartsWith("Level 1  ·  Erste Portale", p.Runtime.FindAll<Label>().Single(l => l.Text.StartsWith("Level 1 ", StringComparison.Ordinal)).Text);
+                Assert.Equal("de", p.Runtime.Preferences.GetString(Texts.LanguageKey));
+                Assert.DoesNotContain(p.Host.Log.Recent, e => e.Message.StartsWith("Texts:", StringComparison.Ordinal));
+            }
+            using (var again = Player.Launch(folder))
+            {
+                again.WaitThroughSplash();
+                Assert.Equal("de", Texts.Of(again.Runtime).Language);
+                Assert.Equal("Neustart", LabelOf(ButtonNamed(again, "RestartButton")));
+            }
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+}

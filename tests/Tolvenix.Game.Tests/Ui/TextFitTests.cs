@@ -1,0 +1,92 @@
+using Tolvenix.Desktop;
+using Tolvenix.Engine;
+using Tolvenix.Game.Tests.Journeys;
+using Tolvenix.Scenes.Editor;
+using Tolvenix.UserInterface;
+
+namespace Tolvenix.Game.Tests.Ui;
+
+/// <summary>
+/// Every screen in every language at 1280x720, laid out with the shipped faces: a text that runs
+/// past its box or off the screen fails, and so does a text shown in English for want of a translation.
+/// </summary>
+public class TextFitTests
+{
+    private static readonly string ContentFolder = Path.GetFullPath(Path.Combine(Tolvenix.Scenes.Levels.LevelLibrary.DefaultFolder(), ".."));
+
+    public static TheoryData<string> Languages() => new() { "en", "de", "es" };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_screen_fits_its_texts_at_1280x720(string language)
+    {
+        using var fit = new TextFit(ContentFolder);
+        var problems = new List<string>();
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            Assert.Equal((1280, 720), (p.Runtime.Screen.Width, p.Runtime.Screen.Height));
+            var texts = Texts.Of(p.Runtime);
+            Assert.True(texts.SetLanguage(language));
+            void Look(string screen)
+            {
+                p.Host.Step();
+                foreach (var problem in fit.Check(p.Runtime)) problems.Add(screen + ": " + problem);
+            }
+
+            Look("privacy question");
+            p.Click(p.ConsentDialog!.AcceptButton!);
+            Assert.True(p.Host.StepUntil(() => p.Scene == 1, 1f));
+            Look("splash");
+            p.ClickEmptySpot();
+            p.WaitForLevel(readCard: false);
+            if (p.TeachingCard.IsShown) Look("teaching card");
+            p.CloseTeachingCard();
+            Look("tutorial");
+
+            p.PlaceSolution();
+            var first = p.ActiveLevel!;
+            Assert.True(p.Host.StepUntil(() => first.IsPassed, 30f), "the tutorial was not passed");
+            p.Host.Step(20);
+            Look("pass card");
+            p.WaitForLevel(first);
+            Look("second level");
+            p.Host.TapKey(Key.P);
+            Look("paused");
+            p.Host.TapKey(Key.P);
+
+            p.Host.TapKey(Key.Escape);
+            Look("level list");
+            p.Menu.ShowSettings();
+            Look("settings");
+            p.Runtime.FindFirst<SettingsUiView>()!.AskReset();
+            Look("reset question");
+            p.Runtime.FindFirst<SettingsUiView>()!.CancelReset();
+            p.Menu.ShowSoundSettings();
+            Look("sound and view");
+            p.Menu.ShowControls();
+            Look("controls");
+            var controls = p.Runtime.FindFirst<ControlsUiView>()!;
+            controls.StartCapture(CourseAction.NextPortal);
+            Look("key capture");
+            controls.CancelCapture();
+            p.Menu.ShowBallsForReward();
+            Look("more balls");
+            p.Menu.ShowLackOfBallsNotification();
+            Look("out of balls");
+
+            p.Menu.ShowLevelSelection();
+            p.Click("MainMenuPanel/Card/EditorButton");
+            Assert.True(p.Host.StepUntil(() => p.Runtime.FindFirst<LevelEditor>()?.ProblemText.Length > 0, 1f), "the editor did not open");
+            Look("level editor");
+            p.Runtime.FindFirst<LevelEditor>()!.ShowOpenPanel();
+            Look("open a level file");
+
+            var fallbacks = p.Host.Log.Recent.Where(e => e.Message.StartsWith("Texts:", StringComparison.Ordinal)).Select(e => e.Message);
+            problems.AddRange(fallbacks);
+        }
+        finally { Player.DeleteFolder(folder); }
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit in {language}:\n" + string.Join("\n", problems));
+    }
+}
