@@ -15,8 +15,8 @@ public static class SolverPairs
         var levels = LevelLibrary.Load(LevelLibrary.DefaultFolder()).AllLevels.ToArray();
         output.WriteLine($"{levels.Length} levels, cap {cap}, {workers} workers, {rounds} rounds; load average at start: {LoadAverage()}");
         output.WriteLine();
-        output.WriteLine("| round | method | wall time | placements played | ruled out unplayed | plays cut | load average after |");
-        output.WriteLine("|---|---|---|---|---|---|---|");
+        output.WriteLine("| round | method | wall time | processor time | collections (of them full) | GC pauses | placements played | ruled out unplayed | plays cut | load average after |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         var classicTimes = new List<double>();
         var newTimes = new List<double>();
         IReadOnlyList<SolveReport>? classic = null, present = null;
@@ -25,18 +25,27 @@ public static class SolverPairs
             foreach (bool first in round % 2 == 0 ? new[] { true, false } : new[] { false, true })
             {
                 var options = new SolverOptions { Workers = workers, SolutionCap = cap, Classic = first };
+                var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                var paused = GC.GetTotalPauseDuration();
+                int collections = GC.CollectionCount(0), full = GC.CollectionCount(2);
                 var clock = Stopwatch.StartNew();
                 var reports = LevelSolver.SolveAll(levels, options);
                 double s = clock.Elapsed.TotalSeconds;
+                cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu;
+                paused = GC.GetTotalPauseDuration() - paused;
+                collections = GC.CollectionCount(0) - collections;
+                full = GC.CollectionCount(2) - full;
                 (first ? classicTimes : newTimes).Add(s);
                 if (first) classic = reports; else present = reports;
-                output.WriteLine($"| {round + 1} | {(first ? "first (classic)" : "present")} | {s:0.00} s | {reports.Sum(r => r.Played)} | {reports.Sum(r => r.RuledOut)} "
+                output.WriteLine($"| {round + 1} | {(first ? "first (classic)" : "present")} | {s:0.00} s | {cpu.TotalSeconds:0.0} s | {collections} ({full}) | {paused.TotalSeconds:0.00} s "
+                    + $"| {reports.Sum(r => r.Played)} | {reports.Sum(r => r.RuledOut)} "
                     + $"| {reports.Sum(r => r.Doomed + r.Looped)} | {LoadAverage()} |");
             }
         }
         double c = Median(classicTimes), n = Median(newTimes);
         output.WriteLine();
-        output.WriteLine($"Median wall time: first method {c:0.00} s, present {n:0.00} s: {c / n:0.0} times faster.");
+        output.WriteLine($"Median wall time: first method {c:0.00} s, present {n:0.00} s: {c / n:0.0} times faster "
+            + $"(each pair of one round: {string.Join(", ", classicTimes.Zip(newTimes, (a, b) => $"{a / b:0.0}"))}).");
 
         int differ = 0;
         for (int i = 0; i < levels.Length; i++)
