@@ -115,8 +115,11 @@ public sealed class Texts
     private void Use(string language, bool notify)
     {
         _current = Catalogue(language) ?? _fallback;
-        try { Culture = CultureInfo.GetCultureInfo(_current.Language); }
-        catch (CultureNotFoundException) { Culture = CultureInfo.InvariantCulture; }
+        // The game runs with invariant globalisation: the catalogue says how its numbers are
+        // written ("language.decimal": "," gives "1,9 s").
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        if (_current.TryGet("language.decimal", out var separator) && separator.Length > 0) culture.NumberFormat.NumberDecimalSeparator = separator;
+        Culture = CultureInfo.ReadOnly(culture);
         Version++;
         if (notify)
         {

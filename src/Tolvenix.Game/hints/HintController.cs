@@ -138,7 +138,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
             Say("hint.none_this_time");
             return;
         }
-        var standing = Standing(out int fixedPortals);
+        var standing = StandingTiles(out int fixedPortals);
         var plan = HintPlanner.Plan(standing, _solutions.Result.Solutions, fixedPortals);
         if (plan == null) { Say("hint.no_solution"); return; }
         if (plan.Changes.Count == 0) { Say("hint.already_solved"); return; }
@@ -155,7 +155,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
     }
 
     /// <summary>The player's standing portals' tiles in their order, and how many fixed portals come before them.</summary>
-    private List<GridPoint> Standing(out int fixedPortals)
+    public List<GridPoint> StandingTiles(out int fixedPortals)
     {
         var list = new List<GridPoint>();
         fixedPortals = 0;

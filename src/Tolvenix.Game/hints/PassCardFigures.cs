@@ -1,8 +1,7 @@
 using Tolvenix.Controllers;
 using Tolvenix.Engine;
-using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
-using Tolvenix.Pawns;
+using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.Scenes.Hints;
 
@@ -10,7 +9,7 @@ namespace Tolvenix.Scenes.Hints;
 /// The lower part of the pass card: the player's figures (put-downs, balls lost, time from the
 /// ball's start to the exit) and a histogram of the exit times of every solution of the level
 /// with the player's mark on it. The solutions come from the hint's search (kept per level file);
-/// the histogram shows as soon as they are there. It fades with the card.
+/// the histogram shows as soon as they are there. It fades with the card (the card's group).
 /// </summary>
 public class PassCardFigures : Component, ILateUpdatable
 {
@@ -27,30 +26,24 @@ public class PassCardFigures : Component, ILateUpdatable
     public HintController? hints;
     public float barHeight = 110f;
 
-    private float _rollingSince = -1;
-    private int _putDowns;
+    private int _putDowns, _lost, _fixedPortals;
+    // The player's portals as they stood at the pass, in their order: matched to a solution when the chart comes.
+    private List<GridPoint>? _placed;
     private float _seconds;
     private bool _waitingForChart;
-    private float _cardAlpha = 1;
 
-    /// <summary>The player's time of the last pass, from the ball's start to the exit.</summary>
+    /// <summary>The player's time of the last pass, from the start of the ball that passed to the exit.</summary>
     public float Seconds => _seconds;
     /// <summary>Solutions in the histogram now (0 while it is not shown).</summary>
     public int Charted { get; private set; }
 
-    protected override void OnCreate()
-    {
-        if (card != null) _cardAlpha = card.Color.A;
-        panel?.SetActive(false);
-    }
+    protected override void OnCreate() => panel?.SetActive(false);
 
     protected override void OnEnable()
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
         LevelBase.OnPassedGlobalEvent += LevelBase_OnPassedGlobalEvent;
         LevelSection.OnPassedEvent += LevelSection_OnPassedEvent;
-        MovablePawn.OnSpawnEvent += MovablePawn_OnSpawnEvent;
-        PortalsManager.OnFullQueueEvent += PortalsManager_OnFullQueueEvent;
         CursorControllerBase.OnPullingDownEvent += CursorControllerBase_OnPullingDownEvent;
     }
 
@@ -59,26 +52,16 @@ public class PassCardFigures : Component, ILateUpdatable
         LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
         LevelBase.OnPassedGlobalEvent -= LevelBase_OnPassedGlobalEvent;
         LevelSection.OnPassedEvent -= LevelSection_OnPassedEvent;
-        MovablePawn.OnSpawnEvent -= MovablePawn_OnSpawnEvent;
-        PortalsManager.OnFullQueueEvent -= PortalsManager_OnFullQueueEvent;
         CursorControllerBase.OnPullingDownEvent -= CursorControllerBase_OnPullingDownEvent;
     }
 
     private void LevelBase_OnEnabledEvent(object aSender)
     {
         _putDowns = 0;
-        _rollingSince = -1;
         _waitingForChart = false;
     }
 
     private void CursorControllerBase_OnPullingDownEvent(object aSender) => _putDowns++;
-    private void MovablePawn_OnSpawnEvent(object aSender) => _rollingSince = -1;
-
-    // The first completion of the set in an attempt starts its ball; a moved portal's does not.
-    private void PortalsManager_OnFullQueueEvent(object aSender)
-    {
-        if (_rollingSince < 0) _rollingSince = Time.Time;
-    }
 
     private void LevelSection_OnPassedEvent(object aSender)
     {
@@ -89,18 +72,45 @@ public class PassCardFigures : Component, ILateUpdatable
 
     private void LevelBase_OnPassedGlobalEvent(object aSender)
     {
-        _seconds = _rollingSince >= 0 ? Time.Time - _rollingSince : 0;
-        int lost = hints?.LostBalls ?? 0;
-        if (figures != null)
-        {
-            var texts = Texts.Of(Runtime);
-            figures.Text = texts.Format("pass.figures", texts.Plural("pass.put_downs", _putDowns), texts.Plural("pass.balls_lost", lost), texts.Format("pass.seconds_to_exit", _seconds));
-        }
+        // Measured on the ball that passed, from when it first rolled: a ball lost before it, a
+        // wait in the tube or a portal moved while it came out count for nothing.
+        var since = (aSender as LevelBase)?.exitTube?.LastBall?.GetComponent<SimplePawnController>()?.RollingSince ?? -1;
+        _seconds = since >= 0 ? (float)(Time.FixedTimeAsDouble - since) : 0;
+        _lost = hints?.LostBalls ?? 0;
+        _placed = hints?.StandingTiles(out _fixedPortals);
+        WriteFigures();
         if (comparison != null) comparison.Text = Texts.Of(Runtime).Get("pass.comparing");
         SetChartShown(false);
         panel?.SetActive(true);
         hints?.StartSolving();
         _waitingForChart = true;
+    }
+
+    private void WriteFigures()
+    {
+        if (figures == null) return;
+        var texts = Texts.Of(Runtime);
+        figures.Text = texts.Format("pass.figures", texts.Plural("pass.put_downs", _putDowns), texts.Plural("pass.balls_lost", _lost), texts.Format("pass.seconds_to_exit", _seconds));
+    }
+
+    /// <summary>
+    /// The solution the player's portals make, if the search found it: the same tiles in the same
+    /// order, or with no fixed portal to start the cycle, the same cycle from another portal.
+    /// </summary>
+    private LevelSolution? Played(IReadOnlyList<LevelSolution> solutions)
+    {
+        if (_placed is not { Count: > 0 } placed) return null;
+        foreach (var s in solutions)
+        {
+            if (s.Tiles.Count != placed.Count) continue;
+            for (int shift = 0; shift < (_fixedPortals == 0 ? placed.Count : 1); shift++)
+            {
+                bool same = true;
+                for (int i = 0; i < placed.Count && same; i++) same = s.Tiles[i] == placed[(i + shift) % placed.Count];
+                if (same) return s;
+            }
+        }
+        return null;
     }
 
     private void SetChartShown(bool shown)
@@ -113,6 +123,13 @@ public class PassCardFigures : Component, ILateUpdatable
     {
         _waitingForChart = false;
         if (solutions.Count == 0) { if (comparison != null) comparison.Text = ""; return; }
+        // The player played a solution the search found: its time is the one the chart knows, to
+        // the step; a ball measured in play varies by a few steps with how it settled in the tube.
+        if (Played(solutions) is { } played && MathF.Abs(played.Seconds - _seconds) > 0f)
+        {
+            _seconds = played.Seconds;
+            WriteFigures();
+        }
         float low = float.MaxValue, high = float.MinValue;
         foreach (var s in solutions) { low = MathF.Min(low, s.Seconds); high = MathF.Max(high, s.Seconds); }
         int n = Math.Max(1, bars.Length);
@@ -151,11 +168,5 @@ public class PassCardFigures : Component, ILateUpdatable
             if (task.IsCompletedSuccessfully) ShowChart(task.Result.Solutions);
             else { _waitingForChart = false; if (comparison != null) comparison.Text = ""; }
         }
-        // The card fades out at its end: this part with it.
-        if (card == null || _cardAlpha <= 0) return;
-        float fade = card.Color.A / _cardAlpha;
-        if (figures != null && figures.Color.A != fade) figures.Color = figures.Color.WithAlpha(fade);
-        if (comparison != null && comparison.Color.A != fade) comparison.Color = comparison.Color.WithAlpha(fade);
-        if (panel.GetComponent<Image>() is { } back && back.Color.A != _cardAlpha * fade) back.Color = back.Color.WithAlpha(_cardAlpha * fade);
     }
 }

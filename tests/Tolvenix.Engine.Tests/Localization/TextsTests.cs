@@ -20,7 +20,7 @@ public sealed class TextsTests : IDisposable
             }
             """);
         File.WriteAllText(Path.Combine(_folder, "de.json"), """
-            { "language.name": "Deutsch", "greeting": "Hallo", "balls": { "one": "{0} Kugel", "other": "{0} Kugeln" },
+            { "language.name": "Deutsch", "language.decimal": ",", "seconds": "{0:0.0} s", "greeting": "Hallo", "balls": { "one": "{0} Kugel", "other": "{0} Kugeln" },
               "lost": { "one": "{0} Kugel von {1} verloren", "other": "{0} Kugeln von {1} verloren" } }
             """);
         File.WriteAllText(Path.Combine(_folder, "es.json"), """
@@ -46,6 +46,8 @@ public sealed class TextsTests : IDisposable
         var de = Texts.Detached("de", _folder);
         Assert.Equal("1000000 Kugeln", de.Plural("balls", 1_000_000));
         Assert.Equal("1 Kugel von 3 verloren", de.Plural("lost", 1, 3));
+        // Numbers are written the language's way, whatever the machine's culture.
+        Assert.Equal("1,5 s", de.Format("seconds", 1.5f));
     }
 
     [Fact]

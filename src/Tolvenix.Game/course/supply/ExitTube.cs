@@ -19,6 +19,9 @@ public class ExitTube : Component, ITriggerHandler
     public float swallowTime = 0.35f;
     private Collider? _contextCollider;
 
+    /// <summary>The ball the tube swallowed last: the one that passed the level.</summary>
+    public SceneObject? LastBall { get; private set; }
+
     protected override void OnCreate()
     {
         _contextCollider = GetComponent<Collider>();
@@ -35,6 +38,7 @@ public class ExitTube : Component, ITriggerHandler
 
     private void Swallow(SceneObject ball)
     {
+        LastBall = ball;
         ball.GetComponent<SimplePawnController>()?.SetEnabled(false);
         var pawn = ball.GetComponent<MovablePawn>();
         pawn?.StopMoving();

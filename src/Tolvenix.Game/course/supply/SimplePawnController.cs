@@ -37,6 +37,15 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
         _subscribedToSpawn = false;
     }
 
+    /// <summary>
+    /// Fixed-step time at which this ball first rolled since it came out of the tube (the start
+    /// of the step that first moved it, once it stood on the floor), or -1 while it has not: the
+    /// start of the time a pass is measured by. Fixed-step time, because the ball moves in fixed
+    /// steps: a frame too long for its steps (a slow machine, fast-forward on one) must not count
+    /// time the ball did not roll.
+    /// </summary>
+    public double RollingSince { get; private set; } = -1;
+
     public void SetEnabled(bool isEnabledValue) => isEnabled = isEnabledValue;
 
     /// <summary>
@@ -47,6 +56,7 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
     {
         _isGrounded = false;
         _foundWaypoint = null;
+        RollingSince = -1;
     }
 
     void IFixedUpdatable.FixedUpdate()
@@ -62,6 +72,7 @@ public class SimplePawnController : Component, IFixedUpdatable, ICollisionHandle
             Transform.Position = new Vector3(point.X, p.Y, point.Z);
             _foundWaypoint = null;
         }
+        if (RollingSince < 0) RollingSince = Time.FixedTimeAsDouble - Time.FixedDeltaTime;
         var direction = _foundWaypoint != null ? _foundWaypoint.Position - Transform.Position : Transform.Forward;
         _contextPawn.Move(direction);
     }

@@ -283,6 +283,7 @@ public static class GameUiBuilder
         next.Display = true;
 
         view.card = card;
+        view.cardGroup = card.SceneObject.AddComponent<CanvasGroup>();
         view.cardTitle = title;
         view.cardName = name;
         view.cardStars = stars;

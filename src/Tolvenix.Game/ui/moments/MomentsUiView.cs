@@ -6,11 +6,14 @@ namespace Tolvenix.UserInterface;
 /// <summary>
 /// The moments between levels: a card when a level is passed (its name and its stars) and a larger one when
 /// a lab is complete (the lab's name), and on the loading fade the number and name of the level
-/// that comes next. Texts change only on the events; a frame only follows the fade's alpha.
+/// that comes next, on a fade that shows no card (the card covers the middle of the screen where
+/// the title stands). Texts change only on the events; a frame only follows the fade's alpha.
 /// </summary>
 public class MomentsUiView : Component, ILateUpdatable
 {
     public Image? card;
+    /// <summary>On the card: fades it out whole, its outline and the pass figures under it too.</summary>
+    public CanvasGroup? cardGroup;
     public Label? cardTitle;
     public Label? cardName;
     /// <summary>The stars of a passed level ("★★☆") and what the missing ones ask for.</summary>
@@ -26,12 +29,9 @@ public class MomentsUiView : Component, ILateUpdatable
     public float labSeconds = 2.6f;
 
     private float _cardLeft;
-    private Color _cardFill;
-
-    protected override void OnCreate()
-    {
-        if (card != null) { _cardFill = card.Color; card.SceneObject.SetActive(false); }
-    }
+    // A card shown during this loading fade keeps the next level's title away until the fade is over.
+    private bool _cardOnFade;
+    protected override void OnCreate() => card?.SceneObject.SetActive(false);
 
     protected override void OnEnable()
     {
@@ -90,13 +90,13 @@ public class MomentsUiView : Component, ILateUpdatable
         if (card == null) return;
         if (cardTitle != null) { cardTitle.Text = title; cardTitle.Color = color; }
         if (cardName != null) cardName.Text = name;
-        if (cardStars != null) cardStars.Color = cardStars.Color.WithAlpha(1f);
-        if (cardStarsGoal != null) cardStarsGoal.Color = cardStarsGoal.Color.WithAlpha(1f);
+        if (cardGroup != null) cardGroup.Alpha = 1f;
         card.OutlineColor = color;
         card.SceneObject.SetActive(true);
         // Over the loading fade, which begins at the same moment.
         card.Transform.SetAsLastSibling();
         _cardLeft = seconds;
+        _cardOnFade = true;
         cardAnimator?.SetTrigger("tShow");
     }
 
@@ -105,7 +105,9 @@ public class MomentsUiView : Component, ILateUpdatable
         if (overlay != null && loadingNumber != null && loadingName != null)
         {
             float a = overlay.Color.A;
-            if (loadingNumber.Color.A != a)
+            if (a <= 0 && _cardLeft <= 0) _cardOnFade = false;
+            if (_cardOnFade) a = 0;
+            if (loadingName.Color.A != a)
             {
                 loadingNumber.Color = loadingNumber.Color.WithAlpha(a * 0.8f);
                 loadingName.Color = loadingName.Color.WithAlpha(a);
@@ -113,12 +115,7 @@ public class MomentsUiView : Component, ILateUpdatable
         }
         if (card == null || _cardLeft <= 0) return;
         _cardLeft -= Runtime.Time.UnscaledDeltaTime;
-        float fade = Math.Clamp(_cardLeft / 0.35f, 0f, 1f);
-        card.Color = _cardFill.WithAlpha(_cardFill.A * fade);
-        if (cardTitle != null) cardTitle.Color = cardTitle.Color.WithAlpha(fade);
-        if (cardName != null) cardName.Color = cardName.Color.WithAlpha(fade);
-        if (cardStars != null) cardStars.Color = cardStars.Color.WithAlpha(fade);
-        if (cardStarsGoal != null) cardStarsGoal.Color = cardStarsGoal.Color.WithAlpha(fade);
+        if (cardGroup != null) cardGroup.Alpha = Math.Clamp(_cardLeft / 0.35f, 0f, 1f);
         if (_cardLeft <= 0) card.SceneObject.SetActive(false);
     }
 }
