@@ -67,6 +67,10 @@ public class LongPlayAllocationTests
     {
         using var game = Player.OnCourse(StoneLoopLevel);
         using var meter = new FrameMeter(game);
+        // The log keeps its recent lines in a ring that doubles until it holds them all (2,000);
+        // which frame brings the line that makes it grow depends on how soon the worker threads
+        // report, so it is held to the size it starts with: a one-off growth is no frame's work.
+        game.Host.Log.MaxRecent = 256;
         game.PlaceSolution();
         // Eight balls short of full, as after lost balls: the countdown runs, and the grants of
         // the next 11 minutes do not fill the balance up again.
