@@ -18,6 +18,8 @@ internal static class TestProcess
 #pragma warning restore CA2255
     internal static void WidenThreadPool()
     {
+        // Not in a child process this assembly runs as (its own entry point): that one runs alone.
+        if (System.Reflection.Assembly.GetEntryAssembly() == typeof(TestProcess).Assembly) return;
         ThreadPool.GetMinThreads(out int workers, out int io);
         ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
     }

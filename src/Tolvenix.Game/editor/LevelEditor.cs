@@ -125,17 +125,31 @@ public sealed partial class LevelEditor : Component, IUpdatable, ILateUpdatable,
             _strokeChanged = false;
             _lastPainted = new GridPoint(-1, -1);
         }
+        // Off the grid the stroke pauses: coming back in elsewhere draws no line across.
+        if (_stroke && !over) _lastPainted = new GridPoint(-1, -1);
         if (_stroke && over && (left || right) && cell!.Value != _lastPainted)
         {
-            _lastPainted = cell.Value;
             var piece = right ? EditorPiece.Void : _session.Piece;
-            var refused = _draft.Paint(cell.Value, piece, _session.Turn, out bool changed, _session.Timing);
-            if (refused != null) Say(Texts.Of(Runtime).Format(refused.Value.Key, refused.Value.Arg));
-            if (changed)
+            bool any = false;
+            // A quick hand crosses several cells between two frames: every cell on the way is painted.
+            var from = _lastPainted.Column < 0 ? cell.Value : _lastPainted;
+            int steps = Math.Max(Math.Abs(cell.Value.Column - from.Column), Math.Abs(cell.Value.Row - from.Row));
+            for (int i = _lastPainted.Column < 0 ? 0 : 1; i <= steps && _landingFor == null; i++)
+            {
+                float t = steps == 0 ? 1f : (float)i / steps;
+                var at = new GridPoint((int)MathF.Round(from.Column + (cell.Value.Column - from.Column) * t),
+                                       (int)MathF.Round(from.Row + (cell.Value.Row - from.Row) * t));
+                var refused = _draft.Paint(at, piece, _session.Turn, out bool changed, _session.Timing);
+                if (refused != null) Say(Texts.Of(Runtime).Format(refused.Value.Key, refused.Value.Arg));
+                if (!changed) continue;
+                any = true;
+                if (piece == EditorPiece.Lift) { _landingFor = at; Say(Texts.Of(Runtime).Get("editor.lift_choose_landing")); }
+            }
+            _lastPainted = cell.Value;
+            if (any)
             {
                 _strokeChanged = true;
                 ShowCourse();
-                if (piece == EditorPiece.Lift) { _landingFor = cell.Value; Say(Texts.Of(Runtime).Get("editor.lift_choose_landing")); }
             }
         }
         if (_stroke && !left && !right)

@@ -46,4 +46,33 @@ public class MessageTests
         Assert.True(host.Log.Contains("'ghost' dropped", LogLevel.Warning));
         Assert.True(host.Log.Contains("'Nothing' for 'sdk' has no receiver", LogLevel.Warning));
     }
+
+    [Fact]
+    public void WorkPostedFromAThreadWithoutARuntime_RunsOnTheMainThread_InOrderWithMessages()
+    {
+        using var host = Hosts.WithScene(rt => rt.CreateObject("sdk").AddComponent<Probe>());
+        host.Step();
+        Journal.Clear();
+        var queue = host.Runtime.MessageQueue;
+        Runtime? seenOnWorker = host.Runtime;
+        var worker = new Thread(() =>
+        {
+            // A runtime runs in the process, but not on this thread: there is none to talk to.
+            seenOnWorker = Runtime.CurrentOrNull;
+            queue.Post(() => Journal.Add(Runtime.CurrentOrNull == host.Runtime ? "posted on main" : "posted elsewhere"));
+            queue.Enqueue("sdk", "Say", "after");
+            queue.Post(() => throw new InvalidOperationException("posted work failed"));
+            // Posted while delivering: the next frame's.
+            queue.Post(() => queue.Post(() => Journal.Add("next frame")));
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(seenOnWorker);
+        Assert.Empty(Journal.Lines);
+        host.Step();
+        Assert.Equal("posted on main sdk:Say(after)", Journal.All);
+        Assert.True(host.Log.Contains("posted work failed", LogLevel.Error));
+        host.Step();
+        Assert.Equal("posted on main sdk:Say(after) next frame", Journal.All);
+    }
 }

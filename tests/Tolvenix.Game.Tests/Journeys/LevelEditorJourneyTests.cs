@@ -38,6 +38,53 @@ public class LevelEditorJourneyTests
     }
 
     [Fact]
+    public void A_quick_drag_paints_every_cell_it_crosses_and_a_drag_back_onto_the_grid_starts_afresh()
+    {
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.AcceptConsentAndSkipSplash();
+            p.Host.TapKey(Key.Escape);
+            p.Click("MainMenuPanel/Card/EditorButton");
+            Assert.True(p.Host.StepUntil(() => p.Runtime.FindFirst<LevelEditor>()?.ProblemText.Length > 0, 1f), "the editor did not open");
+            var editor = Editor(p);
+            Vector2 At(int c, int r) => editor.ScreenPointOf(new GridPoint(c, r));
+            ClickEditor(p, "Piece Floor");
+
+            // A fast hand: the pointer is over (1,1) one frame and over (9,3) the next.
+            p.Host.Press(At(1, 1));
+            p.Host.Step(2);
+            p.Host.MovePointer(At(9, 3));
+            p.Host.Step(2);
+            // Off the grid and back in elsewhere: nothing is painted on the way out and back.
+            p.Host.MovePointer(new Vector2(4, 4));
+            p.Host.Step(2);
+            p.Host.MovePointer(At(9, 0));
+            p.Host.Step(2);
+            p.Host.Release(At(9, 0));
+            p.Host.Step(2);
+
+            var painted = new List<(int, int)>();
+            for (int r = 0; r < editor.Draft.Height; r++)
+                for (int c = 0; c < editor.Draft.Width; c++)
+                    if (editor.Draft[c, r].Element == CourseElement.Floor) painted.Add((c, r));
+            // Every cell on the way from (1,1) to (9,3), each row reached from the one before; (9,0) alone after re-entering.
+            Assert.Contains((9, 0), painted);
+            for (int c = 1; c <= 9; c++) Assert.Contains(painted, cell => cell.Item1 == c && cell.Item2 is >= 1 and <= 3);
+            Assert.Contains((1, 1), painted);
+            Assert.Contains((9, 3), painted);
+            Assert.DoesNotContain(painted, cell => cell.Item2 == 0 && cell.Item1 != 9);
+            Assert.DoesNotContain(painted, cell => cell.Item2 == 4);
+            Assert.InRange(painted.Count, 10, 13);
+            // One stroke, one step of the history.
+            ClickEditor(p, "Undo");
+            Assert.DoesNotContain(Enumerable.Range(0, editor.Draft.Width), c => Editor(p).Draft[c, 1].Element == CourseElement.Floor);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
     public void A_level_built_by_the_mouse_is_proven_tried_passed_saved_and_found_in_my_levels_after_a_relaunch()
     {
         var folder = Player.NewDataFolder();

@@ -73,6 +73,11 @@ public class SettingsJourneyTests
         var page = OpenSettings(p);
         p.Click(p.ButtonNamed("ResetProgress"));
         Assert.True(page.IsResetConfirmationShown);
+        // The question covers the page's tabs too: a click where a tab lies does not reach it.
+        var tab = RectTransform.Of(ButtonNamed(p, "TabControls").SceneObject).ScreenRect;
+        p.Host.Click(new Vector2(tab.X + tab.Width / 2, tab.Y + tab.Height / 2));
+        Assert.Equal("Settings", p.Screen);
+        Assert.True(page.IsResetConfirmationShown, "a tab drawn over the question took the click");
         p.Host.TapKey(Key.Escape); // one step back: the question closes, the page stays
         Assert.False(page.IsResetConfirmationShown);
         Assert.Equal("Settings", p.Screen);

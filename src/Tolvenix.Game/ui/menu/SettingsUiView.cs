@@ -145,7 +145,13 @@ public class SettingsUiView : Component, IUpdatable
         Refresh();
     }
 
-    public void AskReset() => resetConfirmation?.SetActive(true);
+    public void AskReset()
+    {
+        if (resetConfirmation == null) return;
+        // Over everything on the page, the tabs added after it included.
+        resetConfirmation.Transform.SetAsLastSibling();
+        resetConfirmation.SetActive(true);
+    }
 
     public void CancelReset() => resetConfirmation?.SetActive(false);
 
