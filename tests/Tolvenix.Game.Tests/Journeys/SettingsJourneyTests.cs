@@ -74,7 +74,7 @@ public class SettingsJourneyTests
         p.Click(p.ButtonNamed("ResetProgress"));
         Assert.True(page.IsResetConfirmationShown);
         // The question covers the page's tabs too: a click where a tab lies does not reach it.
-        var tab = RectTransform.Of(ButtonNamed(p, "TabControls").SceneObject).ScreenRect;
+        var tab = RectTransform.Of(p.ButtonNamed("TabControls").SceneObject).ScreenRect;
         p.Host.Click(new Vector2(tab.X + tab.Width / 2, tab.Y + tab.Height / 2));
         Assert.Equal("Settings", p.Screen);
         Assert.True(page.IsResetConfirmationShown, "a tab drawn over the question took the click");
