@@ -52,7 +52,7 @@ public class LanguageJourneyTests
             {
                 again.WaitThroughSplash();
                 Assert.Equal("de", Texts.Of(again.Runtime).Language);
-                Assert.Equal("Neustart", LabelOf(ButtonNamed(again, "RestartButton")));
+                Assert.Equal("Neustart", LabelOf(again.ButtonNamed("RestartButton")));
             }
         }
         finally { Player.DeleteFolder(folder); }
