@@ -52,9 +52,12 @@ internal static class AppRunner
     {
         Console.Error.WriteLine("Tolvenix: " + e.Message);
         if (!options.Headless)
-            MessageWindow.Show("Tolvenix is already running",
-                "Another copy of the game is open and using its saved games. Switch to its window, or close it and start the game again.",
-                options.Frames, options.Screenshot);
+        {
+            // The other copy holds the store with the player's choice of language: the system's is asked.
+            var languages = Texts.Detached(Texts.FallbackLanguage).Languages;
+            var texts = Texts.Detached(SystemLanguage.Pick(languages, Environment.GetEnvironmentVariable));
+            MessageWindow.Show(texts.Get("second_copy.title"), texts.Get("second_copy.body"), options.Frames, options.Screenshot);
+        }
         return DataFolderInUse;
     }
 

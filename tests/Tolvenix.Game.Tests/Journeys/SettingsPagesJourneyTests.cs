@@ -319,7 +319,7 @@ public class SettingsPagesJourneyTests
     }
 
     [Fact]
-    public void The_level_list_and_every_settings_page_show_their_buttons_apart()
+    public void The_level_list_and_every_settings_page_show_their_buttons_and_names_apart()
     {
         var folder = Player.NewDataFolder();
         try
@@ -348,8 +348,29 @@ public class SettingsPagesJourneyTests
                 p.Click(p.ButtonNamed(tab));
                 Look(p.Screen);
             }
+            // On the Controls page each action's name keeps clear of its key's button (the text fits its box: see TextFitTests).
+            foreach (var action in CourseKeys.All)
+            {
+                var name = RectTransform.Of(p.Runtime.FindAll<Label>().First(l => l.SceneObject.Name == action + "Name").SceneObject).ScreenRect;
+                var key = RectTransform.Of(ButtonNamed(p, action + "Key").SceneObject).ScreenRect;
+                if (name.XMax > key.X - 6) overlaps.Add($"Controls: the name of {action} reaches {name.XMax:0}, its key starts at {key.X:0}");
+            }
             Assert.Empty(overlaps);
         }
         finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void The_buttons_with_a_spinner_keep_their_label_in_the_middle()
+    {
+        using var p = Player.StartNew();
+        p.Host.TapKey(Key.Escape);
+        foreach (var name in new[] { "HintButton", "DailyPuzzleButton" })
+        {
+            var button = p.Runtime.FindAll<Button>(includeInactive: true).First(b => b.SceneObject.Name == name);
+            var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+            float off = RectTransform.Of(label.SceneObject).ScreenRect.Center.X - RectTransform.Of(button.SceneObject).ScreenRect.Center.X;
+            Assert.True(MathF.Abs(off) < 1f, $"the label of {name} sits {off:0.0} px off its middle");
+        }
     }
 }

@@ -76,6 +76,15 @@ public class TextFitTests
             Look("out of balls");
 
             p.Menu.ShowLevelSelection();
+            // The daily puzzle: its line in the menu, then its course with its heading and line.
+            var daily = p.Runtime.FindFirst<Tolvenix.Scenes.Generator.DailyPuzzleController>()!;
+            p.Click(p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == "DailyPuzzleButton"));
+            Assert.True(p.StepUntilReal(() => daily.Level is { } l && l.SceneObject.ActiveInHierarchy, 20f), "the daily puzzle did not open");
+            p.Host.Step(30);
+            Look("daily puzzle");
+            p.Host.TapKey(Key.Escape);
+            Look("menu over the daily puzzle");
+            p.Menu.ShowLevelSelection();
             p.Click("MainMenuPanel/Card/EditorButton");
             Assert.True(p.Host.StepUntil(() => p.Runtime.FindFirst<LevelEditor>()?.ProblemText.Length > 0, 1f), "the editor did not open");
             Look("level editor");
