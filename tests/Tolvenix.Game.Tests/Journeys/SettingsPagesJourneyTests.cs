@@ -352,7 +352,7 @@ public class SettingsPagesJourneyTests
             foreach (var action in CourseKeys.All)
             {
                 var name = RectTransform.Of(p.Runtime.FindAll<Label>().First(l => l.SceneObject.Name == action + "Name").SceneObject).ScreenRect;
-                var key = RectTransform.Of(ButtonNamed(p, action + "Key").SceneObject).ScreenRect;
+                var key = RectTransform.Of(p.ButtonNamed(action + "Key").SceneObject).ScreenRect;
                 if (name.XMax > key.X - 6) overlaps.Add($"Controls: the name of {action} reaches {name.XMax:0}, its key starts at {key.X:0}");
             }
             Assert.Empty(overlaps);
