@@ -141,8 +141,11 @@ public sealed partial class PhysicsWorld : IFixedStepService, IComponentObserver
         _disposed = true;
         if (_runtime.Options.ReusePhysicsWorld && t_spare == null)
         {
+            // Kept cleared and holding nothing of this runtime: no handler, no filter.
             _world.PreSubStep -= OnPreSubStep;
             _world.Clear();
+            _world.NarrowPhaseFilter = null;
+            _world.BroadPhaseFilter = null;
             t_spare = _world;
         }
         else _world.Dispose();

@@ -117,8 +117,8 @@ public class SoundControllerTests
     [Fact]
     public void BallDroppingOutOfTheTube_LandsWithASound_OnThePlainFloorUnderIt()
     {
-        using var c = new Tolvenix.Game.Tests.Course.CourseFixture(" E..#..S\n");
-        var spawnColumn = c.Level.Width - 1;
+        using var c = Player.OnGrid(" E..#..S\n");
+        var spawnColumn = c.ActiveDefinition.Width - 1;
         Assert.True(c.Host.StepUntil(() => Played(c.Host).Any(n => n.StartsWith("ball_land")), 2f), "the drop out of the tube was silent");
         // Still over the tube's own cell: the sound is the drop, not rolling onto a tile.
         Assert.InRange(c.Ball.Transform.Position.X, spawnColumn - 0.5f, spawnColumn + 0.5f);

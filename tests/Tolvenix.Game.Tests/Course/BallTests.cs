@@ -13,14 +13,14 @@ public class BallTests
     [InlineData("E#####S", false)]  // "Ground" tiles all the way to the exit
     public void Ball_dies_on_walls_obstacles_and_death_zones_not_on_ground(string row, bool dies)
     {
-        using var f = new CourseFixture(row + (row.Contains('E') ? "" : "\nE#"));
+        using var f = Player.OnGrid(row + (row.Contains('E') ? "" : "\nE#"));
         f.Roll();
         // Less than the game's restart delay after a death, which would bring the ball back.
-        f.Host.StepUntil(() => f.Deaths.Count > 0, 5f);
-        Assert.Equal(dies ? 1 : 0, f.Deaths.Count);
+        f.Host.StepUntil(() => f.Lost.Count > 0, 5f);
+        Assert.Equal(dies ? 1 : 0, f.Lost.Count);
         if (dies)
         {
-            var ball = f.Deaths[0];
+            var ball = f.Lost[0];
             Assert.False(ball.IsAlive);
             Assert.False(ball.GetComponent<SphereCollider>()!.Enabled);
             Assert.True(ball.GetComponent<Rigidbody>()!.IsKinematic);
@@ -35,11 +35,11 @@ public class BallTests
     [InlineData(" O....S")]
     public void A_ball_that_hits_a_wall_or_obstacle_dissolves_and_comes_back_from_the_pool_whole(string row)
     {
-        using var f = new CourseFixture(row + "\nE#");
+        using var f = Player.OnGrid(row + "\nE#");
         f.Roll();
-        Assert.True(f.Host.StepUntil(() => f.Deaths.Count > 0, 5f));
+        Assert.True(f.Host.StepUntil(() => f.Lost.Count > 0, 5f));
         // The broken ball's chunks show the dissolving colour; back in its pool, it looks whole again.
-        var ball = f.Deaths[0].SceneObject;
+        var ball = f.Lost[0].SceneObject;
         var chunk = ball.FindChild("Chunks")!.GetComponentInChildren<MeshRenderer>()!;
         var dissolve = f.Host.Runtime.FindFirst<DissolveOnCollision>()!;
         Assert.Equal(dissolve.Dissolvation, chunk.Color);
@@ -51,32 +51,32 @@ public class BallTests
     [Fact]
     public void A_ball_dies_once_per_life_and_lives_again_on_init()
     {
-        using var f = new CourseFixture(" ....S\nE#");
+        using var f = Player.OnGrid(" ....S\nE#");
         var ball = f.Ball;
         ball.Die();
         ball.Die();
-        Assert.Single(f.Deaths);
+        Assert.Single(f.Lost);
         Assert.True(f.Host.Log.Contains("MovablePawn BallPlayer(Clone) is dead"));
         Assert.True(f.Host.Log.Contains("AcceptAnalytics: MovablePawn_OnDiedEvent"));
 
         var chunk = ball.SceneObject.FindChild("Chunks/Chunk0")!;
         Assert.True(chunk.ActiveSelf);
         f.Host.Advance(0.3f); // the pieces fly apart
-        int spawnsBefore = f.Spawns.Count;
+        int spawnsBefore = f.Spawned.Count;
         ball.Init();
         Assert.True(ball.IsAlive);
         Assert.False(chunk.ActiveSelf);
         var rest = ball.chunksSystem!.cachedTransformList[0];
         Assert.Same(chunk.Transform, rest.ChunkTransform);
         Assert.Equal(rest.LocalPosition, chunk.Transform.LocalPosition);
-        Assert.Equal(spawnsBefore + 1, f.Spawns.Count);
+        Assert.Equal(spawnsBefore + 1, f.Spawned.Count);
         Assert.True(ball.GetComponent<SphereCollider>()!.Enabled);
     }
 
     [Fact]
     public void Move_with_a_purely_vertical_direction_stays_put_but_clamps_the_speed()
     {
-        using var f = new CourseFixture(" ....S\nE#");
+        using var f = Player.OnGrid(" ....S\nE#");
         var ball = f.Ball;
         f.Host.Advance(0.5f); // settled at the outlet, controller off (set incomplete)
         var body = ball.GetComponent<Rigidbody>()!;

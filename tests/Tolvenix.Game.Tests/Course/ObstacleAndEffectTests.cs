@@ -9,7 +9,7 @@ public class ObstacleAndEffectTests
     [Fact]
     public void Stones_come_at_the_rate_vanish_at_walls_for_reuse_and_roll_while_paused()
     {
-        using var f = new CourseFixture("W......A\n#   E..S", defines: "define A: stones left 1 delayed\n");
+        using var f = Player.OnGrid("W......A\n#   E..S", defines: "define A: stones left 1 delayed\n");
         var spawner = f.Host.Runtime.FindFirst<RollingStoneSpawner>()!;
         // The spawner started with the level; it has run for about the level's start-up time.
         Assert.True(f.Host.StepUntil(() => spawner.SpawnedRocks.Count == 1, 2f), "delayed: the first stone after one interval");
@@ -32,7 +32,7 @@ public class ObstacleAndEffectTests
     [Fact]
     public void A_spawner_switched_off_and_on_carries_on_its_one_release_rhythm()
     {
-        using var f = new CourseFixture("W......A\n#   E..S", defines: "define A: stones left 1\n");
+        using var f = Player.OnGrid("W......A\n#   E..S", defines: "define A: stones left 1\n");
         var spawner = f.Host.Runtime.FindFirst<RollingStoneSpawner>()!;
         var released = new List<float>();
         var rt = f.Host.Runtime;
@@ -59,15 +59,15 @@ public class ObstacleAndEffectTests
     [Fact]
     public void A_ball_touching_a_stone_dies()
     {
-        using var f = new CourseFixture("W.......S..A\n#   E", defines: "define A: stones left 1\n");
+        using var f = Player.OnGrid("W.......S..A\n#   E", defines: "define A: stones left 1\n");
         f.Host.Advance(3f);
-        Assert.Single(f.Deaths); // the stone reached the waiting ball
+        Assert.Single(f.Lost); // the stone reached the waiting ball
     }
 
     [Fact]
     public void Facing_turns_one_degree_per_physics_step_90_steps_for_90_degrees()
     {
-        using var f = new CourseFixture("E#....S");
+        using var f = Player.OnGrid("E#....S");
         var rt = f.Host.Runtime;
         var turret = rt.CreateObject("Turret");
         turret.Transform.Position = f.Ball.Transform.Position + new Vector3(0, 0, 5); // ball straight ahead along -z
@@ -92,7 +92,7 @@ public class ObstacleAndEffectTests
     [Fact]
     public void Animation_hooks_reveal_a_hidden_stand_in_and_put_the_real_ball_in_its_place()
     {
-        using var f = new CourseFixture("E#....S");
+        using var f = Player.OnGrid("E#....S");
         var rt = f.Host.Runtime;
         var fake = rt.CreateObject("Ball_FAKE");
         fake.SetActive(false);
@@ -120,7 +120,7 @@ public class ObstacleAndEffectTests
         Assert.Null(empty.BallFake);
     }
 
-    private static void StepPhysics(CourseFixture f)
+    private static void StepPhysics(Player f)
     {
         // One fixed step per frame of 0.02 s.
         f.Host.FrameLength = 0.02f;

@@ -10,7 +10,7 @@ public class ScalingFieldTests
     [Fact]
     public void A_ball_that_leaves_and_reenters_while_growing_gets_back_the_size_it_had_before_its_first_entry()
     {
-        using var f = new CourseFixture("E...s...S\n#");
+        using var f = Player.OnGrid("E...s...S\n#");
         var ball = f.Ball;
         var trigger = f.Host.Runtime.FindFirst<ObjectScalingTrigger>()!;
         var collider = ball.GetComponent<Tolvenix.Engine.Collider>()!;
@@ -34,12 +34,12 @@ public class ScalingFieldTests
     public void On_the_low_bridge_the_ball_rolls_through_the_field_on_the_floor_and_grows_back_towards_its_own_size()
     {
         var level = LevelLibrary.Load(ShippedLevelsTests.ShippedLevelsFolder()).AllLevels.Single(l => Path.GetFileName(l.File) == "14-low-bridge.level");
-        using var f = new CourseFixture(level);
+        using var f = Player.OnLevel(level);
         bool passed = false;
         LevelBase.OnPassedGlobalEvent += _ => passed = true;
         var ball = f.Ball;
         float size = ball.Transform.LocalScale.X;
-        foreach (var step in level.Solution) f.Place(step.Cell.Column, step.Cell.Row);
+        foreach (var step in level.Solution) f.Place(step.Cell);
 
         float lowest = float.MaxValue, highest = float.MinValue, smallest = size, sizeAtTube = 0, previous = size, largestJump = 0;
         for (int i = 0; i < 60 * 20 && !passed; i++)

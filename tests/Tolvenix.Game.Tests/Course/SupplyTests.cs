@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvenix.Engine;
 using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
+using Tolvenix.Scenes.Levels;
 
 namespace Tolvenix.Game.Tests.Course;
 
@@ -10,7 +11,7 @@ public class SupplyTests
     [Fact]
     public void A_ball_waits_at_the_outlet_until_the_set_is_complete_then_rolls_at_two_units_per_second()
     {
-        using var f = new CourseFixture("E.#######.S");
+        using var f = Player.OnGrid("E.#######.S");
         var ball = f.Ball;
         Assert.Equal(-Vector3.UnitX, ball.Transform.Forward, new Vector3Comparer(1e-4f)); // rotation (0, -90, 0)
         Assert.Equal(new Vector3(0.8f), ball.Transform.LocalScale);
@@ -18,10 +19,10 @@ public class SupplyTests
         f.Host.Advance(2f);
         Assert.True(MathF.Abs(ball.Transform.Position.X - 10f) < 0.05f, "the ball waited at the outlet");
 
-        f.Place(8, 0);
+        f.Place(new GridPoint(8, 0));
         f.Host.Advance(0.5f);
         Assert.True(MathF.Abs(ball.Transform.Position.X - 10f) < 0.05f, "one portal of two does not complete the set");
-        f.Place(3, 0);
+        f.Place(new GridPoint(3, 0));
         float x0 = ball.Transform.Position.X;
         f.Host.Advance(0.5f);
         Assert.InRange(x0 - ball.Transform.Position.X, 0.8f, 1.05f); // 2 u/s, heading along -x
@@ -30,7 +31,7 @@ public class SupplyTests
     [Fact]
     public void The_fourth_respawn_reuses_the_first_ball_and_a_restart_hides_them_all()
     {
-        using var f = new CourseFixture("E.#######.S");
+        using var f = Player.OnGrid("E.#######.S");
         var tube = f.Host.Runtime.FindFirst<RespawnTube>()!;
         var first = f.Ball;
         tube.Respawn();
@@ -49,7 +50,7 @@ public class SupplyTests
     [Fact]
     public void The_exit_swallows_the_ball_and_passes_the_level_while_other_bodies_only_log()
     {
-        using var f = new CourseFixture("WE#####.S");
+        using var f = Player.OnGrid("WE#####.S");
         var level = f.Parts.Levels[0];
         var passed = 0;
         LevelBase.OnPassedGlobalEvent += _ => passed++;
@@ -66,7 +67,7 @@ public class SupplyTests
         Assert.True(f.Host.StepUntil(() => passed > 0, 6f));
         Assert.True(level.IsPassed);
         f.Host.Advance(1f);
-        Assert.Empty(f.Deaths); // the wall behind the exit never touches the swallowed ball
+        Assert.Empty(f.Lost); // the wall behind the exit never touches the swallowed ball
         Assert.True(f.Ball.Transform.LocalScale.X < 0.1f);
     }
 }

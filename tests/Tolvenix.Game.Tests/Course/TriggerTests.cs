@@ -12,7 +12,7 @@ public class TriggerTests
     [InlineData(1.0f, false)] // exactly the radius does not count
     public void A_waypoint_is_reached_strictly_inside_its_horizontal_radius(float distance, bool reached)
     {
-        using var f = new CourseFixture("E#....S");
+        using var f = Player.OnGrid("E#....S");
         var rt = f.Host.Runtime;
         var point = rt.CreateObject("Point");
         var waypoint = point.AddComponent<Waypoint>();
@@ -27,7 +27,7 @@ public class TriggerTests
     [Fact]
     public void A_floor_button_turns_the_ball_exactly_on_its_centre()
     {
-        using var f = new CourseFixture("   E\n   .\n   .\n   ^..S\n#");
+        using var f = Player.OnGrid("   E\n   .\n   .\n   ^..S\n#");
         f.Roll();
         var ball = f.Ball;
         Assert.True(f.Host.StepUntil(() => Vector3.Dot(ball.Transform.Forward, -Vector3.UnitZ) > 0.99f, 4f), "the arrow turned the ball up");
@@ -40,7 +40,7 @@ public class TriggerTests
     [Fact]
     public void Scaling_trigger_shrinks_to_half_in_a_quarter_second_and_restores_in_three_quarters()
     {
-        using var f = new CourseFixture("E...s...S\n#");
+        using var f = Player.OnGrid("E...s...S\n#");
         var ball = f.Ball;
         var trigger = f.Host.Runtime.FindFirst<ObjectScalingTrigger>()!;
         var collider = ball.GetComponent<Collider>()!;
@@ -60,7 +60,7 @@ public class TriggerTests
     [Fact]
     public void The_moving_trigger_takes_only_the_first_ball_of_each_attempt()
     {
-        using var f = new CourseFixture("E.#..M..S\n..........", defines: "define M: mover 1,1 0.5\n");
+        using var f = Player.OnGrid("E.#..M..S\n..........", defines: "define M: mover 1,1 0.5\n");
         f.Roll();
         var first = f.Ball;
         Assert.True(f.Host.StepUntil(() => !first.GetComponent<SimplePawnController>()!.IsEnabled, 4f), "the mover took the ball");
@@ -91,14 +91,14 @@ public class TriggerTests
     [InlineData("E.K.G..S\n#", false)] // the gate comes first: the ball breaks on it
     public void A_switch_opens_its_gate_for_the_attempt_and_a_restart_closes_it(string grid, bool passes)
     {
-        using var f = new CourseFixture(grid, defines: "define G: gate\ndefine K: switch G\n");
+        using var f = Player.OnGrid(grid, defines: "define G: gate\ndefine K: switch G\n");
         bool passed = false;
         LevelBase.OnPassedGlobalEvent += _ => passed = true;
         var gate = f.Host.Runtime.FindFirst<CourseGate>()!;
         f.Roll();
-        f.Host.StepUntil(() => passed || f.Deaths.Count > 0, 8f);
+        f.Host.StepUntil(() => passed || f.Lost.Count > 0, 8f);
         Assert.Equal(passes, passed);
-        Assert.Equal(passes ? 0 : 1, f.Deaths.Count);
+        Assert.Equal(passes ? 0 : 1, f.Lost.Count);
         Assert.Equal(passes, gate.IsOpen);
 
         f.Host.Runtime.FindFirst<GameState>()!.RestartGameprocess();

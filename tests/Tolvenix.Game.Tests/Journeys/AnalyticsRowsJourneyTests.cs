@@ -22,7 +22,6 @@ public class AnalyticsRowsJourneyTests
     // The game's events reach the publisher's native SDK as well as the analytics client.
     private static int SessionStarts(Player p) => NativeSdk(p).RecentEvents.Count(e => e == AcceptAnalytics.SessionStartEvent);
 
-    private static Button ButtonNamed(Player p, string name) => p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name);
 
     [Fact]
     public void ResetProgress_ReloadsTheGame_ButTheLaunchStillHasOneSessionStart()
@@ -32,9 +31,9 @@ public class AnalyticsRowsJourneyTests
         Assert.Equal(1, SessionStarts(p));
 
         p.Host.TapKey(Key.Escape);
-        p.Click(ButtonNamed(p, "SettingsButton"));
-        p.Click(ButtonNamed(p, "ResetProgress"));
-        p.Click(ButtonNamed(p, "ConfirmReset"));
+        p.Click(p.ButtonNamed("SettingsButton"));
+        p.Click(p.ButtonNamed("ResetProgress"));
+        p.Click(p.ButtonNamed("ConfirmReset"));
         p.WaitForLevel();
         p.Host.Advance(3f);
 

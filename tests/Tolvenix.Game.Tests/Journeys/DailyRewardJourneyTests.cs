@@ -1,5 +1,3 @@
-using Tolvenix.Pawns;
-using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Journeys;
@@ -33,12 +31,7 @@ public class DailyRewardJourneyTests
             {
                 p.AcceptConsentAndSkipSplash();
                 // A ball lost first, so that the reward has room under the balance's maximum.
-                bool died = false;
-                MovablePawn.OnDiedEvent += _ => died = true;
-                Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f));
-                p.Place(new GridPoint(8, 1));
-                p.Place(new GridPoint(7, 1));
-                Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
+                p.LoseABall();
 
                 var offer = OpenOffer(p);
                 Assert.Equal(("+1 ball", "FOR FREE"), Offer(offer));
@@ -59,9 +52,7 @@ public class DailyRewardJourneyTests
                 // Another ball lost, so that the new day's reward has room too.
                 p.Click(p.Menu.closeButton!);
                 p.Click(p.Menu.closeButton!);
-                p.GoAfterLoss();
-                died = false;
-                Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
+                p.WaitForLoss(p.GoAfterLoss);
                 p.Host.Clock.Set(new DateTime(2026, 6, 10, 21, 1, 0, DateTimeKind.Utc));
                 offer = OpenOffer(p);
                 Assert.Equal(("+1 ball", "FOR FREE"), Offer(offer));

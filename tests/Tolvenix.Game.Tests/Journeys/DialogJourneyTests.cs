@@ -25,7 +25,7 @@ public class DialogJourneyTests
         p.Place(new GridPoint(8, 1));
         p.Place(new GridPoint(7, 1));
         p.Host.TapKey(Key.Escape);
-        p.Click(ButtonNamed(p, "SettingsButton"));
+        p.Click(p.ButtonNamed("SettingsButton"));
         int balance = p.Balance.CurrentValue;
         switch (dialog)
         {
@@ -40,7 +40,7 @@ public class DialogJourneyTests
                 Assert.NotNull(p.Runtime.FindFirst<UrlAddressView>());
                 break;
             case "reset":
-                p.Click(ButtonNamed(p, "ResetProgress"));
+                p.Click(p.ButtonNamed("ResetProgress"));
                 break;
         }
         p.Host.Step();
@@ -90,5 +90,4 @@ public class DialogJourneyTests
         finally { Player.DeleteFolder(folder); }
     }
 
-    private static Button ButtonNamed(Player p, string name) => p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name);
 }

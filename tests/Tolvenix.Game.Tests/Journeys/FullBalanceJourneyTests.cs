@@ -1,5 +1,4 @@
 using Tolvenix.Engine;
-using Tolvenix.Pawns;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
 
@@ -32,12 +31,7 @@ public class FullBalanceJourneyTests
         p.Click(p.Menu.closeButton!);
         p.Click(p.Menu.closeButton!);
         Assert.Equal("gameplay", p.Screen);
-        bool died = false;
-        MovablePawn.OnDiedEvent += _ => died = true;
-        Assert.True(p.Host.StepUntil(() => p.Registry.BusterManager!.Pawns.Count > 0, 10f));
-        p.Place(new GridPoint(8, 1));
-        p.Place(new GridPoint(7, 1));
-        Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
+        p.LoseABall();
         p.Host.Advance(1.2f);
         Assert.Matches(@"^\d{1,2}(:\d\d){1,2}$", Countdown(p));
 

@@ -5,9 +5,6 @@ namespace Tolvenix.Game.Tests.Journeys;
 /// <summary>Switching the language on the settings page: every screen follows at once, and the choice is kept.</summary>
 public class LanguageJourneyTests
 {
-    private static Button ButtonNamed(Player p, string name) =>
-        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
-
     private static string LabelOf(Button b) => b.SceneObject.GetComponentInChildren<Label>()!.Text;
 
     private static string LabelAt(Player p, string path) =>
@@ -24,17 +21,17 @@ public class LanguageJourneyTests
                 p.AcceptConsentAndSkipSplash();
                 Assert.Equal("en", Texts.Of(p.Runtime).Language);
                 p.Host.TapKey(Key.Escape);
-                p.Click(ButtonNamed(p, "SettingsButton"));
-                p.Click(ButtonNamed(p, "TabSoundAndView"));
-                Assert.Equal("Deutsch", LabelOf(ButtonNamed(p, "Language_de")));
-                p.Click(ButtonNamed(p, "Language_de"));
+                p.Click(p.ButtonNamed("SettingsButton"));
+                p.Click(p.ButtonNamed("TabSoundAndView"));
+                Assert.Equal("Deutsch", LabelOf(p.ButtonNamed("Language_de")));
+                p.Click(p.ButtonNamed("Language_de"));
 
                 // The page the player is on, the tabs and the menu around it: no restart, no reopening.
                 Assert.Equal("Ton & Bild", LabelAt(p, "MainMenuPanel/Card/Body/SoundAndView/Heading"));
-                Assert.Equal("Allgemein", LabelOf(ButtonNamed(p, "TabGeneral")));
-                Assert.Equal("Einstellungen", LabelOf(ButtonNamed(p, "SettingsButton")));
+                Assert.Equal("Allgemein", LabelOf(p.ButtonNamed("TabGeneral")));
+                Assert.Equal("Einstellungen", LabelOf(p.ButtonNamed("SettingsButton")));
                 Assert.Equal("Esc schließt das Menü", LabelAt(p, "MainMenuPanel/Card/Footer"));
-                p.Click(ButtonNamed(p, "TabControls"));
+                p.Click(p.ButtonNamed("TabControls"));
                 // Texts a view puts together follow too, key names included: "auch ↑, Steuerkreuz, Stick".
                 var also = p.Runtime.FindAll<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.SceneObject.Name.EndsWith("Also", StringComparison.Ordinal)).Select(l => l.Text).ToList();
                 Assert.True(also.Any(t => t == "auch ↑, Steuerkreuz, Stick"), string.Join(" | ", also));
@@ -45,8 +42,8 @@ public class LanguageJourneyTests
                 Assert.Contains("Erste Schritte", names);
                 Assert.Contains("Erste Portale", names);
                 p.Host.TapKey(Key.Escape);
-                Assert.Equal("Neustart", LabelOf(ButtonNamed(p, "RestartButton")));
-                Assert.Equal("Levels", LabelOf(ButtonNamed(p, "MenuButton")));
+                Assert.Equal("Neustart", LabelOf(p.ButtonNamed("RestartButton")));
+                Assert.Equal("Levels", LabelOf(p.ButtonNamed("MenuButton")));
                 Assert.StartsWith("Level 1  ·  Erste Portale", p.Runtime.FindAll<Label>().Single(l => l.Text.StartsWith("Level 1 ", StringComparison.Ordinal)).Text);
                 Assert.Equal("de", p.Runtime.Preferences.GetString(Texts.LanguageKey));
                 Assert.DoesNotContain(p.Host.Log.Recent, e => e.Message.StartsWith("Texts:", StringComparison.Ordinal));
@@ -55,7 +52,7 @@ public class LanguageJourneyTests
             {
                 again.WaitThroughSplash();
                 Assert.Equal("de", Texts.Of(again.Runtime).Language);
-                Assert.Equal("Neustart", LabelOf(ButtonNamed(again, "RestartButton")));
+                Assert.Equal("Neustart", LabelOf(again.ButtonNamed("RestartButton")));
             }
         }
         finally { Player.DeleteFolder(folder); }

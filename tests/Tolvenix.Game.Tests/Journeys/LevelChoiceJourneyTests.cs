@@ -1,13 +1,9 @@
 using Tolvenix.Engine;
-using Tolvenix.LevelsManagment;
-using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Journeys;
 
 public class LevelChoiceJourneyTests
 {
-    private static LevelUiView Item(Player p, LevelBase level) =>
-        p.Runtime.FindFirst<LevelSectionUiController>()!.spawnedItems!.First(i => i.CurrentLevel == level);
 
     [Fact]
     public void Escape_OpensTheLevelList_ALockedLevelStaysShut_APassedOneOpens_AndEscapeGoesBackToPlay()
@@ -31,7 +27,7 @@ public class LevelChoiceJourneyTests
         Assert.Same(second, p.ActiveLevel);
 
         p.Host.TapKey(Key.Escape);
-        var locked = Item(p, levels[2]);
+        var locked = p.LevelItem(levels[2]);
         var footer = p.Runtime.Find("UI")!.FindChild("MainMenuPanel/Card/Footer")!.GetComponent<Label>()!;
         p.Host.Click(RectTransform.Of(locked.SceneObject).ScreenRect.Center);
         p.Host.Step();
@@ -43,7 +39,7 @@ public class LevelChoiceJourneyTests
         Assert.Equal("Esc closes the menu", footer.Text);
 
         // The passed tutorial, picked from the grid, opens again with its page and can be passed again.
-        p.Click(Item(p, tutorial).contextButton!);
+        p.Click(p.LevelItem(tutorial).contextButton!);
         p.WaitForLevel(second);
         Assert.Same(tutorial, p.ActiveLevel);
         Assert.Equal("gameplay", p.Screen);

@@ -3,7 +3,6 @@ using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
 using Tolvenix.Pawns;
 using Tolvenix.Scenes.Levels;
-using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Journeys;
 
@@ -13,17 +12,14 @@ public class LevelFlowJourneyTests
     // On the tutorial: two portals side by side before the gap carry every ball into the void.
     private static readonly GridPoint Before = new(8, 1), Beside = new(7, 1), FarSide = new(3, 1);
 
-    private static LevelUiView Item(Player p, LevelBase level) =>
-        p.Runtime.FindFirst<LevelSectionUiController>()!.spawnedItems!.First(i => i.CurrentLevel == level);
 
-    private static LevelBase Level(Player p, string name) => p.Sections.GetAllLevels().First(l => l.SceneObject.Name == name);
 
     /// <summary>Esc, then the level's item in the list.</summary>
     private static void Choose(Player p, LevelBase level)
     {
         if (p.Screen == "gameplay") p.Host.TapKey(Key.Escape);
         Assert.Equal("LevelSelection", p.Screen);
-        p.Click(Item(p, level).contextButton!);
+        p.Click(p.LevelItem(level).contextButton!);
     }
 
     /// <summary>Portals the player sees standing or held: every portal in play that is not on a fixed platform.</summary>
@@ -65,7 +61,7 @@ public class LevelFlowJourneyTests
             p.PlaceSolution();
             Assert.True(p.Host.StepUntil(() => start.IsPassed, 30f), "the level was not passed");
 
-            var chosen = Level(p, choice);
+            var chosen = p.LevelNamed(choice);
             Choose(p, chosen);
             p.Host.Advance(4f); // well past the pause the exit arrival started
             Assert.Same(chosen, p.ActiveLevel);
@@ -85,12 +81,7 @@ public class LevelFlowJourneyTests
     {
         using var p = Player.StartNew();
         var tutorial = p.ActiveLevel!;
-        p.WaitForBall();
-        bool died = false;
-        MovablePawn.OnDiedEvent += _ => died = true;
-        p.Place(Before);
-        p.Place(Beside);
-        Assert.True(p.Host.StepUntil(() => died, 15f), "no ball was lost");
+        p.LoseABall();
 
         // A new start, and the course put right: the second portal over the gap, or the solution on the fresh level.
         if (how == "Restart")
@@ -167,10 +158,10 @@ public class LevelFlowJourneyTests
             Assert.True(p.Host.StepUntil(() => p.Sections.ActiveSection!.ActiveLevel == following && !p.Loading, 8f), "the next level did not open");
             p.Host.Advance(0.5f);
             Assert.Equal("LevelSelection", p.Screen);
-            Assert.True(Item(p, following).IsCurrent, "the list still shows the old current level");
-            Assert.True(Item(p, following).contextButton!.Interactable, "the next level stays locked");
-            Assert.False(Item(p, played).IsCurrent);
-            Assert.True(Item(p, played).passedImageGO!.ActiveSelf);
+            Assert.True(p.LevelItem(following).IsCurrent, "the list still shows the old current level");
+            Assert.True(p.LevelItem(following).contextButton!.Interactable, "the next level stays locked");
+            Assert.False(p.LevelItem(played).IsCurrent);
+            Assert.True(p.LevelItem(played).passedImageGO!.ActiveSelf);
 
             p.Click(p.Menu.closeButton!);
             Assert.Equal("gameplay", p.Screen);

@@ -47,6 +47,9 @@ public class PassCardJourneyTests
         p.WaitForBall();
         var buster = p.Registry.BusterManager!;
         var figures = p.Runtime.FindFirst<PassCardFigures>()!;
+        // The solutions found first (as for a hint), so the card charts them at once, however slow the search runs beside other tests.
+        figures.hints!.StartSolving();
+        Assert.True(p.Host.StepUntilReal(() => figures.hints.Solutions!.IsCompleted, 60), "the level's solutions were not found");
         if (how == "held on fast-forward") p.Host.KeyDown(Key.F);
         if (how.StartsWith("moved", StringComparison.Ordinal))
         {
@@ -59,7 +62,7 @@ public class PassCardJourneyTests
             p.Drag(p.TilePoint(new GridPoint(7, 1)), p.TilePoint(new GridPoint(3, 1)));
         }
         else p.PlaceSolution();
-        Assert.True(p.Host.StepUntilReal(() => figures.Charted > 0, 30), "the card never showed the solutions");
+        Assert.True(p.Host.StepUntil(() => figures.Charted > 0, 15f), "the card never showed the solutions");
         p.Host.KeyUp(Key.F);
         // Done by now: the card charts them.
         var played = (await figures.hints!.Solutions!).Solutions.Single(s => s.Tiles.SequenceEqual([new GridPoint(8, 1), new GridPoint(3, 1)]));

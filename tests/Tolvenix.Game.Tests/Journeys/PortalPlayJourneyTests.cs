@@ -56,6 +56,26 @@ public class PortalPlayJourneyTests
     }
 
     [Theory]
+    // The first portal taken back, or lifted with the others: the tutorial points at the first tile again.
+    [InlineData("undo", "first")]
+    [InlineData("lift", "first")]
+    [InlineData("undo; press 8,1; hold 100; release 8,1", "second")]
+    public void TakingThePutDownBack_OnTheFirstLevel_TurnsTheTutorialBackToTheFirstTile(string script, string marker)
+    {
+        using var p = Player.StartNew();
+        p.WaitForBall();
+        var page = p.Runtime.FindFirst<TutorialUIPage_PlacingPortals>(includeInactive: true)!;
+        var firstTarget = page.targetSegment;
+        p.Place(First);
+        Assert.Equal("second", Marker(p));
+
+        Play(p, script);
+        p.Host.Advance(0.5f);
+        Assert.Equal(marker, Marker(p));
+        if (marker == "first") Assert.Same(firstTarget, page.targetSegment);
+    }
+
+    [Theory]
     // The pointer moves on right after the release: to plain floor, to the tile beside, or presses there.
     [InlineData("press 8,1; hold 100; release 8,1; move 9,1", "8,1", 0)]
     [InlineData("press 8,1; hold 100; release 8,1; move 7,1", "8,1", 0)]
@@ -248,6 +268,14 @@ public class PortalPlayJourneyTests
                     break;
                 case "esc":
                     host.TapKey(Key.Escape);
+                    break;
+                case "undo":
+                    host.KeyDown(Key.LeftControl);
+                    host.TapKey(Key.Z);
+                    host.KeyUp(Key.LeftControl);
+                    break;
+                case "lift":
+                    host.TapKey(Key.Backspace);
                     break;
                 default:
                     throw new ArgumentException("unknown step " + step);

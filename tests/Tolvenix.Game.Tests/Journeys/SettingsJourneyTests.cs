@@ -7,13 +7,11 @@ namespace Tolvenix.Game.Tests.Journeys;
 
 public class SettingsJourneyTests
 {
-    private static Button ButtonNamed(Player p, string name) =>
-        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
 
     private static SettingsUiView OpenSettings(Player p)
     {
         p.Host.TapKey(Key.Escape);
-        p.Click(ButtonNamed(p, "SettingsButton"));
+        p.Click(p.ButtonNamed("SettingsButton"));
         Assert.Equal("Settings", p.Screen);
         return p.Runtime.FindFirst<SettingsUiView>()!;
     }
@@ -43,12 +41,12 @@ public class SettingsJourneyTests
                 Assert.Equal(0.4f, AudioListener.Volume, 3);
                 Assert.Equal("40 %", page.volumeValueText!.Text);
 
-                p.Click(ButtonNamed(p, "SoundButton")); // the menu's mute toggle
+                p.Click(p.ButtonNamed("SoundButton")); // the menu's mute toggle
                 Assert.Equal(0f, AudioListener.Volume);
                 Assert.Equal("40 % (sounds off)", page.volumeValueText.Text);
                 SlideTo(p, page.volumeSlider, 0.6f); // raising the volume brings the sound back
                 Assert.Equal(0.6f, AudioListener.Volume, 3);
-                Assert.Equal("Sounds On", ButtonNamed(p, "SoundButton").SceneObject.GetComponentInChildren<Label>()!.Text);
+                Assert.Equal("Sounds On", p.ButtonNamed("SoundButton").SceneObject.GetComponentInChildren<Label>()!.Text);
                 p.Host.TapKey(Key.Escape);
                 Assert.Equal("LevelSelection", p.Screen); // Esc goes back one step
             }
@@ -73,10 +71,10 @@ public class SettingsJourneyTests
         PlayerOptions.SetVolume(p.Runtime, 30);
 
         var page = OpenSettings(p);
-        p.Click(ButtonNamed(p, "ResetProgress"));
+        p.Click(p.ButtonNamed("ResetProgress"));
         Assert.True(page.IsResetConfirmationShown);
         // The question covers the page's tabs too: a click where a tab lies does not reach it.
-        var tab = RectTransform.Of(ButtonNamed(p, "TabControls").SceneObject).ScreenRect;
+        var tab = RectTransform.Of(p.ButtonNamed("TabControls").SceneObject).ScreenRect;
         p.Host.Click(new Vector2(tab.X + tab.Width / 2, tab.Y + tab.Height / 2));
         Assert.Equal("Settings", p.Screen);
         Assert.True(page.IsResetConfirmationShown, "a tab drawn over the question took the click");
@@ -84,8 +82,8 @@ public class SettingsJourneyTests
         Assert.False(page.IsResetConfirmationShown);
         Assert.Equal("Settings", p.Screen);
 
-        p.Click(ButtonNamed(p, "ResetProgress"));
-        p.Click(ButtonNamed(p, "ConfirmReset"));
+        p.Click(p.ButtonNamed("ResetProgress"));
+        p.Click(p.ButtonNamed("ConfirmReset"));
         p.WaitForLevel();
         Assert.Equal(tutorial.id, p.ActiveLevel!.id);
         Assert.False(p.ActiveLevel.IsPassed);
@@ -125,7 +123,7 @@ public class SettingsJourneyTests
 
     private static void OpenSettingsFromMenu(Player p)
     {
-        p.Click(ButtonNamed(p, "SettingsButton"));
+        p.Click(p.ButtonNamed("SettingsButton"));
         Assert.Equal("Settings", p.Screen);
     }
 
@@ -157,7 +155,7 @@ public class SettingsJourneyTests
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            p.Click(ButtonNamed(p, "WindowSize"));
+            p.Click(p.ButtonNamed("WindowSize"));
             seen.Add(page.windowSizeText!.Text);
         }
         Assert.Equal(new[] { "Window: 1600 x 900", "Window: 1920 x 1080", "Window: 1280 x 720", "Window: 1600 x 900" }, seen);

@@ -8,14 +8,12 @@ namespace Tolvenix.Game.Tests.Journeys;
 /// <summary>The settings' "Sound &amp; view" and "Controls" pages, played from the keyboard where a player would.</summary>
 public class SettingsPagesJourneyTests
 {
-    private static Button ButtonNamed(Player p, string name) =>
-        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
 
     private static void OpenPage(Player p, string tab, string page)
     {
         p.Host.TapKey(Key.Escape);
-        p.Click(ButtonNamed(p, "SettingsButton"));
-        p.Click(ButtonNamed(p, tab));
+        p.Click(p.ButtonNamed("SettingsButton"));
+        p.Click(p.ButtonNamed(tab));
         Assert.Equal(page, p.Screen);
     }
 
@@ -263,7 +261,7 @@ public class SettingsPagesJourneyTests
             bool sawCurrent = false;
             foreach (var tab in new[] { "", "SettingsButton", "TabSoundAndView", "TabControls" })
             {
-                if (tab.Length > 0) p.Click(ButtonNamed(p, tab));
+                if (tab.Length > 0) p.Click(p.ButtonNamed(tab));
                 for (int i = 0; i < 80; i++)
                 {
                     p.Host.TapKey(Key.Tab);
@@ -321,7 +319,7 @@ public class SettingsPagesJourneyTests
     }
 
     [Fact]
-    public void The_level_list_and_every_settings_page_show_their_buttons_apart()
+    public void The_level_list_and_every_settings_page_show_their_buttons_and_names_apart()
     {
         var folder = Player.NewDataFolder();
         try
@@ -344,14 +342,35 @@ public class SettingsPagesJourneyTests
                             overlaps.Add($"{page}: {shown[i].Name} over {shown[j].Name}");
             }
             Look("levels");
-            p.Click(ButtonNamed(p, "SettingsButton"));
+            p.Click(p.ButtonNamed("SettingsButton"));
             foreach (var tab in new[] { "TabGeneral", "TabSoundAndView", "TabControls" })
             {
-                p.Click(ButtonNamed(p, tab));
+                p.Click(p.ButtonNamed(tab));
                 Look(p.Screen);
+            }
+            // On the Controls page each action's name keeps clear of its key's button (the text fits its box: see TextFitTests).
+            foreach (var action in CourseKeys.All)
+            {
+                var name = RectTransform.Of(p.Runtime.FindAll<Label>().First(l => l.SceneObject.Name == action + "Name").SceneObject).ScreenRect;
+                var key = RectTransform.Of(p.ButtonNamed(action + "Key").SceneObject).ScreenRect;
+                if (name.XMax > key.X - 6) overlaps.Add($"Controls: the name of {action} reaches {name.XMax:0}, its key starts at {key.X:0}");
             }
             Assert.Empty(overlaps);
         }
         finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
+    public void The_buttons_with_a_spinner_keep_their_label_in_the_middle()
+    {
+        using var p = Player.StartNew();
+        p.Host.TapKey(Key.Escape);
+        foreach (var name in new[] { "HintButton", "DailyPuzzleButton" })
+        {
+            var button = p.Runtime.FindAll<Button>(includeInactive: true).First(b => b.SceneObject.Name == name);
+            var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+            float off = RectTransform.Of(label.SceneObject).ScreenRect.Center.X - RectTransform.Of(button.SceneObject).ScreenRect.Center.X;
+            Assert.True(MathF.Abs(off) < 1f, $"the label of {name} sits {off:0.0} px off its middle");
+        }
     }
 }

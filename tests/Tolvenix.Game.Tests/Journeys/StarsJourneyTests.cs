@@ -10,8 +10,6 @@ namespace Tolvenix.Game.Tests.Journeys;
 /// <summary>Stars for a pass: passing, passing at par, passing with no ball lost; shown on the pass card and in the level list, stored beside the progress.</summary>
 public class StarsJourneyTests
 {
-    private static LevelUiView Item(Player p, LevelBase level) =>
-        p.Runtime.FindFirst<LevelSectionUiController>()!.spawnedItems!.First(i => i.CurrentLevel == level);
 
     private static Label CardLabel(Player p, string name) =>
         p.Runtime.Find("UI")!.FindChild("GameplayPanel/MomentCard/" + name)!.GetComponent<Label>()!;
@@ -48,9 +46,9 @@ public class StarsJourneyTests
 
         // Chosen again from the list, played at par without a hint: all three.
         p.Host.TapKey(Key.Escape);
-        Assert.Equal("\u2605\u2605\u2606", Item(p, tutorial).starsText!.Text);
+        Assert.Equal("\u2605\u2605\u2606", p.LevelItem(tutorial).starsText!.Text);
         var second = p.ActiveLevel!;
-        p.Click(Item(p, tutorial).contextButton!);
+        p.Click(p.LevelItem(tutorial).contextButton!);
         p.WaitForLevel(second);
         var clean = PassBySolution(p);
         Assert.Equal(3, clean.Earned);
@@ -65,8 +63,8 @@ public class StarsJourneyTests
             prefs.GetString(PreferenceKeys.LevelProgressField));
 
         p.Host.TapKey(Key.Escape);
-        Assert.Equal("\u2605\u2605\u2605", Item(p, tutorial).starsText!.Text);
-        Assert.Equal("", Item(p, p.ActiveLevel!).starsText!.Text);
+        Assert.Equal("\u2605\u2605\u2605", p.LevelItem(tutorial).starsText!.Text);
+        Assert.Equal("", p.LevelItem(p.ActiveLevel!).starsText!.Text);
         int labLevels = p.Sections.AllSections[0].levelArray.Length;
         Assert.Equal($"3 / {labLevels * 3} \u2605", Heading(p, 0).Text);
         Assert.Equal($"0 / {p.Sections.AllSections[1].levelArray.Length * 3} \u2605", Heading(p, 1).Text);
@@ -110,6 +108,6 @@ public class StarsJourneyTests
         Assert.Equal($"Pass in {par} put-downs or fewer, with no ball lost, for the other two", CardLabel(p, "StarsGoal").Text);
         p.WaitForLevel(tutorial);
         p.Host.TapKey(Key.Escape);
-        Assert.Equal("\u2605\u2606\u2606", Item(p, tutorial).starsText!.Text);
+        Assert.Equal("\u2605\u2606\u2606", p.LevelItem(tutorial).starsText!.Text);
     }
 }

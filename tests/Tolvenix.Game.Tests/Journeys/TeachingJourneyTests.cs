@@ -8,8 +8,6 @@ public class TeachingJourneyTests
 {
     private static Label Hint(Player p) => p.Runtime.Find("UI")!.FindChild("GameplayPanel/Hint")!.GetComponent<Label>()!;
 
-    private static Button ButtonNamed(Player p, string name) =>
-        p.Runtime.FindAll<Button>().First(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
 
     [Fact]
     public void The_first_level_opens_with_its_card_which_holds_play_until_read_and_the_hint_line_follows_the_level()
@@ -57,7 +55,7 @@ public class TeachingJourneyTests
 
             // Hints off in the settings: the line goes, and stays gone after a new start.
             p.Host.TapKey(Key.Escape);
-            p.Click(ButtonNamed(p, "SettingsButton"));
+            p.Click(p.ButtonNamed("SettingsButton"));
             p.Host.Click(RectTransform.Of(p.Runtime.Find("ShowHints")!).ScreenRect.Center);
             Assert.False(PlayerOptions.ShowHints(p.Runtime));
             p.Host.TapKey(Key.Escape);

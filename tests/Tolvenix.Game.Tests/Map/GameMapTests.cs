@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Tolvenix.Engine;
-using Tolvenix.Game.Tests.Journeys;
 
 namespace Tolvenix.Game.Tests.Map;
 

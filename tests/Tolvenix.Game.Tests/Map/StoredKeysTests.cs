@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Tolvenix.Engine;
-using Tolvenix.Game.Tests.Journeys;
 using Tolvenix.UserInterface;
 
 namespace Tolvenix.Game.Tests.Map;

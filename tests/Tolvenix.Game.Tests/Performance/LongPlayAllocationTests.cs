@@ -70,7 +70,12 @@ public class LongPlayAllocationTests
 
     private static void PlayTenMinutes()
     {
-        using var game = new SteadyGame(StoneLoopLevel);
+        using var game = Player.OnCourse(StoneLoopLevel);
+        using var meter = new FrameMeter(game);
+        // The log keeps its recent lines in a ring that doubles until it holds them all (2,000);
+        // which frame brings the line that makes it grow depends on how soon the worker threads
+        // report, so it is held to the size it starts with: a one-off growth is no frame's work.
+        game.Host.Log.MaxRecent = 256;
         game.PlaceSolution();
         // Eight balls short of full, as after lost balls: the countdown runs, and the grants of
         // the next 11 minutes do not fill the balance up again.
@@ -81,7 +86,7 @@ public class LongPlayAllocationTests
         var spawner = game.Host.Runtime.FindFirst<RollingStoneSpawner>(includeInactive: true)!;
         int frames = 10 * 60 * FramesPerSecond, carryings = 0, stonesReleased = 0, grantFrames = 0;
         bool wasCarrying = transfer.IsInProccess;
-        int stonesBefore = spawner.SpawnedRocks.Count, deathsBefore = game.Deaths, ticksBefore = game.CountdownTicks;
+        int stonesBefore = spawner.SpawnedRocks.Count, deathsBefore = game.Lost.Count, ticksBefore = meter.CountdownTicks;
         var report = new System.Text.StringBuilder();
         long mainFrames = 0, grantBytes = 0;
 
@@ -91,11 +96,11 @@ public class LongPlayAllocationTests
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
-            int grants = game.Grants;
+            int grants = meter.Grants;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame();
+            meter.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (game.Grants != grants)
+            if (meter.Grants != grants)
             {
                 grantFrames++;
                 grantBytes += bytes;
@@ -119,9 +124,9 @@ public class LongPlayAllocationTests
 
         Assert.True(carryings >= 100, $"expected the ball to be carried all along, saw {carryings} carryings");
         Assert.True(stonesReleased >= 300, $"expected stones to keep coming, saw {stonesReleased}");
-        Assert.True(game.CountdownTicks - ticksBefore >= 500, $"expected the countdown to tick, saw {game.CountdownTicks - ticksBefore} text changes");
+        Assert.True(meter.CountdownTicks - ticksBefore >= 500, $"expected the countdown to tick, saw {meter.CountdownTicks - ticksBefore} text changes");
         Assert.True(grantFrames >= 4, $"expected free balls every 120 s, saw {grantFrames}");
-        Assert.Equal(deathsBefore, game.Deaths);
+        Assert.Equal(deathsBefore, game.Lost.Count);
         Assert.True(report.Length == 0 && main == grantBytes, $"main thread: {main - grantBytes} B in frames without a grant:\n{report}");
         long othersBudget = (long)(hostRate * (seconds + 1)) + 4096;
         Assert.True(others <= othersBudget,

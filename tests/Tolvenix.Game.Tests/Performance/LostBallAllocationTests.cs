@@ -37,7 +37,8 @@ public class LostBallAllocationTests
     [Fact]
     public void Lost_balls_and_the_restarts_after_them_allocate_nothing_besides_their_saves()
     {
-        using var game = new SteadyGame(LossLevel);
+        using var game = Player.OnCourse(LossLevel);
+        using var meter = new FrameMeter(game);
         PlayerOptions.SetRetryAtOnce(game.Host.Runtime, true);
         game.PlaceSolution();
         var balance = PlayerProfile.Instance(game.Host.Runtime)!.MoneyBalance;
@@ -45,26 +46,26 @@ public class LostBallAllocationTests
         GameState.RestartGameProccessEvent += _ => restarts++;
         MovablePawn.OnSpawnEvent += _ => spawns++;
         // Warm-up: the first losses grow the pools, the lists and the log line caches.
-        Assert.True(game.Host.StepUntil(() => { TopUp(balance); return game.Deaths >= 3; }, 60f), $"expected losses, saw {game.Deaths}");
+        Assert.True(game.Host.StepUntil(() => { TopUp(balance); return game.Lost.Count >= 3; }, 60f), $"expected losses, saw {game.Lost.Count}");
 
         var report = new System.Text.StringBuilder();
-        int deathsBefore = game.Deaths, frames = 0, savingFrames = 0;
+        int deathsBefore = game.Lost.Count, frames = 0, savingFrames = 0;
         long saving = 0;
-        while (game.Deaths < deathsBefore + 5 && frames < 60 * 60)
+        while (game.Lost.Count < deathsBefore + 5 && frames < 60 * 60)
         {
             TopUp(balance); // the test's own refill, outside the measured frame
-            int deaths = game.Deaths, restartsBefore = restarts, spawnsBefore = spawns;
+            int deaths = game.Lost.Count, restartsBefore = restarts, spawnsBefore = spawns;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame();
+            meter.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
-            bool saves = game.Deaths != deaths || restarts != restartsBefore || spawns != spawnsBefore;
+            bool saves = game.Lost.Count != deaths || restarts != restartsBefore || spawns != spawnsBefore;
             if (saves) { savingFrames++; saving += bytes; }
             long bound = saves ? SavingFrameBound : LibraryFrameBound;
             if (bytes > bound)
                 report.AppendLine($"frame {frames}: {bytes} B (bound {bound}{(saves ? ", a loss, restart or new ball" : "")}); last log line: {game.Host.Log.Recent.LastOrDefault().Message}");
         }
-        int losses = game.Deaths - deathsBefore;
+        int losses = game.Lost.Count - deathsBefore;
         Assert.True(losses >= 5, $"expected five more losses, saw {losses} in {frames} frames");
         Assert.True(savingFrames >= 3 * losses - 1, $"expected a loss, a restart and a new ball each time, saw {savingFrames} such frames for {losses} losses");
         Assert.True(report.Length == 0, $"frames that allocated ({saving / losses} B a loss in its saving frames):\n{report}");

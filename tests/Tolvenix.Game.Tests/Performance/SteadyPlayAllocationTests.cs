@@ -68,25 +68,25 @@ public class SteadyPlayAllocationTests
 
     // Below the maximum for the whole run (a free ball comes at once, the next in two minutes),
     // so that the free-ball countdown counts instead of reading "Full".
-    private static SteadyGame LoopGame() => new(LoopLevel, ballsShort: 3);
+    private static Player LoopGame() => Player.OnCourse(LoopLevel, ballsShort: 3);
 
-    private static Run Measure(SteadyGame game, int frames)
+    private static Run Measure(Player game, int frames)
     {
-        game.FindLabels();
+        using var meter = new FrameMeter(game);
         var transfer = game.Host.Runtime.FindFirst<PortalTransformManager>(includeInactive: true)!;
         var report = new System.Text.StringBuilder();
-        int carryings = 0, textFrames = 0, deathsBefore = game.Deaths;
+        int carryings = 0, textFrames = 0, deathsBefore = game.Lost.Count;
         var bytes = new long[frames];
         var kinds = new int[frames]; // 0 plain, 1 text changed, 2 carrying started or ended
         for (int i = 0; i < frames; i++)
         {
-            int texts = game.TextVersions(), carry = game.CarryEvents;
+            int texts = meter.TextVersions(), carry = meter.CarryEvents;
             bool busy = transfer.IsInProccess;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame();
+            meter.Frame();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (carry != game.CarryEvents || busy != transfer.IsInProccess) { kinds[i] = 2; carryings += busy ? 0 : 1; }
-            else if (texts != game.TextVersions()) { kinds[i] = 1; textFrames++; }
+            if (carry != meter.CarryEvents || busy != transfer.IsInProccess) { kinds[i] = 2; carryings += busy ? 0 : 1; }
+            else if (texts != meter.TextVersions()) { kinds[i] = 1; textFrames++; }
         }
         long plain = 0;
         for (int i = 0; i < frames; i++)
@@ -96,6 +96,6 @@ public class SteadyPlayAllocationTests
             if (bytes[i] > bound) report.AppendLine($"frame {i}: {bytes[i]} B (bound {bound}, {(kinds[i] == 1 ? "text changed" : kinds[i] == 2 ? "carrying" : "nothing changed")})");
         }
         if (plain > LibraryBudget) report.AppendLine($"{plain} B on frames where nothing changed (budget {LibraryBudget})");
-        return new Run(carryings, game.Deaths - deathsBefore, textFrames, report.ToString());
+        return new Run(carryings, game.Lost.Count - deathsBefore, textFrames, report.ToString());
     }
 }

@@ -16,7 +16,7 @@ public class CourseUnderHudTests
     [InlineData(1920, 1080, 200)]
     public void No_course_reaches_under_a_bar_or_button_and_each_fills_the_free_band_on_one_axis(int width, int height, int uiScale)
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         g.Runtime.Screen.Resize(width, height);
         ViewAndSoundOptions.SetUiScale(g.Runtime, uiScale);
         g.Runtime.FindFirst<PlayerViewOptions>()!.ApplyScale();

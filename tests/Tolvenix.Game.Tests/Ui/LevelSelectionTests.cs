@@ -5,7 +5,7 @@ namespace Tolvenix.Game.Tests.Ui;
 
 public class LevelSelectionTests
 {
-    private static List<LevelUiView> OpenSelection(UiGame g)
+    private static List<LevelUiView> OpenSelection(Player g)
     {
         g.Main.ShowMainMenuPanel();
         g.Host.Step();
@@ -15,7 +15,7 @@ public class LevelSelectionTests
     [Fact]
     public void Items_ShowCurrentPassedAndLockedStates_AndTheLevelsNameRatherThanItsId()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var levels = g.Sections.GetAllLevels();
         levels[1].IsPassed = true;
         var items = OpenSelection(g);
@@ -46,7 +46,7 @@ public class LevelSelectionTests
     [Fact]
     public void PressingAPassedItem_OpensThatLevel_WithBalls_AndOnlyRaisesTheErrorWithout()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var levels = g.Sections.GetAllLevels();
         levels[2].IsPassed = true;
         var items = OpenSelection(g);
@@ -73,7 +73,7 @@ public class LevelSelectionTests
     [Fact]
     public void AnItemWithoutBackground_ShowsItsNameOnly_AndItsButtonStaysAsItWas()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var items = OpenSelection(g);
         var item = items[3];
         item.backgroundImage = null;
@@ -87,7 +87,7 @@ public class LevelSelectionTests
     [Fact]
     public void OpeningTheSelection_ScrollsTheCurrentLevelIntoView()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var levels = g.Sections.GetAllLevels();
         var last = levels[^1];
         var section = Array.Find(g.Sections.sectionsArray, s => Array.IndexOf(s.levelArray, last) >= 0)!;

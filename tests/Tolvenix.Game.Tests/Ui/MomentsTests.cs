@@ -9,7 +9,7 @@ public class MomentsTests
     [Fact]
     public void PassedLevel_ShowsTheCardWithItsName_AndTheFadeNamesTheNextLevel_ThenTheLastLevelCompletesTheLab()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var view = g.Runtime.FindFirst<MomentsUiView>()!;
         var section = g.Sections.ActiveSection!;
         var first = g.ActiveLevel!;
@@ -26,7 +26,7 @@ public class MomentsTests
         Assert.Equal("Level 2", view.loadingNumber!.Text);
         Assert.Equal(section.Levels[1].SceneObject.Name, view.loadingName!.Text);
 
-        Assert.True(g.Host.StepUntil(() => g.ActiveLevel == section.Levels[1] && !g.Fading, 6f));
+        Assert.True(g.Host.StepUntil(() => g.ActiveLevel == section.Levels[1] && !g.Loading, 6f));
         Assert.False(view.card.SceneObject.ActiveSelf);
         Assert.Equal("Level 2  \u00b7  " + section.Levels[1].SceneObject.Name, top.Text);
 
@@ -51,7 +51,7 @@ public class MomentsTests
     [Fact]
     public void EachLab_PlaysItsOwnLoop_AndLabsBeyondTheLoopsWrapOntoTheLaterOnes()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var audio = AudioSystem.Of(g.Runtime);
         var labs = g.Sections.AllSections;
         for (int i = 0; i < labs.Length; i++)

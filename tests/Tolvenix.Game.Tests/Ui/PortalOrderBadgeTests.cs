@@ -9,7 +9,7 @@ public class PortalOrderBadgeTests
     [Fact]
     public void StandingPortals_AreNumberedInTravelOrder_OverTheirPortals()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var badges = g.Runtime.FindFirst<PortalOrderBadges>()!;
         var page = g.Ui.Tutorial;
         var camera = Camera.MainOf(g.Runtime)!;

@@ -5,7 +5,7 @@ namespace Tolvenix.Game.Tests.Ui;
 
 public class RewardOfferTests
 {
-    private static (Label value, Label button, Button confirm) OpenRewardPopUp(UiGame g)
+    private static (Label value, Label button, Button confirm) OpenRewardPopUp(Player g)
     {
         g.Main.ShowMainMenuPanel();
         g.Menu.ShowBallsForReward();
@@ -16,7 +16,7 @@ public class RewardOfferTests
     [Fact]
     public void FirstStart_OffersOneBallForFree_ThenTwoForWatchingAds()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         g.Balance.Decrease(5);
         var (value, label, _) = OpenRewardPopUp(g);
         Assert.Equal(("+1 ball", "FOR FREE"), (value.Text, label.Text));
@@ -41,7 +41,7 @@ public class RewardOfferTests
     [InlineData("-1", true)]
     public void StoredDay_DecidesWhetherTheFreeRewardIsOffered(string stored, bool free)
     {
-        using var g = new UiGame(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, stored));
+        using var g = Player.InGameScene(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, stored));
         Assert.Equal(free, g.Ui.AdsWrapper.HasUserFreeDailyReward);
         Assert.Equal(free ? 1 : 2, g.Ui.AdsWrapper.RewardValue);
         var (_, label, _) = OpenRewardPopUp(g);
@@ -51,7 +51,7 @@ public class RewardOfferTests
     [Fact]
     public void WithoutALoadedAdvert_TheConfirmButtonCannotBePressed_EvenForTheFreeReward()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         Assert.False(TolvenixLocator.getPlugin(g.Runtime).IsRewardedVideoLoaded);
         int before = g.Balance.CurrentValue;
         g.Balance.Decrease(3);
@@ -66,7 +66,7 @@ public class RewardOfferTests
     [Fact]
     public void AVideoRequest_CountsAndDrawsTheNextOffer_WithinTheLaterRange()
     {
-        using var g = new UiGame(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, "2026-05-04 00:00:00"));
+        using var g = Player.InGameScene(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, "2026-05-04 00:00:00"));
         var w = g.Ui.AdsWrapper;
         Assert.Equal(2, w.RewardValue);
         // At a full balance a video would be counted and give nothing: it is not shown.
@@ -85,7 +85,7 @@ public class RewardOfferTests
     {
         static int[] LaterOffers(int seed)
         {
-            using var g = new UiGame(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, "2026-05-04 00:00:00"), randomSeed: seed);
+            using var g = Player.InGameScene(seed: p => p.SetString(ShowAdsWrapper.FreeRewardDateKey, "2026-05-04 00:00:00"), randomSeed: seed);
             var w = g.Ui.AdsWrapper;
             w.rewardAdsCount = 1;
             var offers = new int[16];
@@ -128,7 +128,7 @@ public class RewardOfferTests
     [Fact]
     public void Countdown_OnTheGameplayPanel_SaysFullAtAFullBalance_ElseTheTimeToTheNextFreeBall()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var countdown = g.Runtime.Find("UI")!.FindChild("GameplayPanel/FreeBallCountdown")!;
         var time = countdown.FindChild("Time")!.GetComponent<Label>()!;
         var caption = countdown.FindChild("Caption")!;

@@ -7,7 +7,7 @@ public class ScreenFlowTests
     [Fact]
     public void FirstStart_ShowsTheGameplayPanelWithTheFirstLevelAndTheSectionName()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         Assert.Equal("gameplay", g.Screen);
         Assert.False(GameInstance.IsPaused);
         var section = g.Runtime.Find("UI")!.FindChild("GameplayPanel/Section/Name")!.GetComponent<Label>()!;
@@ -17,11 +17,11 @@ public class ScreenFlowTests
     [Fact]
     public void SectionLabel_FollowsTheNextSection_WhileThePanelStaysShown()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var label = g.Runtime.Find("UI")!.FindChild("GameplayPanel/Section/Name")!.GetComponent<Label>()!;
         var second = g.Sections.AllSections[1];
         g.Sections.LevelSection_OnPassedEvent(g.Sections.ActiveSection!);
-        Assert.True(g.Host.StepUntil(() => g.ActiveLevel != null && !g.Fading, 5f), "the next section never opened");
+        Assert.True(g.Host.StepUntil(() => g.ActiveLevel != null && !g.Loading, 5f), "the next section never opened");
         Assert.Same(second, g.Sections.ActiveSection);
         Assert.Equal("gameplay", g.Screen);
         Assert.Equal(second.Name, label.Text);
@@ -34,7 +34,7 @@ public class ScreenFlowTests
     [InlineData(false, true, "LevelSelection", true)]
     public void Restart_ShowsGameplayWithBalls_AndTheLevelSelectionWithout(bool hasBalls, bool menuOpen, string screen, bool paused)
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         if (menuOpen) g.Main.ShowMainMenuPanel();
         if (!hasBalls) g.Balance.UpdateBalance(0);
         GameState.InstanceOrNull(g.Runtime)!.RestartGameprocess();
@@ -47,7 +47,7 @@ public class ScreenFlowTests
     [Fact]
     public void LosingTheLastBall_ShowsLackOfBalls_PausesPlay_AndARewardBringsTheCloseButtonBack()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         g.LoseAllBalls();
         Assert.Equal("LackOfBalls", g.Screen);
         Assert.True(GameInstance.IsPaused);
@@ -67,7 +67,7 @@ public class ScreenFlowTests
     [Fact]
     public void GetBallsButton_OpensTheRewardPopUp_WhoseCloseLeadsBackToTheSelection()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         g.Main.ShowMainMenuPanel();
         g.Runtime.Find("UI")!.FindChild("MainMenuPanel/Card/GetBallsButton")!.GetComponent<Button>()!.Click();
         Assert.Equal("BallsForReward", g.Screen);
@@ -81,7 +81,7 @@ public class ScreenFlowTests
     [Fact]
     public void Escape_OpensTheMenuDuringPlay_AndClosesItOnlyWhileTheCloseButtonShows()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         g.Host.TapKey(Key.Escape);
         Assert.Equal("LevelSelection", g.Screen);
         g.Host.TapKey(Key.Escape);
@@ -96,7 +96,7 @@ public class ScreenFlowTests
     [Fact]
     public void TwoSectionLoadsInQuickSuccession_CompleteTheFirstFadeBeforeTheSecondStarts()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var overlay = g.Ui.Gameplay.overlayImage!;
         Assert.Equal(0f, overlay.Color.A, 3);
         g.Ui.Gameplay.LevelSection_OnBeginLoadEvent(g);
@@ -111,7 +111,7 @@ public class ScreenFlowTests
     [Fact]
     public void PassingALevel_FadesTheOverlayInAndOutAroundTheNextLevel()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var first = g.ActiveLevel!;
         var overlay = g.Ui.Gameplay.overlayImage!;
         first.FinishElevator_OnPlayerEnterEvent(first);
@@ -122,7 +122,7 @@ public class ScreenFlowTests
     [Fact]
     public void ResultWindow_SwitchesPanelsAndContinueAction_WithoutAnAnimator()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var window = g.Ui.ResultWindow;
         Animator.Destroy(window.GetComponent<Animator>()!);
         g.Host.Step();
@@ -148,7 +148,7 @@ public class ScreenFlowTests
     [Fact]
     public void ALostBallWithBallsLeft_ShowsTheFailureResult_UntilPlayRestarts()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var window = g.Ui.ResultWindow;
         g.Balance.Decrease(1);
         Assert.True(window.SceneObject.ActiveSelf);

@@ -1,6 +1,5 @@
 using Tolvenix.Desktop;
 using Tolvenix.Engine;
-using Tolvenix.Game.Tests.Journeys;
 using Tolvenix.Scenes.Editor;
 using Tolvenix.UserInterface;
 

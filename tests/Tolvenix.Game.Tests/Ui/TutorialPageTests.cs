@@ -6,7 +6,7 @@ namespace Tolvenix.Game.Tests.Ui;
 
 public class TutorialPageTests
 {
-    private static void ClickTile(UiGame g, SceneObject tile)
+    private static void ClickTile(Player g, SceneObject tile)
     {
         var p = Camera.MainOf(g.Runtime)!.WorldToScreenPoint(tile.Transform.Position);
         var px = new Vector2(p.X, p.Y);
@@ -15,7 +15,7 @@ public class TutorialPageTests
         g.Host.Advance(0.3f);
     }
 
-    private static void AssertPointsAt(UiGame g, TutorialUIPage_PlacingPortals page, RectTransform marker, SceneObject segment)
+    private static void AssertPointsAt(Player g, TutorialUIPage_PlacingPortals page, RectTransform marker, SceneObject segment)
     {
         var expected = Camera.MainOf(g.Runtime)!.WorldToScreenPoint(segment.Transform.Position);
         var shown = page.MarkerScreenPoint(marker);
@@ -25,7 +25,7 @@ public class TutorialPageTests
     [Fact]
     public void Markers_PointAtTheFirstSegment_ThenTheSecond_AndThePageLeavesWhenTheSetIsComplete()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var page = g.Ui.Tutorial;
         var level = g.ActiveLevel!.SceneObject.GetComponent<TutorialLevel>()!;
         Assert.True(page.SceneObject.ActiveInHierarchy);
@@ -49,7 +49,7 @@ public class TutorialPageTests
     [Fact]
     public void PutDownsThatDoNotMakeTheFirstPortal_LeaveTheMarkersAsTheyAre()
     {
-        using var g = new UiGame();
+        using var g = Player.InGameScene();
         var page = g.Ui.Tutorial;
         var level = g.ActiveLevel!.SceneObject.GetComponent<TutorialLevel>()!;
         var manager = GameInstance.InstanceOrNull(g.Runtime)!.PortalsManager!;

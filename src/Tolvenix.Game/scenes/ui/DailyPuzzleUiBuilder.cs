@@ -14,7 +14,8 @@ public static class DailyPuzzleUiBuilder
         var button = Button(rt, "DailyPuzzleButton", levelList, "daily.button", AccentBlue, 30, out var label);
         // In the heading row of the level list, between "Choose a level" and the lab name.
         Place(button.SceneObject, V(0.5f, 1), V(0, 2), V(250, 60));
-        label.RectTransform.Stretch(left: 34);
+        // Room for the spinner on the left, and as much on the right: the label stays in the middle.
+        label.RectTransform.Stretch(left: 34, right: 34);
         var dots = new Image[8];
         for (int i = 0; i < dots.Length; i++)
         {

@@ -35,7 +35,8 @@ internal static class HintUiBuilder
 
         var button = Button(rt, "HintButton", panel, "hud.hint", Quiet, 34, out var label);
         Place(button.SceneObject, V(1, 0), V(-36, 122), V(170, 80));
-        label.RectTransform.Stretch(left: 30);
+        // Room for the spinner on the left, and as much on the right: the label stays in the middle.
+        label.RectTransform.Stretch(left: 30, right: 30);
         var dots = new Image[8];
         for (int i = 0; i < dots.Length; i++)
         {

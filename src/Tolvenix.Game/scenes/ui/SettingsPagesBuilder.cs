@@ -104,8 +104,9 @@ public static class SettingsPagesBuilder
             float x = i < 5 ? 10 : 590, y = -70 - (i % 5) * 74;
             var name = Text(rt, action + "Name", page, ControlsUiView.ActionKey(action), 24, Ink, TextAlignment.MiddleLeft, bold: true);
             Place(name.SceneObject, V(0, 1), V(x, y), V(245, 64));
+            // A gap between the name and its key: the longest names fill their box.
             var key = Button(rt, action + "Key", page, "", Quiet, 24, out view.keyLabels[i]);
-            Place(key.SceneObject, V(0, 1), V(x + 245, y - 4), V(160, 56));
+            Place(key.SceneObject, V(0, 1), V(x + 257, y - 4), V(148, 56));
             view.keyButtons[i] = key;
             var also = view.alsoLabels[i] = Text(rt, action + "Also", page, "", 20, InkDim, TextAlignment.MiddleLeft);
             also.Wrap = true;

@@ -20,12 +20,14 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
     {
         PortalsManager.OnFullQueueEvent += PortalsManager_OnFullQueueEvent;
         PortalsManager.OnPortalPlacedEvent += PortalsManager_OnPortalPlacedEvent;
+        PortalsManager.OnPortalsTakenBackEvent += PortalsManager_OnPortalsTakenBackEvent;
     }
 
     protected override void OnDisable()
     {
         PortalsManager.OnFullQueueEvent -= PortalsManager_OnFullQueueEvent;
         PortalsManager.OnPortalPlacedEvent -= PortalsManager_OnPortalPlacedEvent;
+        PortalsManager.OnPortalsTakenBackEvent -= PortalsManager_OnPortalsTakenBackEvent;
     }
 
     public void Init(TutorialLevel tutorialLevel)
@@ -34,7 +36,7 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         targetTutorialLevel = tutorialLevel;
         tutorialFirstPortalMarker?.SceneObject.SetActive(true);
         tutorialSecondPortalMarker?.SceneObject.SetActive(false);
-        targetSegment = tutorialLevel.GetFirstRandomSegment;
+        targetSegment = _firstSegment = tutorialLevel.GetFirstRandomSegment;
         PlaceMarker(tutorialFirstPortalMarker, targetSegment);
     }
 
@@ -47,6 +49,19 @@ public class TutorialUIPage_PlacingPortals : Component, ITutorialLevelPage, ILat
         targetSegment = targetTutorialLevel?.GetSecondRandomSegment;
         PlaceMarker(tutorialSecondPortalMarker, targetSegment);
     }
+
+    /// <summary>The first portal taken back (Ctrl+Z, "Lift portals"): the first marker shows again where it was.</summary>
+    public void PortalsManager_OnPortalsTakenBackEvent(object aSender)
+    {
+        if (aSender is not PortalsManager manager || manager.Count != 0) return;
+        if (tutorialSecondPortalMarker == null || !tutorialSecondPortalMarker.SceneObject.ActiveSelf) return;
+        tutorialSecondPortalMarker.SceneObject.SetActive(false);
+        tutorialFirstPortalMarker?.SceneObject.SetActive(true);
+        targetSegment = _firstSegment;
+        PlaceMarker(tutorialFirstPortalMarker, targetSegment);
+    }
+
+    private SceneObject? _firstSegment;
 
     public void PortalsManager_OnFullQueueEvent(object aSender)
     {

@@ -1,77 +1,16 @@
-using System.Collections;
 using System.Numerics;
 using Tolvenix.Engine;
-using Tolvenix.Environments;
 using Tolvenix.LevelsManagment;
+using Tolvenix.Pawns;
 using Tolvenix.Scenes;
 using Tolvenix.Scenes.Levels;
 using Tolvenix.UserInterface;
 
-namespace Tolvenix.Game.Tests.Journeys;
+namespace Tolvenix.Game.Tests;
 
-/// <summary>
-/// The shipped game on a headless host, started from its first scene with the shipped build list
-/// and settings, and a player who acts only through the mouse and keyboard: buttons are clicked
-/// at their place on the screen, tiles through the camera. State is only read.
-/// </summary>
-internal sealed class Player : IDisposable
+// What the player does: through the mouse, the keyboard and the gamepad, as a person would.
+internal sealed partial class Player
 {
-    public static readonly DateTime FirstDay = new(2026, 6, 10, 9, 0, 0, DateTimeKind.Utc);
-
-    private Player(HeadlessHost host) { Host = host; }
-
-    public HeadlessHost Host { get; }
-    public Runtime Runtime => Host.Runtime;
-
-    /// <summary>Starts the game at scene 0 in <paramref name="dataFolder"/>, as the executable does.</summary>
-    public static Player Launch(string dataFolder, DateTime? clockUtc = null, TimeSpan localOffset = default, params (string key, string value)[] settings)
-    {
-        var file = Path.Combine(LevelLibrary.DefaultFolder(), "..", "settings.json");
-        var overrides = settings.Select(s => new KeyValuePair<string, string>(s.key, s.value));
-        var build = BuildSettings.Load(file, overrides, environment: new Hashtable());
-        var host = new HeadlessHost(dataFolder, 1f / 60f, clockUtc ?? FirstDay, settings: build);
-        host.Clock.LocalOffset = localOffset;
-        host.Install(GameBuildList.Create()).Load(0);
-        host.Step();
-        return new Player(host);
-    }
-
-    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "tolvenix-journey-" + Guid.NewGuid().ToString("N"));
-
-    public int Scene => Runtime.Scenes.ActiveSceneIndex;
-    public ConsentDialogView? ConsentDialog =>
-        ((ConsentDialogStandIn)NativePlatform.Of(Runtime).GetClass(ConsentDialogStandIn.ClassName)).Showing;
-    public GameInstance Registry => GameInstance.InstanceOrNull(Runtime) ?? throw new InvalidOperationException("the game scene is not loaded");
-    public LevelSectionManager Sections => Registry.LevelSectionManager!;
-    public MoneyBalance Balance => PlayerProfile.InstanceOrNull(Runtime)!.MoneyBalance;
-    public MainUiController Main => Runtime.FindFirst<MainUiController>()!;
-    public MainMenuUiController Menu => Main.mainMenuUiController!;
-    public LevelBase? ActiveLevel => Sections.ActiveSection?.ActiveLevel is { } l && l.SceneObject.ActiveSelf ? l : null;
-    public bool Loading => Registry.GameplayUiController!.fadingSequence is { IsActive: true };
-    public MediationStandIn Mediation => (MediationStandIn)Tolvenix.Mediation.Of(Runtime);
-
-    /// <summary>Which pop-up of the menu shows, or "gameplay" while the gameplay panel does.</summary>
-    public string Screen
-    {
-        get
-        {
-            if (Main.IsGameplayShown && !Main.IsMainMenuShown) return "gameplay";
-            if (!Main.IsMainMenuShown) return "none";
-            foreach (var p in Menu.popUps) if (p.ActiveSelf) return p.Name;
-            return "menu";
-        }
-    }
-
-    /// <summary>The stored form of the level that is open, with its solution.</summary>
-    public LevelDefinition ActiveDefinition
-    {
-        get
-        {
-            var id = ActiveLevel?.id ?? throw new InvalidOperationException("no level is open");
-            return LevelLibrary.Load(LevelLibrary.DefaultFolder()).AllLevels.First(d => d.Id == id);
-        }
-    }
-
     /// <summary>Clicks where the button is drawn; fails when the button cannot be seen or pressed.</summary>
     public void Click(Button button)
     {
@@ -129,14 +68,12 @@ internal sealed class Player : IDisposable
         if (readCard) CloseTeachingCard();
     }
 
-    public TeachingCardUiView TeachingCard => Runtime.FindFirst<TeachingCardUiView>()!;
-
     /// <summary>Reads the teaching card, if one shows, and closes it with Enter (its "Got it"), the mouse left where it is.</summary>
     public void CloseTeachingCard()
     {
-        if (!TeachingCard.IsShown) return;
+        if (Runtime.FindFirst<TeachingCardUiView>() is not { IsShown: true } card) return;
         Host.TapKey(Key.Enter);
-        Assert.False(TeachingCard.IsShown, "Enter did not close the teaching card");
+        Assert.False(card.IsShown, "Enter did not close the teaching card");
     }
 
     /// <summary>The pixel over the top centre of a tile, as the camera sees it now.</summary>
@@ -218,13 +155,6 @@ internal sealed class Player : IDisposable
         }
     }
 
-    /// <summary>The course's key cursor (state only read: where it stands).</summary>
-    public TileCursor KeyCursor => Runtime.FindFirst<TileCursor>() ?? throw new InvalidOperationException("no key cursor");
-
-    /// <summary>The cell the key cursor stands on, or none while it sleeps.</summary>
-    public GridPoint? KeyCursorCell =>
-        KeyCursor is { IsActive: true, Tile: { } t } ? new GridPoint((int)MathF.Round(t.Transform.Position.X), (int)MathF.Round(t.Transform.Position.Z)) : null;
-
     /// <summary>A keyboard, or a gamepad, as the player's hands: one tap of a direction (0 up, 1 down, 2 left, 3 right) or of pick-or-put.</summary>
     public sealed record Hands(Action<int> Direction, Action PickOrPut);
 
@@ -298,32 +228,41 @@ internal sealed class Player : IDisposable
     /// <summary>Steps frames with real time passing between them: the advert service reports from its own thread.</summary>
     public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f) => Host.StepUntilReal(condition, wallSeconds);
 
-    // The data folder a player made for itself, removed with it.
-    private string? _ownFolder;
 
-    /// <summary>A new player in a data folder of their own (removed on dispose), past the consent question and the splash, at the first open level.</summary>
-    public static Player StartNew(params (string key, string value)[] settings)
+    /// <summary>On the first course: the cell before its gap, the one beside it, and the far side of the gap.</summary>
+    public static readonly GridPoint BeforeTheGap = new(8, 1), BesideTheGap = new(7, 1), AcrossTheGap = new(3, 1);
+
+    /// <summary>On the first course: two portals side by side before the gap carry the ball into the void; steps until it is lost.</summary>
+    public void LoseABall() => WaitForLoss(() =>
     {
-        var folder = NewDataFolder();
-        var p = Launch(folder, settings: settings);
-        p._ownFolder = folder;
-        try { p.AcceptConsentAndSkipSplash(); }
-        catch
+        WaitForBall();
+        Place(BeforeTheGap);
+        Place(BesideTheGap);
+    });
+
+    /// <summary>Does <paramref name="play"/>, if given, then steps until a ball is lost (within <paramref name="seconds"/> of game time).</summary>
+    public void WaitForLoss(Action? play = null, float seconds = 15f)
+    {
+        bool lost = false;
+        void Lost(object _) => lost = true;
+        MovablePawn.OnDiedEvent += Lost;
+        try
         {
-            p.Dispose();
-            throw;
+            play?.Invoke();
+            Assert.True(Host.StepUntil(() => lost, seconds), "no ball was lost");
         }
-        return p;
+        finally { MovablePawn.OnDiedEvent -= Lost; }
     }
 
-    public void Dispose()
+    /// <summary>Takes every ball but one, then one more, the way lost balls do.</summary>
+    public void LoseAllBalls()
     {
-        Host.Dispose();
-        if (_ownFolder != null) DeleteFolder(_ownFolder);
+        Balance.Decrease(Balance.CurrentValue - 1);
+        Host.Step();
+        Balance.Decrease(1);
+        Host.Step();
     }
 
-    public static void DeleteFolder(string folder)
-    {
-        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    /// <summary>Lets the waiting balls roll as if the portal set were complete.</summary>
+    public void Roll() => Parts.BusterManager.BeginMovement();
 }
