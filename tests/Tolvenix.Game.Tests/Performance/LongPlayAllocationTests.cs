@@ -42,7 +42,12 @@ public class LongPlayAllocationTests
     public void Ten_minutes_of_carryings_stones_and_the_countdown_allocate_nothing_after_warm_up()
     {
         var result = Path.Combine(Path.GetTempPath(), "tvx-long-play-" + Guid.NewGuid().ToString("N") + ".txt");
-        var (ended, output) = Support.ChildProcess.Run(TimeSpan.FromMinutes(3), "long-play", result);
+        // Every method compiled optimised at once: with tiered compilation, methods move to their
+        // optimised code (and loops part-way through, on the stack) whenever the background compiler
+        // gets round to it, later the more loaded the machine, and those one-off steps allocate on
+        // the thread that runs the method. That is the runtime's start-up work, not the game's.
+        var noTiering = new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" };
+        var (ended, output) = Support.ChildProcess.Run(TimeSpan.FromMinutes(3), noTiering, "long-play", result);
         Assert.True(ended, "the measuring process did not end");
         try
         {
