@@ -97,4 +97,30 @@ public class TextFitTests
         finally { Player.DeleteFolder(folder); }
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit in {language}:\n" + string.Join("\n", problems));
     }
+
+    [Theory]
+    [InlineData(180)]
+    [InlineData(200)]
+    public void The_teaching_card_fits_the_window_at_a_large_ui_scale(int uiScale)
+    {
+        using var fit = new TextFit(ContentFolder);
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var p = Player.Launch(folder);
+            p.Click(p.ConsentDialog!.AcceptButton!);
+            Assert.True(p.Host.StepUntil(() => p.Scene == 1, 1f));
+            ViewAndSoundOptions.SetUiScale(p.Runtime, uiScale);
+            p.ClickEmptySpot();
+            p.WaitForLevel(readCard: false);
+            p.Runtime.FindFirst<PlayerViewOptions>()!.ApplyScale();
+            Assert.True(p.TeachingCard.IsShown, "the first level shows no teaching card");
+            p.Host.Step(2);
+            var card = RectTransform.Of(p.TeachingCard.card!.FindChild("Card")!).ScreenRect;
+            Assert.True(card.Y >= 0 && card.X >= 0 && card.Y + card.Height <= 720 && card.X + card.Width <= 1280, $"the card at {card} leaves the window");
+            var problems = fit.Check(p.Runtime).ToList();
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
 }

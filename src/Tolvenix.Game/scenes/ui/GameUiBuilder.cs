@@ -306,6 +306,8 @@ public static class GameUiBuilder
         o.AddComponent<ModalDialog>().OnEscape = view.Close;
         var card = Panel(rt, "Card", o, Card, 40);
         Place(card.SceneObject, V(0.5f, 0.5f), V(0, 20), V(1000, 640));
+        // A large UI scale on a small window shows fewer units than the card needs: it shrinks to fit.
+        card.SceneObject.AddComponent<FitInCanvas>().Margin = 30;
         card.OutlineWidth = 5;
         card.OutlineColor = Accent;
         var title = Text(rt, "Title", card.SceneObject, "", 60, Accent, bold: true);
