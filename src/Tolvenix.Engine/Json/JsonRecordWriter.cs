@@ -62,15 +62,20 @@ internal static class JsonRecordWriter
 
     // Shortest text that reads back to the same value: 20 rather than 20.0, 0.1 rather than 0.100000001.
     // JSON has no NaN or infinities; they are written as their names in strings and read back.
+    // Formatted on the stack: a save in play (the timers' times) makes no text per number.
     private static void WriteFloat(Utf8JsonWriter w, float f)
     {
-        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        Span<char> text = stackalloc char[48];
+        if (float.IsFinite(f) && f.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture)) w.WriteRawValue(text[..n], skipInputValidation: true);
+        else if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
         else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
     }
 
     private static void WriteDouble(Utf8JsonWriter w, double d)
     {
-        if (double.IsFinite(d)) w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        Span<char> text = stackalloc char[48];
+        if (double.IsFinite(d) && d.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture)) w.WriteRawValue(text[..n], skipInputValidation: true);
+        else if (double.IsFinite(d)) w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
         else w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -88,13 +88,14 @@ public sealed partial class LevelEditor
         return opened;
     }
 
-    /// <summary>Starts a new, empty level (the history starts again).</summary>
+    /// <summary>Starts a new, empty level, not yet a file.</summary>
     public void NewLevel()
     {
-        _session.Start(EditorSession.NewLevel(), null);
-        _draft = _session.History.Current;
+        // A step of the history like any edit: Ctrl+Z brings back the course that was on the grid.
+        _draft = EditorSession.NewLevel();
+        _session.FilePath = null;
         _landingFor = null;
-        Rebuild();
+        Commit();
         Say(Texts.Of(Runtime).Get("editor.new_level"));
     }
 

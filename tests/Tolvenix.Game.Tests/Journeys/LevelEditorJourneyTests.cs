@@ -77,6 +77,11 @@ public class LevelEditorJourneyTests
             Assert.DoesNotContain(painted, cell => cell.Item2 == 0 && cell.Item1 != 9);
             Assert.DoesNotContain(painted, cell => cell.Item2 == 4);
             Assert.InRange(painted.Count, 10, 13);
+            // "New level" clears the grid, and one undo brings the course back: a slip of the hand loses nothing.
+            ClickEditor(p, "New");
+            Assert.Equal(CourseElement.Void, editor.Draft[9, 3].Element);
+            ClickEditor(p, "Undo");
+            Assert.Equal(CourseElement.Floor, editor.Draft[9, 3].Element);
             // One stroke, one step of the history.
             ClickEditor(p, "Undo");
             Assert.DoesNotContain(Enumerable.Range(0, editor.Draft.Width), c => Editor(p).Draft[c, 1].Element == CourseElement.Floor);

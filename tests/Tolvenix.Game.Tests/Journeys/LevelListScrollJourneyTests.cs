@@ -53,4 +53,19 @@ public class LevelListScrollJourneyTests
         Assert.True(scroll.Offset > before + 50, $"a drag over the {where} did not scroll: {before} -> {scroll.Offset}");
         Assert.Equal("LevelSelection", p.Screen);
     }
+
+    [Fact]
+    public void TheWheelOverTheListsScrollBar_ScrollsTheList()
+    {
+        using var p = Player.StartNew();
+        p.Host.TapKey(Key.Escape);
+        var scroll = p.Runtime.FindFirst<LevelSectionUiController>()!.scrollRect!;
+        var bar = RectTransform.Of(p.Runtime.FindFirst<ScrollBarView>()!.track!.SceneObject).ScreenRect;
+        p.Host.MovePointer(bar.Center);
+        p.Host.Step();
+        float start = scroll.Offset;
+        p.Host.Input.FeedScroll(-1);
+        p.Host.Step();
+        Assert.Equal(start + scroll.ScrollSensitivity, scroll.Offset, 1f);
+    }
 }

@@ -35,14 +35,19 @@ public class LongPlayAllocationTests
         "E\n";
 
     private const int FramesPerSecond = 60;
-    /// <summary>Two stored texts of 20 timers and the balance (about 33 KB measured).</summary>
-    private const long GrantBound = 48 * 1024;
+    /// <summary>The stored texts of the timers and the balance, the timers' list and their boxed fields (9 KB measured at most).</summary>
+    private const long GrantBound = 12 * 1024;
 
     [Fact]
     public void Ten_minutes_of_carryings_stones_and_the_countdown_allocate_nothing_after_warm_up()
     {
         var result = Path.Combine(Path.GetTempPath(), "tvx-long-play-" + Guid.NewGuid().ToString("N") + ".txt");
-        var (ended, output) = Support.ChildProcess.Run(TimeSpan.FromMinutes(3), "long-play", result);
+        // Every method compiled optimised at once: with tiered compilation, methods move to their
+        // optimised code (and loops part-way through, on the stack) whenever the background compiler
+        // gets round to it, later the more loaded the machine, and those one-off steps allocate on
+        // the thread that runs the method. That is the runtime's start-up work, not the game's.
+        var noTiering = new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" };
+        var (ended, output) = Support.ChildProcess.Run(TimeSpan.FromMinutes(3), noTiering, "long-play", result);
         Assert.True(ended, "the measuring process did not end");
         try
         {
@@ -122,7 +127,10 @@ public class LongPlayAllocationTests
         Assert.True(meter.CountdownTicks - ticksBefore >= 500, $"expected the countdown to tick, saw {meter.CountdownTicks - ticksBefore} text changes");
         Assert.True(grantFrames >= 4, $"expected free balls every 120 s, saw {grantFrames}");
         Assert.Equal(deathsBefore, game.Lost.Count);
-        Assert.True(report.Length == 0 && main == grantBytes, $"main thread: {main - grantBytes} B in frames without a grant:\n{report}");
+        // The frames are summed, not the thread's total: that also holds what each collection
+        // (set off by other threads) leaves unusable at the end of the thread's allocation buffer,
+        // up to 24 B a collection, wherever in the loop the collection stopped the thread.
+        Assert.True(report.Length == 0 && mainFrames == 0, $"main thread: {mainFrames} B in frames without a grant:\n{report}");
         long othersBudget = (long)(hostRate * (seconds + 1)) + 4096;
         Assert.True(others <= othersBudget,
             $"other threads: {others} B in {seconds:0.0} s of wall time; the process alone makes about {hostRate} B/s (budget {othersBudget} B)");

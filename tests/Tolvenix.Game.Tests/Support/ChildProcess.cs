@@ -20,4 +20,8 @@ public static class ChildProcess
     /// <summary>Runs this assembly as a child with <paramref name="args"/> to its end; whether it ended in time, and what it printed.</summary>
     public static (bool Ended, string Output) Run(TimeSpan timeout, params string[] args) =>
         AssemblyChild.Run(typeof(ChildProcess).Assembly, timeout, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with extra environment variables for the child.</summary>
+    public static (bool Ended, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        AssemblyChild.Run(typeof(ChildProcess).Assembly, timeout, environment, args);
 }

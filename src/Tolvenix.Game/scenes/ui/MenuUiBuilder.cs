@@ -192,7 +192,8 @@ public static class MenuUiBuilder
         Place(track.SceneObject, V(1, 1), V(14, -80), V(10, 0));
         track.RectTransform.AnchorMin = V(1, 0);
         track.RectTransform.SizeDelta = V(10, -88);
-        track.RaycastTarget = false;
+        // It takes the pointer so the wheel over it scrolls the list (ScrollBarView passes it on).
+        track.RaycastTarget = true;
         var thumb = Panel(rt, "Thumb", track.SceneObject, new Color(1, 1, 1, 0.35f), 5);
         Place(thumb.SceneObject, V(0.5f, 1), Vector2.Zero, V(10, 80));
         thumb.RaycastTarget = false;

@@ -5,9 +5,9 @@ namespace Tolvenix.UserInterface;
 
 /// <summary>
 /// A thin bar beside a scroll view: the thumb's length is the share of the list in view, its
-/// place the scroll position. Hidden while everything fits.
+/// place the scroll position. Hidden while everything fits. The wheel over the bar scrolls the list.
 /// </summary>
-public class ScrollBarView : Component, ILateUpdatable
+public class ScrollBarView : Component, ILateUpdatable, IScrollHandler
 {
     public ScrollView? scrollView;
     public RectTransform? track;
@@ -15,6 +15,8 @@ public class ScrollBarView : Component, ILateUpdatable
     public float minThumb = 40f;
 
     private float _shownOffset = -1, _shownContent = -1, _shownViewport = -1;
+
+    public void OnScroll(PointerEventData e) => scrollView?.OnScroll(e);
 
     public void LateUpdate()
     {
