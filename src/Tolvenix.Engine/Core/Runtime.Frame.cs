@@ -11,6 +11,9 @@ public sealed partial class Runtime
         if (!_preUpdateServices.Contains(service)) _preUpdateServices.Add(service);
     }
 
+    /// <summary>Stops running <paramref name="service"/> before the updates; for a service that goes with its scene.</summary>
+    public void RemovePreUpdateService(IPreUpdateService service) => _preUpdateServices.Remove(service);
+
     /// <summary>The pre-update services, in the order they run (the order they were added).</summary>
     public IReadOnlyList<IPreUpdateService> PreUpdateServices => _preUpdateServices;
 

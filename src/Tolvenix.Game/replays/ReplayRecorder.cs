@@ -51,6 +51,9 @@ public class ReplayRecorder : Component, IPreUpdateService
 
     protected override void OnCreate() => Runtime.AddPreUpdateService(this);
 
+    // The recorder goes with the game scene; a rebuilt scene ("Reset progress") makes its own.
+    protected override void OnDestroy() => Runtime.RemovePreUpdateService(this);
+
     protected override void OnEnable()
     {
         LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;

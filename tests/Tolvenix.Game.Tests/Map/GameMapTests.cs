@@ -86,6 +86,24 @@ public class GameMapTests
         Assert.Equal(map.Where(s => s != "ReplayCheck"), running);
     }
 
+    [Fact]
+    public void Resetting_the_progress_rebuilds_the_scene_and_leaves_one_live_recorder_in_the_list()
+    {
+        using var p = Player.StartNew();
+        p.Host.TapKey(Key.Escape);
+        p.Click(p.ButtonNamed("SettingsButton"));
+        p.Click(p.ButtonNamed("ResetProgress"));
+        p.Click(p.ButtonNamed("ConfirmReset"));
+        p.WaitForLevel();
+        p.Host.Advance(1f);
+
+        var recorders = p.Runtime.PreUpdateServices.OfType<Tolvenix.Scenes.Replays.ReplayRecorder>().ToList();
+        var live = Assert.Single(recorders);
+        Assert.True(live.IsAlive);
+        Assert.Same(p.Runtime.FindFirst<Tolvenix.Scenes.Replays.ReplayRecorder>(), live);
+        Assert.True(live.IsRecording, "the rebuilt scene's level is not recorded");
+    }
+
     private static List<(string name, FieldInfo field)> ClassWideEvents()
     {
         const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
