@@ -2,6 +2,7 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 using Tolvenix.Engine;
+using Tolvenix.Game.Tests;
 
 namespace Tolvenix.Tests.Sdk;
 
@@ -391,7 +392,7 @@ public class AnalyticsClientTests : IDisposable
     {
         using var collector = new AnalyticsCollector(Key);
         var dialog = new RecordingNativeClass(new List<string>());
-        using var f = new SdkFixture(new Dictionary<string, string>
+        using var f = Player.InSdkScene(new Dictionary<string, string>
         {
             ["analyticsApiKey"] = Key,
             ["analyticsEndpoint"] = collector.Endpoint,

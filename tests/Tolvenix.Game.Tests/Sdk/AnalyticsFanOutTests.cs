@@ -1,14 +1,16 @@
+using Tolvenix.Game.Tests;
+
 namespace Tolvenix.Tests.Sdk;
 
 public class AnalyticsFanOutTests
 {
     private readonly List<string> _log = new();
 
-    private SdkFixture Start(bool withAmplitudeKey = true)
+    private Player Start(bool withAmplitudeKey = true)
     {
         var settings = new Dictionary<string, string>();
         if (withAmplitudeKey) settings["analyticsApiKey"] = "0123456789abcdef0123456789abcdef";
-        return new SdkFixture(settings, beforeLoad: rt =>
+        return Player.InSdkScene(settings, beforeLoad: rt =>
         {
             Amplitude.Use(rt, new RecordingAnalyticsClient(_log));
             NativePlatform.Of(rt).Register(TolvenixAds.NativeClassName, new RecordingNativeClass(_log));
@@ -102,7 +104,7 @@ public class AnalyticsFanOutTests
     [Fact]
     public void Before_initialisation_nothing_is_sent()
     {
-        using var f = new SdkFixture(load: false);
+        using var f = Player.InSdkScene(load: false);
         var manager = f.Runtime.CreateObject("m").AddComponent<AnalyticsManager>();
         manager.SendEvent("e", AnalyticsNetwork.Amplitude);
         manager.LevelReached(1);

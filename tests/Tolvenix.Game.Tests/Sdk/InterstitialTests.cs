@@ -1,3 +1,5 @@
+using Tolvenix.Game.Tests;
+
 namespace Tolvenix.Tests.Sdk;
 
 public class InterstitialTests
@@ -5,8 +7,8 @@ public class InterstitialTests
     private readonly List<string> _log = new();
     private RecordingNativeClass? _native;
 
-    private SdkFixture Start(Dictionary<string, string>? settings = null) =>
-        new(settings, beforeLoad: rt =>
+    private Player Start(Dictionary<string, string>? settings = null) =>
+        Player.InSdkScene(settings, beforeLoad: rt =>
         {
             _native = new RecordingNativeClass(_log);
             _native.Answers["isInterstitialLoaded"] = true;
@@ -53,9 +55,9 @@ public class InterstitialTests
     [Fact]
     public void The_publisher_network_goes_first_then_mediation()
     {
-        using var f = Start(SdkFixture.WithMediation());
+        using var f = Start(Player.WithMediation());
         Assert.Equal(new[] { AdNetwork.TolvenixAds, AdNetwork.Mopub }, SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Interstitial));
-        Assert.True(f.StepUntil(() => f.Mediation.IsLoaded(SdkFixture.InterstitialUnit, rewarded: false), 5f));
+        Assert.True(f.StepUntil(() => f.Mediation.IsLoaded(Player.InterstitialUnit, rewarded: false), 5f));
 
         f.Plugin.ShowInterstitial();
         Assert.Equal(1, Shown);
@@ -71,13 +73,13 @@ public class InterstitialTests
         overlay.CloseButton.Click();
         f.Host.Step();
         // Dismissed: the adapter asks for the next one.
-        Assert.True(f.StepUntil(() => f.Mediation.IsLoaded(SdkFixture.InterstitialUnit, rewarded: false), 5f));
+        Assert.True(f.StepUntil(() => f.Mediation.IsLoaded(Player.InterstitialUnit, rewarded: false), 5f));
     }
 
     [Fact]
     public void After_DisableAds_interstitials_are_off_and_rewarded_still_work()
     {
-        using var f = Start(SdkFixture.WithMediation());
+        using var f = Start(Player.WithMediation());
         Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
         Assert.True(f.Plugin.IsInterstitialLoaded);
         f.Plugin.DisableAds();
@@ -91,7 +93,7 @@ public class InterstitialTests
     [Fact]
     public void Registry_gives_dummies_for_networks_this_build_does_not_carry()
     {
-        using var f = new SdkFixture(load: false);
+        using var f = Player.InSdkScene(load: false);
         var admob = NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Admob);
         Assert.Same(NetworksFactory.GetDummy(f.Runtime), admob);
         Assert.False(admob.GetInterstitial().IsInterstitialReady());
@@ -104,7 +106,7 @@ public class InterstitialTests
     [Fact]
     public void The_publisher_network_makes_no_native_call_until_enabled()
     {
-        using var f = new SdkFixture(load: false, beforeLoad: rt =>
+        using var f = Player.InSdkScene(load: false, beforeLoad: rt =>
             NativePlatform.Of(rt).Register(TolvenixAds.NativeClassName, _native = new RecordingNativeClass(_log)));
         f.Runtime.CreateObject("bridge").AddComponent<TolvenixAds>();
         var network = new TolvenixNetwork(f.Runtime);

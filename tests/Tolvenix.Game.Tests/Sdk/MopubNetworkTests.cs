@@ -1,13 +1,15 @@
+using Tolvenix.Game.Tests;
+
 namespace Tolvenix.Tests.Sdk;
 
 public class MopubNetworkTests
 {
-    private const string I = SdkFixture.InterstitialUnit, R = SdkFixture.RewardedUnit;
+    private const string I = Player.InterstitialUnit, R = Player.RewardedUnit;
     private readonly FakeMediation _m = new();
 
-    private (SdkFixture f, MopubNetwork n, List<string> calls) Start()
+    private (Player f, MopubNetwork n, List<string> calls) Start()
     {
-        var f = new SdkFixture(SdkFixture.WithMediation(), beforeLoad: rt => Mediation.Use(rt, _m));
+        var f = Player.InSdkScene(Player.WithMediation(), beforeLoad: rt => Mediation.Use(rt, _m));
         var n = (MopubNetwork)NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Mopub);
         _m.Ready(I);
         return (f, n, _m.Calls);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tolvenix.Engine;
+using Tolvenix.Game.Tests;
 
 namespace Tolvenix.Tests.Sdk;
 
@@ -11,7 +12,7 @@ public class NativeBridgeTests
     [Fact]
     public void Ad_closed_is_raised_once_and_other_messages_are_logged()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var ads = f.Plugin.GetComponent<TolvenixAds>()!;
         int closed = 0;
         ads.OnAdClosed += () => closed++;
@@ -25,7 +26,7 @@ public class NativeBridgeTests
     [Fact]
     public void Promotion_button_from_the_native_stand_in_arrives_with_its_picture()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var ads = f.Plugin.GetComponent<TolvenixAds>()!;
         TolvenixButton? got = null;
         ads.LoadButton(b => got = b);
@@ -55,7 +56,7 @@ public class NativeBridgeTests
     [MemberData(nameof(MalformedButtons))]
     public void Malformed_button_answers_are_logged(string data, string logLine, bool callbackRuns)
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var ads = f.Plugin.GetComponent<TolvenixAds>()!;
         TolvenixButton? got = null;
         ads.onButtonLoadedCallback = b => got = b;
@@ -69,7 +70,7 @@ public class NativeBridgeTests
     [Fact]
     public void An_oversized_button_answer_is_refused_unparsed()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var ads = f.Plugin.GetComponent<TolvenixAds>()!;
         bool called = false;
         ads.onButtonLoadedCallback = _ => called = true;
@@ -81,7 +82,7 @@ public class NativeBridgeTests
     [Fact]
     public void House_interstitial_closes_through_the_message_queue()
     {
-        using var f = new SdkFixture(new Dictionary<string, string> { ["adCountdownSeconds"] = "2" });
+        using var f = Player.InSdkScene(new Dictionary<string, string> { ["adCountdownSeconds"] = "2" });
         var ads = f.Plugin.GetComponent<TolvenixAds>()!;
         int closed = 0;
         ads.OnAdClosed += () => closed++;
@@ -103,8 +104,8 @@ public class NativeBridgeTests
         try
         {
             string first;
-            using (var f = new SdkFixture(dataFolder: folder)) first = f.Plugin.GetUserIds();
-            using (var f = new SdkFixture(dataFolder: folder)) Assert.Equal(first, f.Plugin.GetUserIds());
+            using (var f = Player.InSdkScene(dataFolder: folder)) first = f.Plugin.GetUserIds();
+            using (var f = Player.InSdkScene(dataFolder: folder)) Assert.Equal(first, f.Plugin.GetUserIds());
             Assert.Equal(32, first.Length);
         }
         finally { Directory.Delete(folder, true); }
@@ -113,7 +114,7 @@ public class NativeBridgeTests
     [Fact]
     public void Native_wrapper_shows_a_loaded_button_and_keeps_its_minimal_interval()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         double now = 100;
         var wrapper = new TolvenixNativeWrapper(f.Runtime, new[] { AdNetwork.TolvenixAds }, 20f, () => now);
         var icon = f.Runtime.CreateObject("Icon").AddComponent<Image>();

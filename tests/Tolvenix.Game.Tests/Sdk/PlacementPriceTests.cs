@@ -1,8 +1,10 @@
+using Tolvenix.Game.Tests;
+
 namespace Tolvenix.Tests.Sdk;
 
 public class PlacementPriceTests
 {
-    private static MopubReceiver Receiver(SdkFixture f) => f.Runtime.FindFirst<MopubReceiver>()!;
+    private static MopubReceiver Receiver(Player f) => f.Runtime.FindFirst<MopubReceiver>()!;
 
     private static string Table(MopubReceiver r) => string.Join(";", r.Prices.Select(p => p.Placement + "=" + p.Price.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
@@ -13,7 +15,7 @@ public class PlacementPriceTests
     [InlineData("a|b|0.5;a|b|0.75", "a|b=0.75")]
     public void Price_text_parsing(string text, string table)
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var r = Receiver(f);
         r.ParseServerPrices(text, false);
         Assert.Equal(table, Table(r));
@@ -22,7 +24,7 @@ public class PlacementPriceTests
     [Fact]
     public void Later_texts_change_prices_and_keep_the_rest_and_lookups_use_the_table()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var r = Receiver(f);
         r.ParseServerPrices("a|b|0.5;c|d|1.25", false);
         r.ParseServerPrices("a|b|0.7", false);
@@ -43,7 +45,7 @@ public class PlacementPriceTests
         using var server = new LoopbackServer(r => { requested = r.Path; return new(200, "e|f|2.5"); });
         try
         {
-            using (var f = new SdkFixture(dataFolder: folder, beforeLoad: rt =>
+            using (var f = Player.InSdkScene(dataFolder: folder, beforeLoad: rt =>
                    {
                        rt.Preferences.SetString(MopubReceiver.PrefsKey, "a|b|0.5");
                        rt.Preferences.Flush();
@@ -58,7 +60,7 @@ public class PlacementPriceTests
                 ["publisherBackendHost"] = server.Host,
                 ["applicationId"] = "com.tolvenix.portals/../x",
             };
-            using (var f = new SdkFixture(settings, dataFolder: folder))
+            using (var f = Player.InSdkScene(settings, dataFolder: folder))
             {
                 Assert.True(f.StepUntilReal(() => Receiver(f).Prices.Length == 2));
                 Assert.Equal("a|b=0.5;e|f=2.5", Table(Receiver(f)));
@@ -75,7 +77,7 @@ public class PlacementPriceTests
     [InlineData("", "")]
     public void Backend_address_is_plain_http_unless_a_scheme_is_given(string host, string url)
     {
-        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = host }, load: false);
+        using var f = Player.InSdkScene(new Dictionary<string, string> { ["publisherBackendHost"] = host }, load: false);
         Assert.Equal(url, MopubReceiver.PricesUrl(f.Runtime));
     }
 
@@ -86,7 +88,7 @@ public class PlacementPriceTests
     {
         using var elsewhere = new LoopbackServer(_ => new(200, "c|d|7"));
         using var server = new LoopbackServer(_ => new(status, "a|b|9") { Headers = new[] { "Location: " + elsewhere.Url("/prices") } });
-        using var f = new SdkFixture(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url() });
+        using var f = Player.InSdkScene(new Dictionary<string, string> { ["publisherBackendHost"] = server.Url() });
         Assert.True(f.StepUntilReal(() => server.Count == 1 && !Receiver(f).IsLoadingPrices));
         Assert.Empty(Receiver(f).Prices);
         Assert.False(f.Runtime.Preferences.HasKey(MopubReceiver.PrefsKey));

@@ -1,10 +1,11 @@
 using Tolvenix.Engine;
+using Tolvenix.Game.Tests;
 
 namespace Tolvenix.Tests.Sdk;
 
 public class RewardedFlowTests
 {
-    private static void CloseOverlay(SdkFixture f, AdOverlay overlay)
+    private static void CloseOverlay(Player f, AdOverlay overlay)
     {
         var rect = overlay.CloseButton.GetComponent<Image>()!.RectTransform.ScreenRect;
         f.Host.Click(rect.Center);
@@ -13,13 +14,13 @@ public class RewardedFlowTests
     [Fact]
     public void Rewarded_advert_loads_shows_and_delivers_reward_then_close_on_the_main_thread()
     {
-        using var f = new SdkFixture(SdkFixture.WithMediation());
+        using var f = Player.InSdkScene(Player.WithMediation());
         int mainThread = Environment.CurrentManagedThreadId;
         Assert.False(f.Plugin.IsRewardedVideoLoaded);
         Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
         Assert.True(f.Runtime.Time.UnscaledTime >= 2f, "the stand-in answers after its delay");
         f.Host.Step();
-        Assert.Equal("house|" + SdkFixture.RewardedUnit, f.Runtime.FindFirst<MopubReceiver>()!.RewardedString);
+        Assert.Equal("house|" + Player.RewardedUnit, f.Runtime.FindFirst<MopubReceiver>()!.RewardedString);
 
         var order = new List<string>();
         var threads = new List<int>();
@@ -52,7 +53,7 @@ public class RewardedFlowTests
     [Fact]
     public void Requests_without_a_ready_advert_or_without_completion_get_no_callback()
     {
-        using var f = new SdkFixture(SdkFixture.WithMediation());
+        using var f = Player.InSdkScene(Player.WithMediation());
         int calls = 0;
         f.Plugin.ShowRewardedVideoAd(() => calls++, () => calls++);
         Assert.False(f.Plugin.IsRewardedVideoShowing);
@@ -71,7 +72,7 @@ public class RewardedFlowTests
     [Fact]
     public void A_showing_that_never_reports_ends_at_the_first_poll_after_ten_seconds()
     {
-        using var f = new SdkFixture(SdkFixture.WithMediation());
+        using var f = Player.InSdkScene(Player.WithMediation());
         Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
         float started = f.Runtime.Time.UnscaledTime;
         f.Plugin.ShowRewardedVideoAd(() => { }, null);
@@ -83,7 +84,7 @@ public class RewardedFlowTests
     [Fact]
     public void Reward_and_close_from_another_thread_while_the_main_thread_polls()
     {
-        using var f = new SdkFixture(load: false);
+        using var f = Player.InSdkScene(load: false);
         var wrapper = new TolvenixRewardedWrapper(f.Runtime, Array.Empty<AdNetwork>());
         int main = Environment.CurrentManagedThreadId;
         var got = new List<string>();
@@ -107,7 +108,7 @@ public class RewardedFlowTests
     [Fact]
     public void A_failing_game_callback_does_not_stop_later_deliveries()
     {
-        using var f = new SdkFixture(load: false);
+        using var f = Player.InSdkScene(load: false);
         var wrapper = new TolvenixRewardedWrapper(f.Runtime, Array.Empty<AdNetwork>());
         int closes = 0;
         wrapper.onComplete = () => throw new InvalidOperationException("game bug");
@@ -123,7 +124,7 @@ public class RewardedFlowTests
     [Fact]
     public void Each_showing_grants_one_reward_and_a_report_without_a_showing_grants_none()
     {
-        using var f = new SdkFixture(SdkFixture.WithMediation());
+        using var f = Player.InSdkScene(Player.WithMediation());
         Assert.True(f.StepUntil(() => f.Plugin.IsRewardedVideoLoaded, 5f));
         var wrapper = f.Ads.Rewarded!;
         var got = new List<string>();
@@ -146,7 +147,7 @@ public class RewardedFlowTests
     [Fact]
     public void Without_mediation_keys_rewarded_adverts_are_never_ready()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         Assert.Equal(new[] { AdNetwork.TolvenixAds }, SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Interstitial));
         Assert.Empty(SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Rewarded)!);
         Assert.Empty(SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Banner)!);

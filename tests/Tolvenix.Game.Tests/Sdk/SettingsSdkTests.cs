@@ -1,3 +1,5 @@
+using Tolvenix.Game.Tests;
+
 namespace Tolvenix.Tests.Sdk;
 
 public class SettingsSdkTests
@@ -5,7 +7,7 @@ public class SettingsSdkTests
     [Fact]
     public void Advert_queues_hold_a_network_once_and_the_analytics_queue_repeats()
     {
-        using var f = new SdkFixture(load: false);
+        using var f = Player.InSdkScene(load: false);
         var held = SettingsSDK.GetAdsNetworksQueue(SettingsSDK.AdTypes.Interstitial)!;
         SettingsSDK.AddToAdsNetworkQueue(SettingsSDK.AdTypes.Interstitial, AdNetwork.Mopub);
         SettingsSDK.AddToAdsNetworkQueue(SettingsSDK.AdTypes.Interstitial, new[] { AdNetwork.Mopub, AdNetwork.TolvenixAds });
@@ -31,7 +33,7 @@ public class SettingsSdkTests
     [InlineData("io.unknown.game", "https://p/default")]
     public void Policy_address_is_chosen_by_package_prefix(string appId, string url)
     {
-        using var f = new SdkFixture(new Dictionary<string, string>
+        using var f = Player.InSdkScene(new Dictionary<string, string>
         {
             ["applicationId"] = appId,
             ["policyUrlPublisher"] = "https://p/publisher",
@@ -48,7 +50,7 @@ public class SettingsSdkTests
     [Fact]
     public void Keys_come_from_the_build_settings_and_stay_out_of_text()
     {
-        using var f = new SdkFixture(new Dictionary<string, string> { ["analyticsApiKey"] = "secret-amplitude", ["mopubRewardedUnit"] = "unit" }, load: false);
+        using var f = Player.InSdkScene(new Dictionary<string, string> { ["analyticsApiKey"] = "secret-amplitude", ["mopubRewardedUnit"] = "unit" }, load: false);
         Assert.Equal("secret-amplitude", SdkKeys.Get(f.Runtime, "amplitude"));
         Assert.Equal("unit", SdkKeys.Get(f.Runtime, "mopub_rewarded"));
         Assert.Equal("", SdkKeys.Get(f.Runtime, "mopub_banner"));

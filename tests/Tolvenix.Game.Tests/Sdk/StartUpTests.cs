@@ -1,5 +1,6 @@
 using Tolvenix.Engine;
 using Tolvenix.Scenes;
+using Tolvenix.Game.Tests;
 
 namespace Tolvenix.Tests.Sdk;
 
@@ -13,7 +14,7 @@ public class StartUpTests
     {
         var log = new List<string>();
         var dialog = new RecordingNativeClass(log);
-        using var f = new SdkFixture(new Dictionary<string, string> { ["privacyPolicyUrl"] = "https://policy.example/p" },
+        using var f = Player.InSdkScene(new Dictionary<string, string> { ["privacyPolicyUrl"] = "https://policy.example/p" },
             beforeLoad: rt => NativePlatform.Of(rt).Register(TolvenixPlugin.ConsentDialogClass, dialog));
         Assert.Equal(new[] { $"native:showDialog|{NativePlatform.CurrentActivity}|False|False|https://policy.example/p|{TolvenixAds.GAME_OBJECT_NAME}|OnPolicyCheckerClosed" }, log);
         f.Host.Step(3);
@@ -33,7 +34,7 @@ public class StartUpTests
     public void A_stored_no_need_to_ask_skips_the_dialog()
     {
         var log = new List<string>();
-        using var f = new SdkFixture(beforeLoad: rt =>
+        using var f = Player.InSdkScene(beforeLoad: rt =>
         {
             rt.Preferences.SetInt(TolvenixPlugin.NeedGdprRequestKey, 0);
             NativePlatform.Of(rt).Register(TolvenixPlugin.ConsentDialogClass, new RecordingNativeClass(log));
@@ -45,7 +46,7 @@ public class StartUpTests
     [Fact]
     public void The_facade_survives_the_scene_load_and_a_second_one_removes_itself()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         var first = f.Plugin;
         f.Runtime.Scenes.LoadNow(0);
         f.Host.Step();
@@ -58,7 +59,7 @@ public class StartUpTests
     [Fact]
     public void On_the_last_scene_LoadNextScene_does_nothing()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         Assert.Equal(1, f.Runtime.Scenes.ActiveSceneIndex);
         f.Plugin.LoadNextScene();
         f.Host.Step();
@@ -80,7 +81,7 @@ public class StartUpTests
     [Fact]
     public void ExecuteWithDelay_waits_game_time()
     {
-        using var f = new SdkFixture();
+        using var f = Player.InSdkScene();
         int calls = 0;
         f.Runtime.Time.TimeScale = 0.5f;
         f.Plugin.ExecuteWithDelay(1f, () => calls++);
@@ -94,7 +95,7 @@ public class StartUpTests
     [Fact]
     public void A_failed_load_is_retried_after_thirty_seconds_of_game_time()
     {
-        using var f = new SdkFixture(SdkFixture.WithMediation(("adFillRate", "0")));
+        using var f = Player.InSdkScene(Player.WithMediation(("adFillRate", "0")));
         var mopub = (MopubNetwork)NetworksFactory.GetWrapperFor(f.Runtime, AdNetwork.Mopub);
         Assert.True(f.StepUntil(() => f.Runtime.Logger.Contains("rewarded ads failed to load... NO_FILL"), 5f));
         SdkBuildSettings.Of(f.Runtime).MediationFillRate = 1f;

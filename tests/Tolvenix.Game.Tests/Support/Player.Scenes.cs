@@ -116,4 +116,41 @@ internal sealed partial class Player
             if (rows[r].IndexOf('#') is int c and >= 0) return c + "," + r;
         throw new ArgumentException("the test grid needs a floor tile '#'");
     }
+
+    public const string RewardedUnit = "rewarded-unit-1";
+    public const string InterstitialUnit = "interstitial-unit-1";
+
+    /// <summary>
+    /// The SDK's scene at index 0 and an empty game scene after it, with the given build settings,
+    /// for a player who already declined personalised adverts (the consent dialog answers at once);
+    /// loaded and stepped once unless <paramref name="load"/> is false.
+    /// </summary>
+    public static Player InSdkScene(Dictionary<string, string>? settings = null, string? dataFolder = null, Action<Runtime>? beforeLoad = null, bool load = true)
+    {
+        var host = new HeadlessHost(dataFolder, settings: new BuildSettings(settings ?? new Dictionary<string, string>()));
+        host.Install(new[]
+        {
+            SdkSceneBuilder.Definition,
+            new SceneDefinition("Game", static rt => rt.CreateObject("GameRoot")),
+        });
+        host.Runtime.Preferences.SetString(ConsentDialogStandIn.AnswerKey, "0");
+        beforeLoad?.Invoke(host.Runtime);
+        if (load) { host.Load(0); host.Step(); }
+        return new Player(host);
+    }
+
+    /// <summary>Settings with both mediation units and the given extras.</summary>
+    public static Dictionary<string, string> WithMediation(params (string key, string value)[] extra)
+    {
+        var d = new Dictionary<string, string>
+        {
+            ["mopubInterstitialUnit"] = InterstitialUnit,
+            ["mopubRewardedUnit"] = RewardedUnit,
+            ["adLoadDelaySeconds"] = "2",
+            ["adFillRate"] = "1",
+            ["adCountdownSeconds"] = "3",
+        };
+        foreach (var (k, v) in extra) d[k] = v;
+        return d;
+    }
 }

@@ -225,6 +225,9 @@ internal sealed partial class Player
         }
     }
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="seconds"/> of game time pass.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds = 30f) => Host.StepUntil(condition, seconds);
+
     /// <summary>Steps frames with real time passing between them: the advert service reports from its own thread.</summary>
     public bool StepUntilReal(Func<bool> condition, float wallSeconds = 10f) => Host.StepUntilReal(condition, wallSeconds);
 

@@ -57,6 +57,8 @@ internal sealed partial class Player : IDisposable
     public LevelBase? ActiveLevel => Sections.ActiveSection?.ActiveLevel is { } l && l.SceneObject.ActiveSelf ? l : null;
     public bool Loading => Registry.GameplayUiController!.fadingSequence is { IsActive: true };
     public MediationStandIn Mediation => (MediationStandIn)Tolvenix.Mediation.Of(Runtime);
+    public TolvenixPlugin Plugin => Runtime.FindFirst<TolvenixPlugin>() ?? throw new InvalidOperationException("no facade");
+    public AdsManager Ads => (AdsManager)(Plugin.AdsManager ?? throw new InvalidOperationException("no ads manager"));
 
     /// <summary>Which pop-up of the menu shows, or "gameplay" while the gameplay panel does.</summary>
     public string Screen
