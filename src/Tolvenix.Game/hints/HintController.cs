@@ -229,18 +229,7 @@ public class HintController : Component, IUpdatable, ILateUpdatable
         return changed && !first;
     }
 
-    private void SetSpinner(int lit)
-    {
-        if (lit == _spinnerAt) return;
-        _spinnerAt = lit;
-        for (int i = 0; i < spinnerDots.Length; i++)
-        {
-            var dot = spinnerDots[i];
-            if (dot.SceneObject.ActiveSelf != (lit >= 0)) dot.SceneObject.SetActive(lit >= 0);
-            int behind = (lit - i + spinnerDots.Length) % spinnerDots.Length;
-            dot.Color = dot.Color.WithAlpha(behind == 0 ? 1f : behind < 3 ? 0.55f : 0.2f);
-        }
-    }
+    private void SetSpinner(int lit) => SpinnerDots.Show(spinnerDots, lit, ref _spinnerAt);
 
     public void LateUpdate()
     {
