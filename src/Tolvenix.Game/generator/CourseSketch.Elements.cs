@@ -58,20 +58,29 @@ public static partial class CourseSketch
         grid[r, width - 3] = '#';
     }
 
+    /// <summary>
+    /// One draw of an empty floor cell on a lane other than the exit's and the stones', and not on
+    /// the tube's run to its first tiles (every ball crosses that); false when the draw missed.
+    /// </summary>
+    private static bool TryPickSideCell(Canvas course, SeededRandom rng, out int r, out int c)
+    {
+        int lane = rng.Next(0, course.Lanes);
+        r = lane * 2;
+        c = -1;
+        if (lane == course.ExitLane || lane == course.StoneLane) return false;
+        int last = lane == course.SpawnLane ? course.Width - 5 : course.To[lane] - 1;
+        c = rng.Next(1, Math.Max(2, last + 1));
+        return c <= last && course.Grid[r, c] == '.';
+    }
+
     /// <summary>The gate's switch on another lane, where only a ball carried there crosses it; without a place for it, no gate.</summary>
     private static void DrawSwitch(Canvas course, SeededRandom rng)
     {
         var grid = course.Grid;
         for (int tries = 0; tries < 30; tries++)
         {
-            int lane = rng.Next(0, course.Lanes);
             // Stones would open the gate as a ball does: the stone lane gets no switch.
-            if (lane == course.ExitLane || lane == course.StoneLane) continue;
-            int r = lane * 2;
-            // Not on the tube's run to its first tiles: crossed by every ball, it would open the gate for nothing.
-            int last = lane == course.SpawnLane ? course.Width - 5 : course.To[lane] - 1;
-            int c = rng.Next(1, Math.Max(2, last + 1));
-            if (c > last || grid[r, c] != '.') continue;
+            if (!TryPickSideCell(course, rng, out int r, out int c)) continue;
             grid[r, c] = 'K';
             course.Defines.Add("K: switch G");
             return;
@@ -148,12 +157,7 @@ public static partial class CourseSketch
         var grid = course.Grid;
         for (int tries = 0; tries < 20; tries++)
         {
-            int lane = rng.Next(0, course.Lanes);
-            if (lane == course.ExitLane || lane == course.StoneLane) continue;
-            int r = lane * 2;
-            int last = lane == course.SpawnLane ? course.Width - 5 : course.To[lane] - 1;
-            int c = rng.Next(1, Math.Max(2, last + 1));
-            if (c > last || grid[r, c] != '.') continue;
+            if (!TryPickSideCell(course, rng, out int r, out int c)) continue;
             int tr = r + 1 < course.Lanes * 2 - 1 ? r + 1 : r - 1;
             int tc = rng.Next(0, course.Width);
             if (tr < 0 || grid[tr, tc] != ' ') continue;
