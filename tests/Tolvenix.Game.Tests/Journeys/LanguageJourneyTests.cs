@@ -11,6 +11,38 @@ public class LanguageJourneyTests
         p.Runtime.Find(Tolvenix.UserInterface.GameUiBuilder.CanvasName)!.FindChild(path)!.GetComponent<Label>()!.Text;
 
     [Fact]
+    public void A_teaching_card_left_open_under_the_menu_follows_a_switch_of_language()
+    {
+        // A new player who leaves the first level's card unread and opens the menu over it.
+        var folder = Player.NewDataFolder();
+        try
+        {
+            using var q = Player.Launch(folder);
+            q.Click(q.ConsentDialog!.AcceptButton!);
+            Assert.True(q.Host.StepUntil(() => q.Scene == 1, 1f), "accepting the consent did not move on to the splash");
+            q.ClickEmptySpot();
+            Assert.True(q.Host.StepUntil(() => q.Scene == 2, 0.2f), "a click did not skip the splash");
+            // Esc while the first level still loads: the menu opens, and the card comes up under it.
+            q.Host.TapKey(Key.Escape);
+            var card = q.TeachingCard;
+            Assert.True(q.Host.StepUntil(() => card.IsShown, 8f), "the first level opened without its teaching card");
+            string englishTitle = card.titleText!.Text, englishAbout = card.aboutText!.Text;
+
+            q.Click(q.ButtonNamed("SettingsButton"));
+            q.Click(q.ButtonNamed("TabSoundAndView"));
+            q.Click(q.ButtonNamed("Language_de"));
+            q.Host.TapKey(Key.Escape);
+            q.Host.Step(5);
+
+            Assert.True(card.IsShown, "the teaching card went away with the menu");
+            Assert.StartsWith("Neu: ", card.titleText.Text);
+            Assert.NotEqual(englishTitle, card.titleText.Text);
+            Assert.NotEqual(englishAbout, card.aboutText.Text);
+        }
+        finally { Player.DeleteFolder(folder); }
+    }
+
+    [Fact]
     public void Deutsch_on_the_settings_page_turns_the_menu_and_the_play_screen_german_at_once_and_a_relaunch_keeps_it()
     {
         var folder = Player.NewDataFolder();

@@ -26,8 +26,21 @@ public class TeachingCardUiView : Component
         if (card != null) card.SetActive(false);
     }
 
-    protected override void OnEnable() => LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
-    protected override void OnDisable() => LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+    protected override void OnEnable()
+    {
+        LevelBase.OnEnabledEvent += LevelBase_OnEnabledEvent;
+        // A card left open (under the menu, say) speaks the language the player switches to.
+        Texts.Of(Runtime).Changed += _onLanguage ??= () => { if (ShownFor != null && _shownInfo != null) SetTexts(ShownFor, _shownInfo); };
+    }
+
+    protected override void OnDisable()
+    {
+        LevelBase.OnEnabledEvent -= LevelBase_OnEnabledEvent;
+        if (_onLanguage != null) Texts.Of(Runtime).Changed -= _onLanguage;
+    }
+
+    private Action? _onLanguage;
+    private LevelInfo? _shownInfo;
 
     private void LevelBase_OnEnabledEvent(object aSender)
     {
@@ -42,13 +55,19 @@ public class TeachingCardUiView : Component
     {
         if (card == null) return;
         ShownFor = level;
-        if (titleText != null) titleText.Text = Texts.Of(Runtime).Format("teach.title", TitleOf(Texts.Of(Runtime), info.teaches));
-        if (aboutText != null) aboutText.Text = LevelTexts.About(level);
+        _shownInfo = info;
+        SetTexts(level, info);
         // Shown first: the picture's parts are made when it first becomes active.
         card.SetActive(true);
         illustration?.Show(info.teaches);
         // Over the loading fade and the pass card, which may still show.
         card.Transform.SetAsLastSibling();
+    }
+
+    private void SetTexts(LevelBase level, LevelInfo info)
+    {
+        if (titleText != null) titleText.Text = Texts.Of(Runtime).Format("teach.title", TitleOf(Texts.Of(Runtime), info.teaches));
+        if (aboutText != null) aboutText.Text = LevelTexts.About(level);
     }
 
     /// <summary>The player has read the card: it closes, and does not come back for this level in this session.</summary>
@@ -61,6 +80,7 @@ public class TeachingCardUiView : Component
     private void Hide()
     {
         ShownFor = null;
+        _shownInfo = null;
         if (card != null && card.ActiveSelf) card.SetActive(false);
     }
 
